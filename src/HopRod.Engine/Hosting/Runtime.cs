@@ -1,0 +1,117 @@
+using HopRod.Engine.Input;
+using HopRod.Engine.Physics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Services;
+using HopRod.Engine.Timing;
+using HopRod.Engine.Tweens;
+using HopRod.Engine.UI;
+
+namespace HopRod.Engine.Hosting;
+
+/// <summary>
+/// One running game: its scenes, clock, scheduler, timed tasks, tweens, physics, input, interface
+/// routing and services. Hosts drive it a frame at a time with <see cref="Update"/> then
+/// <see cref="EndFrame"/>, drawing in between. Frame order:
+/// input → interface routing → pending "before the first frame" calls → physics steps (each:
+/// physics-step calls, simulation, contact calls) → per-frame calls → due delayed calls → timed
+/// tasks → tweens → "after every frame" calls → (drawing) → end-of-frame destroys and scene load.
+/// Several runtimes can live side by side (tests run in parallel); nothing here is static.
+/// </summary>
+public sealed class Runtime
+{
+    public Runtime(RuntimeOptions? options = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Clock = new Clock();
+        Scheduler = new Scheduler(Clock);
+        Tasks = new TaskRunner(Clock);
+        Tweens = new TweenManager();
+        Lifecycle = new Lifecycle(this);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsSystem(this);
+        Input = new InputState();
+        Ui = new UiSystem(this);
+        Screen = new Screen();
+        Log = new Log();
+        if (Options.LogToConsole) Log.AddSink(static l => Console.WriteLine(l.Level == LogLevel.Info ? l.Text : $"[{l.Level}] {l.Text}"));
+        Services = new ServiceSet(this);
+        Scenes.SetSceneList(Options.Scenes);
+    }
+
+    public RuntimeOptions Options { get; }
+    public Clock Clock { get; }
+    public Scheduler Scheduler { get; }
+    public TaskRunner Tasks { get; }
+    public TweenManager Tweens { get; }
+    public Lifecycle Lifecycle { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsSystem Physics { get; }
+    public InputState Input { get; }
+    public UiSystem Ui { get; }
+    public Screen Screen { get; }
+    public Log Log { get; }
+    public ServiceSet Services { get; }
+
+    public bool IsQuitting { get; private set; }
+    public bool IsPaused { get; private set; }
+    public bool HasFocus { get; private set; } = true;
+
+    /// <summary>The first half of a frame: everything up to and including the "after every frame" calls.</summary>
+    public void Update(float realDeltaSeconds)
+    {
+        Clock.BeginFrame(realDeltaSeconds);
+        Input.BeginFrame();
+        Ui.ProcessPointer();
+        Lifecycle.RunPendingStarts();
+        while (Clock.TryTakeFixedStep())
+        {
+            Clock.InFixedStep = true;
+            try
+            {
+                Lifecycle.RunFixedUpdates();
+                Physics.Step(Clock.FixedDeltaTime);
+            }
+            finally { Clock.InFixedStep = false; }
+        }
+        Lifecycle.RunUpdates();
+        Scheduler.RunDue();
+        Tasks.RunDue();
+        Tweens.Update(Clock.FrameDeltaTime);
+        Lifecycle.RunLateUpdates();
+    }
+
+    /// <summary>The second half of a frame, after drawing: destroys and a requested scene load.</summary>
+    public void EndFrame() => Scenes.EndOfFrame();
+
+    /// <summary>A whole frame without drawing.</summary>
+    public void Step(float realDeltaSeconds)
+    {
+        Update(realDeltaSeconds);
+        EndFrame();
+    }
+
+    public void Pause(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        Lifecycle.BroadcastPause(paused);
+    }
+
+    public void Focus(bool focused)
+    {
+        if (HasFocus == focused) return;
+        HasFocus = focused;
+        Lifecycle.BroadcastFocus(focused);
+    }
+
+    /// <summary>Tells every component that the app quits; returns when all of their quit work has run.</summary>
+    public void Quit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Lifecycle.BroadcastQuit();
+    }
+
+    internal void OnSceneStarting(Scene scene) => Physics.OnSceneStarting(scene);
+    internal void OnSceneUnloading(Scene scene) => Physics.OnSceneUnloading(scene);
+}

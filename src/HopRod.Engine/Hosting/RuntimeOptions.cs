@@ -1,0 +1,23 @@
+using HopRod.Engine.Scenes;
+
+namespace HopRod.Engine.Hosting;
+
+/// <summary>What a host decides for a run: scenes, folders, the random seed and the wall clock.</summary>
+public sealed class RuntimeOptions
+{
+    public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
+
+    /// <summary>The app's data folder; null for the platform's (see <see cref="Storage.DataFolder"/>).</summary>
+    public string? DataFolder { get; init; }
+
+    /// <summary>The folder holding the data asset files; null for "assets" beside the program.</summary>
+    public string? AssetsFolder { get; init; }
+
+    public int RandomSeed { get; init; } = 12345;
+
+    /// <summary>The local wall clock; null for the machine's.</summary>
+    public Func<DateTime>? WallClock { get; init; }
+
+    /// <summary>Also write log lines to the console.</summary>
+    public bool LogToConsole { get; init; } = true;
+}
