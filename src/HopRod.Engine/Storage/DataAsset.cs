@@ -1,0 +1,22 @@
+namespace HopRod.Engine.Storage;
+
+/// <summary>
+/// A data asset: one instance per asset for the whole run, its values read from a JSON file under
+/// <c>assets/</c>. Public fields are the asset's values. Fields whose type is another data asset are
+/// links, written as that asset's name and resolved to the same instance on load.
+/// <see cref="OnEnable"/> is the enable-time work, run once when the asset has been loaded.
+/// </summary>
+public abstract class DataAsset
+{
+    /// <summary>The asset's name (its file name without extension).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public string name { get; internal set; } = "";
+
+    /// <summary>The runtime that loaded the asset (for the log and services).</summary>
+    [System.Text.Json.Serialization.JsonIgnore]
+    public Hosting.Runtime? Runtime { get; internal set; }
+
+    protected internal virtual void OnEnable() { }
+
+    public override string ToString() => $"{name} ({GetType().Name})";
+}
