@@ -52,6 +52,9 @@ public sealed class Runtime
     public Log Log { get; }
     public ServiceSet Services { get; }
 
+    /// <summary>The data assets of the run (set by the host at start-up, before the first scene loads).</summary>
+    public Storage.AssetDatabase Assets { get; set; } = new();
+
     public bool IsQuitting { get; private set; }
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
