@@ -23,6 +23,8 @@ public sealed class UiParticleBurst : Component
     public float speed = 900f;
     /// <summary>Half-angle of the emission cone around "up", degrees.</summary>
     public float spreadAngle = 40f;
+    /// <summary>Direction of the cone's axis in degrees from "up", positive towards the right.</summary>
+    public float direction;
     /// <summary>Downward acceleration in canvas units per second squared.</summary>
     public float gravity = 1800f;
     /// <summary>Particle size in canvas units (width and height before <see cref="aspect"/>).</summary>
@@ -57,11 +59,12 @@ public sealed class UiParticleBurst : Component
         EnsureParticles();
         random ??= new Random(seed);
         var cosMax = MathF.Cos(spreadAngle * MathF.PI / 180f);
+        var axis = direction * MathF.PI / 180f;
         for (var i = 0; i < particles.Length; i++)
         {
             ref var p = ref particles[i];
             // Uniform angle inside the cone, flattened to the screen plane.
-            var angle = MathF.Acos(1f - (float)random.NextDouble() * (1f - cosMax)) * (random.Next(2) == 0 ? -1f : 1f);
+            var angle = MathF.Acos(1f - (float)random.NextDouble() * (1f - cosMax)) * (random.Next(2) == 0 ? -1f : 1f) + axis;
             var v = speed * (0.5f + 0.5f * (float)random.NextDouble());
             p.Velocity = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * v;
             p.Position = Vector2.Zero;
