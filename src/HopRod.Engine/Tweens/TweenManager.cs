@@ -93,7 +93,8 @@ public sealed class TweenManager
 
     /// <summary>
     /// Kills, without completing (unless asked), every tween whose target is <paramref name="target"/>,
-    /// including sequences with a step on it. Returns how many were killed.
+    /// including sequences with a step still to play on it. Targets match by reference: the tweens
+    /// made by the transform extensions have the transform as their target. Returns how many were killed.
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
