@@ -96,7 +96,7 @@ public abstract class Tween
     {
         if (!IsActive) return;
         if (Parent is not null && Parent.IsActive) { Parent.Kill(complete); return; }
-        if (complete && loops >= 0)
+        if (complete && loops >= 0 && TargetAlive())
         {
             Elapsed = TotalDuration;
             if (Evaluate()) return;
