@@ -90,7 +90,7 @@ public sealed class ButtonClickTests
         front.Interactable = true;
         f.Click(Centre);
         Assert.Equal(new[] { "front", "front-runtime" }, log);
-        Assert.Equal(Rendering.Color.White, front.TargetGraphic.StateTint);
+        Assert.Equal(HopRod.Engine.Rendering.Color.White, front.TargetGraphic.StateTint);
     }
 
     [Fact]
