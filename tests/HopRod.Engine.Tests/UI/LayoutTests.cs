@@ -102,4 +102,26 @@ public sealed class LayoutTests
         panel.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1);
         Assert.Equal(new ScreenRect(340, 935, 400, 50), fill.ScreenRect);
     }
+
+    [Fact]
+    public void A_corner_child_follows_its_parents_new_size_and_a_copy_keeps_its_anchored_position_under_another_parent()
+    {
+        var f = new UiFixture();
+        RectTransform panel = null!, badge = null!, other = null!;
+        f.Host.Build(b =>
+        {
+            var canvas = UiFixture.Canvas(b);
+            panel = UiFixture.Rect(b, canvas, "Panel", Vector2.Zero, new Vector2(400, 400)).GetComponent<RectTransform>()!;
+            badge = UiFixture.Rect(b, panel.SceneObject, "Badge", new Vector2(-10, -10), new Vector2(40, 40)).GetComponent<RectTransform>()!;
+            badge.AnchorMin = badge.AnchorMax = Vector2.One;
+            other = UiFixture.Rect(b, canvas, "Other", new Vector2(0, -500), new Vector2(200, 200)).GetComponent<RectTransform>()!;
+        });
+        Assert.Equal(new Vector3(730, 1150, 0), badge.Transform.Position);
+        panel.SizeDelta = new Vector2(600, 400);
+        Assert.Equal(new Vector3(830, 1150, 0), badge.Transform.Position);
+
+        var copy = f.Runtime.Scenes.Instantiate(badge.SceneObject, other.Transform).GetComponent<RectTransform>()!;
+        Assert.Equal(new Vector2(-10, -10), copy.AnchoredPosition);
+        Assert.Equal(new Vector3(630, 550, 0), copy.Transform.Position);
+    }
 }
