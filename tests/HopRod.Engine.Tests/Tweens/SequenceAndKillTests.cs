@@ -101,6 +101,20 @@ public sealed class SequenceAndKillTests
     }
 
     [Fact]
+    public void Killing_the_target_of_a_step_that_has_played_out_leaves_the_sequence_alone()
+    {
+        var other = new SceneObject("other", host.Runtime).Transform;
+        var seq = Tweens.Sequence()
+            .Append(box.Transform.DoMoveX(1f, 0.25f))
+            .Append(other.DoMoveX(1f, 0.5f))
+            .OnComplete(() => Note("sequence"));
+        host.StepFrames(2);
+        Assert.Equal(0, Tweens.Kill(box.Transform));
+        host.StepFrames(2);
+        Assert.Equal(new[] { "sequence@0.75" }, events);
+    }
+
+    [Fact]
     public void Killing_a_step_target_kills_its_sequence()
     {
         var seq = Tweens.Sequence()

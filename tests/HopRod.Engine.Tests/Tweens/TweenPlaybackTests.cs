@@ -42,6 +42,19 @@ public sealed class TweenPlaybackTests
     }
 
     [Fact]
+    public void Tweens_advance_in_game_time_so_time_scale_slows_and_stops_them()
+    {
+        var value = 0f;
+        host.Runtime.Tweens.Value(0f, 1f, 1f, v => value = v).SetEase(Ease.Linear);
+        host.Runtime.Clock.TimeScale = 0.5f;
+        host.StepFrames(2);
+        Assert.Equal(0.25f, value, 5);
+        host.Runtime.Clock.TimeScale = 0f;
+        host.StepFrames(10);
+        Assert.Equal(0.25f, value, 5);
+    }
+
+    [Fact]
     public void Without_a_chosen_ease_a_tween_uses_out_quad()
     {
         box.Transform.DoScale(3f, 1f);
