@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>One visible piece of a car body: a rounded box in the body's model space, where +z is forward, +x is the car's left and y is up from the axle line.</summary>
+public readonly record struct BodyPart(string Name, Vector3 Center, Vector3 Size, Color4 Colour, float Rounding = 0.08f);
+
+/// <summary>An RGBA colour with channels 0 to 1, written as hex for readability.</summary>
+public readonly record struct Color4(float R, float G, float B, float A = 1f)
+{
+    public static Color4 Hex(uint rgb) =>
+        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
+
+    public Color4 Scaled(float factor) =>
+        new(MathF.Min(R * factor, 1f), MathF.Min(G * factor, 1f), MathF.Min(B * factor, 1f), A);
+}
+
+/// <summary>
+/// Everything that makes one car of the catalogue: its look (body parts, wheel size and colours)
+/// and its physics rig (where the wheel bodies sit, how heavy the parts are, how far the cover may
+/// tilt). Lengths are metres, masses kilograms; the rig is symmetric left to right.
+/// </summary>
+public sealed record CarDesign
+{
+    public required string Name { get; init; }
+
+    /// <summary>Distance between the front and back axles.</summary>
+    public required float WheelBase { get; init; }
+
+    /// <summary>Distance between the left and right wheel centres.</summary>
+    public required float Track { get; init; }
+
+    public required float FrontWheelRadius { get; init; }
+    public required float BackWheelRadius { get; init; }
+    public required float WheelWidth { get; init; }
+    public required Color4 TyreColour { get; init; }
+    public required Color4 RimColour { get; init; }
+
+    /// <summary>Height of the body's model origin above the stage.</summary>
+    public required float BodyHeight { get; init; }
+
+    /// <summary>The cover's collision box (model space, centred on the model origin plus <see cref="ColliderCenter"/>).</summary>
+    public required Vector3 ColliderSize { get; init; }
+    public Vector3 ColliderCenter { get; init; }
+
+    public required IReadOnlyList<BodyPart> Parts { get; init; }
+
+    public float WheelMass { get; init; } = 1f;
+    public float CoverMass { get; init; } = 4f;
+
+    /// <summary>Most the cover may pitch or roll against a wheel body, degrees.</summary>
+    public float TiltLimitDegrees { get; init; } = 28f;
+
+    /// <summary>Arc radius of the camera for this car.</summary>
+    public required float CameraDistance { get; init; }
+}
