@@ -25,7 +25,7 @@ public sealed class Runtime
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
         Tasks = new TaskRunner(Clock);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Clock);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsSystem(this);
