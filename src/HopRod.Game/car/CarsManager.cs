@@ -1,4 +1,5 @@
 using HopRod.Engine.Scenes;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.Car;
@@ -19,26 +20,19 @@ public sealed class CarsManager : Component, ICarRoster
 
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed && instance != this)
-        {
-            DestroySelf();
-            return;
-        }
-        instance = this;
-        CarRoster.instance = this;
+        if (SingleInstance.TryClaim(ref instance, this)) CarRoster.instance = this;
     }
 
     protected override void Start()
     {
-        if (instance != this) return;
         carParentData.maxCarIndex = carsList.Count - 1;
         ChangeCarByIndex(carParentData.activeCarIndex);
     }
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
-        if (CarRoster.instance == this) CarRoster.instance = null;
+        SingleInstance.Release(ref instance, this);
+        if (ReferenceEquals(CarRoster.instance, this)) CarRoster.instance = null;
     }
 
     /// <summary>Shows the newly opened car (a purchase or a granted car).</summary>
