@@ -1,19 +1,10 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 
 namespace HopRod.Game.Scenes;
 
-/// <summary>One visible piece of a car body: a rounded box in the body's model space, where +z is forward, +x is the car's left and y is up from the axle line.</summary>
-public readonly record struct BodyPart(string Name, Vector3 Center, Vector3 Size, Color4 Colour, float Rounding = 0.08f);
-
-/// <summary>An RGBA colour with channels 0 to 1, written as hex for readability.</summary>
-public readonly record struct Color4(float R, float G, float B, float A = 1f)
-{
-    public static Color4 Hex(uint rgb) =>
-        new(((rgb >> 16) & 0xFF) / 255f, ((rgb >> 8) & 0xFF) / 255f, (rgb & 0xFF) / 255f);
-
-    public Color4 Scaled(float factor) =>
-        new(MathF.Min(R * factor, 1f), MathF.Min(G * factor, 1f), MathF.Min(B * factor, 1f), A);
-}
+/// <summary>One visible piece of a car body: a rounded box in the body's model space, where +z is forward, +x is the car's right and y is up.</summary>
+public readonly record struct BodyPart(string Name, Vector3 Center, Vector3 Size, Color Colour, float Rounding = 0.08f);
 
 /// <summary>
 /// Everything that makes one car of the catalogue: its look (body parts, wheel size and colours)
@@ -33,8 +24,8 @@ public sealed record CarDesign
     public required float FrontWheelRadius { get; init; }
     public required float BackWheelRadius { get; init; }
     public required float WheelWidth { get; init; }
-    public required Color4 TyreColour { get; init; }
-    public required Color4 RimColour { get; init; }
+    public required Color TyreColour { get; init; }
+    public required Color RimColour { get; init; }
 
     /// <summary>Height of the body's model origin above the stage.</summary>
     public required float BodyHeight { get; init; }
