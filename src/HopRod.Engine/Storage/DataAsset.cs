@@ -16,6 +16,9 @@ public abstract class DataAsset
     [System.Text.Json.Serialization.JsonIgnore]
     public Hosting.Runtime? Runtime { get; internal set; }
 
+    /// <summary>The database the asset belongs to; links in its JSON text are resolved there.</summary>
+    internal AssetDatabase? Database { get; set; }
+
     protected internal virtual void OnEnable() { }
 
     public override string ToString() => $"{name} ({GetType().Name})";
