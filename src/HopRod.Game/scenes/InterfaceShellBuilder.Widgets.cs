@@ -98,6 +98,8 @@ public static partial class InterfaceShellBuilder
         var faceImage = Fill(faceRect.SceneObject, face, cornerRadius);
         var button = o.AddComponent<Button>();
         button.TargetGraphic = faceImage;
+        // Opaque and clearly darker when it cannot be pressed, so a price out of reach reads at a glance.
+        button.DisabledTint = new Color(0.48f, 0.48f, 0.52f, 1f);
         return button;
     }
 

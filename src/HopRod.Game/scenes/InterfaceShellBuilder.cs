@@ -13,6 +13,7 @@ public sealed record InterfaceShell(
     SceneObject BlackPanel,
     SceneObject UpgradePanel,
     SceneObject GaragePanel,
+    SceneObject GarageContent,
     SceneObject SettingsPanel,
     Button UpgradeOpenButton,
     Button GarageOpenButton,
@@ -107,6 +108,9 @@ public static partial class InterfaceShellBuilder
         offline.Row.myButton.OnClick.AddSceneAction(offline.Row.UpgradeOfflineProgress);
 
         var (garagePanel, _) = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
+        // The garage's slots are placed in here by the garage itself.
+        var garageContent = Rect(b, "Content", garagePanel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 1060f),
+            pivot: new Vector2(0.5f, 0f)).SceneObject;
 
         var (settingsPanel, _) = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
         var settings = SettingsBody(b, settingsPanel, gameData, upgradePanel, garagePanel);
@@ -127,7 +131,7 @@ public static partial class InterfaceShellBuilder
         manager.settingsButtonTransform = settingsOpen.GetComponent<RectTransform>()!;
         manager.blackPanel = blackPanel;
 
-        return new InterfaceShell(manager, blackPanel, upgradePanel, garagePanel, settingsPanel, upgradeOpen, garageOpen, settingsOpen,
+        return new InterfaceShell(manager, blackPanel, upgradePanel, garagePanel, garageContent, settingsPanel, upgradeOpen, garageOpen, settingsOpen,
             earning.Row, speed.Row, offline.Row, settings, feedback, confetti);
     }
 

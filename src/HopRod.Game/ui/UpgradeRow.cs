@@ -188,5 +188,17 @@ public abstract class UpgradeRow : Component
         DestroySelf();
     }
 
-    protected static string Format(float value) => value.ToString("F1", CultureInfo.CurrentCulture);
+    /// <summary>
+    /// One decimal in the current culture, rounded as the money texts are: the value taken to 15
+    /// significant digits, halves away from zero, so a factor of 1.25 reads "1.3" (the runtime's
+    /// own "F1" would give "1.2" for that binary half).
+    /// </summary>
+    protected static string Format(float value)
+    {
+        var culture = CultureInfo.CurrentCulture;
+        if (!float.IsFinite(value) || MathF.Abs(value) >= 1e27f) return value.ToString("F1", culture);
+        var rounded = Math.Round((decimal)(double)value, 1, MidpointRounding.AwayFromZero);
+        if (rounded == 0m) rounded = 0m; // a value that rounds to zero carries no minus sign
+        return rounded.ToString("F1", culture);
+    }
 }

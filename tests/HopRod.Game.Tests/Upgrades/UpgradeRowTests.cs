@@ -107,6 +107,19 @@ public sealed class UpgradeRowTests : GameTest, IDisposable
         Assert.Equal(usable, scene.Shell.EarningRow.myButton.Interactable);
     }
 
+    [Theory]
+    [InlineData(1, "1.3")]
+    [InlineData(2, "1.5")]
+    [InlineData(3, "1.8")]
+    [InlineData(4, "2.0")]
+    public void Value_labels_round_halves_away_from_zero(int grades, string shown)
+    {
+        assets.Designer.factorOfIncomeValueFactor = 0.25f;
+        OpenPanel();
+        for (var i = 0; i < grades; i++) scene.Shell.EarningRow.UpgradeIncomeWithAd();
+        Assert.Equal(shown, scene.Shell.EarningRow.earningFactorText.Text);
+    }
+
     [Fact]
     public void The_shown_prices_use_the_short_number_format()
     {
