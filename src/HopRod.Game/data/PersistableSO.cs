@@ -100,7 +100,7 @@ public sealed class PersistableSO : Component
             }
             catch (DataAssetJsonException e)
             {
-                reason = $"its text does not fit {asset.GetType().Name}: {e.Message}";
+                reason = e.Field is null ? $"its text is not usable: {e.Reason}" : $"its text does not fit {asset.GetType().Name}: {e.Message}";
             }
             SetAside(path, asset, reason);
         }
