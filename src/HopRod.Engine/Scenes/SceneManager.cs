@@ -172,6 +172,7 @@ public sealed class SceneManager
                 c.SceneObject.DetachComponent(c);
             }
             pendingComponentDestroys.Clear();
+            anyDestroyed = true; // drops the destroyed components from the frame lists
         }
         if (pendingObjectDestroys.Count > 0)
         {
