@@ -53,10 +53,7 @@ public sealed class PersistableSO : Component
     protected override void OnApplicationQuit() => Save();
 
     /// <summary>The app's data folder, where the files live.</summary>
-    internal static string DataFolder(Runtime runtime) =>
-        runtime.Options.DataFolder
-        ?? Environment.GetEnvironmentVariable("HOPROD_DATA_DIR")
-        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HopRod");
+    private static string DataFolder(Runtime runtime) => runtime.Services.DataFolder.Path;
 
     /// <summary>The file of the asset at <paramref name="position"/>.</summary>
     internal string FilePath(string folder, int position) =>
@@ -126,7 +123,7 @@ public sealed class PersistableSO : Component
         var folder = DataFolder(Runtime);
         try
         {
-            Directory.CreateDirectory(folder);
+            Runtime.Services.DataFolder.EnsureExists();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -95,7 +95,7 @@ internal sealed class SaveFixture : IDisposable
     }
 
     /// <summary>The JSON text held by the saved file at <paramref name="position"/>.</summary>
-    public string SavedJson(int position) => Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(PathOf(position)));
+    public string SavedJson(int position) => HopRod.Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(PathOf(position)));
 
     public float SavedMoney() => System.Text.Json.JsonDocument.Parse(SavedJson(2)).RootElement.GetProperty("currentMoney").GetSingle();
 
