@@ -174,5 +174,33 @@ public sealed class PersistableSOTests
         Assert.False(File.Exists(run.PathOf(1) + ".tmp"));
     }
 
+    [Fact]
+    public void After_a_failed_save_the_next_scene_does_not_read_the_older_file_over_the_asset()
+    {
+        SaveFixture? run = null;
+        var scenes = new[]
+        {
+            new SceneDefinition("level", b => run!.AddPersister(b)),
+            new SceneDefinition("level 2", b => run!.AddPersister(b)),
+        };
+        using var fixture = run = new SaveFixture(build: false, scenes: scenes);
+        run.Host.LoadScene(0);
+        run.Wallet.currentMoney = 100;
+        run.Runtime.Pause(true); // the file holds 100
+        run.Runtime.Pause(false);
+        Directory.CreateDirectory(run.PathOf(2) + ".tmp"); // from now on the wallet's file cannot be written
+        run.Wallet.currentMoney = 250;
+        run.Runtime.Scenes.LoadScene(1);
+        run.Host.StepFrame();
+
+        Assert.Equal(250, run.Wallet.currentMoney);
+        Assert.Equal(100, run.SavedMoney());
+        Assert.Contains(run.ErrorLines(), l => l.Contains(run.PathOf(2)));
+
+        Directory.Delete(run.PathOf(2) + ".tmp"); // writable again: the next save catches the file up
+        run.Runtime.Quit();
+        Assert.Equal(250, run.SavedMoney());
+    }
+
     private static int Bits(float f) => BitConverter.SingleToInt32Bits(f);
 }
