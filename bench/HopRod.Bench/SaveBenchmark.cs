@@ -44,7 +44,7 @@ public sealed class SaveBenchmark : IBenchmark
     private static void Measure(string label, string folder, string[] assetNames)
     {
         var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, DataFolder = folder });
-        var db = AssetDatabase.LoadFolder(host.Runtime, Path.Combine(AppContext.BaseDirectory, "assets"), GameAssets.Catalog);
+        var db = AssetDatabase.LoadFolder(host.Runtime, GameAssets.Catalog);
         host.Runtime.Assets = db;
         PersistableSO? persister = null;
         host.Build(b =>

@@ -25,7 +25,7 @@ public sealed class GameProgressRoundTripTests : GameTest, IDisposable
     private (HeadlessHost Host, AssetDatabase Assets) StartGame()
     {
         var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, DataFolder = dataFolder });
-        var db = AssetDatabase.LoadFolder(host.Runtime, Path.Combine(AppContext.BaseDirectory, "assets"), GameAssets.Catalog);
+        var db = AssetDatabase.LoadFolder(host.Runtime, GameAssets.Catalog);
         host.Runtime.Assets = db;
         host.Build(b =>
         {
@@ -73,7 +73,7 @@ public sealed class GameProgressRoundTripTests : GameTest, IDisposable
     public void A_first_run_starts_from_the_asset_files()
     {
         var (_, a) = StartGame();
-        var fresh = AssetDatabase.LoadFolder(new Runtime(new RuntimeOptions { LogToConsole = false }), Path.Combine(AppContext.BaseDirectory, "assets"), GameAssets.Catalog);
+        var fresh = AssetDatabase.LoadFolder(new Runtime(new RuntimeOptions { LogToConsole = false }), GameAssets.Catalog);
         Assert.Equal(Texts(fresh), Texts(a));
     }
 
