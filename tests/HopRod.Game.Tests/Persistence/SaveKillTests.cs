@@ -39,14 +39,24 @@ public sealed class SaveKillTests
             var checkedFiles = 0;
             for (var k = 0; k < KillsPerLane; k++)
             {
-                using var child = StartChild(folder);
-                var first = child.StandardOutput.ReadLine();
-                Assert.Equal("ready", first);
-                // Anywhere from at once to a few dozen saves later.
-                var wait = random.Next(0, 12);
-                if (wait > 0) Thread.Sleep(wait); else Thread.SpinWait(random.Next(1, 20_000));
-                child.Kill();
-                child.WaitForExit();
+                using (var child = StartChild(folder))
+                {
+                    try
+                    {
+                        var first = child.StandardOutput.ReadLine();
+                        Assert.True(first == "ready", first is null
+                            ? "the save loop did not start (is DOTNET_STARTUP_HOOKS honoured by this runtime?)"
+                            : $"the save loop reported: {first}");
+                        // Anywhere from at once to a few dozen saves later.
+                        var wait = random.Next(0, 12);
+                        if (wait > 0) Thread.Sleep(wait); else Thread.SpinWait(random.Next(1, 20_000));
+                    }
+                    finally
+                    {
+                        child.Kill();
+                        child.WaitForExit();
+                    }
+                }
 
                 Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
                 for (var position = 0; position < 3; position++)
@@ -74,6 +84,7 @@ public sealed class SaveKillTests
         var info = new ProcessStartInfo(DotnetHost())
         {
             RedirectStandardOutput = true,
+            RedirectStandardInput = true, // closed when this process ends, which ends an orphaned child
             UseShellExecute = false,
         };
         info.ArgumentList.Add("exec");

@@ -15,6 +15,11 @@ internal static class StartupHook
     {
         var folder = Environment.GetEnvironmentVariable(FolderVariable);
         if (string.IsNullOrEmpty(folder)) return;
+        new Thread(static () =>
+        {
+            Console.In.ReadToEnd();
+            Environment.Exit(3);
+        }) { IsBackground = true }.Start();
         var run = new SaveFixture(folder);
         var errors = run.ErrorLines();
         run.Runtime.Focus(false);
