@@ -68,6 +68,26 @@ public sealed class PersistableSOTests
     }
 
     [Fact]
+    public void Each_file_is_the_assets_JSON_text_as_the_one_string_of_the_stream()
+    {
+        using var run = new SaveFixture();
+        run.Progress.styles = new List<int>(new int[60]); // a text of more than 127 bytes: a two-byte length
+        run.Runtime.Quit();
+        var assets = new DataAsset[] { run.Tuning, run.Progress, run.Wallet };
+        for (var i = 0; i < assets.Length; i++)
+        {
+            var bytes = File.ReadAllBytes(run.PathOf(i));
+            var json = DataAssetJson.ToJson(assets[i]);
+            var utf8 = System.Text.Encoding.UTF8.GetByteCount(json);
+            Assert.Equal(17 + 5 + NrbfStringWriter.PrefixLength(utf8) + utf8 + 1, bytes.Length);
+            using var stream = new MemoryStream(bytes);
+            var root = System.Formats.Nrbf.NrbfDecoder.Decode(stream);
+            Assert.Equal(json, ((System.Formats.Nrbf.PrimitiveTypeRecord<string>)root).Value);
+        }
+        Assert.Equal(2, NrbfStringWriter.PrefixLength(System.Text.Encoding.UTF8.GetByteCount(DataAssetJson.ToJson(run.Progress))));
+    }
+
+    [Fact]
     public void A_field_missing_from_a_file_keeps_its_value()
     {
         using var first = new SaveFixture(build: false);
