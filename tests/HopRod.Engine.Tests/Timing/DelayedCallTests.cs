@@ -90,6 +90,20 @@ public sealed class DelayedCallTests
     }
 
     [Fact]
+    public void A_call_that_schedules_itself_without_delay_runs_once_a_frame_and_repeats_catch_up()
+    {
+        var runs = 0;
+        void Again() { runs++; caller.Invoke(Again, 0f); }
+        caller.Invoke(Again, 0f);
+        host.StepFrames(3);
+        Assert.Equal(3, runs);
+
+        caller.InvokeRepeating("Ping", 0.1f, 0.1f);
+        host.StepFrame(); // clock 1.0: repeats due at 0.85, 0.95
+        Assert.Equal(2, calls.Count);
+    }
+
+    [Fact]
     public void An_unknown_method_name_is_refused_when_scheduled()
     {
         Assert.Throws<MissingMethodException>(() => caller.Invoke("NoSuchMethod", 1f));

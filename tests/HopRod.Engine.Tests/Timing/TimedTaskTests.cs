@@ -97,10 +97,12 @@ public sealed class TimedTaskTests
         {
             yield return worker.StartCoroutine(Waits());
             calls.Add("outer done");
+            yield return Waits(); // a bare routine runs as a task too
+            calls.Add("second done");
         }
         worker.StartCoroutine(Outer());
-        host.StepFrames(3);
-        Assert.Equal(new[] { "before@0", "after@0.5", "outer done" }, calls);
+        host.StepFrames(6);
+        Assert.Equal(new[] { "before@0", "after@0.5", "outer done", "before@0.75", "after@1.25", "second done" }, calls);
 
         worker.SceneObject.SetActive(false);
         Assert.Throws<InvalidOperationException>(() => worker.StartCoroutine(Frames(1)));
