@@ -36,6 +36,8 @@ public static class DataAssetJson
         return options;
     }
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonSerializerOptions DetachedOptions = CreateOptions(null);
 
     private static JsonSerializerOptions OptionsFor(DataAsset asset) => asset.Database?.JsonOptions ?? DetachedOptions;
@@ -87,6 +89,7 @@ public static class DataAssetJson
         var fields = DataAssetFields.Of(asset.GetType());
         var options = OptionsFor(asset);
         var taken = new List<(FieldInfo Field, object? Value)>();
+        if (utf8Json.StartsWith(Utf8ByteOrderMark)) utf8Json = utf8Json[Utf8ByteOrderMark.Length..]; // as editors on some systems save it
         var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
         try
         {
