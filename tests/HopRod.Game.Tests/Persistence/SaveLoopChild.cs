@@ -5,7 +5,8 @@ using HopRod.Game.Tests.Persistence;
 /// assembly's (empty) entry point when the assembly is named in DOTNET_STARTUP_HOOKS, so
 /// "dotnet exec HopRod.Game.Tests.dll" with that variable and HOPROD_SAVE_LOOP_FOLDER set becomes a
 /// small program that loads the saved files of that folder, saves once (so the slow first save is
-/// behind it), says "ready", then changes the assets and saves them in a tight loop until it is killed. Without the folder variable it does nothing.
+/// behind it), says "ready", then changes the assets and saves them in a tight loop until it is
+/// killed, or until its input closes (its parent is gone). Without the folder variable it does nothing.
 /// </summary>
 internal static class StartupHook
 {
@@ -31,8 +32,9 @@ internal static class StartupHook
             // Lengths change from save to save, so a file cut short cannot pass for a whole one.
             run.Wallet.currentMoney = random.Next(0, 1 << 24) / 7f;
             run.Progress.grade = i;
-            run.Progress.styles = new List<int>(random.Next(0, 40));
-            for (var k = run.Progress.styles.Capacity; k > 0; k--) run.Progress.styles.Add(random.Next());
+            var count = random.Next(0, 40);
+            run.Progress.styles = new List<int>(count);
+            for (var k = 0; k < count; k++) run.Progress.styles.Add(random.Next());
             run.Progress.history = new List<float> { random.NextSingle(), i };
             run.Runtime.Pause(i % 2 == 0);
         }
