@@ -62,6 +62,15 @@ public abstract class Collider : Component
         if (Registered) SceneObject.Runtime?.Physics.OnColliderChanged(this);
     }
 
+    /// <summary>A copy starts outside the simulation.</summary>
+    protected internal override void OnCopied(CopyContext context)
+    {
+        PhysicsId = -1;
+        AttachedBody = null;
+        StaticBody = null;
+        Registered = false;
+    }
+
     protected internal override void OnEnable() => Runtime.Physics.AddCollider(this);
     protected internal override void OnDisable() => SceneObject.Runtime?.Physics.RemoveCollider(this);
 

@@ -118,6 +118,17 @@ public sealed class WheelCollider : Scenes.Component
         return value;
     }
 
+    /// <summary>A copy starts hanging, at rest.</summary>
+    protected internal override void OnCopied(Scenes.CopyContext context)
+    {
+        body = null;
+        owner = null;
+        grounded = false;
+        groundCollider = null;
+        angularVelocity = 0f;
+        spinAngle = 0f;
+    }
+
     protected internal override void OnEnable()
     {
         suspensionLength = suspensionDistance;

@@ -206,4 +206,31 @@ public sealed class SceneWorldTests
         host.StepSeconds(2f);
         Assert.Equal(-4.5f, kept.Transform.Position.Y, 1); // fell onto the new ground
     }
+
+    [Fact]
+    public void A_copied_rig_simulates_on_its_own_with_joints_to_its_own_bodies()
+    {
+        var host = new HeadlessHost();
+        RigidBody[] wheels = null!;
+        RigidBody cover = null!;
+        SceneObject root = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            (wheels, cover, root) = PhysicsFixture.CarRig(b, Vector3.Zero);
+        });
+        host.StepFrames(30);
+        var copy = host.Runtime.Scenes.Instantiate(root);
+        copy.Transform.Position = new Vector3(6, 0, 0);
+        Assert.Equal(10, host.Runtime.Physics.BodyCount);
+        var copiedCover = copy.Transform.Find("car-cover")!.SceneObject;
+        var hinges = new List<HingeJoint>();
+        copiedCover.GetComponents(hinges);
+        Assert.All(hinges, h => Assert.Equal(copy.Transform, h.ConnectedBody!.Transform.Parent));
+        host.StepFrames(60);
+        Assert.All(hinges, h => Assert.True(h.IsActive));
+        Assert.Equal(6f, copiedCover.Transform.Position.X, 2);
+        Assert.Equal(cover.Transform.Position.Y, copiedCover.Transform.Position.Y, 2);
+        Assert.Equal(0f, cover.Transform.Position.X, 2);
+    }
 }
