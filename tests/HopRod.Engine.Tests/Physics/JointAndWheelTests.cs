@@ -118,6 +118,36 @@ public sealed class HingeJointTests
         Assert.InRange(Vector3.Distance(rest, cover.Transform.Position), 0f, 0.05f);
         Assert.InRange(cover.Velocity.Length(), 0f, 0.05f);
     }
+
+    [Fact]
+    public void Car_rig_with_lengthwise_hinges_rolls_when_the_left_pair_is_lifted_and_settles_again()
+    {
+        var host = new HeadlessHost();
+        RigidBody[] wheels = null!;
+        RigidBody cover = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            (wheels, cover, _) = PhysicsFixture.CarRig(b, Vector3.Zero, hingeAxis: Vector3.UnitZ);
+        });
+        host.StepFrames(120);
+        var rest = cover.Transform.Position;
+        wheels[1].AddImpulse(new Vector3(0, 40, 0)); // front left
+        wheels[3].AddImpulse(new Vector3(0, 40, 0)); // back left
+        var maxRoll = 0f;
+        for (var i = 0; i < 30; i++)
+        {
+            host.StepFrame();
+            var right = cover.Transform.Right;
+            maxRoll = MathF.Max(maxRoll, -MathF.Asin(Math.Clamp(right.Y, -1f, 1f)) * 180f / MathF.PI);
+            Assert.InRange(MathF.Abs(cover.Transform.Forward.Y), 0f, 0.02f); // no pitch
+            Assert.InRange(cover.Velocity.Length(), 0f, 10f);
+        }
+        Assert.True(maxRoll > 5f, $"left lift rolled the cover by only {maxRoll}°");
+        host.StepFrames(300);
+        Assert.InRange(Vector3.Distance(rest, cover.Transform.Position), 0f, 0.05f);
+        Assert.InRange(cover.AngularVelocity.Length(), 0f, 0.05f);
+    }
 }
 
 public sealed class WheelColliderTests
