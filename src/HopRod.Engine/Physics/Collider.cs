@@ -82,5 +82,6 @@ public abstract class Collider : Component
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    internal static float Floor(float v) => MathF.Max(v, 1e-4f);
+    /// <summary>A zero scale would make a degenerate shape; keep a sliver instead.</summary>
+    internal static float NotDegenerate(float v) => MathF.Max(v, 1e-4f);
 }

@@ -285,7 +285,6 @@ public sealed class PhysicsSystem
         stepping = true;
         try { w.Step(dt, false); }
         finally { stepping = false; }
-        for (var i = 0; i < wheels.Count; i++) wheels[i].EndStep();
         PullPoses();
         contacts.Collect(bodies);
         contacts.Dispatch();

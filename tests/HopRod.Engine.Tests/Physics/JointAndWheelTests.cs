@@ -150,6 +150,73 @@ public sealed class HingeJointTests
     }
 }
 
+public sealed class CoverSwitchTests
+{
+    [Fact]
+    public void Switching_between_two_prepared_covers_resets_the_rig_without_a_jolt()
+    {
+        var host = new HeadlessHost();
+        RigidBody[] wheels = null!;
+        RigidBody crosswise = null!, lengthwise = null!;
+        SceneObject root = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            (wheels, crosswise, root) = PhysicsFixture.CarRig(b, Vector3.Zero);
+            var second = b.Add("car-cover4", root, active: false);
+            second.Layer = 8;
+            second.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+            second.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 3f);
+            lengthwise = second.AddComponent<RigidBody>();
+            lengthwise.Mass = 10f;
+            for (var i = 0; i < 4; i++)
+            {
+                var h = second.AddComponent<HingeJoint>();
+                h.ConnectedBody = wheels[i];
+                h.Anchor = wheels[i].Transform.LocalPosition - new Vector3(0, 1.2f, 0);
+                h.Axis = Vector3.UnitZ;
+            }
+        });
+        var starts = new Vector3[4];
+        for (var i = 0; i < 4; i++) starts[i] = wheels[i].Transform.LocalPosition;
+        host.StepFrames(60);
+        wheels[0].AddImpulse(new Vector3(0, 40, 0));
+        wheels[1].AddImpulse(new Vector3(0, 40, 0));
+        host.StepFrames(10); // mid-jump
+
+        // Reset as the game does: kinematic, at rest, back to the start pose, dynamic again; then swap covers.
+        crosswise.SceneObject.SetActive(false);
+        foreach (var cover in new[] { crosswise, lengthwise })
+        {
+            cover.IsKinematic = true;
+            cover.Velocity = Vector3.Zero;
+            cover.Transform.LocalEulerAngles = Vector3.Zero;
+            cover.Transform.LocalPosition = new Vector3(0, 1.2f, 0);
+        }
+        for (var i = 0; i < 4; i++) { wheels[i].IsKinematic = true; wheels[i].Velocity = Vector3.Zero; wheels[i].Transform.LocalPosition = starts[i]; }
+        crosswise.IsKinematic = false; lengthwise.IsKinematic = false;
+        for (var i = 0; i < 4; i++) wheels[i].IsKinematic = false;
+        lengthwise.SceneObject.SetActive(true);
+        wheels[1].AddImpulse(new Vector3(0, 40, 0));
+        wheels[3].AddImpulse(new Vector3(0, 40, 0));
+
+        var maxRoll = 0f;
+        for (var i = 0; i < 40; i++)
+        {
+            host.StepFrame();
+            Assert.InRange(lengthwise.Velocity.Length(), 0f, 10f);
+            Assert.InRange(lengthwise.Transform.Position.X, -0.5f, 0.5f);
+            maxRoll = MathF.Max(maxRoll, MathF.Abs(lengthwise.Transform.Right.Y));
+        }
+        Assert.True(maxRoll > 0.08f, $"roll {maxRoll}");
+        host.StepFrames(300);
+        Assert.Equal(1.2f, lengthwise.Transform.LocalPosition.Y, 1);
+        Assert.InRange(lengthwise.Velocity.Length(), 0f, 0.05f);
+        Assert.False(crosswise.SceneObject.ActiveSelf);
+        Assert.Equal(5, host.Runtime.Physics.BodyCount); // four wheels and the one cover shown
+    }
+}
+
 public sealed class WheelColliderTests
 {
     private static (HeadlessHost Host, RigidBody Body, WheelCollider Wheel) WheelOnGround(float mass, float spring, float damper)
