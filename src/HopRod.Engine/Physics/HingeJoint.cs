@@ -117,6 +117,15 @@ public sealed class HingeJoint : Scenes.Component
         NeedsRebuild = true;
     }
 
+    /// <summary>A copy has no joint yet; its connected body was mapped to the copy's when inside the copied tree.</summary>
+    protected internal override void OnCopied(Scenes.CopyContext context)
+    {
+        Joint = null;
+        partnerA = partnerB = null;
+        NeedsRebuild = true;
+        LimitsDirty = false;
+    }
+
     protected internal override void OnEnable()
     {
         NeedsRebuild = true;
