@@ -7,9 +7,9 @@ using HopRod.Engine.Tweens;
 namespace HopRod.Bench;
 
 /// <summary>
-/// The engine's frame loop at scale: 500 objects, each with a per-frame component and an endless
-/// tween (moves and punches alternating), stepped headless. Reports frames per second and the
-/// managed bytes allocated per frame once warmed up (the budget is 0).
+/// The engine's frame loop at scale: 500 objects, each with a per-frame component and a running
+/// tween (endless moves, and punches restarted every 45 frames, alternating), stepped headless.
+/// Reports frames per second and the managed bytes allocated per frame once warmed up (budget: 0).
 /// </summary>
 public sealed class FrameBenchmark : IBenchmark
 {
@@ -19,8 +19,13 @@ public sealed class FrameBenchmark : IBenchmark
     private sealed class Spinner : Component
     {
         public float Speed;
+        public PunchTween? Punch;
+        private int frames;
+
         protected internal override void Update()
         {
+            // A punch made once and restarted, as a tap effect would be.
+            if (Punch is not null && ++frames % 45 == 0) Punch.Restart();
             var p = Transform.LocalPosition;
             p.Z += Speed * Time.DeltaTime;
             if (p.Z > 10f) p.Z -= 20f;
@@ -47,7 +52,7 @@ public sealed class FrameBenchmark : IBenchmark
         {
             var t = roots[i].Transform;
             if (i % 2 == 0) t.DoMoveY(t.Position.Y + 1f, 0.5f + i % 5 * 0.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
-            else t.DoPunchScale(new Vector3(0.2f), 0.6f, 8, 0.7f).SetLoops(-1);
+            else roots[i].GetComponent<Spinner>()!.Punch = t.DoPunchScale(new Vector3(0.2f), 0.6f, 8, 0.7f);
         }
 
         host.StepFrames(600); // warm-up: JIT, tiering, list capacities

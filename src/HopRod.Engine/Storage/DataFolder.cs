@@ -37,7 +37,7 @@ public sealed class DataFolder
         environment ??= Environment.GetEnvironmentVariable;
         if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
         {
-            // The base directory specification accepts only absolute paths in XDG_DATA_HOME.
+            // XDG_DATA_HOME counts only when it is an absolute path (a relative one is ignored).
             var xdg = environment("XDG_DATA_HOME");
             if (!string.IsNullOrWhiteSpace(xdg) && System.IO.Path.IsPathRooted(xdg))
                 return System.IO.Path.Combine(xdg, AppFolderName);

@@ -88,6 +88,20 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_delayed_destroy_waits_that_much_game_time()
+    {
+        SceneObject o = null!;
+        host.Build(b => { o = b.Add("o"); QuietLog.On(o, "o", calls); });
+        host.FrameTime = 0.25f;
+        o.Destroy(0.5f);
+        host.StepFrame();
+        Assert.False(o.IsDestroyed);
+        host.StepFrame();
+        Assert.True(o.IsDestroyed);
+        Assert.Equal(new[] { "o:create", "o:enable", "o:disable", "o:destroy" }, calls);
+    }
+
+    [Fact]
     public void A_destroyed_component_is_disabled_first_and_gets_no_more_frame_calls()
     {
         CallLog c = null!;

@@ -166,6 +166,31 @@ public sealed class TweenPlaybackTests
     }
 
     [Fact]
+    public void A_kept_tween_restarts_from_its_beginning_whether_playing_or_done()
+    {
+        box.Transform.LocalScale = Vector3.One;
+        var completions = 0;
+        var punch = box.Transform.DoPunchScale(new Vector3(1f), 0.5f, 1, 1f).SetEase(Ease.Linear).OnComplete(() => completions++);
+        host.StepFrame();
+        Assert.NotEqual(Vector3.One, box.Transform.LocalScale);
+        punch.Restart(); // mid-punch: back to the start scale, then again from the beginning
+        Assert.Equal(Vector3.One, box.Transform.LocalScale);
+        host.StepFrame();
+        Assert.Equal(new Vector3(1 + 0.5f), box.Transform.LocalScale); // (1 - 0.5) × sin(π/2)
+        host.StepFrame();
+        Assert.Equal(1, completions);
+        Assert.Equal(0, host.Runtime.Tweens.ActiveCount);
+
+        box.Transform.LocalScale = new Vector3(2f);
+        punch.Restart();
+        host.StepFrame();
+        Assert.Equal(new Vector3(2.5f), box.Transform.LocalScale);
+        host.StepFrame();
+        Assert.Equal(2, completions);
+        Assert.Equal(new Vector3(2f), box.Transform.LocalScale);
+    }
+
+    [Fact]
     public void Loops_restart_or_go_back_and_forth()
     {
         var restart = 0f;
