@@ -66,6 +66,20 @@ public sealed class MoneyDisplaysTests : GameTest
     }
 
     [Fact]
+    public void Taps_faster_than_the_punch_restart_it_and_the_panel_settles_at_its_own_scale()
+    {
+        for (var i = 0; i < 20; i++)
+        {
+            EventManager.tapped.Raise();
+            scene.Host.StepFrames(3);
+            Assert.InRange(scene.RatePanel.LocalScale.X, 0.95f, 1.06f);
+        }
+        scene.Host.StepSeconds(0.5f);
+        Assert.Equal(Vector3.One, scene.RatePanel.LocalScale);
+        Assert.False(scene.Host.Runtime.Tweens.IsTweening(scene.RatePanel));
+    }
+
+    [Fact]
     public void A_new_money_per_jump_shows_the_idle_rate_at_once_even_while_tapping()
     {
         EventManager.tapped.Raise();
