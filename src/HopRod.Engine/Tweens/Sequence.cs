@@ -7,7 +7,8 @@ namespace HopRod.Engine.Tweens;
 /// before anything placed later starts; the sequence's completion callback fires last. A step
 /// captures its start value when it starts (so a move continues from where the previous step
 /// left the target). A step's delay counts as part of the step. A step's target that is
-/// destroyed makes the whole sequence die silently; killing a step's target kills the sequence.
+/// destroyed makes the whole sequence die silently; killing the target of a step still to play kills
+/// the sequence.
 /// Loops replay the line from its start ("restart" only).
 /// </summary>
 public sealed class Sequence : Tween
@@ -80,7 +81,8 @@ public sealed class Sequence : Tween
         for (var i = 0; i < entries.Count; i++)
         {
             var t = entries[i].Tween;
-            if (t is null) continue;
+            // A step that has played out no longer works on its target, unless the sequence replays it.
+            if (t is null || (!t.IsActive && Loops == 1)) continue;
             if (ReferenceEquals(t.Target, target)) return true;
             if (t is Sequence s && s.Contains(target)) return true;
         }

@@ -29,6 +29,7 @@ public abstract class Tween
     private int loops = 1;
 
     internal TweenManager? Manager;
+    internal bool InManagerList;
     internal Sequence? Parent;
     internal long CreatedFrame;
     internal double Elapsed;
@@ -95,12 +96,28 @@ public abstract class Tween
     {
         if (!IsActive) return;
         if (Parent is not null && Parent.IsActive) { Parent.Kill(complete); return; }
-        if (complete && loops >= 0)
+        if (complete && loops >= 0 && TargetAlive())
         {
             Elapsed = TotalDuration;
             if (Evaluate()) return;
         }
         MarkKilled();
+    }
+
+    /// <summary>
+    /// Plays the tween again from its beginning, delay included, whether it is playing, completed or
+    /// killed; a tween still playing first goes back to its start value. The start value is read
+    /// again when the delay ends. Replaying a kept tween this way allocates nothing, so a frequent
+    /// effect (a punch on every tap) can be made once and restarted.
+    /// </summary>
+    public void Restart()
+    {
+        if (Parent is not null) throw new InvalidOperationException("A sequence's step restarts with its sequence.");
+        var manager = Manager ?? throw new InvalidOperationException("The tween was not made by a tween manager.");
+        if (IsActive && Started && TargetAlive()) Apply(0f);
+        Rewind();
+        Started = false;
+        manager.Replay(this);
     }
 
     /// <summary>Jumps to the end and completes (endless loops cannot complete and are only killed).</summary>

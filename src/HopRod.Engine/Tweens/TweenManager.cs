@@ -68,8 +68,18 @@ public sealed class TweenManager
     {
         tween.Manager = this;
         tween.CreatedFrame = clock?.FrameCount ?? 0;
+        tween.InManagerList = true;
         tweens.Add(tween);
         return tween;
+    }
+
+    /// <summary>A restarted tween plays again, its time counted from now.</summary>
+    internal void Replay(Tween tween)
+    {
+        tween.CreatedFrame = clock?.FrameCount ?? 0;
+        if (tween.InManagerList) return;
+        tween.InManagerList = true;
+        tweens.Add(tween);
     }
 
     /// <summary>A tween becomes a sequence's step: the sequence plays it from now on.</summary>
@@ -77,12 +87,14 @@ public sealed class TweenManager
     {
         var i = tweens.IndexOf(tween);
         if (i < 0) return;
+        tween.InManagerList = false;
         if (updating) tweens[i] = Placeholder.Instance; else tweens.RemoveAt(i);
     }
 
     /// <summary>
     /// Kills, without completing (unless asked), every tween whose target is <paramref name="target"/>,
-    /// including sequences with a step on it. Returns how many were killed.
+    /// including sequences with a step still to play on it. Targets match by reference: the tweens
+    /// made by the transform extensions have the transform as their target. Returns how many were killed.
     /// </summary>
     public int Kill(object target, bool complete = false)
     {
@@ -144,7 +156,7 @@ public sealed class TweenManager
         for (var r = 0; r < tweens.Count; r++)
         {
             var t = tweens[r];
-            if (!t.IsActive) continue;
+            if (!t.IsActive) { t.InManagerList = false; continue; }
             tweens[w++] = t;
         }
         if (w < tweens.Count) tweens.RemoveRange(w, tweens.Count - w);

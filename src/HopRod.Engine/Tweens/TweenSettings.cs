@@ -17,6 +17,7 @@ public static class TweenSettings
     /// <summary>Waits <paramref name="seconds"/> of game time before starting (and before reading the start value).</summary>
     public static T SetDelay<T>(this T tween, float seconds) where T : Tween
     {
+        CheckNotPlaced(tween);
         tween.Delay = seconds;
         return tween;
     }
@@ -26,8 +27,7 @@ public static class TweenSettings
     {
         if (tween is Sequence && type != LoopType.Restart)
             throw new ArgumentOutOfRangeException(nameof(type), type, "A sequence can only loop by restarting.");
-        if (tween.Parent is not null && loops < 0)
-            throw new ArgumentOutOfRangeException(nameof(loops), loops, "A sequence's step cannot loop endlessly.");
+        CheckNotPlaced(tween);
         tween.Loops = loops;
         tween.LoopType = type;
         return tween;
@@ -45,6 +45,13 @@ public static class TweenSettings
     {
         tween.UpdateCallback = callback;
         return tween;
+    }
+
+    /// <summary>A step's place on its sequence's time line is fixed when it is added, and so is its length.</summary>
+    private static void CheckNotPlaced(Tween tween)
+    {
+        if (tween.Parent is not null)
+            throw new InvalidOperationException("Set a step's delay and loops before adding it to a sequence.");
     }
 
     /// <summary>What killing by target and the tween's lifetime go by.</summary>

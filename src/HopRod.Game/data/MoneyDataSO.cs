@@ -1,5 +1,6 @@
 using HopRod.Engine.Storage;
 using HopRod.Game.Core;
+using HopRod.Game.UI;
 
 namespace HopRod.Game.Data;
 
@@ -49,7 +50,7 @@ public sealed class MoneyDataSO : DataAsset
 
     /// <summary>
     /// Recomputes the income multiplier and the money per jump of the car on stage (rounded to
-    /// hundredths, halves to even).
+    /// hundredths, halves to even), then has the money-per-second label show the new idle rate.
     /// </summary>
     public void UpdateMoneyPerJump()
     {
@@ -58,6 +59,8 @@ public sealed class MoneyDataSO : DataAsset
         gameData.incomeFactor = factor;
         float scaled = baseIncome * factor * 100f;
         moneyPerJump = MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
+        // Every level scene has the label; elsewhere (start-up scene, tools) there is nothing to refresh.
+        MoneyPerSecondText.instance?.MoneyPerJumpChanged();
     }
 
     /// <summary>Tapping rate (per cooldown) when <paramref name="isTappedJump"/>, else the idle rate (per automatic interval); double income left out.</summary>
