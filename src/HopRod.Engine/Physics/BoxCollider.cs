@@ -21,6 +21,6 @@ public sealed class BoxCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
     {
         var s = size * Abs(lossyScale);
-        return new BoxShape(Floor(s.X), Floor(s.Y), Floor(s.Z));
+        return new BoxShape(NotDegenerate(s.X), NotDegenerate(s.Y), NotDegenerate(s.Z));
     }
 }

@@ -62,6 +62,15 @@ public abstract class Collider : Component
         if (Registered) SceneObject.Runtime?.Physics.OnColliderChanged(this);
     }
 
+    /// <summary>A copy starts outside the simulation.</summary>
+    protected internal override void OnCopied(CopyContext context)
+    {
+        PhysicsId = -1;
+        AttachedBody = null;
+        StaticBody = null;
+        Registered = false;
+    }
+
     protected internal override void OnEnable() => Runtime.Physics.AddCollider(this);
     protected internal override void OnDisable() => SceneObject.Runtime?.Physics.RemoveCollider(this);
 
@@ -73,5 +82,6 @@ public abstract class Collider : Component
 
     internal static Vector3 Abs(Vector3 v) => new(MathF.Abs(v.X), MathF.Abs(v.Y), MathF.Abs(v.Z));
 
-    internal static float Floor(float v) => MathF.Max(v, 1e-4f);
+    /// <summary>A zero scale would make a degenerate shape; keep a sliver instead.</summary>
+    internal static float NotDegenerate(float v) => MathF.Max(v, 1e-4f);
 }

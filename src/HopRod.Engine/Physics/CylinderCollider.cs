@@ -43,6 +43,6 @@ public sealed class CylinderCollider : Collider
             ColliderAxis.Z => (s.Z, MathF.Max(s.X, s.Y)),
             _ => (s.Y, MathF.Max(s.X, s.Z)),
         };
-        return new CylinderShape(Floor(height * along), Floor(radius * across));
+        return new CylinderShape(NotDegenerate(height * along), NotDegenerate(radius * across));
     }
 }

@@ -21,6 +21,7 @@ public sealed class HingeJoint : Scenes.Component
     private bool useLimits;
     private JointLimits limits = new(-45f, 45f);
     private bool enableCollision;
+    private float anchorSoftness = DefaultAnchorSoftness;
     private RigidBody? partnerA;
     private RigidBody? partnerB;
 
@@ -31,6 +32,9 @@ public sealed class HingeJoint : Scenes.Component
     /// <summary>Limit softness: small enough that a swinging cover stops at its limit.</summary>
     internal const float LimitSoftness = 0.0001f;
     internal const float LimitBias = 0.3f;
+
+    /// <summary>The physics engine's own anchor compliance: the anchor holds rigidly.</summary>
+    public const float DefaultAnchorSoftness = 0.001f;
 
     public RigidBody? ConnectedBody { get => connectedBody; set { connectedBody = value; NeedsRebuild = true; } }
     public Vector3 Anchor { get => anchor; set { anchor = value; NeedsRebuild = true; } }
@@ -62,6 +66,24 @@ public sealed class HingeJoint : Scenes.Component
     public float LowerLimit { get => limits.Min; set => Limits = limits with { Min = value }; }
     public float UpperLimit { get => limits.Max; set => Limits = limits with { Max = value }; }
 
+    /// <summary>
+    /// Compliance of the anchor (zero or more): the default holds both bodies together rigidly;
+    /// a larger value lets the anchor give a little under load, for rigs whose joints cannot all
+    /// be met exactly at once (several hinges on one body whose partners are axis-locked).
+    /// Takes effect at once on a live joint.
+    /// </summary>
+    public float AnchorSoftness
+    {
+        get => anchorSoftness;
+        set
+        {
+            if (!(value >= 0f) || !float.IsFinite(value))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The anchor softness must be zero or more.");
+            anchorSoftness = value;
+            if (Joint is not null) Joint.BallSocket.Softness = value;
+        }
+    }
+
     public bool EnableCollision { get => enableCollision; set { enableCollision = value; NeedsRebuild = true; } }
 
     /// <summary>The current angle in degrees, 0 while the joint is not built.</summary>
@@ -83,6 +105,7 @@ public sealed class HingeJoint : Scenes.Component
         Joint = new JHinge(world, own.Body!, body2, center, worldAxis, CurrentLimit());
         Joint.HingeAngle.LimitSoftness = LimitSoftness;
         Joint.HingeAngle.LimitBias = LimitBias;
+        Joint.BallSocket.Softness = anchorSoftness;
         NeedsRebuild = false;
         LimitsDirty = false;
         if (other is not null && !enableCollision)
@@ -115,6 +138,15 @@ public sealed class HingeJoint : Scenes.Component
         }
         partnerA = partnerB = null;
         NeedsRebuild = true;
+    }
+
+    /// <summary>A copy has no joint yet; its connected body was mapped to the copy's when inside the copied tree.</summary>
+    protected internal override void OnCopied(Scenes.CopyContext context)
+    {
+        Joint = null;
+        partnerA = partnerB = null;
+        NeedsRebuild = true;
+        LimitsDirty = false;
     }
 
     protected internal override void OnEnable()

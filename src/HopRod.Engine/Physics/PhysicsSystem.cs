@@ -38,6 +38,7 @@ public sealed class PhysicsSystem
     private int solverIterations = 6;
     private int rayMask;
     private JBody? rayIgnore;
+    private bool stepping;
 
     internal PhysicsSystem(Hosting.Runtime runtime)
     {
@@ -120,11 +121,16 @@ public sealed class PhysicsSystem
     /// The nearest collider on a layer of <paramref name="layerMask"/> (bit n = layer n) hit by the ray
     /// within <paramref name="maxDistance"/>; the direction need not be of unit length.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit) =>
-        RaycastInternal(origin, direction, maxDistance, layerMask, null, out hit);
+    /// Transforms moved by code since the last step are taken into account.
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
+    {
+        EnsureSynced();
+        if (!stepping) PushTransforms();
+        return RaycastInternal(origin, direction, maxDistance, layerMask, null, out hit);
+    }
 
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity) =>
-        RaycastInternal(origin, direction, maxDistance, -1, null, out hit);
+        Raycast(origin, direction, maxDistance, -1, out hit);
 
     internal bool RaycastInternal(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, JBody? ignore, out RaycastHit hit)
     {
@@ -276,8 +282,9 @@ public sealed class PhysicsSystem
         PushTransforms();
         UpdateJoints(w);
         for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep(this);
-        w.Step(dt, false);
-        for (var i = 0; i < wheels.Count; i++) wheels[i].EndStep();
+        stepping = true;
+        try { w.Step(dt, false); }
+        finally { stepping = false; }
         PullPoses();
         contacts.Collect(bodies);
         contacts.Dispatch();

@@ -38,7 +38,8 @@ public sealed class RigidBody : Component
     internal Quaternion LastRotation;
     internal Vector3 LastBodyPosition;
     internal Quaternion LastBodyRotation;
-    internal readonly List<RigidBody> JointPartners = new();
+    private List<RigidBody> jointPartners = new();
+    internal List<RigidBody> JointPartners => jointPartners;
 
     private PhysicsSystem? Physics => SceneObject?.Runtime?.Physics;
 
@@ -263,6 +264,22 @@ public sealed class RigidBody : Component
 
     internal (float Linear, float Angular) DampingFactors(float dt) =>
         (drag * dt / (1f + drag * dt), angularDrag * dt / (1f + angularDrag * dt));
+
+    /// <summary>A copy starts outside the simulation with its own joint bookkeeping.</summary>
+    protected internal override void OnCopied(CopyContext context)
+    {
+        PhysicsId = -1;
+        Body = null;
+        Registered = false;
+        ShapesDirty = false;
+        JointPartnersReset();
+    }
+
+    private void JointPartnersReset()
+    {
+        // The copier gave the copy a copied list; start it empty (partners are added when joints are made).
+        jointPartners = new List<RigidBody>();
+    }
 
     protected internal override void OnEnable() => Runtime.Physics.AddBody(this);
     protected internal override void OnDisable() => SceneObject.Runtime?.Physics.RemoveBody(this);

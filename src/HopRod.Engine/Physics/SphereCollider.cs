@@ -13,6 +13,6 @@ public sealed class SphereCollider : Collider
     internal override RigidBodyShape CreatePrimitive(Vector3 lossyScale)
     {
         var s = Abs(lossyScale);
-        return new SphereShape(Floor(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
+        return new SphereShape(NotDegenerate(radius * MathF.Max(s.X, MathF.Max(s.Y, s.Z))));
     }
 }

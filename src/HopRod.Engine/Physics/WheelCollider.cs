@@ -31,7 +31,6 @@ public sealed class WheelCollider : Scenes.Component
     private RigidBody? owner;
     private Vector3 mountInBody;
     private Quaternion rotationInBody;
-    private int groundedThisStep;
 
     private float suspensionLength;
     private float compression;
@@ -118,6 +117,17 @@ public sealed class WheelCollider : Scenes.Component
         return value;
     }
 
+    /// <summary>A copy starts hanging, at rest.</summary>
+    protected internal override void OnCopied(Scenes.CopyContext context)
+    {
+        body = null;
+        owner = null;
+        grounded = false;
+        groundCollider = null;
+        angularVelocity = 0f;
+        spinAngle = 0f;
+    }
+
     protected internal override void OnEnable()
     {
         suspensionLength = suspensionDistance;
@@ -137,7 +147,6 @@ public sealed class WheelCollider : Scenes.Component
         body = owner is { Registered: true } ? owner.Body : null;
         var t = Transform;
         var mountWorld = t.TransformPoint(center);
-        groundedThisStep = 0;
         if (body is null)
         {
             // No body to carry: the wheel only looks for the ground, for its pose.
@@ -150,8 +159,6 @@ public sealed class WheelCollider : Scenes.Component
         mountInBody = Vector3.Transform(mountWorld - bp, inv);
         rotationInBody = inv * t.Rotation;
     }
-
-    internal void EndStep() { }
 
     /// <summary>One substep: suspension and tyre impulses on the body, and the wheel's spin.</summary>
     internal void SubStep(PhysicsSystem physics, float h)
@@ -243,7 +250,6 @@ public sealed class WheelCollider : Scenes.Component
         contactPoint = hit.Point;
         contactNormal = hit.Normal;
         groundCollider = hit.Collider;
-        groundedThisStep++;
         return true;
     }
 

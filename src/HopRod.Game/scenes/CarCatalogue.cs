@@ -6,8 +6,10 @@ namespace HopRod.Game.Scenes;
 /// <summary>
 /// The cars of the catalogue, in catalogue order (cheapest first). Each has its own silhouette,
 /// proportions, colours and wheel size, so that a newly opened car is plainly a different car.
-/// Bigger cars get heavier parts in proportion, so one jump strength gives every car a similar
-/// hop; the camera distance grows with the car's length.
+/// The masses are tuned against the shared jump strength (14) so that a front or back lift
+/// pitches every car about 15° (less for the long limousine and bus, whose tilt limits are lower)
+/// and lands in 0.7 to 0.95 s, and a side lift rolls it 14° to 19°; the camera distance grows with
+/// the car's length.
 /// </summary>
 public static class CarCatalogue
 {
@@ -38,7 +40,7 @@ public static class CarCatalogue
         {
             Name = "Pebble", WheelBase = 2.2f, Track = 1.45f, FrontWheelRadius = 0.32f, BackWheelRadius = 0.32f,
             WheelWidth = 0.24f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.62f,
-            ColliderSize = new(1.6f, 0.6f, 3.2f), Parts = parts, WheelMass = 0.9f, CoverMass = 3.4f, CameraDistance = 9f,
+            ColliderSize = new(1.6f, 0.6f, 3.2f), Parts = parts, WheelMass = 0.63f, CoverMass = 2.4f, CameraDistance = 9f,
         };
     }
 
@@ -60,7 +62,7 @@ public static class CarCatalogue
         {
             Name = "Sting", WheelBase = 2.6f, Track = 1.6f, FrontWheelRadius = 0.34f, BackWheelRadius = 0.37f,
             WheelWidth = 0.3f, TyreColour = Tyre, RimColour = Color.FromHex("#2E2E33"), BodyHeight = 0.52f,
-            ColliderSize = new(1.8f, 0.5f, 4.1f), Parts = parts, WheelMass = 1f, CoverMass = 3.8f, CameraDistance = 10f,
+            ColliderSize = new(1.8f, 0.5f, 4.1f), Parts = parts, WheelMass = 0.57f, CoverMass = 2.17f, CameraDistance = 10f,
         };
     }
 
@@ -84,7 +86,7 @@ public static class CarCatalogue
         {
             Name = "Haulmark", WheelBase = 3.1f, Track = 1.65f, FrontWheelRadius = 0.42f, BackWheelRadius = 0.42f,
             WheelWidth = 0.3f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.78f,
-            ColliderSize = new(1.8f, 0.6f, 4.8f), Parts = parts, WheelMass = 1.15f, CoverMass = 4.6f, CameraDistance = 11f,
+            ColliderSize = new(1.8f, 0.6f, 4.8f), Parts = parts, WheelMass = 0.51f, CoverMass = 2.05f, CameraDistance = 11f,
         };
     }
 
@@ -106,7 +108,7 @@ public static class CarCatalogue
             Name = "Parcel", WheelBase = 3.2f, Track = 1.7f, FrontWheelRadius = 0.38f, BackWheelRadius = 0.38f,
             WheelWidth = 0.28f, TyreColour = Tyre, RimColour = Color.FromHex("#9AA0A6"), BodyHeight = 0.8f,
             ColliderSize = new(1.9f, 1.7f, 5.0f), ColliderCenter = new(0, 0.55f, 0f), Parts = parts,
-            WheelMass = 1.2f, CoverMass = 5.2f, TiltLimitDegrees = 24f, CameraDistance = 12f,
+            WheelMass = 0.47f, CoverMass = 2.02f, TiltLimitDegrees = 24f, CameraDistance = 12f,
         };
     }
 
@@ -133,7 +135,7 @@ public static class CarCatalogue
         {
             Name = "Cabbie", WheelBase = 2.8f, Track = 1.55f, FrontWheelRadius = 0.35f, BackWheelRadius = 0.35f,
             WheelWidth = 0.26f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.64f,
-            ColliderSize = new(1.75f, 0.6f, 4.5f), Parts = parts, WheelMass = 1.05f, CoverMass = 4.2f, CameraDistance = 11f,
+            ColliderSize = new(1.75f, 0.6f, 4.5f), Parts = parts, WheelMass = 0.54f, CoverMass = 2.14f, CameraDistance = 11f,
         };
     }
 
@@ -156,7 +158,7 @@ public static class CarCatalogue
         {
             Name = "Ridgeback", WheelBase = 2.6f, Track = 1.75f, FrontWheelRadius = 0.52f, BackWheelRadius = 0.52f,
             WheelWidth = 0.38f, TyreColour = Tyre, RimColour = Color.FromHex("#6B6B70"), BodyHeight = 1.0f,
-            ColliderSize = new(1.85f, 0.8f, 4.0f), Parts = parts, WheelMass = 1.3f, CoverMass = 4.8f, CameraDistance = 11f,
+            ColliderSize = new(1.85f, 0.8f, 4.0f), Parts = parts, WheelMass = 0.57f, CoverMass = 2.12f, CameraDistance = 11f,
         };
     }
 
@@ -179,7 +181,7 @@ public static class CarCatalogue
         {
             Name = "Thunder", WheelBase = 3.0f, Track = 1.65f, FrontWheelRadius = 0.36f, BackWheelRadius = 0.42f,
             WheelWidth = 0.36f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.66f,
-            ColliderSize = new(1.9f, 0.6f, 4.9f), Parts = parts, WheelMass = 1.15f, CoverMass = 4.6f, CameraDistance = 12f,
+            ColliderSize = new(1.9f, 0.6f, 4.9f), Parts = parts, WheelMass = 0.52f, CoverMass = 2.07f, CameraDistance = 12f,
         };
     }
 
@@ -201,7 +203,7 @@ public static class CarCatalogue
         {
             Name = "Ambassador", WheelBase = 5.0f, Track = 1.6f, FrontWheelRadius = 0.36f, BackWheelRadius = 0.36f,
             WheelWidth = 0.27f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.64f,
-            ColliderSize = new(1.85f, 0.6f, 7.0f), Parts = parts, WheelMass = 1.4f, CoverMass = 6.5f,
+            ColliderSize = new(1.85f, 0.6f, 7.0f), Parts = parts, WheelMass = 0.41f, CoverMass = 1.91f,
             TiltLimitDegrees = 18f, CameraDistance = 15f,
         };
     }
@@ -231,7 +233,7 @@ public static class CarCatalogue
             Name = "Flamer", WheelBase = 2.7f, Track = 1.55f, FrontWheelRadius = 0.3f, BackWheelRadius = 0.55f,
             WheelWidth = 0.42f, TyreColour = Tyre, RimColour = Chrome, BodyHeight = 0.7f,
             ColliderSize = new(1.3f, 0.6f, 3.6f), ColliderCenter = new(0, 0, -0.2f), Parts = parts,
-            WheelMass = 1.1f, CoverMass = 3.6f, CameraDistance = 10f,
+            WheelMass = 0.65f, CoverMass = 2.14f, CameraDistance = 10f,
         };
     }
 
@@ -255,7 +257,7 @@ public static class CarCatalogue
             Name = "Crusher", WheelBase = 2.9f, Track = 2.2f, FrontWheelRadius = 0.85f, BackWheelRadius = 0.85f,
             WheelWidth = 0.7f, TyreColour = Tyre, RimColour = Color.FromHex("#E0E0E0"), BodyHeight = 1.65f,
             ColliderSize = new(2.0f, 0.9f, 3.9f), ColliderCenter = new(0, 0.0f, 0), Parts = parts,
-            WheelMass = 1.8f, CoverMass = 5.5f, CameraDistance = 13f,
+            WheelMass = 0.6f, CoverMass = 1.82f, CameraDistance = 13f,
         };
     }
 
@@ -278,7 +280,7 @@ public static class CarCatalogue
             Name = "Titan", WheelBase = 5.6f, Track = 1.95f, FrontWheelRadius = 0.5f, BackWheelRadius = 0.5f,
             WheelWidth = 0.34f, TyreColour = Tyre, RimColour = Color.FromHex("#B0B4B8"), BodyHeight = 0.95f,
             ColliderSize = new(2.2f, 2.3f, 8.2f), ColliderCenter = new(0, 0.9f, 0), Parts = parts,
-            WheelMass = 1.7f, CoverMass = 8.0f, TiltLimitDegrees = 14f, CameraDistance = 18f,
+            WheelMass = 0.44f, CoverMass = 2.09f, TiltLimitDegrees = 14f, CameraDistance = 18f,
         };
     }
 

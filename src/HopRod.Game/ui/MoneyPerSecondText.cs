@@ -14,7 +14,8 @@ namespace HopRod.Game.UI;
 /// the panel punches on each tap. After the last tap the tapping rate stays up for 1.25 × the
 /// cooldown and then falls back to the idle rate, provided no tap's countdown still runs then
 /// (that tap's own delayed call brings the idle rate back later). A change of the money per jump
-/// shows the new idle rate at once, also while tapping. Single instance per scene.
+/// shows the new idle rate at once, also while tapping. A tap during the panel's punch restarts
+/// the punch rather than adding a second one, so taps allocate no tween. Single instance per scene.
 /// </summary>
 public sealed class MoneyPerSecondText : Component
 {
@@ -29,7 +30,8 @@ public sealed class MoneyPerSecondText : Component
 
     private static readonly Vector3 PunchStrength = new(0.05f);
 
-    // Made once, so that a tap does not allocate new delegates for them.
+    // Made once, so that a tap does not allocate new delegates or a new punch.
+    private PunchTween? panelPunch;
     private Action? tappedHandler;
     private Action? punchEnded;
     private Action? tappedJumpEnd;
@@ -51,8 +53,12 @@ public sealed class MoneyPerSecondText : Component
         float rate = moneyData.GetMoneyPerSecond(true);
 
         perSecPanelTransform.LocalScale = Vector3.One;
-        perSecPanelTransform.DoPunchScale(PunchStrength, designerData.perSecTextAnimDuration, 1, 1f)
-            .OnComplete(punchEnded ??= EndPunch);
+        // One punch, replayed from the start on every tap: a tap during a punch starts it over.
+        if (panelPunch is null)
+            panelPunch = perSecPanelTransform.DoPunchScale(PunchStrength, designerData.perSecTextAnimDuration, 1, 1f)
+                .OnComplete(punchEnded ??= EndPunch);
+        else
+            panelPunch.Restart();
 
         ShortNumberLabel.Show(textPro, rate);
         StartCoroutine(TappingCountdown());

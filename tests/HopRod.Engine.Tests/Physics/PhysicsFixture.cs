@@ -33,7 +33,7 @@ internal static class PhysicsFixture
     /// A car rig: four wheel bodies locked to vertical movement at the corners, and a cover joined to
     /// each wheel body by a hinge about the car's x axis (lifting a pair tilts the cover about the other axle).
     /// </summary>
-    public static (RigidBody[] Wheels, RigidBody Cover, SceneObject Root) CarRig(SceneBuilder b, Vector3 at, string name = "car", int layer = 8)
+    public static (RigidBody[] Wheels, RigidBody Cover, SceneObject Root) CarRig(SceneBuilder b, Vector3 at, string name = "car", int layer = 8, Vector3? hingeAxis = null)
     {
         var root = b.Add(name);
         root.Transform.Position = at;
@@ -62,7 +62,7 @@ internal static class PhysicsFixture
             var h = cover.AddComponent<HingeJoint>();
             h.ConnectedBody = wheels[i];
             h.Anchor = corners[i] - new Vector3(0, 1.2f, 0);
-            h.Axis = Vector3.UnitX;
+            h.Axis = hingeAxis ?? Vector3.UnitX;
         }
         return (wheels, coverBody, root);
     }
