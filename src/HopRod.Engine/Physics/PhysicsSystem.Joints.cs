@@ -19,6 +19,11 @@ public sealed partial class PhysicsSystem
             var h = hinges[i];
             var own = h.OwnBody;
             var other = h.ConnectedBody;
+            if (own is null && !h.WarnedNoBody)
+            {
+                h.WarnedNoBody = true;
+                Runtime.Log.Warning($"HingeJoint on '{h.Name}' has no RigidBody on its object; it joins nothing.");
+            }
             var wanted = own is { Body: not null } && (other is null || (other.Body is not null && other != own));
             if (!wanted) { RemoveJoint(h); continue; }
             if (h.Joint is null || h.NeedsRebuild) { RemoveJoint(h); h.Create(w, own!, other); }
