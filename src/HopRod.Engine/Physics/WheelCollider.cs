@@ -29,6 +29,7 @@ public sealed class WheelCollider : Scenes.Component
     // Per step: the body and the wheel's mount in the body's frame.
     private JBody? body;
     private RigidBody? owner;
+    private bool warnedNoBody;
     private Vector3 mountInBody;
     private Quaternion rotationInBody;
 
@@ -147,6 +148,11 @@ public sealed class WheelCollider : Scenes.Component
         body = owner is { Registered: true } ? owner.Body : null;
         var t = Transform;
         var mountWorld = t.TransformPoint(center);
+        if (owner is null && !warnedNoBody)
+        {
+            warnedNoBody = true;
+            physics.Runtime.Log.Warning($"WheelCollider on '{Name}' has no RigidBody above it; it only finds the ground for its pose.");
+        }
         if (body is null)
         {
             // No body to carry: the wheel only looks for the ground, for its pose.

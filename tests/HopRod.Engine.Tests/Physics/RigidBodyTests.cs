@@ -155,4 +155,24 @@ public sealed class RigidBodyTests
         host.StepFrame();
         Assert.Equal(0, host.Runtime.Physics.BodyCount);
     }
+
+    [Theory]
+    [InlineData(-9.81f, true, 0f, -9.81f)]
+    [InlineData(-2f, true, 0f, -2f)]
+    [InlineData(-9.81f, false, 0f, 0f)]
+    [InlineData(-9.81f, true, 1f, -6.3f)] // drag 1/s: v = -g (1 - e^-t) ≈ -6.2 after a second
+    public void Gravity_use_gravity_and_drag_set_the_fall(float gravity, bool useGravity, float drag, float expectedVy)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Physics.Gravity = new Vector3(0, gravity, 0);
+        RigidBody body = null!;
+        host.Build(b =>
+        {
+            body = PhysicsFixture.Box(b, "box", new Vector3(0, 100, 0));
+            body.UseGravity = useGravity;
+            body.Drag = drag;
+        });
+        host.StepSeconds(1f);
+        Assert.Equal(expectedVy, body.Velocity.Y, 0);
+    }
 }
