@@ -33,5 +33,7 @@ public abstract class GameTest : IDisposable
         GemSpawner.instance = null;
         MoneyManager.instance = null;
         MoneyPerSecondText.instance = null;
+        UIManager.instance = null;
+        ConfettiParent.instance = null;
     }
 }
