@@ -241,7 +241,8 @@ public static partial class InterfaceShellBuilder
         };
         SceneObject Burst(string name, Vector2 anchor, float direction)
         {
-            var rect = Rect(b, name, holder, anchor, new Vector2(0f, 120f), new Vector2(10f, 10f));
+            // Built hidden: a burst plays only when triggered, and no hide left over from the start can cut one short.
+            var rect = Rect(b, name, holder, anchor, new Vector2(0f, 120f), new Vector2(10f, 10f), active: false);
             var burst = rect.SceneObject.AddComponent<UiParticleBurst>();
             burst.playOnEnable = true;
             burst.count = 70;
