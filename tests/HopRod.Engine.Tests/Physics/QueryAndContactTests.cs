@@ -146,6 +146,16 @@ public sealed class DeterminismTests
             }
             for (var i = 0; i < 8; i++)
                 bodies.Add(PhysicsFixture.Box(b, $"box{i}", new Vector3(i * 0.3f - 1f, 3 + i * 1.1f, 6 + i * 0.1f)));
+            // A driven chassis on four wheel colliders, steering.
+            var chassis = PhysicsFixture.Box(b, "chassis", new Vector3(-6, 1.2f, 0), mass: 200f, size: new Vector3(1.6f, 0.4f, 3f));
+            bodies.Add(chassis);
+            for (var i = 0; i < 4; i++)
+            {
+                var w = b.Add($"wheel{i}", chassis.SceneObject).AddComponent<WheelCollider>();
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.8f : -0.8f, -0.2f, i < 2 ? 1.2f : -1.2f);
+                w.Radius = 0.35f; w.SuspensionDistance = 0.3f; w.Spring = 20000f; w.Damper = 2000f;
+                w.MotorTorque = 60f; w.SteerAngle = i < 2 ? 15f : 0f;
+            }
         });
         var result = new List<(Vector3, Quaternion)>();
         for (var f = 0; f < frames; f++)
