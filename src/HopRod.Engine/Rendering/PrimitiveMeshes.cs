@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace HopRod.Engine.Rendering;
+
+/// <summary>
+/// Generated meshes centred on the origin. Each call returns a new mesh, so callers may edit it
+/// freely. Normals point outward; faces are wound clockwise seen from outside.
+/// </summary>
+public static class PrimitiveMeshes
+{
+    public static Mesh Box() => Box(Vector3.One);
+
+    /// <summary>A box with hard edges (four vertices per face).</summary>
+    public static Mesh Box(Vector3 size)
+    {
+        CheckSize(size);
+        var b = new MeshBuilder();
+        var h = size * 0.5f;
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var c = n * h;
+            var hu = u * h;
+            var hv = v * h;
+            var i0 = b.Add(c - hu - hv, n, new Vector2(0, 0));
+            var i1 = b.Add(c + hu - hv, n, new Vector2(1, 0));
+            var i2 = b.Add(c + hu + hv, n, new Vector2(1, 1));
+            var i3 = b.Add(c - hu + hv, n, new Vector2(0, 1));
+            b.Quad(i0, i1, i2, i3, n);
+        }
+        return b.Build("Box");
+    }
+
+    /// <summary>
+    /// A box whose edges and corners are rounded with <paramref name="radius"/> (clamped to half the
+    /// smallest side), each rounding split into about <paramref name="segments"/> steps; smooth normals.
+    /// </summary>
+    public static Mesh RoundedBox(Vector3 size, float radius, int segments = 4)
+    {
+        CheckSize(size);
+        if (!(radius >= 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The corner radius must be zero or more.");
+        if (segments < 1) throw new ArgumentOutOfRangeException(nameof(segments), segments, "At least one segment per rounding.");
+        var h = size * 0.5f;
+        var r = MathF.Min(radius, MathF.Min(h.X, MathF.Min(h.Y, h.Z)));
+        if (r <= 0) return Box(size);
+        var inner = h - new Vector3(r);
+        var b = new MeshBuilder();
+        Span<Vector3> axes = stackalloc Vector3[] { Vector3.UnitX, -Vector3.UnitX, Vector3.UnitY, -Vector3.UnitY, Vector3.UnitZ, -Vector3.UnitZ };
+        var band = Math.Max(1, (segments + 1) / 2); // each face takes half of every rounding
+        var lines = 2 * band + 2;
+        foreach (var n in axes)
+        {
+            var u = MathF.Abs(n.Y) > 0.5f ? Vector3.UnitX : Vector3.UnitY;
+            var v = Vector3.Cross(n, u);
+            var hu = MathF.Abs(Vector3.Dot(h, u));
+            var hv = MathF.Abs(Vector3.Dot(h, v));
+            var iu = MathF.Abs(Vector3.Dot(inner, u));
+            var iv = MathF.Abs(Vector3.Dot(inner, v));
+            var first = b.Positions.Count;
+            for (var j = 0; j < lines; j++)
+            {
+                var cv = GridCoordinate(j, band, iv, r);
+                for (var i = 0; i < lines; i++)
+                {
+                    var cu = GridCoordinate(i, band, iu, r);
+                    var flat = n * MathF.Abs(Vector3.Dot(h, n)) + u * cu + v * cv;
+                    var q = Vector3.Clamp(flat, -inner, inner);
+                    var d = flat - q;
+                    var len = d.Length();
+                    var normal = len > 1e-9f ? d / len : n;
+                    var p = q + normal * r;
+                    b.Add(p, normal, new Vector2((cu + hu) / (2 * hu), (cv + hv) / (2 * hv)));
+                }
+            }
+            for (var j = 0; j + 1 < lines; j++)
+                for (var i = 0; i + 1 < lines; i++)
+                {
+                    var a = first + j * lines + i;
+                    b.Quad(a, a + 1, a + 1 + lines, a + lines, n);
+                }
+        }
+        return b.Build("RoundedBox");
+    }
+
+    // Coordinates on one face axis before rounding: band steps over [-inner-r, -inner], the flat
+    // middle, then band steps over [inner, inner+r]. A face covers 45° of each rounding (the
+    // neighbouring face the other 45°), and steps follow the arc's angle so facets are even.
+    private static float GridCoordinate(int index, int band, float inner, float r)
+    {
+        if (index <= band) return -inner - r * MathF.Tan((band - index) / (float)band * MathF.PI * 0.25f);
+        var k = index - band - 1;
+        return inner + r * MathF.Tan(k / (float)band * MathF.PI * 0.25f);
+    }
+
+    public static Mesh Cylinder() => Cylinder(0.5f, 2f, 24);
+
+    /// <summary>A cylinder along y, centred, with flat caps and smooth sides.</summary>
+    public static Mesh Cylinder(float radius, float height, int segments = 24)
+    {
+        if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (!(height > 0)) throw new ArgumentOutOfRangeException(nameof(height), height, "The height must be positive.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least 3 segments.");
+        var b = new MeshBuilder();
+        var hh = height * 0.5f;
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i / (float)segments * MathF.Tau;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Add(dir * radius + new Vector3(0, -hh, 0), dir, new Vector2(i / (float)segments, 0));
+            b.Add(dir * radius + new Vector3(0, hh, 0), dir, new Vector2(i / (float)segments, 1));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * 2;
+            var mid = Vector3.Normalize(b.Normals[a] + b.Normals[a + 2]);
+            b.Quad(a, a + 1, a + 3, a + 2, mid);
+        }
+        foreach (var sign in stackalloc float[] { -1f, 1f })
+        {
+            var n = new Vector3(0, sign, 0);
+            var centre = b.Add(new Vector3(0, sign * hh, 0), n, new Vector2(0.5f, 0.5f));
+            var ring = b.Positions.Count;
+            for (var i = 0; i < segments; i++)
+            {
+                var a = i / (float)segments * MathF.Tau;
+                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+                b.Add(dir * radius + new Vector3(0, sign * hh, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
+            }
+            for (var i = 0; i < segments; i++) b.Triangle(centre, ring + i, ring + (i + 1) % segments, n);
+        }
+        return b.Build("Cylinder");
+    }
+
+    public static Mesh Sphere() => Sphere(0.5f, 24, 16);
+
+    /// <summary>A latitude–longitude sphere with smooth normals.</summary>
+    public static Mesh Sphere(float radius, int segments = 24, int rings = 16)
+    {
+        if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A sphere needs at least 3 segments.");
+        if (rings < 2) throw new ArgumentOutOfRangeException(nameof(rings), rings, "A sphere needs at least 2 rings.");
+        var b = new MeshBuilder();
+        for (var j = 0; j <= rings; j++)
+        {
+            var phi = j / (float)rings * MathF.PI;
+            for (var i = 0; i <= segments; i++)
+            {
+                var theta = i / (float)segments * MathF.Tau;
+                var dir = new Vector3(MathF.Sin(phi) * MathF.Cos(theta), MathF.Cos(phi), MathF.Sin(phi) * MathF.Sin(theta));
+                b.Add(dir * radius, dir, new Vector2(i / (float)segments, 1f - j / (float)rings));
+            }
+        }
+        var row = segments + 1;
+        for (var j = 0; j < rings; j++)
+            for (var i = 0; i < segments; i++)
+            {
+                var a = j * row + i;
+                var outward = b.Normals[a] + b.Normals[a + 1] + b.Normals[a + row] + b.Normals[a + row + 1];
+                b.Quad(a, a + 1, a + row + 1, a + row, outward);
+            }
+        return b.Build("Sphere");
+    }
+
+    public static Mesh Plane() => Plane(10f, 10f, 10, 10);
+
+    /// <summary>A flat grid in the xz plane facing up, <paramref name="xSegments"/> × <paramref name="zSegments"/> cells.</summary>
+    public static Mesh Plane(float width, float depth, int xSegments = 1, int zSegments = 1)
+    {
+        if (!(width > 0)) throw new ArgumentOutOfRangeException(nameof(width), width, "The width must be positive.");
+        if (!(depth > 0)) throw new ArgumentOutOfRangeException(nameof(depth), depth, "The depth must be positive.");
+        if (xSegments < 1) throw new ArgumentOutOfRangeException(nameof(xSegments), xSegments, "At least one segment.");
+        if (zSegments < 1) throw new ArgumentOutOfRangeException(nameof(zSegments), zSegments, "At least one segment.");
+        var b = new MeshBuilder();
+        for (var j = 0; j <= zSegments; j++)
+            for (var i = 0; i <= xSegments; i++)
+            {
+                var u = i / (float)xSegments;
+                var v = j / (float)zSegments;
+                b.Add(new Vector3((u - 0.5f) * width, 0, (v - 0.5f) * depth), Vector3.UnitY, new Vector2(u, v));
+            }
+        var row = xSegments + 1;
+        for (var j = 0; j < zSegments; j++)
+            for (var i = 0; i < xSegments; i++)
+            {
+                var a = j * row + i;
+                b.Quad(a, a + 1, a + row + 1, a + row, Vector3.UnitY);
+            }
+        return b.Build("Plane");
+    }
+
+    private static void CheckSize(Vector3 size)
+    {
+        if (!(size.X > 0 && size.Y > 0 && size.Z > 0))
+            throw new ArgumentOutOfRangeException(nameof(size), size, "Every side must be positive.");
+    }
+}
