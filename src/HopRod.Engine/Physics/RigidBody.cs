@@ -160,6 +160,7 @@ public sealed class RigidBody : Component
         get
         {
             if (hasCustomCenterOfMass) return customCenterOfMass;
+            if (!Registered) return PhysicsSystem.CenterOfMassOffline(this);
             Physics?.EnsureSynced();
             return ComputedCenterOfMass;
         }
