@@ -81,6 +81,12 @@ public sealed class ContactTests
         var steps = boxLog.Calls.Count;
         host.StepFrames(6); // 5 physics steps at 1/60 s frames and 0.02 s steps
         Assert.Equal(5, boxLog.Calls.Count - steps);
+        // Still "in contact" once the box has gone to sleep on the ground.
+        host.StepSeconds(3f);
+        Assert.True(box.IsSleeping);
+        steps = boxLog.Calls.Count;
+        host.StepFrames(6);
+        Assert.Equal(5, boxLog.Calls.Count - steps);
 
         boxLog.Calls.Clear(); groundLog.Calls.Clear();
         box.Velocity = new Vector3(0, 8, 0);
