@@ -201,6 +201,7 @@ public sealed class SceneWorldTests
     public void Loading_a_scene_replaces_the_world_and_a_kept_body_lives_on_in_the_next_one()
     {
         RigidBody kept = null!;
+        HingeJoint hinge = null!;
         var scenes = new[]
         {
             new SceneDefinition("a", b =>
@@ -208,6 +209,10 @@ public sealed class SceneWorldTests
                 PhysicsFixture.Ground(b);
                 kept = PhysicsFixture.Box(b, "kept", new Vector3(0, 3, 0));
                 kept.SceneObject.MarkKeepAlive();
+                var arm = PhysicsFixture.Box(b, "arm", new Vector3(0, 2, 0), parent: kept.SceneObject);
+                hinge = arm.SceneObject.AddComponent<HingeJoint>();
+                hinge.ConnectedBody = kept;
+                hinge.Axis = Vector3.UnitZ;
                 PhysicsFixture.Box(b, "other", new Vector3(3, 3, 0));
             }),
             new SceneDefinition("b", b => PhysicsFixture.Ground(b, top: -5f)),
@@ -215,12 +220,15 @@ public sealed class SceneWorldTests
         var host = new HeadlessHost(new RuntimeOptions { Scenes = scenes, LogToConsole = false });
         host.LoadScene(0);
         host.StepFrames(60);
-        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        Assert.Equal(3, host.Runtime.Physics.BodyCount);
+        Assert.True(hinge.IsActive);
         host.Runtime.Scenes.LoadScene(1);
         host.StepFrame();
-        Assert.Equal(1, host.Runtime.Physics.BodyCount);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        host.StepFrames(2);
+        Assert.True(hinge.IsActive);
         host.StepSeconds(2f);
-        Assert.Equal(-4.5f, kept.Transform.Position.Y, 1); // fell onto the new ground
+        Assert.InRange(kept.Transform.Position.Y, -5f, -3f); // fell onto the new ground, arm and all
     }
 
     [Fact]
