@@ -54,8 +54,7 @@ public static partial class InterfaceShellBuilder
             scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         }
 
-        // Top bar: the level text in its container, the settings button.
-        // The level sits in the top-left corner, clear of the money counter in the middle.
+        // Top bar: the level in the top-left corner, clear of the money counter in the middle; the settings button on the right.
         var levelContainer = Rect(b, "LevelTextContainer", canvas, new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(236f, 72f));
         Fill(levelContainer.SceneObject, Palette.Shade, 36f, catchesPointer: false);
         var levelText = Label(b, "LevelText", levelContainer.SceneObject, "Level 0", 42f, Palette.Text, Centre, Vector2.Zero,
@@ -69,8 +68,7 @@ public static partial class InterfaceShellBuilder
             Fill(bar.SceneObject, Palette.Text, 6f, catchesPointer: false);
         }
 
-        // Bottom corners: the two panel buttons.
-        // Bottom corners, beside the cooldown bar that the HUD keeps in the middle.
+        // The two panel buttons in the bottom corners, beside the cooldown bar that the HUD keeps in the middle.
         var upgradeOpen = BigRoundButton(b, "UpgradeButton", canvas, Palette.Upgrade, new Vector2(0f, 0f), new Vector2(26f, 170f), "UPGRADE");
         Label(b, "Icon", upgradeOpen.SceneObject, "+", 116f, Palette.Text, Centre, new Vector2(0f, 24f), new Vector2(140f, 116f), bold: true);
         var garageOpen = BigRoundButton(b, "GarageButton", canvas, Palette.Garage, new Vector2(1f, 0f), new Vector2(-26f, 170f), "GARAGE");
@@ -89,13 +87,12 @@ public static partial class InterfaceShellBuilder
         var blackPanel = Stretch(b, "BlackPanel", canvas, active: false).SceneObject;
         Fill(blackPanel, new Color(0f, 0f, 0f, 0.6f));
 
-        var (upgradePanel, _) = Window(b, "UpgradePanel", canvas, "UPGRADES", new Vector2(980f, 1150f), 40f);
-        var rowsArea = upgradePanel;
-        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, rowsArea, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
+        var upgradePanel = Window(b, "UpgradePanel", canvas, "UPGRADES", new Vector2(980f, 1150f), 40f);
+        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, upgradePanel, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
         earning.Row.earningFactorText = earning.Value;
-        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, rowsArea, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
+        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, upgradePanel, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
         speed.Row.jumpSpeedText = speed.Value;
-        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, rowsArea, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
+        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, upgradePanel, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
             Color.FromHex("#B184FF"));
         offline.Row.progressPerMinuteText = offline.Value;
         foreach (var row in new UpgradeRow[] { earning.Row, speed.Row, offline.Row })
@@ -109,12 +106,12 @@ public static partial class InterfaceShellBuilder
         speed.Row.myButton.OnClick.AddSceneAction(speed.Row.UpgradeJumpSpeed);
         offline.Row.myButton.OnClick.AddSceneAction(offline.Row.UpgradeOfflineProgress);
 
-        var (garagePanel, _) = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
+        var garagePanel = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
         // The garage's slots are placed in here by the garage itself.
         var garageContent = Rect(b, "Content", garagePanel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 1060f),
             pivot: new Vector2(0.5f, 0f)).SceneObject;
 
-        var (settingsPanel, _) = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
+        var settingsPanel = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
         var settings = SettingsBody(b, settingsPanel, gameData, upgradePanel, garagePanel);
 
         upgradeOpen.OnClick.AddSceneAction(() => upgradePanel.SetActive(true));
