@@ -90,8 +90,9 @@ public static class HudBuilder
         fillComponent.fillImage = fill;
         fillComponent.gameData = game;
 
-        // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the icon.
-        var popUp = Rect(b, hud, "MoneyPopUp", top, top, new Vector2(0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
+        // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the
+        // icon, its pivot on the coin so that the coin is what starts at the wheels and lands on the icon.
+        var popUp = Rect(b, hud, "MoneyPopUp", top, top, new Vector2(0.16f, 0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
         var popCoin = Rect(b, popUp, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(84f, 84f));
         Coin(b, popCoin, withSign: false);
         var popLabel = Rect(b, popUp, "Amount", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(-90f, 0f));
