@@ -54,6 +54,14 @@ public sealed class AssetDatabase
         return found ?? throw new KeyNotFoundException($"No data asset of type {typeof(T).Name}.");
     }
 
+    /// <summary>The folder of the asset files: the host's choice, else "assets" beside the program.</summary>
+    public static string AssetsFolder(Hosting.Runtime runtime) =>
+        runtime.Options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>Loads <paramref name="catalog"/> from the run's <see cref="AssetsFolder"/> (see the overload with a folder).</summary>
+    public static AssetDatabase LoadFolder(Hosting.Runtime runtime, IReadOnlyList<(string Name, Type Type)> catalog) =>
+        LoadFolder(runtime, AssetsFolder(runtime), catalog);
+
     /// <summary>
     /// Loads the assets of <paramref name="catalog"/> from "<c>{Name}.json</c>" files in
     /// <paramref name="folder"/>: every asset is created first, then each file is read over its asset

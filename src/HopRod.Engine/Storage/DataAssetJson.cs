@@ -36,6 +36,8 @@ public static class DataAssetJson
         return options;
     }
 
+    private static ReadOnlySpan<byte> Utf8ByteOrderMark => [0xEF, 0xBB, 0xBF];
+
     private static readonly JsonSerializerOptions DetachedOptions = CreateOptions(null);
 
     private static JsonSerializerOptions OptionsFor(DataAsset asset) => asset.Database?.JsonOptions ?? DetachedOptions;
@@ -87,6 +89,7 @@ public static class DataAssetJson
         var fields = DataAssetFields.Of(asset.GetType());
         var options = OptionsFor(asset);
         var taken = new List<(FieldInfo Field, object? Value)>();
+        if (utf8Json.StartsWith(Utf8ByteOrderMark)) utf8Json = utf8Json[Utf8ByteOrderMark.Length..]; // as editors on some systems save it
         var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
         try
         {
@@ -119,15 +122,16 @@ public static class DataAssetJson
 
     private static object? ReadValue(ref Utf8JsonReader reader, FieldInfo field, JsonSerializerOptions options)
     {
-        if (reader.TokenType == JsonTokenType.Null && !DataAssetFields.AcceptsNull(field.FieldType))
-            throw new DataAssetJsonException(field.Name, $"null is not a {FriendlyName(field.FieldType)}");
+        var found = reader.TokenType;
+        if (found == JsonTokenType.Null && !DataAssetFields.AcceptsNull(field.FieldType))
+            throw new DataAssetJsonException(field.Name, $"null is not {FriendlyName(field.FieldType)}");
         try
         {
             return JsonSerializer.Deserialize(ref reader, field.FieldType, options);
         }
         catch (JsonException e)
         {
-            throw new DataAssetJsonException(field.Name, $"expected {FriendlyName(field.FieldType)}: {e.Message}", e);
+            throw new DataAssetJsonException(field.Name, Explain(e, field.FieldType, found), e);
         }
         catch (Exception e) when (e is InvalidOperationException or NotSupportedException or FormatException or OverflowException)
         {
@@ -135,9 +139,21 @@ public static class DataAssetJson
         }
     }
 
+    /// <summary>
+    /// A reason a person can act on: the serializer's own conversion messages name CLR types and a
+    /// position relative to the value, so they are replaced by what was expected and where in the value.
+    /// </summary>
+    private static string Explain(JsonException e, Type fieldType, JsonTokenType found)
+    {
+        var expected = $"expected {FriendlyName(fieldType)}";
+        if (!e.Message.StartsWith("The JSON value could not be converted", StringComparison.Ordinal)) return $"{expected}: {e.Message}";
+        return e.Path is null or "$" ? $"{expected}, found {Describe(found)}" : $"{expected}; the entry at {e.Path} is wrong";
+    }
+
     private static string Describe(JsonTokenType token) => token switch
     {
         JsonTokenType.StartArray => "an array",
+        JsonTokenType.StartObject => "an object",
         JsonTokenType.String => "a string",
         JsonTokenType.Number => "a number",
         JsonTokenType.True or JsonTokenType.False => "a flag",

@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
@@ -19,7 +20,8 @@ namespace HopRod.Game.Data;
 /// with its path and the reason and moved aside under a new name (so the next save cannot overwrite
 /// it), and the other assets load as usual. A save replaces each file in one step, so a kill at any
 /// moment leaves the old or the new file whole; a file that cannot be written is logged and the
-/// others are still written.
+/// others are still written, and while the file on disk is older than its asset it is not read back
+/// over the asset (at a scene change the next scene's load would otherwise undo the play since).
 /// </para>
 /// </summary>
 public sealed class PersistableSO : Component
@@ -30,8 +32,18 @@ public sealed class PersistableSO : Component
     /// <summary>The assets to keep; an asset's position is part of its file name, so the order is part of the saved format.</summary>
     public List<DataAsset> objectsToPersist = new();
 
-    // Files found bad that could not be moved aside: never written over, so the saved values in them stay recoverable.
-    private readonly HashSet<string> keptBadFiles = new(StringComparer.Ordinal);
+    private static readonly ConditionalWeakTable<Runtime, RunState> States = new();
+
+    /// <summary>What one run knows about its files, kept across the scenes of the run.</summary>
+    private sealed class RunState
+    {
+        /// <summary>Found bad and could not be moved aside: never written over, so the saved values in them stay recoverable.</summary>
+        public readonly HashSet<string> KeptBadFiles = new(StringComparer.Ordinal);
+
+        /// <summary>The last save of these failed: the file is older than its asset and is not read over it.</summary>
+        public readonly HashSet<string> Outdated = new(StringComparer.Ordinal);
+    }
+
     private readonly ArrayBufferWriter<byte> jsonBuffer = new(1024);
     private byte[] streamBuffer = new byte[1024];
 
@@ -53,10 +65,7 @@ public sealed class PersistableSO : Component
     protected override void OnApplicationQuit() => Save();
 
     /// <summary>The app's data folder, where the files live.</summary>
-    internal static string DataFolder(Runtime runtime) =>
-        runtime.Options.DataFolder
-        ?? Environment.GetEnvironmentVariable("HOPROD_DATA_DIR")
-        ?? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create), "HopRod");
+    private static string DataFolder(Runtime runtime) => runtime.Services.DataFolder.Path;
 
     /// <summary>The file of the asset at <paramref name="position"/>.</summary>
     internal string FilePath(string folder, int position) =>
@@ -72,6 +81,7 @@ public sealed class PersistableSO : Component
     internal void Load()
     {
         if (!HasUsableName()) return;
+        var state = States.GetOrCreateValue(Runtime);
         var folder = DataFolder(Runtime);
         for (var i = 0; i < objectsToPersist.Count; i++)
         {
@@ -81,6 +91,11 @@ public sealed class PersistableSO : Component
             if (asset is null)
             {
                 Runtime.Log.Warning($"Saved file '{path}' is not loaded: position {i} of the list holds no asset.");
+                continue;
+            }
+            if (state.Outdated.Contains(path))
+            {
+                Runtime.Log.Warning($"Saved file '{path}' is not loaded: its last save failed, so {asset.name} holds newer values than the file.");
                 continue;
             }
             string? reason;
@@ -100,13 +115,13 @@ public sealed class PersistableSO : Component
             }
             catch (DataAssetJsonException e)
             {
-                reason = $"its text does not fit {asset.GetType().Name}: {e.Message}";
+                reason = e.Field is null ? $"its text is not usable: {e.Reason}" : $"its text does not fit {asset.GetType().Name}: {e.Message}";
             }
-            SetAside(path, asset, reason);
+            SetAside(path, asset, reason, state);
         }
     }
 
-    private void SetAside(string path, DataAsset asset, string reason)
+    private void SetAside(string path, DataAsset asset, string reason, RunState state)
     {
         try
         {
@@ -115,7 +130,7 @@ public sealed class PersistableSO : Component
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            keptBadFiles.Add(path);
+            state.KeptBadFiles.Add(path);
             Runtime.Log.Error($"Saved file '{path}' was not loaded ({reason}) and could not be moved aside ({e.Message}); it will not be written over, so {asset.name} is not saved this run.");
         }
     }
@@ -123,14 +138,16 @@ public sealed class PersistableSO : Component
     internal void Save()
     {
         if (!HasUsableName()) return;
+        var state = States.GetOrCreateValue(Runtime);
         var folder = DataFolder(Runtime);
         try
         {
-            Directory.CreateDirectory(folder);
+            Runtime.Services.DataFolder.EnsureExists();
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Runtime.Log.Error($"The data folder '{folder}' cannot be created ({e.Message}); nothing was saved.");
+            for (var i = 0; i < objectsToPersist.Count; i++) state.Outdated.Add(FilePath(folder, i));
             return;
         }
         for (var i = 0; i < objectsToPersist.Count; i++)
@@ -138,7 +155,7 @@ public sealed class PersistableSO : Component
             var asset = objectsToPersist[i];
             if (asset is null) continue;
             var path = FilePath(folder, i);
-            if (keptBadFiles.Contains(path)) continue;
+            if (state.KeptBadFiles.Contains(path)) continue;
             try
             {
                 jsonBuffer.ResetWrittenCount();
@@ -147,9 +164,11 @@ public sealed class PersistableSO : Component
                 if (streamBuffer.Length < length) streamBuffer = new byte[Math.Max(length, streamBuffer.Length * 2)];
                 NrbfStringWriter.Write(jsonBuffer.WrittenSpan, streamBuffer);
                 SaveFile.WriteAtomically(path, streamBuffer.AsSpan(0, length));
+                state.Outdated.Remove(path);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
             {
+                state.Outdated.Add(path);
                 Runtime.Log.Error($"Saved file '{path}' could not be written ({e.Message}); it keeps what it held before.");
             }
         }

@@ -76,6 +76,14 @@ public sealed class DataAssetLoadTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_with_a_byte_order_mark_loads()
+    {
+        WriteGoodFolder();
+        File.WriteAllText(Path.Combine(folder, "DesignerDataSO.json"), "{ \"baseCost\": 12 }", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal(12f, AssetDatabase.LoadFolder(runtime, folder, Catalog).Get<Designer>().baseCost);
+    }
+
+    [Fact]
     public void Enable_time_work_runs_once_per_asset_in_catalog_order()
     {
         WriteGoodFolder();

@@ -43,11 +43,19 @@ internal sealed class SaveFixture : IDisposable
 {
     private readonly bool ownsFolder;
 
-    public SaveFixture(string? folder = null, bool build = true)
+    public static readonly DateTime Now = new(2026, 5, 17, 9, 30, 0);
+
+    public SaveFixture(string? folder = null, bool build = true, IReadOnlyList<Engine.Scenes.SceneDefinition>? scenes = null)
     {
         ownsFolder = folder is null;
         Folder = folder ?? Directory.CreateTempSubdirectory("hoprod-save-").FullName;
-        Host = new HeadlessHost(new RuntimeOptions { DataFolder = Folder, LogToConsole = false, WallClock = static () => new DateTime(2026, 5, 17, 9, 30, 0) });
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = Folder,
+            LogToConsole = false,
+            WallClock = static () => Now,
+            Scenes = scenes ?? Array.Empty<Engine.Scenes.SceneDefinition>(),
+        });
         var db = new AssetDatabase();
         Tuning = db.Add(new SampleTuning(), "DesignerDataSO");
         Progress = db.Add(new SampleProgress(), "UpGradeDataSO");
@@ -70,17 +78,26 @@ internal sealed class SaveFixture : IDisposable
 
     public string PathOf(int position) => Path.Combine(Folder, $"Game_{position}.pso");
 
-    public PersistableSO BuildPersister(string name = "Game", params DataAsset[] assets)
+    public PersistableSO BuildPersister(params DataAsset[] assets)
     {
-        Host.Build(b =>
-        {
-            var p = b.Add("Persistence").AddComponent<PersistableSO>();
-            p.persisterName = name;
-            p.objectsToPersist = assets.Length > 0 ? new List<DataAsset>(assets) : new List<DataAsset> { Tuning, Progress, Wallet };
-            Persister = p;
-        });
+        Host.Build(b => AddPersister(b, assets));
         return Persister!;
     }
+
+    /// <summary>Adds the persister to a scene being built (as the level scene places it).</summary>
+    public PersistableSO AddPersister(Engine.Scenes.SceneBuilder b, params DataAsset[] assets)
+    {
+        var p = b.Add("Persistence").AddComponent<PersistableSO>();
+        p.persisterName = "Game";
+        p.objectsToPersist = assets.Length > 0 ? new List<DataAsset>(assets) : new List<DataAsset> { Tuning, Progress, Wallet };
+        Persister = p;
+        return p;
+    }
+
+    /// <summary>The JSON text held by the saved file at <paramref name="position"/>.</summary>
+    public string SavedJson(int position) => HopRod.Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(PathOf(position)));
+
+    public float SavedMoney() => System.Text.Json.JsonDocument.Parse(SavedJson(2)).RootElement.GetProperty("currentMoney").GetSingle();
 
     /// <summary>A new run over the same folder; the files are read when its persister is created.</summary>
     public SaveFixture NextRun(bool build = true) => new(Folder, build);
