@@ -17,6 +17,9 @@ public sealed class HeadlessHost
     public Runtime Runtime { get; }
     public float FrameTime { get; set; } = 1f / 60f;
 
+    /// <summary>Sets the screen size in pixels, as a window resize would.</summary>
+    public void SetScreenSize(int width, int height) => Runtime.Screen.SetSize(width, height);
+
     public void LoadScene(int buildIndex) => Runtime.Scenes.LoadSceneNow(buildIndex);
 
     /// <summary>Builds objects (creation waits until <paramref name="build"/> returns, as in a scene file).</summary>

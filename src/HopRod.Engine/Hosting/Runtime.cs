@@ -25,7 +25,7 @@ public sealed class Runtime
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
         Tasks = new TaskRunner(Clock);
-        Tweens = new TweenManager();
+        Tweens = new TweenManager(Clock);
         Lifecycle = new Lifecycle(this);
         Scenes = new SceneManager(this);
         Physics = new PhysicsSystem(this);
@@ -35,6 +35,7 @@ public sealed class Runtime
         Log = new Log();
         if (Options.LogToConsole) Log.AddSink(static l => Console.WriteLine(l.Level == LogLevel.Info ? l.Text : $"[{l.Level}] {l.Text}"));
         Services = new ServiceSet(this);
+        if (Options.LogToFile) OpenLogFile();
         Scenes.SetSceneList(Options.Scenes);
     }
 
@@ -107,12 +108,38 @@ public sealed class Runtime
         Lifecycle.BroadcastFocus(focused);
     }
 
-    /// <summary>Tells every component that the app quits; returns when all of their quit work has run.</summary>
+    /// <summary>
+    /// Tells every component that the app quits; returns when all of their quit work has run and
+    /// the settings (if used) are saved.
+    /// </summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
         Lifecycle.BroadcastQuit();
+        if (Services.HasSettings && Services.Settings.IsDirty) Services.Settings.Save();
+        logFile?.Dispose();
+        logFile = null;
+    }
+
+    private LogFile? logFile;
+
+    /// <summary>The log file in the data folder, when the host asked for one.</summary>
+    public string? LogFilePath => logFile?.Path;
+
+    private void OpenLogFile()
+    {
+        try
+        {
+            var file = new LogFile(Services.DataFolder);
+            logFile = file;
+            Log.AddSink(l => logFile?.Write(l));
+            Log.Info($"log file: {file.Path}; system: {Services.OperatingSystem}");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"no log file in {Services.DataFolder.Path}: {e.Message}");
+        }
     }
 
     internal void OnSceneStarting(Scene scene) => Physics.OnSceneStarting(scene);

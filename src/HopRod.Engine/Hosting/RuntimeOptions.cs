@@ -20,4 +20,10 @@ public sealed class RuntimeOptions
 
     /// <summary>Also write log lines to the console.</summary>
     public bool LogToConsole { get; init; } = true;
+
+    /// <summary>Also write log lines to a log file in the data folder (hosts of real runs; tests leave it off).</summary>
+    public bool LogToFile { get; init; }
+
+    /// <summary>The operating system as reported to the game; null for the machine's.</summary>
+    public Services.OperatingSystemInfo? OperatingSystem { get; init; }
 }

@@ -1,17 +1,17 @@
-using System.Numerics;
 using HopRod.Engine.Scenes;
 
 namespace HopRod.Engine.Rendering;
 
 /// <summary>
 /// A directional light placed in a scene: while enabled it writes its object's forward direction
-/// and its colours into the world's <see cref="LightSettings"/> every frame.
+/// and its colours into the world's <see cref="LightSettings"/> (at once and after every frame), so
+/// turning the object turns the light. Without one, the world keeps its default light.
 /// </summary>
 public sealed class SceneLight : Component
 {
-    public Color color = new(1f, 0.97f, 0.92f);
-    public float intensity = 1f;
-    public Color ambient = new(0.42f, 0.44f, 0.5f);
+    public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
+    public float Intensity { get; set; } = 1f;
+    public Color Ambient { get; set; } = new(0.42f, 0.44f, 0.5f);
 
     protected internal override void OnEnable() => Apply();
     protected internal override void LateUpdate() => Apply();
@@ -21,9 +21,8 @@ public sealed class SceneLight : Component
         var light = RenderWorld.Of(Runtime).Light;
         var f = Transform.Forward;
         if (f.LengthSquared() > 1e-12f) light.Direction = f;
-        light.Color = color;
-        light.Intensity = intensity;
-        light.Ambient = ambient;
+        light.Color = Color;
+        light.Intensity = Intensity;
+        light.Ambient = Ambient;
     }
 }
-

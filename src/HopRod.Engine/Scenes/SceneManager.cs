@@ -172,6 +172,7 @@ public sealed class SceneManager
                 c.SceneObject.DetachComponent(c);
             }
             pendingComponentDestroys.Clear();
+            anyDestroyed = true; // drops the destroyed components from the frame lists
         }
         if (pendingObjectDestroys.Count > 0)
         {
@@ -196,8 +197,8 @@ public sealed class SceneManager
     private void UnloadCurrent()
     {
         if (ActiveScene is null) return;
-        runtime.OnSceneUnloading(ActiveScene);
-        // Disable every object that is not kept alive, then destroy them.
+        // Disable every object that is not kept alive, then destroy them; only then is the scene's
+        // physics told, so components still reach a live world while they disable and destroy.
         var doomed = new List<SceneObject>();
         foreach (var r in roots) if (!r.KeepAlive) doomed.Add(r);
         foreach (var r in doomed) if (r.ActiveInHierarchy) DisableTree(r);
@@ -205,6 +206,7 @@ public sealed class SceneManager
         pendingObjectDestroys.RemoveAll(static p => p.Target.IsDestroyed);
         all.RemoveAll(static o => o.IsDestroyed);
         runtime.Lifecycle.Compact();
+        runtime.OnSceneUnloading(ActiveScene);
         ActiveScene.IsLoaded = false;
     }
 

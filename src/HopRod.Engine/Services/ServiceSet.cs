@@ -1,20 +1,38 @@
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Storage;
 
 namespace HopRod.Engine.Services;
 
-/// <summary>The services a phone would give, as the game reaches them.</summary>
+/// <summary>
+/// The services a phone would give, as the game reaches them. The data folder and the settings
+/// are made on first use, so a run that never asks for them never touches the disk.
+/// </summary>
 public sealed class ServiceSet
 {
+    private DataFolder? dataFolder;
+    private Settings? settings;
+
     internal ServiceSet(Runtime runtime)
     {
         Runtime = runtime;
         Random = new RandomSource(runtime.Options.RandomSeed);
         WallClock = new WallClock(runtime.Options.WallClock);
         Haptics = new Haptics(runtime.Log);
+        OperatingSystem = runtime.Options.OperatingSystem ?? OperatingSystemInfo.Current();
     }
 
     internal Runtime Runtime { get; }
     public RandomSource Random { get; }
     public WallClock WallClock { get; }
     public Haptics Haptics { get; }
+    public OperatingSystemInfo OperatingSystem { get; }
+
+    /// <summary>The app's data folder (see <see cref="Storage.DataFolder.Resolve"/>).</summary>
+    public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);
+
+    /// <summary>The stored key-value settings, read from the data folder on first use.</summary>
+    public Settings Settings => settings ??= new Settings(DataFolder, Runtime.Log);
+
+    /// <summary>True once <see cref="Settings"/> has been asked for (so quitting knows whether to save).</summary>
+    internal bool HasSettings => settings is not null;
 }

@@ -16,6 +16,8 @@ public sealed class ScheduledCall
     public float Due { get; internal set; }
     internal float Repeat { get; }
     internal long Order { get; set; }
+    /// <summary>The pass of <see cref="Scheduler.RunDue"/> it was made in (0: outside any pass).</summary>
+    internal long BornInPass;
     public bool IsCancelled { get; internal set; }
     public bool IsDone { get; internal set; }
 }
@@ -23,23 +25,28 @@ public sealed class ScheduledCall
 /// <summary>
 /// Delayed calls in game time. A call is due when its time is at or before the clock; due calls run
 /// in due order, then in scheduling order. They run even when their component is disabled, are
-/// dropped when it is destroyed, and nothing else cancels them unless asked by name.
+/// dropped when it is destroyed, and nothing else cancels them unless asked by name. A call made
+/// by another delayed call waits for the next frame's pass even when it is already due, so a call
+/// that schedules itself without delay runs once a frame instead of hanging the frame; a
+/// repeating call still catches up on every repeat the frame covered.
 /// </summary>
 public sealed class Scheduler
 {
     private readonly Clock clock;
     private readonly List<ScheduledCall> pending = new();
     private long order;
+    private long pass;
+    private bool running;
 
     internal Scheduler(Clock clock) => this.clock = clock;
 
     public int PendingCount => pending.Count;
 
     internal ScheduledCall Schedule(Component owner, Action action, float delay, float repeat) =>
-        Insert(new ScheduledCall(owner, null, action, clock.Time + Math.Max(0f, delay), repeat, order++));
+        Insert(new ScheduledCall(owner, null, action, clock.Time + Math.Max(0f, delay), repeat, order++) { BornInPass = running ? pass : 0 });
 
     internal ScheduledCall Schedule(Component owner, NamedCall call, float delay, float repeat) =>
-        Insert(new ScheduledCall(owner, call.Name, call.Action, clock.Time + Math.Max(0f, delay), repeat, order++));
+        Insert(new ScheduledCall(owner, call.Name, call.Action, clock.Time + Math.Max(0f, delay), repeat, order++) { BornInPass = running ? pass : 0 });
 
     private ScheduledCall Insert(ScheduledCall call)
     {
@@ -58,21 +65,30 @@ public sealed class Scheduler
     /// <summary>Runs every call due at the current game time, including calls that become due while running.</summary>
     internal void RunDue()
     {
-        while (pending.Count > 0)
+        pass++;
+        running = true;
+        try
         {
-            var next = pending[0];
-            if (next.Due > clock.Time) break;
-            pending.RemoveAt(0);
-            if (next.IsCancelled || next.Owner.IsDestroyed) continue;
-            if (next.Repeat > 0)
+            var i = 0;
+            while (i < pending.Count)
             {
-                next.Due += next.Repeat;
-                next.Order = order++;
-                Insert(next);
+                var next = pending[i];
+                if (next.Due > clock.Time) break;
+                if (next.BornInPass == pass) { i++; continue; }
+                pending.RemoveAt(i);
+                i = 0; // the call may add or cancel others: look again from the front
+                if (next.IsCancelled || next.Owner.IsDestroyed) continue;
+                if (next.Repeat > 0)
+                {
+                    next.Due += next.Repeat;
+                    next.Order = order++;
+                    Insert(next);
+                }
+                else next.IsDone = true;
+                next.Action();
             }
-            else next.IsDone = true;
-            next.Action();
         }
+        finally { running = false; }
     }
 
     internal bool IsPending(Component owner, string name)

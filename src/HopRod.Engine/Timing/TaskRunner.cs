@@ -32,7 +32,8 @@ public sealed class TimedTask
 
 /// <summary>
 /// Timed tasks: routines that yield null (resume next frame), <see cref="WaitForSeconds"/> (resume
-/// once that much game time has passed) or another <see cref="TimedTask"/> (resume when it ends).
+/// once that much game time has passed), another <see cref="TimedTask"/> (resume when it ends) or
+/// a routine (started as a task of the same component; resume when it ends).
 /// A task runs to its first yield when started. Tasks stop when their component's object becomes
 /// inactive or is destroyed; disabling only the component does not stop them.
 /// </summary>
@@ -115,6 +116,11 @@ public sealed class TaskRunner
                 t.Realtime = false;
                 t.ResumeAt = float.NegativeInfinity;
                 t.Waiting = inner;
+                break;
+            case IEnumerator nested:
+                t.Realtime = false;
+                t.ResumeAt = float.NegativeInfinity;
+                t.Waiting = Start(t.Owner, nested);
                 break;
             default:
                 t.Realtime = false;

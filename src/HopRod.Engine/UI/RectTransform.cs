@@ -21,18 +21,18 @@ public sealed class RectTransform : Component
     private Vector2 pivot = new(0.5f, 0.5f);
     private Vector2 anchoredPosition;
     private Vector2 sizeDelta = new(100f, 100f);
-    private int writtenVersion = -1;
+    private Vector2 lastWritten; // the local x, y this rectangle last gave its transform
 
-    public Vector2 AnchorMin { get => anchorMin; set { Pull(); anchorMin = CheckFraction(value, nameof(AnchorMin)); Push(); } }
-    public Vector2 AnchorMax { get => anchorMax; set { Pull(); anchorMax = CheckFraction(value, nameof(AnchorMax)); Push(); } }
-    public Vector2 Pivot { get => pivot; set { Pull(); pivot = CheckFinite(value, nameof(Pivot)); Push(); } }
-    public Vector2 SizeDelta { get => sizeDelta; set { Pull(); sizeDelta = CheckFinite(value, nameof(SizeDelta)); Push(); } }
+    public Vector2 AnchorMin { get => anchorMin; set { Pull(); anchorMin = CheckFraction(value, nameof(AnchorMin)); Push(); RelayoutChildren(); } }
+    public Vector2 AnchorMax { get => anchorMax; set { Pull(); anchorMax = CheckFraction(value, nameof(AnchorMax)); Push(); RelayoutChildren(); } }
+    public Vector2 Pivot { get => pivot; set { Pull(); pivot = CheckFinite(value, nameof(Pivot)); Push(); RelayoutChildren(); } }
+    public Vector2 SizeDelta { get => sizeDelta; set { Pull(); sizeDelta = CheckFinite(value, nameof(SizeDelta)); Push(); RelayoutChildren(); } }
 
     /// <summary>The pivot's offset from the anchor reference point, in the parent's units.</summary>
     public Vector2 AnchoredPosition
     {
         get { Pull(); return anchoredPosition; }
-        set { anchoredPosition = CheckFinite(value, nameof(AnchoredPosition)); writtenVersion = -1; Push(); }
+        set { anchoredPosition = CheckFinite(value, nameof(AnchoredPosition)); Push(); }
     }
 
     /// <summary>Sets anchors, pivot, position and size at once (for scene code).</summary>
@@ -43,8 +43,8 @@ public sealed class RectTransform : Component
         this.pivot = CheckFinite(pivot, nameof(pivot));
         this.sizeDelta = CheckFinite(sizeDelta, nameof(sizeDelta));
         this.anchoredPosition = CheckFinite(anchoredPosition, nameof(anchoredPosition));
-        writtenVersion = -1;
         Push();
+        RelayoutChildren();
     }
 
     /// <summary>Stretches over the whole parent (anchors 0..1, no size delta, centred).</summary>
@@ -67,6 +67,7 @@ public sealed class RectTransform : Component
         Pull();
         sizeDelta = CheckFinite(size, nameof(size)) - ParentSize() * (anchorMax - anchorMin);
         Push();
+        RelayoutChildren();
     }
 
     /// <summary>The rectangle in its own units relative to the pivot.</summary>
@@ -162,28 +163,42 @@ public sealed class RectTransform : Component
         return Vector2.Lerp(a, b, pivot);
     }
 
-    // The transform was moved by someone else since we last wrote it: take its position as ours.
+    // The transform's local x, y differ from what this rectangle last wrote: someone else (code, a
+    // tween, a re-parent that kept the world pose) moved it, so its position becomes ours. A
+    // re-parent that kept the local values, or a copy, leaves them equal: the anchored position stays.
     private void Pull()
     {
-        if (IsCanvasRoot || writtenVersion == Transform.Version || writtenVersion == -1) return;
+        if (IsCanvasRoot) return;
         var lp = Transform.LocalPosition;
-        anchoredPosition = new Vector2(lp.X, lp.Y) - AnchorReference();
-        writtenVersion = Transform.Version;
+        var local = new Vector2(lp.X, lp.Y);
+        if (local == lastWritten) return;
+        anchoredPosition = local - AnchorReference();
+        lastWritten = local;
     }
 
     private void Push()
     {
-        if (IsCanvasRoot) { writtenVersion = Transform.Version; return; }
+        if (IsCanvasRoot) return;
         var p = AnchorReference() + anchoredPosition;
         var lp = Transform.LocalPosition;
         if (lp.X != p.X || lp.Y != p.Y) Transform.LocalPosition = new Vector3(p, lp.Z);
-        writtenVersion = Transform.Version;
+        lastWritten = p;
     }
 
-    protected internal override void OnCreate()
+    /// <summary>Children keep their anchored positions when this rectangle's size or pivot changes.</summary>
+    private void RelayoutChildren()
     {
-        if (writtenVersion == -1) Push();
+        var t = Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject.GetComponent<RectTransform>();
+            if (child is null) continue;
+            child.Relayout();
+            child.RelayoutChildren();
+        }
     }
+
+    protected internal override void OnCreate() => Relayout();
 
     private static Vector2 CheckFraction(Vector2 v, string name) =>
         float.IsFinite(v.X) && float.IsFinite(v.Y) ? v : throw new ArgumentOutOfRangeException(name, v, "Anchors must be finite fractions of the parent.");

@@ -29,7 +29,7 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     /// <summary>The graphic that shows the state; the image on the same object when not set.</summary>
     public Graphic? TargetGraphic
     {
-        get => targetGraphic;
+        get => targetGraphic ??= SceneObject?.GetComponent<Graphic>();
         set
         {
             if (targetGraphic is not null && targetGraphic != value) targetGraphic.StateTint = Color.White;
@@ -72,8 +72,9 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
 
     private void ApplyTint()
     {
-        if (targetGraphic is null) return;
-        targetGraphic.StateTint = !interactable ? DisabledTint : pressed ? PressedTint : Color.White;
+        var graphic = TargetGraphic;
+        if (graphic is null) return;
+        graphic.StateTint = !interactable ? DisabledTint : pressed ? PressedTint : Color.White;
     }
 
     /// <summary>Whether a click should act now.</summary>

@@ -1,0 +1,106 @@
+using System.Numerics;
+using HopRod.Engine.Rendering;
+
+namespace HopRod.Engine.Tests.Rendering;
+
+public sealed class MeshTests
+{
+    [Fact]
+    public void Recalculated_normals_of_a_flat_sheet_point_up_and_follow_a_bent_vertex()
+    {
+        var sheet = PrimitiveMeshes.Plane(4, 4, 4, 4);
+        sheet.Normals = new Vector3[sheet.VertexCount]; // wipe them
+        var before = sheet.Version;
+        sheet.RecalculateNormals();
+        Assert.NotEqual(before, sheet.Version);
+        foreach (var n in sheet.Normals)
+        {
+            Assert.Equal(0, n.X, 5);
+            Assert.Equal(1, n.Y, 5);
+            Assert.Equal(0, n.Z, 5);
+        }
+
+        // Lift the middle vertex: its neighbours' normals lean away from it, the far corners stay up.
+        var vertices = sheet.Vertices;
+        var middle = Array.FindIndex(vertices, v => v == Vector3.Zero);
+        var right = Array.FindIndex(vertices, v => v == new Vector3(1, 0, 0));
+        vertices[middle] = new Vector3(0, 1, 0);
+        sheet.Vertices = vertices;
+        sheet.RecalculateNormals();
+        sheet.RecalculateTangents();
+        Assert.True(sheet.Normals[right].X > 0.1f);
+        Assert.Equal(Vector3.UnitY, sheet.Normals[0]);
+        for (var i = 0; i < sheet.VertexCount; i++)
+        {
+            var t = sheet.Tangents[i];
+            Assert.Equal(0, Vector3.Dot(new Vector3(t.X, t.Y, t.Z), sheet.Normals[i]), 4);
+            Assert.Equal(1, new Vector3(t.X, t.Y, t.Z).Length(), 4);
+        }
+        Assert.Equal(1, sheet.Bounds.Max.Y, 5);
+    }
+
+    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane" };
+
+    private static Mesh Build(string name) => name switch
+    {
+        "Box" => PrimitiveMeshes.Box(new Vector3(2, 1, 3)),
+        "RoundedBox" => PrimitiveMeshes.RoundedBox(new Vector3(2, 1, 3), 0.3f, 4),
+        "Cylinder" => PrimitiveMeshes.Cylinder(0.5f, 2f, 16),
+        "Sphere" => PrimitiveMeshes.Sphere(1f, 16, 8),
+        _ => PrimitiveMeshes.Plane(2, 2, 3, 3),
+    };
+
+    [Theory]
+    [MemberData(nameof(Primitives))]
+    public void Primitive_faces_and_normals_point_outward(string name)
+    {
+        var mesh = Build(name);
+        Assert.True(mesh.Triangles.Length >= 6);
+        var v = mesh.Vertices;
+        var t = mesh.Triangles;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
+            var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
+            var outward = name == "Plane" ? Vector3.UnitY : centre;
+            Assert.True(Vector3.Dot(face, outward) > 0, $"{name} triangle {i / 3} faces inward");
+        }
+        for (var i = 0; i < v.Length; i++)
+        {
+            Assert.Equal(1, mesh.Normals[i].Length(), 3);
+            if (name != "Plane") Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
+        }
+    }
+
+    [Fact]
+    public void A_rounded_box_keeps_its_size_and_rounds_its_corners()
+    {
+        var m = PrimitiveMeshes.RoundedBox(new Vector3(2, 2, 2), 0.5f, 6);
+        Assert.Equal(new Vector3(2, 2, 2), m.Bounds.Size);
+        // No vertex reaches a sharp corner: all lie within the rounded shape.
+        var corner = new Vector3(0.5f);
+        foreach (var p in m.Vertices)
+        {
+            var q = Vector3.Abs(p) - corner;
+            Assert.True(Vector3.Max(q, Vector3.Zero).Length() <= 0.5f + 1e-4f);
+        }
+    }
+
+    [Fact]
+    public void Edits_are_checked_and_a_clone_is_independent()
+    {
+        var m = PrimitiveMeshes.Box();
+        Assert.Throws<ArgumentException>(() => m.Triangles = new[] { 0, 1 });
+        Assert.Throws<ArgumentException>(() => m.Triangles = new[] { 0, 1, 99 });
+        Assert.Throws<ArgumentException>(() => m.Normals = new Vector3[3]);
+        var copy = m.Clone();
+        copy.Vertices[0] = new Vector3(9, 9, 9);
+        Assert.NotEqual(new Vector3(9, 9, 9), m.Vertices[0]);
+
+        var list = new List<Vector3>();
+        m.GetVertices(list);
+        list[0] += Vector3.UnitY;
+        m.SetVertices(list);
+        Assert.Equal(list[0], m.Vertices[0]);
+    }
+}

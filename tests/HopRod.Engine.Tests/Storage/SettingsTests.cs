@@ -1,0 +1,132 @@
+using System.Diagnostics;
+using HopRod.Engine.Hosting;
+using HopRod.Engine.Services;
+using HopRod.Engine.Storage;
+
+namespace HopRod.Engine.Tests.Storage;
+
+public sealed class SettingsTests : IDisposable
+{
+    private readonly string dir = Path.Combine(Path.GetTempPath(), "hoprod-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly Log log = new();
+
+    public void Dispose()
+    {
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+    }
+
+    private Settings Open() => new(new DataFolder(dir), log);
+
+    [Fact]
+    public void Integers_and_text_survive_a_save_and_a_fresh_read_and_a_key_holds_one_kind()
+    {
+        var s = Open();
+        Assert.False(s.HasKey("money"));
+        Assert.Equal(7, s.GetInt("money", 7));
+        s.SetInt("money", int.MaxValue);
+        s.SetInt("level", -3);
+        s.SetString("name", "Röd \"car\"\n×2");
+        s.SetString("gone", "x");
+        s.DeleteKey("gone");
+        s.SetString("level", "now text");
+        Assert.True(s.Save());
+        Assert.False(s.IsDirty);
+
+        var again = Open();
+        Assert.Equal(int.MaxValue, again.GetInt("money"));
+        Assert.Equal("Röd \"car\"\n×2", again.GetString("name"));
+        Assert.Equal("now text", again.GetString("level"));
+        Assert.Equal(0, again.GetInt("level"));
+        Assert.False(again.HasKey("gone"));
+        Assert.Throws<ArgumentException>(() => again.SetInt("", 1));
+    }
+
+    [Theory]
+    [InlineData("{\"format\":1,\"ints\":{\"a\":")]             // cut off mid-write
+    [InlineData("")]
+    [InlineData("not json at all")]
+    [InlineData("{\"format\":1,\"ints\":{\"a\":\"text\"}}")]    // wrong kind
+    [InlineData("{\"format\":1,\"ints\":{\"a\":99999999999}}")] // out of range
+    [InlineData("{\"format\":9}")]
+    [InlineData("[1,2]")]
+    public void A_corrupt_file_is_set_aside_untouched_with_a_log_line_and_the_settings_start_empty(string content)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, Settings.FileName);
+        File.WriteAllText(path, content);
+
+        var s = Open();
+        Assert.False(s.HasKey("a"));
+        Assert.NotNull(s.SetAsidePath);
+        Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
+
+        s.SetInt("a", 1);
+        Assert.True(s.Save());
+        Assert.Equal(content, File.ReadAllText(s.SetAsidePath!));
+        Assert.Equal(1, Open().GetInt("a"));
+    }
+
+    [Fact]
+    public void Two_corrupt_files_in_a_row_are_both_kept()
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, Settings.FileName);
+        File.WriteAllText(path, "bad one");
+        _ = Open().HasKey("x");
+        File.WriteAllText(path, "bad two");
+        _ = Open().HasKey("x");
+        var kept = Directory.GetFiles(dir, "settings.corrupt-*").Select(File.ReadAllText).OrderBy(x => x);
+        Assert.Equal(new[] { "bad one", "bad two" }, kept);
+    }
+
+    [Fact]
+    public void The_runtime_saves_changed_settings_on_quit_and_touches_no_disk_when_they_are_not_used()
+    {
+        var unused = new HeadlessHost(new RuntimeOptions { DataFolder = dir, LogToConsole = false });
+        unused.StepFrames(3);
+        unused.Runtime.Quit();
+        Assert.False(Directory.Exists(dir));
+
+        var host = new HeadlessHost(new RuntimeOptions { DataFolder = dir, LogToConsole = false });
+        host.Runtime.Services.Settings.SetInt("coins", 12);
+        host.Runtime.Quit();
+        Assert.Equal(12, Open().GetInt("coins"));
+    }
+
+    [Fact]
+    public async Task Settings_always_read_after_the_writer_is_killed_at_random_moments()
+    {
+        var assembly = typeof(SettingsWriterProgram).Assembly.Location;
+        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
+        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
+        var random = new Random(20261222);
+        var lastCounter = 0;
+        var budget = Stopwatch.StartNew();
+        var kills = 0;
+        while (kills < 40 && budget.Elapsed < TimeSpan.FromSeconds(25))
+        {
+            var start = new ProcessStartInfo(dotnet) { RedirectStandardOutput = true, UseShellExecute = false };
+            start.ArgumentList.Add(assembly);
+            start.ArgumentList.Add(SettingsWriterProgram.Command);
+            start.ArgumentList.Add(dir);
+            using var child = Process.Start(start)!;
+            var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(TimeSpan.FromSeconds(20));
+            Assert.Equal("ready", ready);
+            await Task.Delay(random.Next(0, 30));
+            child.Kill(entireProcessTree: true);
+            child.WaitForExit();
+            kills++;
+
+            var s = Open();
+            var counter = s.GetInt("counter");
+            Assert.True(counter > lastCounter, $"after kill {kills}: counter {counter} did not advance past {lastCounter}");
+            Assert.Equal(SettingsWriterProgram.Expected(counter), s.GetString("check"));
+            Assert.Equal(SettingsWriterProgram.Expected(counter) + new string('x', 200), s.GetString($"pad{SettingsWriterProgram.PaddingKeys - 1}"));
+            Assert.Null(s.SetAsidePath);
+            lastCounter = counter;
+        }
+        Assert.True(kills >= 10, $"only {kills} kills fitted in the time budget");
+        Assert.Empty(Directory.GetFiles(dir, "settings.corrupt-*"));
+    }
+}
