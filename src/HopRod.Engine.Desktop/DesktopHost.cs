@@ -71,6 +71,9 @@ public static class DesktopHost
     }
 }
 
+/// <summary>The window could not be opened; the message is for the player.</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);
+
 /// <summary>The window and everything drawn in it, for one run.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -101,7 +104,12 @@ internal sealed class DesktopWindow : IDisposable
 
     public int Run()
     {
-        Start();
+        try { Start(); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         var exitCode = 0;
         try
         {
@@ -176,7 +184,8 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
         opened = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Escape belongs to the game (a back button), not to closing the window.
