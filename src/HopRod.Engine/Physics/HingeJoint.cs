@@ -28,6 +28,7 @@ public sealed class HingeJoint : Scenes.Component
     internal JHinge? Joint;
     internal bool NeedsRebuild = true;
     internal bool LimitsDirty;
+    internal bool WarnedNoBody;
 
     /// <summary>Limit softness: small enough that a swinging cover stops at its limit.</summary>
     internal const float LimitSoftness = 0.0001f;

@@ -128,6 +128,14 @@ public sealed class RigidBodyTests
         Assert.Equal(new Vector3(1, 1.6f, 0), body.WorldCenterOfMass);
         body.ResetCenterOfMass();
         Assert.Equal(new Vector3(1, 0, 0), body.CenterOfMass);
+        // While its object is inactive the computed centre is still known, and lowering it sticks.
+        body.SceneObject.SetActive(false);
+        Assert.Equal(new Vector3(1, 0, 0), body.CenterOfMass);
+        body.CenterOfMass = body.CenterOfMass - new Vector3(0, 0.2f, 0);
+        body.SceneObject.SetActive(true);
+        host.StepFrame();
+        Assert.Equal(new Vector3(1, 1.8f, 0), body.WorldCenterOfMass);
+        body.ResetCenterOfMass();
         // An impulse at the centre of mass does not turn the body.
         body.AddImpulse(new Vector3(0, 0, 1));
         host.StepFrames(10);
@@ -154,5 +162,25 @@ public sealed class RigidBodyTests
         body.SceneObject.Destroy();
         host.StepFrame();
         Assert.Equal(0, host.Runtime.Physics.BodyCount);
+    }
+
+    [Theory]
+    [InlineData(-9.81f, true, 0f, -9.81f)]
+    [InlineData(-2f, true, 0f, -2f)]
+    [InlineData(-9.81f, false, 0f, 0f)]
+    [InlineData(-9.81f, true, 1f, -6.3f)] // drag 1/s: v = -g (1 - e^-t) ≈ -6.2 after a second
+    public void Gravity_use_gravity_and_drag_set_the_fall(float gravity, bool useGravity, float drag, float expectedVy)
+    {
+        var host = new HeadlessHost();
+        host.Runtime.Physics.Gravity = new Vector3(0, gravity, 0);
+        RigidBody body = null!;
+        host.Build(b =>
+        {
+            body = PhysicsFixture.Box(b, "box", new Vector3(0, 100, 0));
+            body.UseGravity = useGravity;
+            body.Drag = drag;
+        });
+        host.StepSeconds(1f);
+        Assert.Equal(expectedVy, body.Velocity.Y, 0);
     }
 }
