@@ -190,6 +190,9 @@ public sealed partial class PhysicsSystem
 
     internal World? CurrentWorld => world;
 
+    /// <summary>Keep the engine's pair table small (see <see cref="PairTableTrim"/>); off only to compare against the untrimmed table.</summary>
+    internal bool TrimPairTable { get; set; } = true;
+
 
     private bool IsEmpty => bodies.Count == 0 && colliders.Count == 0 && hinges.Count == 0 && wheels.Count == 0;
 
@@ -228,6 +231,7 @@ public sealed partial class PhysicsSystem
         PushTransforms();
         UpdateJoints(w);
         for (var i = 0; i < wheels.Count; i++) wheels[i].BeginStep(this);
+        if (TrimPairTable) PairTableTrim.Trim(w.DynamicTree);
         stepping = true;
         try { w.Step(dt, false); }
         finally { stepping = false; }

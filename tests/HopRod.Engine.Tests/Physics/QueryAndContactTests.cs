@@ -137,9 +137,10 @@ public sealed class ContactTests
 
 public sealed class DeterminismTests
 {
-    private static List<(Vector3, Quaternion)> Run(int frames)
+    private static List<(Vector3, Quaternion)> Run(int frames, bool trimPairTable = true, int extraBoxes = 0)
     {
         var host = new HeadlessHost();
+        host.Runtime.Physics.TrimPairTable = trimPairTable;
         var bodies = new List<RigidBody>();
         host.Build(b =>
         {
@@ -152,6 +153,9 @@ public sealed class DeterminismTests
             }
             for (var i = 0; i < 8; i++)
                 bodies.Add(PhysicsFixture.Box(b, $"box{i}", new Vector3(i * 0.3f - 1f, 3 + i * 1.1f, 6 + i * 0.1f)));
+            // A heap of small boxes dropped close together: many pairs at once.
+            for (var i = 0; i < extraBoxes; i++)
+                bodies.Add(PhysicsFixture.Box(b, $"heap{i}", new Vector3(10 + i % 10 * 0.52f, 0.3f + i / 100 * 0.52f, i / 10 % 10 * 0.52f), size: new Vector3(0.5f, 0.5f, 0.5f)));
             // A driven chassis on four wheel colliders, steering.
             var chassis = PhysicsFixture.Box(b, "chassis", new Vector3(-6, 1.2f, 0), mass: 200f, size: new Vector3(1.6f, 0.4f, 3f));
             bodies.Add(chassis);
@@ -170,7 +174,37 @@ public sealed class DeterminismTests
             host.StepFrame();
         }
         foreach (var rb in bodies) result.Add((rb.Transform.Position, rb.Transform.Rotation));
+        if (trimPairTable)
+        {
+            var (slots, pairs) = host.Runtime.Physics.CurrentWorld!.DynamicTree.HashSetInfo;
+            Assert.True(slots <= PairTableTrim.TargetSlots(pairs), $"pair table of {slots} slots for {pairs} pairs was not trimmed");
+        }
         return result;
+    }
+
+    /// <summary>
+    /// The engine keeps its table of potentially colliding pairs small; the simulation must not
+    /// notice, also when the pairs outgrow the small table and it is trimmed again.
+    /// </summary>
+    [Theory]
+    [InlineData(0)]
+    [InlineData(200)]
+    public void A_trimmed_pair_table_gives_the_same_poses_bit_for_bit_as_the_full_one(int extraBoxes)
+    {
+        Assert.True(PairTableTrim.Available);
+        var full = Run(400, trimPairTable: false, extraBoxes);
+        var trimmed = Run(400, trimPairTable: true, extraBoxes);
+        AssertSame(full, trimmed);
+    }
+
+    private static void AssertSame(List<(Vector3, Quaternion)> first, List<(Vector3, Quaternion)> second)
+    {
+        Assert.Equal(first.Count, second.Count);
+        for (var i = 0; i < first.Count; i++)
+        {
+            Assert.Equal(BitsOf(first[i].Item1), BitsOf(second[i].Item1));
+            Assert.Equal(BitsOf(first[i].Item2), BitsOf(second[i].Item2));
+        }
     }
 
     [Fact]
@@ -180,12 +214,7 @@ public sealed class DeterminismTests
         // Another world made in between must not change anything.
         _ = Run(50);
         var second = Run(400);
-        Assert.Equal(first.Count, second.Count);
-        for (var i = 0; i < first.Count; i++)
-        {
-            Assert.Equal(BitsOf(first[i].Item1), BitsOf(second[i].Item1));
-            Assert.Equal(BitsOf(first[i].Item2), BitsOf(second[i].Item2));
-        }
+        AssertSame(first, second);
     }
 
     private static (int, int, int) BitsOf(Vector3 v) =>
