@@ -12,7 +12,7 @@ namespace HopRod.Game.UI;
 /// tapping rate (one jump per cooldown) on every tap, whether or not the tap made the car jump;
 /// the panel punches on each tap. After the last tap the tapping rate stays up for 1.25 × the
 /// cooldown and then falls back to the idle rate, provided no tap's countdown still runs then
-/// (that tap's own delayed call brings the idle rate back later). A change of the money per jump
+/// (a later tap's own return brings the idle rate back then). A change of the money per jump
 /// shows the new idle rate at once, also while tapping. The waiting is done by countdowns
 /// decremented every frame (see <see cref="TappingPeriods"/>), and a tap during the panel's punch
 /// restarts the punch rather than adding a second one, so a tap allocates nothing. While the label
@@ -38,9 +38,9 @@ public sealed class MoneyPerSecondText : Component
     private Action? tappedHandler;
     private Action? punchEnded;
 
-    protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
-
     private bool started;
+
+    protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 
     protected override void OnEnable()
     {
