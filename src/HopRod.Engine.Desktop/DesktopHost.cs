@@ -71,6 +71,9 @@ public static class DesktopHost
     }
 }
 
+/// <summary>The window could not be opened; the message is for the player.</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);
+
 /// <summary>The window and everything drawn in it, for one run.</summary>
 internal sealed class DesktopWindow : IDisposable
 {
@@ -93,48 +96,24 @@ internal sealed class DesktopWindow : IDisposable
         if (options.ControlFromStdin) control = new StdinControl();
     }
 
+    private long frame;
+    private string? quitReason;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount => frame;
+
     public int Run()
     {
-        Open();
-        runtime.Input.Backend = new RaylibInputBackend();
-        options.Prepare?.Invoke(runtime);
-        runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
-        runtime.Scenes.LoadSceneNow(options.StartScene);
-        runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");
-
-        long frame = 0;
+        try { Start(); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
         var exitCode = 0;
-        string? quitReason = null;
         try
         {
-            while (quitReason is null)
-            {
-                if (Raylib.WindowShouldClose()) { quitReason = "window closed"; break; }
-                if (signals.IsRequested) { quitReason = signals.Reason; break; }
-                ApplyFrameRate();
-                var w = Raylib.GetScreenWidth();
-                var h = Raylib.GetScreenHeight();
-                if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
-                TrackAppState();
-
-                fonts!.BeginFrame();
-                var stepping = !runtime.IsPaused;
-                if (stepping)
-                {
-                    runtime.Update(Raylib.GetFrameTime());
-                    scene!.RenderRequestedPictures(runtime);
-                }
-                Raylib.BeginDrawing();
-                scene!.Draw(runtime);
-                ui!.Draw(runtime);
-                frame++;
-                if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
-                quitReason = RunCommands();
-                if (control is not null && frame == 3) StdinControl.Report("ready");
-                Raylib.EndDrawing();
-                if (stepping) runtime.EndFrame();
-                if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
-            }
+            while (Frame()) { }
         }
         catch (Exception e)
         {
@@ -142,10 +121,60 @@ internal sealed class DesktopWindow : IDisposable
             exitCode = 1;
             quitReason = "error";
         }
-        runtime.Log.Info($"quitting ({quitReason})");
+        Finish();
+        return exitCode;
+    }
+
+    /// <summary>Opens the window and loads the first scene.</summary>
+    public void Start()
+    {
+        Open();
+        runtime.Input.Backend = new RaylibInputBackend();
+        if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
+        options.Prepare?.Invoke(runtime);
+        runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        runtime.Scenes.LoadSceneNow(options.StartScene);
+        runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");
+    }
+
+    /// <summary>One whole frame; false once something asked to quit (the frame is then not run).</summary>
+    public bool Frame()
+    {
+        if (quitReason is not null) return false;
+        if (Raylib.WindowShouldClose()) { quitReason = "window closed"; return false; }
+        if (signals.IsRequested) { quitReason = signals.Reason; return false; }
+        ApplyFrameRate();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
+        TrackAppState();
+
+        fonts!.BeginFrame();
+        var stepping = !runtime.IsPaused;
+        if (stepping)
+        {
+            runtime.Update(Raylib.GetFrameTime());
+            scene!.RenderRequestedPictures(runtime);
+        }
+        Raylib.BeginDrawing();
+        scene!.Draw(runtime);
+        ui!.Draw(runtime);
+        frame++;
+        if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
+        quitReason = RunCommands();
+        if (control is not null && frame == 3) StdinControl.Report("ready");
+        Raylib.EndDrawing();
+        if (stepping) runtime.EndFrame();
+        if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
+        return true;
+    }
+
+    /// <summary>Runs the components' quit work; the window closes on <see cref="Dispose"/>.</summary>
+    public void Finish()
+    {
+        runtime.Log.Info($"quitting ({quitReason ?? "host stopped"})");
         runtime.Quit();
         if (control is not null) StdinControl.Report("quit done");
-        return exitCode;
     }
 
     private void Open()
@@ -153,9 +182,10 @@ internal sealed class DesktopWindow : IDisposable
         var flags = ConfigFlags.ResizableWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(options.Width, options.Height, options.Title);
-        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The window could not be opened (no OpenGL 3.3?).");
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
         opened = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         // Escape belongs to the game (a back button), not to closing the window.

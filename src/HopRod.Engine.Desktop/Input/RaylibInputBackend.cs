@@ -8,7 +8,8 @@ namespace HopRod.Engine.Desktop.Input;
 /// The window's mouse and keyboard as the engine's raw input. The mouse is the first touch and
 /// the primary pointer; positions are flipped to the engine's origin at the bottom-left with y up.
 /// Key presses come from the window's key queue, so presses shorter than a frame are kept in
-/// order.
+/// order, and presses and releases of the left button that both land between two frames still
+/// count as a click (<see cref="MouseButtonEvents"/>).
 /// </summary>
 internal sealed class RaylibInputBackend : IInputBackend
 {
@@ -22,6 +23,7 @@ internal sealed class RaylibInputBackend : IInputBackend
         raw.RightButton = Raylib.IsMouseButtonDown(MouseButton.Right);
         raw.MiddleButton = Raylib.IsMouseButtonDown(MouseButton.Middle);
         raw.Scroll += Raylib.GetMouseWheelMoveV();
+        if (MouseButtonEvents.IsActive) raw.QuickClicks += MouseButtonEvents.TakeQuickClicks();
 
         int code;
         while ((code = Raylib.GetKeyPressed()) != 0)

@@ -239,6 +239,40 @@ public sealed partial class PhysicsSystem
         PlaceBody(b, p, q);
     }
 
+    /// <summary>
+    /// The centre of mass a body would get from the enabled colliders of its object tree (up to other
+    /// bodies), for a body that is not in the simulation now (its object inactive).
+    /// </summary>
+    internal static Vector3 CenterOfMassOffline(RigidBody b)
+    {
+        var t = b.Transform;
+        var invQ = Quaternion.Inverse(t.Rotation);
+        var sum = Vector3.Zero;
+        var total = 0f;
+        Accumulate(b, t, t.Position, invQ, ref sum, ref total);
+        var frame = total > 0 ? sum / total : Vector3.Zero;
+        return Divide(frame, t.LossyScale);
+    }
+
+    private static void Accumulate(RigidBody b, Transform node, Vector3 p, Quaternion invQ, ref Vector3 sum, ref float total)
+    {
+        var o = node.SceneObject;
+        for (var k = 0; k < o.ComponentCount; k++)
+        {
+            var comp = o.GetComponentAt(k);
+            if (comp is RigidBody other && other != b) return; // that subtree is another body's
+        }
+        for (var k = 0; k < o.ComponentCount; k++)
+        {
+            if (o.GetComponentAt(k) is not Collider c || !c.Enabled || c.IsDestroyed) continue;
+            c.CreatePrimitive(node.LossyScale).CalculateMassInertia(out _, out _, out var volume);
+            sum += Vector3.Transform(node.TransformPoint(c.Center) - p, invQ) * volume;
+            total += volume;
+        }
+        for (var i = 0; i < node.ChildCount; i++)
+            if (node.GetChild(i).SceneObject.ActiveSelf) Accumulate(b, node.GetChild(i), p, invQ, ref sum, ref total);
+    }
+
     private static Vector3 Divide(Vector3 v, Vector3 s) => new(
         s.X != 0 ? v.X / s.X : v.X, s.Y != 0 ? v.Y / s.Y : v.Y, s.Z != 0 ? v.Z / s.Z : v.Z);
 }

@@ -35,7 +35,7 @@ public sealed partial class PhysicsSystem
     private float dampingDt = -1f;
     private Vector3 gravity = new(0f, -9.81f, 0f);
     private int substeps = 4;
-    private int solverIterations = 6;
+    private int solverIterations = 4;
     private int rayMask;
     private JBody? rayIgnore;
     private bool stepping;
@@ -190,16 +190,8 @@ public sealed partial class PhysicsSystem
 
     internal World? CurrentWorld => world;
 
-    private bool IsEmpty => bodies.Count == 0 && colliders.Count == 0 && hinges.Count == 0 && wheels.Count == 0;
 
-    /// <summary>Wheels of <paramref name="body"/> that touched ground in their last probe (shares the tyre grip).</summary>
-    internal int GroundedWheelCount(RigidBody body)
-    {
-        var n = 0;
-        for (var i = 0; i < wheels.Count; i++)
-            if (wheels[i].Owner == body && wheels[i].GroundedNow) n++;
-        return n;
-    }
+    private bool IsEmpty => bodies.Count == 0 && colliders.Count == 0 && hinges.Count == 0 && wheels.Count == 0;
 
     internal void OnSceneStarting(Scene scene) { }
 

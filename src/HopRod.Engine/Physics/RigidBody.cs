@@ -74,8 +74,8 @@ public sealed class RigidBody : Component
             isKinematic = value;
             if (value) { velocity = Vector3.Zero; angularVelocity = Vector3.Zero; }
             if (Body is null) return;
-            if (value) { Body.Velocity = default; Body.AngularVelocity = default; }
             Body.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;
+            // A kinematic body would keep moving at its last velocity; ours stands still until its transform moves.
             if (value) { Body.Velocity = default; Body.AngularVelocity = default; }
         }
     }
@@ -160,6 +160,7 @@ public sealed class RigidBody : Component
         get
         {
             if (hasCustomCenterOfMass) return customCenterOfMass;
+            if (!Registered) return PhysicsSystem.CenterOfMassOffline(this);
             Physics?.EnsureSynced();
             return ComputedCenterOfMass;
         }

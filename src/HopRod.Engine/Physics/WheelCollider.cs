@@ -9,7 +9,8 @@ namespace HopRod.Engine.Physics;
 /// from <see cref="Center"/>: the suspension is a spring-damper over <see cref="SuspensionDistance"/>
 /// (force = spring × compression + damper × compression speed, never pulling), the tyre grips with a
 /// friction limit of friction × load (sideways slip is cancelled, the motor drives and the brake holds
-/// along the rolling direction), and the forces act on the body at the contact point in every substep.
+/// along the rolling direction), in every substep. The suspension pushes at the contact point; the
+/// tyre grips at the contact raised to the centre of mass's height, so grip steers without rolling the body.
 /// At rest on flat ground the compression is the wheel's share of the weight divided by the spring.
 /// The wheel's spin follows its rolling speed while grounded, and motor and brake while in the air.
 /// </summary>
@@ -198,12 +199,17 @@ public sealed class WheelCollider : Scenes.Component
         }
         var rel = pointVelocity - groundVelocity;
 
-        // Suspension: pushes along the wheel's up axis, never pulls.
+        // Suspension: pushes along the wheel's up axis at the contact, never pulls.
         var compressionSpeed = -Vector3.Dot(rel, up);
         var load = MathF.Max(0f, spring * compression + damper * compressionSpeed);
-        var impulse = up * (load * h);
+        var suspensionImpulse = up * (load * h);
 
-        // Tyre: the rolling direction on the ground plane, turned by the steering.
+        // Tyre: grips at the contact point raised to the height of the centre of mass, so that grip
+        // turns the body about its up axis (yaw) but does not roll or pitch it; otherwise the wheels
+        // would spend their grip fighting each other through the roll.
+        var gripArm = r - up * Vector3.Dot(r, up);
+        var gripPoint = bp + gripArm;
+        var gripImpulse = Vector3.Zero;
         var steer = Quaternion.CreateFromAxisAngle(up, steerAngle * (MathF.PI / 180f));
         var forward = Vector3.Transform(Vector3.Transform(Vector3.UnitZ, wheelRot), steer);
         forward -= hit.Normal * Vector3.Dot(forward, hit.Normal);
@@ -211,32 +217,45 @@ public sealed class WheelCollider : Scenes.Component
         {
             forward = Vector3.Normalize(forward);
             var side = Vector3.Cross(hit.Normal, forward);
-            var share = owner!.Mass / Math.Max(1, physics.GroundedWheelCount(owner));
             var forwardSpeed = Vector3.Dot(rel, forward);
             var sideSpeed = Vector3.Dot(rel, side);
 
             var sideLimit = sidewaysFriction * load * h;
-            var sideImpulse = Math.Clamp(-sideSpeed * share, -sideLimit, sideLimit);
+            var sideImpulse = Math.Clamp(-sideSpeed * EffectiveMass(gripArm, side), -sideLimit, sideLimit);
 
             var driveImpulse = MotorTorque / radius * h;
             var brakeLimit = brakeTorqueValue / radius * h;
-            var stopImpulse = -forwardSpeed * share;
+            var stopImpulse = -forwardSpeed * EffectiveMass(gripArm, forward);
             var brakeImpulse = Math.Clamp(stopImpulse, -brakeLimit, brakeLimit);
             var forwardLimit = forwardFriction * load * h;
             var forwardImpulse = Math.Clamp(driveImpulse + brakeImpulse, -forwardLimit, forwardLimit);
 
-            impulse += side * sideImpulse + forward * forwardImpulse;
+            gripImpulse = side * sideImpulse + forward * forwardImpulse;
             angularVelocity = forwardSpeed / radius;
         }
         spinAngle = WrapAngle(spinAngle + angularVelocity * h);
         if (!dynamic) return;
-        Jitter2.LinearMath.JVector j = impulse, at = hit.Point;
-        body.ApplyImpulse(j, at);
+        Jitter2.LinearMath.JVector js = suspensionImpulse, at = hit.Point, jg = gripImpulse, gat = gripPoint;
+        body.ApplyImpulse(js, at);
+        body.ApplyImpulse(jg, gat);
         if (groundBody is not null && groundBody.MotionType == MotionType.Dynamic)
         {
-            Jitter2.LinearMath.JVector back = -impulse;
+            Jitter2.LinearMath.JVector back = -(suspensionImpulse + gripImpulse);
             groundBody.ApplyImpulse(back, at);
         }
+    }
+
+    /// <summary>The mass that resists an impulse along <paramref name="direction"/> at offset <paramref name="r"/> from the centre of mass.</summary>
+    private float EffectiveMass(Vector3 r, Vector3 direction)
+    {
+        ref var data = ref body!.Data;
+        Vector3 invMass = data.InverseMassVector;
+        var linear = Vector3.Dot(direction * direction, invMass);
+        Jitter2.LinearMath.JVector rxd = Vector3.Cross(r, direction);
+        Vector3 turned = Jitter2.LinearMath.JVector.Transform(rxd, data.InverseInertiaWorld);
+        var angular = Vector3.Dot(turned, (Vector3)rxd);
+        var inverse = linear + angular;
+        return inverse > 1e-12f ? 1f / inverse : 0f;
     }
 
     /// <summary>Casts down the suspension; sets the compression, contact and grounded state.</summary>
@@ -259,8 +278,6 @@ public sealed class WheelCollider : Scenes.Component
         return true;
     }
 
-    internal bool GroundedNow => grounded;
-    internal RigidBody? Owner => owner;
 
     private static float WrapAngle(float a)
     {

@@ -11,7 +11,7 @@ namespace HopRod.Game.Car;
 public sealed class StageCameraTarget : Component, ICameraDistanceTarget
 {
     /// <summary>Height of the camera above the stage.</summary>
-    public float posy = 4.5f;
+    public float posy = 2.8f;
 
     public float distanceOfCamera { get; set; } = 12f;
 

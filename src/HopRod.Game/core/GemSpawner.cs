@@ -14,6 +14,7 @@ namespace HopRod.Game.Core;
 /// the pop-up is made; the amount credited is the ledger's at landing. While offline income is
 /// being collected jumps make no pop-up and earn nothing. A pop-up destroyed before it lands earns
 /// nothing. Any number may be in flight; each is a fresh copy, destroyed when its animation ends.
+/// Only the frame that makes a pop-up allocates; its flight and landing do not.
 /// Single instance per scene.
 /// </summary>
 public sealed class GemSpawner : Component
@@ -61,25 +62,36 @@ public sealed class GemSpawner : Component
 
         var endScale = gemEndPoint.Transform.LocalScale;
         var endPosition = gemEndPoint.AnchoredPosition;
+        // Everything of the pop-up's life is made now, so that the frames of its flight and landing
+        // allocate nothing. The shrink into the icon starts when the punch ends (it is placed on
+        // the time line right after it) and runs alongside the flight.
         var sequence = Runtime.Tweens.Sequence(gem.Transform);
         sequence.Append(rect.DoAnchorPos(new Vector2(start.X, start.Y + RiseHeight), RiseSeconds));
-        sequence.Append(gem.Transform.DoPunchScale(new Vector3(0.2f), PunchSeconds, 10, 1f).OnComplete(() =>
-        {
-            gem.Transform.DoScale(endScale, FlightSeconds).SetEase(Ease.InOutQuint);
-            label.Transform.DoScale(Vector3.Zero, FlightSeconds).SetEase(Ease.InOutQuint);
-        }));
-        sequence.Append(rect.DoAnchorPos(endPosition, FlightSeconds).SetEase(Ease.InOutQuint).OnComplete(() => Land(gem)));
+        sequence.Append(gem.Transform.DoPunchScale(new Vector3(0.2f), PunchSeconds, 10, 1f));
+        float flightStart = sequence.Duration;
+        sequence.Insert(flightStart, gem.Transform.DoScale(endScale, FlightSeconds).SetEase(Ease.InOutQuint));
+        sequence.Insert(flightStart, label.Transform.DoScale(Vector3.Zero, FlightSeconds).SetEase(Ease.InOutQuint));
+        sequence.Insert(flightStart, rect.DoAnchorPos(endPosition, FlightSeconds).SetEase(Ease.InOutQuint).OnComplete(() => Land(gem)));
         sequence.Append(gem.Transform.DoMoveZ(gem.Transform.Position.Z, HoldSeconds));
         sequence.OnComplete(() => gem.Destroy());
     }
+
+    private PunchTween? iconPunch;
+    private Action? iconPunchEnded;
 
     private void Land(SceneObject gem)
     {
         if (gem.Transform.ChildCount > 0) gem.Transform.GetChild(0).SceneObject.SetActive(false);
         moneyData.EarnMoney();
         gem.SetActive(false);
-        var icon = gemEndPoint.Transform;
-        icon.DoPunchScale(new Vector3(0.15f), PunchSeconds, 10, 1f).SetEase(Ease.Linear)
-            .OnComplete(() => icon.LocalScale = Vector3.One);
+        // One punch of the icon, replayed from the start by every landing: landings closer than
+        // the punch restart it rather than stacking punches, and the icon always ends at (1, 1, 1).
+        if (iconPunch is null)
+            iconPunch = gemEndPoint.Transform.DoPunchScale(new Vector3(0.15f), PunchSeconds, 10, 1f).SetEase(Ease.Linear)
+                .OnComplete(iconPunchEnded ??= ResetIconScale);
+        else
+            iconPunch.Restart();
     }
+
+    private void ResetIconScale() => gemEndPoint.Transform.LocalScale = Vector3.One;
 }

@@ -30,7 +30,9 @@ public sealed class CarParentSO : DataAsset
         {
             OpenedCarIndex++;
             CarRoster.instance?.SetActiveNextCar(OpenedCarIndex);
-            float price = costIncomeData.carOpeningCostList[OpenedCarIndex];
+            // A price list shorter than the roster charges its last price rather than failing
+            // half-way, after the car was already shown.
+            float price = costIncomeData.GetCostOfCarOpening(OpenedCarIndex);
             if (!isFreeBuy) moneyData.SpendMoney(price);
             EventManager.openedCarIndexChanged.Raise();
             moneyData.UpdateMoneyPerJump();

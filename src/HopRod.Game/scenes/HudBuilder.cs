@@ -61,9 +61,10 @@ public static class HudBuilder
         // Money per second: a smaller pill under the counter, the rate and its fixed unit.
         var ratePanel = Rect(b, hud, "PerSecPanel", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(360f, 84f));
         Panel(ratePanel, PanelColour, 42f);
-        var rateLabel = Rect(b, ratePanel, "PerSecText", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(-55f, 0f), new Vector2(-130f, 0f));
+        var rateLabel = Rect(b, ratePanel, "PerSecText", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
         var rateText = Label(rateLabel, "0", 48f, Gold, TextAlignment.MiddleRight);
-        var unitLabel = Rect(b, ratePanel, "PerSecUnit", new Vector2(1f, 0f), Vector2.One, new Vector2(1f, 0.5f), new Vector2(-22f, 0f), new Vector2(140f, 0f));
+        rateText.Bold = true;
+        var unitLabel = Rect(b, ratePanel, "PerSecUnit", new Vector2(0.5f, 0f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f));
         Label(unitLabel, "$ / sec", 38f, Color.White, TextAlignment.MiddleLeft);
         var rate = ratePanel.AddComponent<MoneyPerSecondText>();
         rate.designerData = designer;
@@ -81,18 +82,21 @@ public static class HudBuilder
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var hint = Rect(b, hud, "TapHint", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 280f), new Vector2(640f, 70f));
-        Label(hint, "Tap to jump!", 44f, Color.White, TextAlignment.MiddleCenter).Bold = true;
+        var hint = Rect(b, hud, "TapHint", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(420f, 76f));
+        Panel(hint, PanelColour, 38f);
+        var hintText = Rect(b, hint, "TapHintText", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        Label(hintText, "Tap to jump!", 42f, Color.White, TextAlignment.MiddleCenter).Bold = true;
         var fillComponent = bar.AddComponent<CarImageFillAmount>();
         fillComponent.fillImage = fill;
         fillComponent.gameData = game;
 
-        // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the icon.
-        var popUp = Rect(b, hud, "MoneyPopUp", top, top, new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 110f), active: false);
+        // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the
+        // icon, its pivot on the coin so that the coin is what starts at the wheels and lands on the icon.
+        var popUp = Rect(b, hud, "MoneyPopUp", top, top, new Vector2(0.16f, 0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
         var popCoin = Rect(b, popUp, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(84f, 84f));
-        Coin(b, popCoin);
+        Coin(b, popCoin, withSign: false);
         var popLabel = Rect(b, popUp, "Amount", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(-90f, 0f));
-        var popText = Label(popLabel, "+0 $", 58f, Gold, TextAlignment.MiddleCenter);
+        var popText = Label(popLabel, "+0 $", 58f, Gold, TextAlignment.MiddleLeft);
         popText.Bold = true;
 
         var spawner = hud.AddComponent<GemSpawner>();
@@ -132,8 +136,11 @@ public static class HudBuilder
         return label;
     }
 
-    /// <summary>A gold coin: a darker rim, the face, and a "$" on it.</summary>
-    private static void Coin(SceneBuilder b, SceneObject o)
+    /// <summary>
+    /// A gold coin: a darker rim, the face, and a "$" on it. The pop-up's coin has no "$" label, so
+    /// that the amount is the pop-up's only text label.
+    /// </summary>
+    private static void Coin(SceneBuilder b, SceneObject o, bool withSign = true)
     {
         var rim = o.AddComponent<Image>();
         rim.Shape = ImageShape.Circle;
@@ -144,6 +151,7 @@ public static class HudBuilder
         faceImage.Shape = ImageShape.Circle;
         faceImage.Color = Gold;
         faceImage.RaycastTarget = false;
+        if (!withSign) return;
         var sign = Rect(b, o, "Sign", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
         Label(sign, "$", 56f, Color.FromHex("#A8650C"), TextAlignment.MiddleCenter).Bold = true;
     }

@@ -24,17 +24,17 @@ public static class StageBuilder
         box.Size = new Vector3(StageRadius * 2f, 1f, StageRadius * 2f);
 
         var top = b.Add("StageTop", stage);
-        Paint(top, PrimitiveMeshes.Cylinder(StageRadius, 1f, 64), Color.FromHex("#E9E4DA"));
+        Paint(top, PrimitiveMeshes.Cylinder(StageRadius, 1f, 64), Color.FromHex("#C9C1B3"));
         var rim = b.Add("StageRim", stage);
         rim.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        Paint(rim, PrimitiveMeshes.Cylinder(StageRadius + 0.35f, 1f, 64), Color.FromHex("#5C6B7A"));
+        Paint(rim, PrimitiveMeshes.Cylinder(StageRadius + 0.35f, 1f, 64), Color.FromHex("#4E5B68"));
         var ring = b.Add("StageRing", stage);
         ring.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
-        Paint(ring, PrimitiveMeshes.Cylinder(StageRadius * 0.82f, 1f, 64), Color.FromHex("#D9D2C5"));
+        Paint(ring, PrimitiveMeshes.Cylinder(StageRadius * 0.82f, 1f, 64), Color.FromHex("#B8AFA0"));
 
         var lawn = b.Add("Lawn");
         lawn.Transform.LocalPosition = new Vector3(0f, -0.9f, 0f);
-        Paint(lawn, PrimitiveMeshes.Plane(400f, 400f), Color.FromHex("#7FB86A"));
+        Paint(lawn, PrimitiveMeshes.Plane(400f, 400f), Color.FromHex("#6FA35C"));
     }
 
     public static void BuildSky(SceneBuilder b)
@@ -66,7 +66,7 @@ public static class StageBuilder
         var rig = b.Add("CarCamera");
         var follow = rig.AddComponent<FollowCamera>();
         follow.Follow = target;
-        follow.LookAtPoint = new Vector3(0f, 1.1f, 0f);
+        follow.LookAtPoint = new Vector3(0f, 0.9f, 0f);
         follow.Damping = new Vector3(0.35f);
         follow.FieldOfView = 60f;
         return camera;

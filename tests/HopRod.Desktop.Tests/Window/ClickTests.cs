@@ -34,6 +34,10 @@ public sealed class ClickTests : IDisposable
         var after = game.Screenshot(Path.Combine(folder, "after.png"));
         AssertNear(TestScenes.ButtonClicked, after[bx, by]);
         Assert.True(DifferingPixels(before, after, 20, WindowHeight - 450, 520, 60) > 200, "The status label's pixels did not change after the click.");
+
+        // A press and release inside one frame (a bare click) is a click too.
+        display.XdoTool("mousemove", "--window", window, cx.ToString(), by.ToString(), "click", "1");
+        game.WaitFor("clicked 2");
     }
 
     [Fact]

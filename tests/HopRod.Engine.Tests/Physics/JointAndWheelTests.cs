@@ -324,4 +324,39 @@ public sealed class WheelColliderTests
         wheel.GetWorldPose(out _, out var rot);
         Assert.InRange(Vector3.Transform(Vector3.UnitX, rot).Z, -1.01f, -0.99f); // the axle turned by the steering
     }
+
+    [Fact]
+    public void Four_wheeled_chassis_rests_level_drives_forward_upright_and_turns_with_steering()
+    {
+        var host = new HeadlessHost();
+        RigidBody chassis = null!;
+        var wheels = new List<WheelCollider>();
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            chassis = PhysicsFixture.Box(b, "chassis", new Vector3(0, 1.0f, 0), mass: 400f, size: new Vector3(1.6f, 0.4f, 3f));
+            for (var i = 0; i < 4; i++)
+            {
+                var w = b.Add($"wheel{i}", chassis.SceneObject).AddComponent<WheelCollider>();
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.8f : -0.8f, -0.2f, i < 2 ? 1.2f : -1.2f);
+                w.Radius = 0.35f; w.SuspensionDistance = 0.3f; w.Spring = 30000f; w.Damper = 3000f;
+                wheels.Add(w);
+            }
+        });
+        host.StepSeconds(3f);
+        Assert.All(wheels, w => Assert.Equal(400f * 9.81f / 4f / 30000f, w.Compression, 2));
+        Assert.InRange(MathF.Abs(chassis.Transform.Up.Y - 1f), 0f, 1e-3f);
+
+        foreach (var w in wheels) w.MotorTorque = 150f;
+        host.StepSeconds(2f);
+        Assert.True(chassis.Velocity.Z > 1f, $"velocity {chassis.Velocity}");
+        Assert.InRange(MathF.Abs(chassis.Velocity.X), 0f, 0.05f);
+        Assert.True(chassis.Transform.Up.Y > 0.99f);
+        Assert.True(wheels[0].Rpm > 0f);
+
+        wheels[0].SteerAngle = wheels[1].SteerAngle = 20f;
+        host.StepSeconds(2f);
+        Assert.True(chassis.Transform.Forward.X > 0.1f, $"forward {chassis.Transform.Forward}"); // turned right (+x)
+        Assert.True(chassis.Transform.Up.Y > 0.98f);
+    }
 }

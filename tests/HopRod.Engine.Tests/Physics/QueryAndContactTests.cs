@@ -81,6 +81,12 @@ public sealed class ContactTests
         var steps = boxLog.Calls.Count;
         host.StepFrames(6); // 5 physics steps at 1/60 s frames and 0.02 s steps
         Assert.Equal(5, boxLog.Calls.Count - steps);
+        // Still "in contact" once the box has gone to sleep on the ground.
+        host.StepSeconds(3f);
+        Assert.True(box.IsSleeping);
+        steps = boxLog.Calls.Count;
+        host.StepFrames(6);
+        Assert.Equal(5, boxLog.Calls.Count - steps);
 
         boxLog.Calls.Clear(); groundLog.Calls.Clear();
         box.Velocity = new Vector3(0, 8, 0);
@@ -146,6 +152,16 @@ public sealed class DeterminismTests
             }
             for (var i = 0; i < 8; i++)
                 bodies.Add(PhysicsFixture.Box(b, $"box{i}", new Vector3(i * 0.3f - 1f, 3 + i * 1.1f, 6 + i * 0.1f)));
+            // A driven chassis on four wheel colliders, steering.
+            var chassis = PhysicsFixture.Box(b, "chassis", new Vector3(-6, 1.2f, 0), mass: 200f, size: new Vector3(1.6f, 0.4f, 3f));
+            bodies.Add(chassis);
+            for (var i = 0; i < 4; i++)
+            {
+                var w = b.Add($"wheel{i}", chassis.SceneObject).AddComponent<WheelCollider>();
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.8f : -0.8f, -0.2f, i < 2 ? 1.2f : -1.2f);
+                w.Radius = 0.35f; w.SuspensionDistance = 0.3f; w.Spring = 20000f; w.Damper = 2000f;
+                w.MotorTorque = 60f; w.SteerAngle = i < 2 ? 15f : 0f;
+            }
         });
         var result = new List<(Vector3, Quaternion)>();
         for (var f = 0; f < frames; f++)
@@ -185,6 +201,7 @@ public sealed class SceneWorldTests
     public void Loading_a_scene_replaces_the_world_and_a_kept_body_lives_on_in_the_next_one()
     {
         RigidBody kept = null!;
+        HingeJoint hinge = null!;
         var scenes = new[]
         {
             new SceneDefinition("a", b =>
@@ -192,6 +209,10 @@ public sealed class SceneWorldTests
                 PhysicsFixture.Ground(b);
                 kept = PhysicsFixture.Box(b, "kept", new Vector3(0, 3, 0));
                 kept.SceneObject.MarkKeepAlive();
+                var arm = PhysicsFixture.Box(b, "arm", new Vector3(0, 2, 0), parent: kept.SceneObject);
+                hinge = arm.SceneObject.AddComponent<HingeJoint>();
+                hinge.ConnectedBody = kept;
+                hinge.Axis = Vector3.UnitZ;
                 PhysicsFixture.Box(b, "other", new Vector3(3, 3, 0));
             }),
             new SceneDefinition("b", b => PhysicsFixture.Ground(b, top: -5f)),
@@ -199,12 +220,15 @@ public sealed class SceneWorldTests
         var host = new HeadlessHost(new RuntimeOptions { Scenes = scenes, LogToConsole = false });
         host.LoadScene(0);
         host.StepFrames(60);
-        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        Assert.Equal(3, host.Runtime.Physics.BodyCount);
+        Assert.True(hinge.IsActive);
         host.Runtime.Scenes.LoadScene(1);
         host.StepFrame();
-        Assert.Equal(1, host.Runtime.Physics.BodyCount);
+        Assert.Equal(2, host.Runtime.Physics.BodyCount);
+        host.StepFrames(2);
+        Assert.True(hinge.IsActive);
         host.StepSeconds(2f);
-        Assert.Equal(-4.5f, kept.Transform.Position.Y, 1); // fell onto the new ground
+        Assert.InRange(kept.Transform.Position.Y, -5f, -3f); // fell onto the new ground, arm and all
     }
 
     [Fact]

@@ -128,6 +128,14 @@ public sealed class RigidBodyTests
         Assert.Equal(new Vector3(1, 1.6f, 0), body.WorldCenterOfMass);
         body.ResetCenterOfMass();
         Assert.Equal(new Vector3(1, 0, 0), body.CenterOfMass);
+        // While its object is inactive the computed centre is still known, and lowering it sticks.
+        body.SceneObject.SetActive(false);
+        Assert.Equal(new Vector3(1, 0, 0), body.CenterOfMass);
+        body.CenterOfMass = body.CenterOfMass - new Vector3(0, 0.2f, 0);
+        body.SceneObject.SetActive(true);
+        host.StepFrame();
+        Assert.Equal(new Vector3(1, 1.8f, 0), body.WorldCenterOfMass);
+        body.ResetCenterOfMass();
         // An impulse at the centre of mass does not turn the body.
         body.AddImpulse(new Vector3(0, 0, 1));
         host.StepFrames(10);

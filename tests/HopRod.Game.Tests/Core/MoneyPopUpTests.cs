@@ -53,6 +53,9 @@ public sealed class MoneyPopUpTests : GameTest
         Assert.False(gem.ActiveSelf);
         Assert.False(gem.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal("12.0", scene.MoneyLabel.Text);
+        // It has shrunk to the icon's size and its text has vanished on the way.
+        Assert.Equal(0f, gem.GetComponentInChildren<TextLabel>(includeInactive: true)!.Transform.LocalScale.X, 3);
+        Assert.Equal(scene.GemEndPoint.Transform.LocalScale.X, gem.Transform.LocalScale.X, 2);
 
         scene.StepUntilTime(t0 + 1.67f - Frame);
         Assert.False(gem.IsDestroyed);

@@ -150,6 +150,21 @@ public sealed class LedgerTests : GameTest
     }
 
     [Fact]
+    public void A_price_list_shorter_than_the_roster_charges_its_last_price()
+    {
+        CarRoster.instance = new FakeRoster(assets.Cars);
+        assets.Costs.carOpeningCostList = new() { 0f, 100f };
+        assets.Cars.OpenedCarIndex = 2;
+        assets.Money.currentMoney = 1000f;
+
+        assets.Cars.SkipNextCar(false);
+
+        Assert.Equal(3, assets.Cars.OpenedCarIndex);
+        Assert.Equal(900f, assets.Money.currentMoney);
+        Assert.Equal(new[] { "currentMoneyChanged:900", "openedCarIndexChanged", "updateIncomeCostText" }, events.Heard);
+    }
+
+    [Fact]
     public void With_no_car_left_only_the_maximum_flag_is_set()
     {
         var roster = new FakeRoster(assets.Cars);
