@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.UI;
 
 namespace HopRod.Game.Scenes;
 
@@ -116,7 +117,7 @@ public static partial class InterfaceShellBuilder
     /// A pop-up window: a rounded dark card with a header band and title, its close button wired to
     /// the pop-in, built hidden (the shell's open buttons show it).
     /// </summary>
-    private static (SceneObject Window, PopUpAnimUIRef Anim) Window(SceneBuilder b, string name, SceneObject parent, string title,
+    private static SceneObject Window(SceneBuilder b, string name, SceneObject parent, string title,
         Vector2 size, float yOffset)
     {
         var rect = Rect(b, name, parent, Centre, new Vector2(0f, yOffset), size, active: false);
@@ -128,11 +129,9 @@ public static partial class InterfaceShellBuilder
         var headerBase = Rect(b, "HeaderBase", header.SceneObject, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(size.X, 60f));
         Fill(headerBase.SceneObject, Palette.PanelHeader, catchesPointer: false);
         Label(b, "Title", header.SceneObject, title, 78f, Palette.Text, Centre, new Vector2(0f, 4f), new Vector2(size.X - 260f, 110f), bold: true);
-        var anim = o.AddComponent<HopRod.Game.UI.PopUpAnimUI>();
+        var anim = o.AddComponent<PopUpAnimUI>();
         var close = CloseButton(b, o);
         close.OnClick.AddSceneAction(anim.PopInScale);
-        return (o, new PopUpAnimUIRef(anim, close));
+        return o;
     }
-
-    private readonly record struct PopUpAnimUIRef(HopRod.Game.UI.PopUpAnimUI Anim, Button Close);
 }

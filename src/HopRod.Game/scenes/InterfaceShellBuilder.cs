@@ -54,11 +54,11 @@ public static partial class InterfaceShellBuilder
             scaler.ReferenceResolution = new Vector2(1080f, 1920f);
         }
 
-        // Top bar: the level text in its container, the settings button.
-        var levelContainer = Rect(b, "LevelTextContainer", canvas, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(380f, 86f));
-        Fill(levelContainer.SceneObject, Palette.Shade, 43f, catchesPointer: false);
-        var levelText = Label(b, "LevelText", levelContainer.SceneObject, "Level 0", 52f, Palette.Text, Centre, Vector2.Zero,
-            new Vector2(360f, 80f), bold: true);
+        // Top bar: the level in the top-left corner, clear of the money counter in the middle; the settings button on the right.
+        var levelContainer = Rect(b, "LevelTextContainer", canvas, new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(236f, 72f));
+        Fill(levelContainer.SceneObject, Palette.Shade, 36f, catchesPointer: false);
+        var levelText = Label(b, "LevelText", levelContainer.SceneObject, "Level 0", 42f, Palette.Text, Centre, Vector2.Zero,
+            new Vector2(220f, 66f), bold: true);
 
         var settingsOpen = PressableButton(b, "SettingsButton", canvas, Palette.PanelHeader, new Vector2(1f, 1f), new Vector2(-40f, -160f),
             new Vector2(120f, 120f), 36f, pivot: new Vector2(1f, 0.5f));
@@ -68,10 +68,10 @@ public static partial class InterfaceShellBuilder
             Fill(bar.SceneObject, Palette.Text, 6f, catchesPointer: false);
         }
 
-        // Bottom corners: the two panel buttons.
-        var upgradeOpen = BigRoundButton(b, "UpgradeButton", canvas, Palette.Upgrade, new Vector2(0f, 0f), new Vector2(40f, 230f), "UPGRADE");
-        Label(b, "Icon", upgradeOpen.SceneObject, "+", 130f, Palette.Text, Centre, new Vector2(0f, 28f), new Vector2(150f, 130f), bold: true);
-        var garageOpen = BigRoundButton(b, "GarageButton", canvas, Palette.Garage, new Vector2(1f, 0f), new Vector2(-40f, 230f), "GARAGE");
+        // The two panel buttons in the bottom corners, beside the cooldown bar that the HUD keeps in the middle.
+        var upgradeOpen = BigRoundButton(b, "UpgradeButton", canvas, Palette.Upgrade, new Vector2(0f, 0f), new Vector2(26f, 170f), "UPGRADE");
+        Label(b, "Icon", upgradeOpen.SceneObject, "+", 116f, Palette.Text, Centre, new Vector2(0f, 24f), new Vector2(140f, 116f), bold: true);
+        var garageOpen = BigRoundButton(b, "GarageButton", canvas, Palette.Garage, new Vector2(1f, 0f), new Vector2(-26f, 170f), "GARAGE");
         CarIcon(b, garageOpen.SceneObject);
 
         // The praise word flashes over the scene; its owner stays active so its task outlives the hiding.
@@ -87,13 +87,12 @@ public static partial class InterfaceShellBuilder
         var blackPanel = Stretch(b, "BlackPanel", canvas, active: false).SceneObject;
         Fill(blackPanel, new Color(0f, 0f, 0f, 0.6f));
 
-        var (upgradePanel, _) = Window(b, "UpgradePanel", canvas, "UPGRADES", new Vector2(980f, 1150f), 40f);
-        var rowsArea = upgradePanel;
-        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, rowsArea, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
+        var upgradePanel = Window(b, "UpgradePanel", canvas, "UPGRADES", new Vector2(980f, 1150f), 40f);
+        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, upgradePanel, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
         earning.Row.earningFactorText = earning.Value;
-        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, rowsArea, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
+        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, upgradePanel, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
         speed.Row.jumpSpeedText = speed.Value;
-        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, rowsArea, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
+        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, upgradePanel, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
             Color.FromHex("#B184FF"));
         offline.Row.progressPerMinuteText = offline.Value;
         foreach (var row in new UpgradeRow[] { earning.Row, speed.Row, offline.Row })
@@ -107,12 +106,12 @@ public static partial class InterfaceShellBuilder
         speed.Row.myButton.OnClick.AddSceneAction(speed.Row.UpgradeJumpSpeed);
         offline.Row.myButton.OnClick.AddSceneAction(offline.Row.UpgradeOfflineProgress);
 
-        var (garagePanel, _) = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
+        var garagePanel = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
         // The garage's slots are placed in here by the garage itself.
         var garageContent = Rect(b, "Content", garagePanel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 1060f),
             pivot: new Vector2(0.5f, 0f)).SceneObject;
 
-        var (settingsPanel, _) = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
+        var settingsPanel = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
         var settings = SettingsBody(b, settingsPanel, gameData, upgradePanel, garagePanel);
 
         upgradeOpen.OnClick.AddSceneAction(() => upgradePanel.SetActive(true));
@@ -239,7 +238,8 @@ public static partial class InterfaceShellBuilder
         };
         SceneObject Burst(string name, Vector2 anchor, float direction)
         {
-            var rect = Rect(b, name, holder, anchor, new Vector2(0f, 120f), new Vector2(10f, 10f));
+            // Built hidden: a burst plays only when triggered, and no hide left over from the start can cut one short.
+            var rect = Rect(b, name, holder, anchor, new Vector2(0f, 120f), new Vector2(10f, 10f), active: false);
             var burst = rect.SceneObject.AddComponent<UiParticleBurst>();
             burst.playOnEnable = true;
             burst.count = 70;
@@ -281,21 +281,21 @@ public static partial class InterfaceShellBuilder
     private static Button BigRoundButton(SceneBuilder b, string name, SceneObject canvas, Color face, Vector2 anchor, Vector2 position, string caption)
     {
         var pivot = new Vector2(anchor.X, 0.5f);
-        var button = PressableButton(b, name, canvas, face, anchor, position, new Vector2(220f, 220f), 56f, pivot);
-        Label(b, "Caption", button.SceneObject, caption, 34f, Palette.Text, Centre, new Vector2(0f, -68f), new Vector2(210f, 50f), bold: true);
+        var button = PressableButton(b, name, canvas, face, anchor, position, new Vector2(186f, 186f), 48f, pivot);
+        Label(b, "Caption", button.SceneObject, caption, 30f, Palette.Text, Centre, new Vector2(0f, -58f), new Vector2(180f, 44f), bold: true);
         return button;
     }
 
     /// <summary>A small car drawn from shapes: body, cabin and two wheels.</summary>
     private static void CarIcon(SceneBuilder b, SceneObject button)
     {
-        var cabin = Rect(b, "Cabin", button, Centre, new Vector2(-6f, 58f), new Vector2(80f, 44f));
+        var cabin = Rect(b, "Cabin", button, Centre, new Vector2(-6f, 50f), new Vector2(70f, 38f));
         Fill(cabin.SceneObject, Palette.Text, 16f, catchesPointer: false);
-        var body = Rect(b, "Body", button, Centre, new Vector2(0f, 24f), new Vector2(150f, 50f));
+        var body = Rect(b, "Body", button, Centre, new Vector2(0f, 20f), new Vector2(130f, 44f));
         Fill(body.SceneObject, Palette.Text, 20f, catchesPointer: false);
-        foreach (var x in new[] { -45f, 45f })
+        foreach (var x in new[] { -38f, 38f })
         {
-            var wheel = Rect(b, "Wheel", button, Centre, new Vector2(x, -2f), new Vector2(42f, 42f));
+            var wheel = Rect(b, "Wheel", button, Centre, new Vector2(x, -4f), new Vector2(38f, 38f));
             Circle(wheel.SceneObject, Palette.PanelBack);
         }
     }

@@ -52,15 +52,12 @@ public abstract class UpgradeRow : Component
     /// <summary>The value label of a row found at its maximum when enabled.</summary>
     protected virtual string ValueTextAtMaximum => Format(CurrentValue);
 
-    /// <summary>How the row goes away once the maximum is found; by default the ad button, then the row, pop in.</summary>
+    /// <summary>How the row goes away once the maximum is found (by a refresh or a usable-state check); by default the ad button, then the row, pop in.</summary>
     protected virtual void CloseAtMaximum()
     {
         adButton.GetComponent<PopUpAnimUI>()?.PopInScale();
         GetComponent<PopUpAnimUI>()?.PopInScale();
     }
-
-    /// <summary>The row's way of going away when the maximum is found by a usable-state check.</summary>
-    protected virtual void CloseAtMaximumOnCheck() => CloseAtMaximum();
 
     protected virtual void OnBuyRefused() { }
     protected virtual void OnEnabledWithoutAds() { }
@@ -114,7 +111,7 @@ public abstract class UpgradeRow : Component
     {
         if (IsMaxReached)
         {
-            CloseAtMaximumOnCheck();
+            CloseAtMaximum();
             return;
         }
         adButton.Interactable = isAdAccesibile;

@@ -34,6 +34,8 @@ public abstract class GameTest : IDisposable
         GemSpawner.instance = null;
         MoneyManager.instance = null;
         MoneyPerSecondText.instance = null;
+        UIManager.instance = null;
+        ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
         CameraDistance.instance = null;
