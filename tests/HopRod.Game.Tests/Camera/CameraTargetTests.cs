@@ -79,6 +79,28 @@ public sealed class CameraTargetTests : GameTest
     }
 
     [Fact]
+    public void A_cancelled_touch_ends_no_drag_so_the_next_one_continues_from_the_last_ended_drag()
+    {
+        using var scene = new CameraRigScene();
+        scene.Drag(0.5f, 0.4f);
+        scene.Press(0.5f);
+        scene.MoveTo(0.3f);
+        Assert.Equal(6f, scene.TargetPosition.X, Digits);
+
+        // The pointer leaves the window mid-drag: the touch is cancelled where it is.
+        scene.Input.MousePresent = false;
+        scene.Frames(2);
+        scene.Input.Release();
+        scene.Input.MousePresent = true;
+        scene.Frames(2);
+        Assert.Equal(6f, scene.TargetPosition.X, Digits);
+        Assert.Equal(0.1f, scene.Target.lastPos, Digits);
+
+        scene.Drag(0.5f, 0.45f);
+        Assert.Equal(3f, scene.TargetPosition.X, Digits);
+    }
+
+    [Fact]
     public void A_new_camera_distance_keeps_the_offset_clamped_to_its_range_and_rescales_later_drags()
     {
         using var scene = new CameraRigScene();
