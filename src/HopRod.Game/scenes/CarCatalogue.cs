@@ -35,6 +35,7 @@ public static class CarCatalogue
             new("Cabin", new(0, 0.5f, -0.25f), new(1.42f, 0.55f, 1.9f), Glass, 0.16f),
             new("Roof", new(0, 0.8f, -0.3f), new(1.46f, 0.08f, 1.8f), paint, 0.04f),
         };
+        AddPillars(parts, new(0, 0.5f, -0.25f), new(1.42f, 0.55f, 1.9f), paint, 3);
         AddLightsAndBumpers(parts, 1.6f, 3.2f, 0f);
         return new CarDesign
         {
@@ -57,6 +58,7 @@ public static class CarCatalogue
             new("Wing", new(0, 0.44f, -1.9f), new(1.8f, 0.06f, 0.4f), Color.FromHex("#1F1F24"), 0.02f),
             new("Stripe", new(0, 0.17f, 1.2f), new(0.36f, 0.02f, 1.6f), Color.FromHex("#1F1F24"), 0.01f),
         };
+        AddPillars(parts, new(0, 0.3f, -0.35f), new(1.5f, 0.38f, 1.7f), paint, 3);
         AddLightsAndBumpers(parts, 1.8f, 4.1f, -0.08f);
         return new CarDesign
         {
@@ -130,6 +132,7 @@ public static class CarCatalogue
             parts.Add(new($"CheckerL{i}", new(0.88f, (i % 2) * 0.08f - 0.04f, -1.75f + i * 0.5f), new(0.02f, 0.08f, 0.25f), dark, 0f));
             parts.Add(new($"CheckerR{i}", new(-0.88f, (i % 2) * 0.08f - 0.04f, -1.75f + i * 0.5f), new(0.02f, 0.08f, 0.25f), dark, 0f));
         }
+        AddPillars(parts, new(0, 0.52f, -0.15f), new(1.56f, 0.5f, 2.1f), paint, 3);
         AddLightsAndBumpers(parts, 1.75f, 4.5f, 0f);
         return new CarDesign
         {
@@ -153,6 +156,7 @@ public static class CarCatalogue
             new("Spare", new(0, 0.35f, -2.12f), new(0.8f, 0.8f, 0.26f), Tyre, 0.35f),
             new("Grille", new(0, 0.05f, 2.02f), new(1.2f, 0.4f, 0.06f), Bumper, 0.02f),
         };
+        AddPillars(parts, new(0, 0.7f, -0.3f), new(1.75f, 0.65f, 2.5f), paint, 3);
         AddLightsAndBumpers(parts, 1.85f, 4.0f, -0.1f);
         return new CarDesign
         {
@@ -176,6 +180,7 @@ public static class CarCatalogue
             new("StripeL", new(0.22f, 0.28f, 0.3f), new(0.2f, 0.02f, 4.3f), stripe, 0.01f),
             new("StripeR", new(-0.22f, 0.28f, 0.3f), new(0.2f, 0.02f, 4.3f), stripe, 0.01f),
         };
+        AddPillars(parts, new(0, 0.48f, -0.6f), new(1.6f, 0.42f, 1.7f), paint, 3);
         AddLightsAndBumpers(parts, 1.9f, 4.9f, -0.05f);
         return new CarDesign
         {
@@ -198,6 +203,7 @@ public static class CarCatalogue
             new("TrimR", new(-0.93f, 0.05f, 0), new(0.02f, 0.05f, 6.6f), Chrome, 0f),
             new("Grille", new(0, 0.0f, 3.51f), new(1.0f, 0.3f, 0.04f), Chrome, 0.02f),
         };
+        AddPillars(parts, new(0, 0.5f, -0.3f), new(1.66f, 0.46f, 4.8f), paint, 4);
         AddLightsAndBumpers(parts, 1.85f, 7.0f, 0f);
         return new CarDesign
         {
@@ -251,6 +257,7 @@ public static class CarCatalogue
             new("Flank", new(1.01f, 0.15f, 0), new(0.02f, 0.3f, 3.0f), Color.FromHex("#1F1F24"), 0f),
             new("FlankR", new(-1.01f, 0.15f, 0), new(0.02f, 0.3f, 3.0f), Color.FromHex("#1F1F24"), 0f),
         };
+        AddPillars(parts, new(0, 0.72f, -0.2f), new(1.8f, 0.6f, 1.7f), paint, 3);
         AddLightsAndBumpers(parts, 2.0f, 3.9f, 0.1f);
         return new CarDesign
         {
@@ -282,6 +289,19 @@ public static class CarCatalogue
             ColliderSize = new(2.2f, 2.3f, 8.2f), ColliderCenter = new(0, 0.9f, 0), Parts = parts,
             WheelMass = 0.44f, CoverMass = 2.09f, TiltLimitDegrees = 14f, CameraDistance = 18f,
         };
+    }
+
+    /// <summary>
+    /// Window frames on a glass cabin: thin bands of the body colour across it from side to side,
+    /// at its front and back edges and evenly between, so that the glass reads as windows.
+    /// </summary>
+    private static void AddPillars(List<BodyPart> parts, Vector3 cabinCenter, Vector3 cabinSize, Color paint, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var z = cabinCenter.Z - cabinSize.Z / 2f + 0.07f + i * (cabinSize.Z - 0.14f) / (count - 1);
+            parts.Add(new($"Pillar{i}", new(cabinCenter.X, cabinCenter.Y, z), new(cabinSize.X + 0.03f, cabinSize.Y * 0.98f, 0.12f), paint, 0.03f));
+        }
     }
 
     /// <summary>Head lights and bumper at the front (+z), tail lights and bumper at the back.</summary>

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
@@ -35,5 +36,8 @@ public abstract class GameTest : IDisposable
         MoneyPerSecondText.instance = null;
         UIManager.instance = null;
         ConfettiParent.instance = null;
+        CameraTarget.instance = null;
+        CameraManager.instance = null;
+        CameraDistance.instance = null;
     }
 }
