@@ -1,3 +1,5 @@
-// The desktop entry point: starts the desktop host with the game's scenes.
-Console.Error.WriteLine("HopRod: the desktop host is not built yet.");
-return 1;
+using HopRod.Engine.Desktop;
+using HopRod.Game.Scenes;
+
+// The desktop entry point: the desktop host with the game's scenes and its data assets.
+return DesktopHost.Main(GameScenes.All, args, new DesktopOptions { Prepare = GameStart.LoadAssets });

@@ -12,7 +12,10 @@ namespace HopRod.Engine.Rendering;
 /// <see cref="ViewMatrix"/> and <see cref="ProjectionMatrix"/> are row-vector matrices
 /// (System.Numerics order: p * View * Projection): view space keeps the left-handed +z-forward
 /// axes, and clip space is OpenGL's (x, y, z in −1..1 after the divide, z = −1 at the near plane).
-/// A right-handed renderer given these matrices draws the same picture as the projections here.
+/// A renderer that loads them as they are draws the same picture as the projections here; an API
+/// with column-vector matrices (OpenGL, rlgl) takes their transposes. Front faces (clockwise in the
+/// world, see <see cref="Mesh"/>) come out clockwise on the y-up screen, so such a renderer sets
+/// clockwise front faces (or culls the other side) instead of its counter-clockwise default.
 /// </summary>
 public sealed class Camera : Component
 {

@@ -17,6 +17,9 @@ public sealed class Mesh
     private Vector4[] tangents = Array.Empty<Vector4>();
     private Vector2[] uvs = Array.Empty<Vector2>();
     private int[] triangles = Array.Empty<int>();
+    // Scratch space of tangent recalculation, kept so that per-frame recalculation allocates nothing.
+    private Vector3[] tangentScratch = Array.Empty<Vector3>();
+    private Vector3[] bitangentScratch = Array.Empty<Vector3>();
 
     public Mesh(string name = "mesh") => Name = name;
 
@@ -119,8 +122,11 @@ public sealed class Mesh
         var n = vertices.Length;
         if (tangents.Length != n) tangents = new Vector4[n];
         if (uvs.Length != n || normals.Length != n) { Array.Clear(tangents); MarkChanged(); return; }
-        var tan = new Vector3[n];
-        var bit = new Vector3[n];
+        if (tangentScratch.Length != n) { tangentScratch = new Vector3[n]; bitangentScratch = new Vector3[n]; }
+        var tan = tangentScratch;
+        var bit = bitangentScratch;
+        Array.Clear(tan);
+        Array.Clear(bit);
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             int a = triangles[t], b = triangles[t + 1], c = triangles[t + 2];

@@ -27,7 +27,6 @@ public sealed class UiSystem
     private bool sortDirty;
     private int layoutScreenW = -1, layoutScreenH = -1;
 
-    private Component? pressHandler;   // down/click handler the press went to
     private SceneObject? pressObject;
     private IDragHandler? dragHandler;
     private Component? dragOwner;
@@ -191,7 +190,6 @@ public sealed class UiSystem
         pointerHeld = true;
         dragging = false;
         PointerCaptured = hit is not null;
-        pressHandler = null;
         pressObject = null;
         dragHandler = null;
         dragOwner = null;
@@ -200,11 +198,8 @@ public sealed class UiSystem
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
             var o = t.SceneObject;
-            if (pressObject is null && FindHandler(o, typeof(IPointerDownHandler), typeof(IPointerClickHandler)) is { } h)
-            {
-                pressHandler = h;
+            if (pressObject is null && FindHandler(o, typeof(IPointerDownHandler), typeof(IPointerClickHandler)) is not null)
                 pressObject = o;
-            }
             if (dragHandler is null && FindHandler(o, typeof(IDragHandler), null) is { } d)
             {
                 dragHandler = (IDragHandler)d;
@@ -269,7 +264,6 @@ public sealed class UiSystem
 
     private void ClearPress()
     {
-        pressHandler = null;
         pressObject = null;
         dragHandler = null;
         dragOwner = null;

@@ -140,4 +140,26 @@ public sealed class ButtonClickTests
         Assert.Equal(0, original.Count);
         Assert.Equal(1, copy.GetComponent<Counter>()!.Count);
     }
+
+    [Fact]
+    public void A_press_that_starts_off_the_button_or_whose_button_is_hidden_before_the_release_clicks_nothing()
+    {
+        var (f, a, _, log) = TwoButtons();
+        var onA = Centre + new Vector2(-200, 0);
+        f.Input.Drag(new Vector2(5, 5), onA, moveFrames: 2);
+        f.Host.StepFrames(5);
+        Assert.Empty(log);
+
+        f.Input.Press(onA);
+        f.Host.StepFrame();
+        Assert.True(a.IsPressed);
+        Assert.Equal(a.PressedTint, a.TargetGraphic!.StateTint);
+        a.SceneObject.SetActive(false);
+        f.Input.Release();
+        f.Host.StepFrame();
+        a.SceneObject.SetActive(true);
+        f.Host.StepFrame();
+        Assert.Empty(log);
+        Assert.False(a.IsPressed);
+    }
 }

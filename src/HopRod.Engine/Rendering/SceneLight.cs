@@ -7,7 +7,7 @@ namespace HopRod.Engine.Rendering;
 /// and its colours into the world's <see cref="LightSettings"/> (at once and after every frame), so
 /// turning the object turns the light. Without one, the world keeps its default light.
 /// </summary>
-public sealed class Light : Component
+public sealed class SceneLight : Component
 {
     public Color Color { get; set; } = new(1f, 0.97f, 0.92f);
     public float Intensity { get; set; } = 1f;

@@ -1,0 +1,249 @@
+using HopRod.Engine.Desktop.Drawing;
+using HopRod.Engine.Desktop.Input;
+using HopRod.Engine.Desktop.Interface;
+using HopRod.Engine.Desktop.Platform;
+using HopRod.Engine.Desktop.Testing;
+using HopRod.Engine.Desktop.Text;
+using HopRod.Engine.Hosting;
+using HopRod.Engine.Scenes;
+using Raylib_cs;
+
+namespace HopRod.Engine.Desktop;
+
+/// <summary>
+/// The game in a desktop window. Each frame: window events (size → screen, minimised → paused,
+/// focus), the runtime's update, drawing (requested pictures, the 3D world, the interface), then
+/// the runtime's end of frame. Closing the window, a quit command, Ctrl+C or SIGTERM all end the
+/// loop on the main thread and call the runtime's quit, so every component's quit work (saving)
+/// has run before <see cref="Run"/> returns. While minimised the game is paused and not stepped,
+/// as a phone would suspend it.
+/// </summary>
+public static class DesktopHost
+{
+    /// <summary>Starts the window with <paramref name="scenes"/> (or the options' test scene) and returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<SceneDefinition> scenes, DesktopOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(scenes);
+        ArgumentNullException.ThrowIfNull(options);
+        if (!DisplayCheck.HasDisplay())
+        {
+            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
+            return 3;
+        }
+        if (options.TestScene is not null)
+        {
+            var test = TestScenes.Find(options.TestScene);
+            if (test is null)
+            {
+                Console.Error.WriteLine($"no test scene named \"{options.TestScene}\"; there are: {string.Join(", ", TestScenes.Names)}");
+                return 2;
+            }
+            scenes = new[] { test };
+        }
+        if (scenes.Count == 0)
+        {
+            Console.Error.WriteLine("no scenes to run");
+            return 2;
+        }
+        if ((uint)options.StartScene >= (uint)scenes.Count)
+        {
+            Console.Error.WriteLine($"there is no scene {options.StartScene}; the game has {scenes.Count}");
+            return 2;
+        }
+
+        using var signals = new QuitSignals();
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder });
+        using var window = new DesktopWindow(options, runtime, signals);
+        return window.Run();
+    }
+
+    /// <summary>Parses the command line and runs; bad arguments print a message and return 2.</summary>
+    public static int Main(IReadOnlyList<SceneDefinition> scenes, string[] args, DesktopOptions? defaults = null)
+    {
+        DesktopOptions options;
+        try { options = DesktopOptions.Parse(args, defaults); }
+        catch (ArgumentException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 2;
+        }
+        return Run(scenes, options);
+    }
+}
+
+/// <summary>The window could not be opened; the message is for the player.</summary>
+internal sealed class WindowUnavailableException(string message) : Exception(message);
+
+/// <summary>The window and everything drawn in it, for one run.</summary>
+internal sealed class DesktopWindow : IDisposable
+{
+    private readonly DesktopOptions options;
+    private readonly Runtime runtime;
+    private readonly QuitSignals signals;
+    private readonly StdinControl? control;
+    private PictureCache? pictures;
+    private FontCache? fonts;
+    private SceneDrawer? scene;
+    private InterfaceDrawer? ui;
+    private int appliedFps = int.MinValue;
+    private bool opened;
+
+    public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
+    {
+        this.options = options;
+        this.runtime = runtime;
+        this.signals = signals;
+        if (options.ControlFromStdin) control = new StdinControl();
+    }
+
+    private long frame;
+    private string? quitReason;
+
+    /// <summary>Frames drawn so far.</summary>
+    public long FrameCount => frame;
+
+    public int Run()
+    {
+        try { Start(); }
+        catch (WindowUnavailableException e)
+        {
+            Console.Error.WriteLine(e.Message);
+            return 3;
+        }
+        var exitCode = 0;
+        try
+        {
+            while (Frame()) { }
+        }
+        catch (Exception e)
+        {
+            runtime.Log.Error($"the game stopped on an error: {e}");
+            exitCode = 1;
+            quitReason = "error";
+        }
+        Finish();
+        return exitCode;
+    }
+
+    /// <summary>Opens the window and loads the first scene.</summary>
+    public void Start()
+    {
+        Open();
+        runtime.Input.Backend = new RaylibInputBackend();
+        if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
+        options.Prepare?.Invoke(runtime);
+        runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        runtime.Scenes.LoadSceneNow(options.StartScene);
+        runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");
+    }
+
+    /// <summary>One whole frame; false once something asked to quit (the frame is then not run).</summary>
+    public bool Frame()
+    {
+        if (quitReason is not null) return false;
+        if (Raylib.WindowShouldClose()) { quitReason = "window closed"; return false; }
+        if (signals.IsRequested) { quitReason = signals.Reason; return false; }
+        ApplyFrameRate();
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
+        TrackAppState();
+
+        fonts!.BeginFrame();
+        var stepping = !runtime.IsPaused;
+        if (stepping)
+        {
+            runtime.Update(Raylib.GetFrameTime());
+            scene!.RenderRequestedPictures(runtime);
+        }
+        Raylib.BeginDrawing();
+        scene!.Draw(runtime);
+        ui!.Draw(runtime);
+        frame++;
+        if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
+        quitReason = RunCommands();
+        if (control is not null && frame == 3) StdinControl.Report("ready");
+        Raylib.EndDrawing();
+        if (stepping) runtime.EndFrame();
+        if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
+        return true;
+    }
+
+    /// <summary>Runs the components' quit work; the window closes on <see cref="Dispose"/>.</summary>
+    public void Finish()
+    {
+        runtime.Log.Info($"quitting ({quitReason ?? "host stopped"})");
+        runtime.Quit();
+        if (control is not null) StdinControl.Report("quit done");
+    }
+
+    private void Open()
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
+        opened = true;
+        Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        // Escape belongs to the game (a back button), not to closing the window.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        pictures = new PictureCache(runtime.Log);
+        fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
+        scene = new SceneDrawer(pictures);
+        ui = new InterfaceDrawer(pictures, fonts);
+    }
+
+    private void ApplyFrameRate()
+    {
+        var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
+        if (fps == appliedFps) return;
+        appliedFps = fps;
+        Raylib.SetTargetFPS(fps);
+    }
+
+    private void TrackAppState()
+    {
+        // Focus is lost before pausing and regained after resuming, as on a phone.
+        var minimised = Raylib.IsWindowMinimized();
+        var focused = Raylib.IsWindowFocused();
+        if (!focused && runtime.HasFocus) runtime.Focus(false);
+        if (minimised != runtime.IsPaused) runtime.Pause(minimised);
+        if (focused && !runtime.HasFocus) runtime.Focus(true);
+    }
+
+    private string? RunCommands()
+    {
+        if (control is null) return null;
+        while (control.TryTake(out var line))
+        {
+            if (line == "quit") return "quit command";
+            if (line.StartsWith("screenshot ", StringComparison.Ordinal))
+            {
+                var path = line["screenshot ".Length..].Trim();
+                Shoot(path);
+                StdinControl.Report("screenshot " + path);
+            }
+            else runtime.Log.Warning($"unknown test command \"{line}\"");
+        }
+        return null;
+    }
+
+    private void Shoot(string path)
+    {
+        if (!Screenshot.Save(path)) runtime.Log.Error($"could not write the screenshot {path}");
+    }
+
+    public void Dispose()
+    {
+        if (!opened) return;
+        ui = null;
+        scene?.Dispose();
+        fonts?.Dispose();
+        pictures?.Dispose();
+        Raylib.CloseWindow();
+        opened = false;
+    }
+}

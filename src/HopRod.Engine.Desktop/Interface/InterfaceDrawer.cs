@@ -1,0 +1,106 @@
+using System.Numerics;
+using HopRod.Engine.Desktop.Drawing;
+using HopRod.Engine.Desktop.Text;
+using HopRod.Engine.Hosting;
+using HopRod.Engine.UI;
+using Raylib_cs;
+using EngineImage = HopRod.Engine.UI.Image;
+
+namespace HopRod.Engine.Desktop.Interface;
+
+/// <summary>
+/// Draws the interface over the 3D scene in the toolkit's drawing order: images (plain colour or
+/// picture; rectangle, rounded or circle; cut to their fill) and text labels, each in its draw
+/// colour (so buttons and toggles show their state tint). Rectangles go through their object's
+/// full transform, so scaled, rotated and canvas-scaled elements land where the pointer finds them.
+/// </summary>
+internal sealed class InterfaceDrawer
+{
+    private readonly List<Graphic> drawList = new();
+    private readonly ShapeBuilder shapes = new();
+    private readonly TextDrawer text;
+    private readonly PictureCache pictures;
+
+    public InterfaceDrawer(PictureCache pictures, FontCache fonts)
+    {
+        this.pictures = pictures;
+        text = new TextDrawer(fonts);
+    }
+
+    public void Draw(Runtime runtime)
+    {
+        runtime.Ui.CollectDrawList(drawList);
+        if (drawList.Count == 0) return;
+        var screenHeight = Raylib.GetScreenHeight();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var g = drawList[i];
+            if (g is EngineImage image) DrawImage(image, screenHeight);
+            else if (g is TextLabel label) text.Draw(label, screenHeight);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        drawList.Clear();
+    }
+
+    private void DrawImage(EngineImage image, int screenHeight)
+    {
+        var color = image.DrawColor;
+        if (color.A <= 0.002f) return;
+        var rect = image.RectTransform.LocalRect;
+        if (rect.Width <= 0 || rect.Height <= 0) return;
+        uint textureId = 0;
+        if (image.Picture is { } picture)
+        {
+            if (!pictures.TryGet(picture, out var tex)) return;
+            textureId = tex.Id;
+            if (image.PreserveAspect && tex.Height > 0)
+            {
+                var aspect = tex.Width / (float)tex.Height;
+                var w = MathF.Min(rect.Width, rect.Height * aspect);
+                var h = w / aspect;
+                rect = new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
+            }
+        }
+        var pieces = shapes.Begin(rect, image.Shape, image.CornerRadius, image);
+        var m = image.Transform.LocalToWorld;
+        var c = color.ToRaylib();
+        for (var p = 0; p < pieces; p++)
+        {
+            shapes.Piece(p);
+            Fan(shapes.Result, shapes.ResultCount, rect, m, screenHeight, textureId, c);
+        }
+    }
+
+    /// <summary>A convex polygon in local units as a triangle fan, texture coordinates from its place in <paramref name="uvRect"/>.</summary>
+    private static void Fan(Vector2[] points, int count, ScreenRect uvRect, Matrix4x4 m, int screenHeight, uint texture, Raylib_cs.Color c)
+    {
+        if (count < 3) return;
+        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
+        // A change of primitive mode starts a draw with the default texture: set it after Begin too.
+        Rlgl.SetTexture(id);
+        Rlgl.Begin(DrawMode.Triangles);
+        Rlgl.SetTexture(id);
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        for (var i = 1; i + 1 < count; i++)
+        {
+            Vertex(points[0], uvRect, m, screenHeight);
+            Vertex(points[i], uvRect, m, screenHeight);
+            Vertex(points[i + 1], uvRect, m, screenHeight);
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Vertex(Vector2 local, ScreenRect uvRect, Matrix4x4 m, int screenHeight)
+    {
+        var u = (local.X - uvRect.X) / uvRect.Width;
+        var v = (uvRect.Y + uvRect.Height - local.Y) / uvRect.Height;
+        var p = Vector3.Transform(new Vector3(local, 0), m);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, screenHeight - p.Y);
+    }
+}

@@ -1,0 +1,99 @@
+using Raylib_cs;
+
+namespace HopRod.Engine.Desktop.Text;
+
+/// <summary>
+/// TrueType faces rasterised at the pixel sizes they are drawn at, so every size is crisp. A size
+/// is loaded the first time it is asked for; at most <see cref="LoadsPerFrame"/> new sizes are
+/// rasterised in one frame (a label whose size animates would otherwise stall every frame), and
+/// meanwhile the nearest loaded size is scaled. The glyph set is the interface's code points
+/// (ASCII, Latin-1 with "×", Latin Extended-A, typographic punctuation, "€"); anything else draws
+/// as the face's missing-glyph box.
+/// </summary>
+internal sealed unsafe class FontCache : IDisposable
+{
+    public const int LoadsPerFrame = 2;
+    private const int MinSize = 6;
+    private const int MaxSize = 320;
+
+    private readonly Dictionary<int, Font> fonts = new();
+    private readonly FontSource source;
+    private readonly int[] codepoints;
+    private int loadsThisFrame;
+
+    public FontCache(FontSource source, string? extraCharacters = null)
+    {
+        this.source = source;
+        codepoints = BuildCodepoints(extraCharacters);
+    }
+
+    public string Description => source.Description;
+
+    public int LoadedCount => fonts.Count;
+
+    public void BeginFrame() => loadsThisFrame = 0;
+
+    /// <summary>A face for drawing at <paramref name="pixelSize"/>; its BaseSize may differ when the exact size is still pending.</summary>
+    public Font Get(bool bold, float pixelSize)
+    {
+        var size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
+        if (source.Regular is null) return Raylib.GetFontDefault();
+        var key = Key(bold, size);
+        if (fonts.TryGetValue(key, out var font)) return font;
+        if (loadsThisFrame >= LoadsPerFrame && TryNearest(bold, size, out font)) return font;
+        loadsThisFrame++;
+        font = Load(bold ? source.Bold! : source.Regular, size);
+        fonts[key] = font;
+        return font;
+    }
+
+    private bool TryNearest(bool bold, int size, out Font font)
+    {
+        for (var d = 1; d <= MaxSize; d++)
+        {
+            if (fonts.TryGetValue(Key(bold, size + d), out font)) return true;
+            if (size - d >= MinSize && fonts.TryGetValue(Key(bold, size - d), out font)) return true;
+        }
+        font = default;
+        return false;
+    }
+
+    private Font Load(byte[] ttf, int size)
+    {
+        Font font;
+        fixed (byte* data = ttf)
+        fixed (int* cps = codepoints)
+        fixed (byte* type = ".ttf\0"u8)
+            font = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, size, cps, codepoints.Length);
+        if (font.GlyphCount == 0 || font.Texture.Id == 0) return Raylib.GetFontDefault();
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
+    }
+
+    private static int Key(bool bold, int size) => (bold ? 1 << 16 : 0) | size;
+
+    internal static int[] BuildCodepoints(string? extra)
+    {
+        var set = new SortedSet<int>();
+        for (var c = 32; c <= 126; c++) set.Add(c);
+        for (var c = 160; c <= 383; c++) set.Add(c);
+        foreach (var c in new[] { 0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193 })
+            set.Add(c);
+        if (extra is not null)
+            for (var i = 0; i < extra.Length; i++)
+            {
+                if (char.IsHighSurrogate(extra[i]) && i + 1 < extra.Length) { set.Add(char.ConvertToUtf32(extra[i], extra[i + 1])); i++; }
+                else if (!char.IsSurrogate(extra[i])) set.Add(extra[i]);
+            }
+        var result = new int[set.Count];
+        set.CopyTo(result);
+        return result;
+    }
+
+    public void Dispose()
+    {
+        foreach (var f in fonts.Values)
+            if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
+        fonts.Clear();
+    }
+}

@@ -1,0 +1,92 @@
+using System.Collections.Concurrent;
+using System.Diagnostics;
+
+namespace HopRod.Desktop.Tests.Support;
+
+/// <summary>
+/// The real program (the HopRod executable built beside the tests) running a built-in test scene
+/// on a display, commanded through standard input; its "HOPROD ..." report lines are collected.
+/// </summary>
+public sealed class GameProcess : IDisposable
+{
+    private readonly Process process;
+    private readonly BlockingCollection<string> reports = new();
+    private readonly ConcurrentQueue<string> output = new();
+
+    public GameProcess(string display, string scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
+    {
+        var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
+        if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
+        var psi = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(program);
+        psi.ArgumentList.Add("--test-scene");
+        psi.ArgumentList.Add(scene);
+        psi.ArgumentList.Add("--control-stdin");
+        foreach (var a in extraArgs) psi.ArgumentList.Add(a);
+        psi.Environment["DISPLAY"] = display;
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        if (environment is not null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
+        process = Process.Start(psi)!;
+        process.OutputDataReceived += (_, e) =>
+        {
+            if (e.Data is null) return;
+            output.Enqueue(e.Data);
+            if (e.Data.StartsWith("HOPROD ", StringComparison.Ordinal)) reports.Add(e.Data["HOPROD ".Length..]);
+        };
+        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue("stderr: " + e.Data); };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+    }
+
+    public int Id => process.Id;
+    public bool HasExited => process.HasExited;
+    public int ExitCode => process.ExitCode;
+    public string Output => string.Join('\n', output);
+
+    /// <summary>Waits for a report starting with <paramref name="prefix"/>; fails with the program's output.</summary>
+    public string WaitFor(string prefix, int timeoutMs = 30_000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < timeoutMs)
+        {
+            if (reports.TryTake(out var line, 100))
+            {
+                if (line.StartsWith(prefix, StringComparison.Ordinal)) return line;
+                continue;
+            }
+            if (process.HasExited && reports.Count == 0) break;
+        }
+        throw new TimeoutException($"The program did not report \"{prefix}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
+    }
+
+    public void Send(string command)
+    {
+        process.StandardInput.WriteLine(command);
+        process.StandardInput.Flush();
+    }
+
+    public PngImage Screenshot(string path)
+    {
+        Send("screenshot " + path);
+        WaitFor("screenshot " + path);
+        return PngImage.Read(path);
+    }
+
+    public bool WaitForExit(int timeoutMs)
+    {
+        if (!process.WaitForExit(timeoutMs)) return false;
+        process.WaitForExit();
+        return true;
+    }
+
+    public void Dispose()
+    {
+        try { if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(5000); } }
+        catch (InvalidOperationException) { }
+        process.Dispose();
+    }
+}
