@@ -1,0 +1,22 @@
+using HopRod.Engine.Scenes;
+using HopRod.Game.Data;
+
+namespace HopRod.Game.Core;
+
+/// <summary>
+/// The button operations of the main interface. <see cref="TapTap"/> is bound to the full-screen
+/// tap area under the interface: every press is a tap that the jump driver and the rate label hear.
+/// </summary>
+public sealed class ButtonsClicksOfMainCanvas : Component
+{
+    public GameDataSO gameData = null!;
+
+    /// <summary>A press on the tap area.</summary>
+    public void TapTap()
+    {
+        EventManager.tapped.Raise();
+    }
+
+    /// <summary>Bound in the scene to a button that has no effect.</summary>
+    public void ChangeCar() { }
+}

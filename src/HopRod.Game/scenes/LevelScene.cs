@@ -1,0 +1,53 @@
+using HopRod.Engine.Scenes;
+using HopRod.Game.Car;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>
+/// The level scene: the stage and sky, the camera, every car of the catalogue (only the saved
+/// one active), the roster and money manager, and the main interface with the tap area, the money
+/// counter, the money-per-second panel, the cooldown fill and the pop-up template.
+/// The data assets come from the runtime's asset database.
+/// </summary>
+public static class LevelScene
+{
+    public const string Name = "Level";
+
+    public static readonly SceneDefinition Definition = new(Name, Build);
+
+    public static void Build(SceneBuilder b)
+    {
+        var assets = b.Runtime.Assets;
+        var designer = assets.Get<DesignerDataSO>(GameAssets.DesignerData);
+        var game = assets.Get<GameDataSO>(GameAssets.GameData);
+        var money = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        var carParent = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        var rigAssets = new CarRigAssets(
+            assets.Get<HuseCarDataSO>(GameAssets.HuseCarData), designer, game,
+            assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData));
+
+        b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
+
+        // The camera target and the pop-up spawner exist before any car so that a car enabled at
+        // the start finds both (drivers hand over their camera distance when enabled).
+        var target = b.Add("CameraTarget");
+        target.AddComponent<StageCameraTarget>();
+        StageBuilder.BuildCamera(b, target.Transform);
+        StageBuilder.BuildSky(b);
+        StageBuilder.BuildStage(b);
+
+        HudBuilder.Build(b, designer, game, money);
+
+        var cars = new List<SceneObject>();
+        var designs = CarCatalogue.All;
+        for (var i = 0; i < designs.Count; i++) cars.Add(CarRigBuilder.Build(b, designs[i], rigAssets, active: false));
+
+        var managers = b.Add("Managers");
+        var roster = managers.AddComponent<CarsManager>();
+        roster.carParentData = carParent;
+        roster.carsList = cars;
+        managers.AddComponent<MoneyManager>().moneyData = money;
+    }
+}

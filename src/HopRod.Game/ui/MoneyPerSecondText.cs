@@ -1,0 +1,96 @@
+using System.Collections;
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Tweens;
+using HopRod.Engine.UI;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+
+namespace HopRod.Game.UI;
+
+/// <summary>
+/// The money-per-second label. It shows the idle rate (automatic jumps) and switches to the
+/// tapping rate (one jump per cooldown) on every tap, whether or not the tap made the car jump;
+/// the panel punches on each tap. After the last tap the tapping rate stays up for 1.25 × the
+/// cooldown and then falls back to the idle rate, provided no tap's countdown still runs then
+/// (that tap's own delayed call brings the idle rate back later). A change of the money per jump
+/// shows the new idle rate at once, also while tapping. A tap during the panel's punch restarts
+/// the punch rather than adding a second one, so taps allocate no tween. Single instance per scene.
+/// </summary>
+public sealed class MoneyPerSecondText : Component
+{
+    public static MoneyPerSecondText? instance;
+
+    public DesignerDataSO designerData = null!;
+    public TextLabel textPro = null!;
+    public GameDataSO gameData = null!;
+    public MoneyDataSO moneyData = null!;
+    public Transform perSecPanelTransform = null!;
+    public bool isTappedJump;
+
+    private static readonly Vector3 PunchStrength = new(0.05f);
+
+    // Made once, so that a tap does not allocate new delegates or a new punch.
+    private PunchTween? panelPunch;
+    private Action? tappedHandler;
+    private Action? punchEnded;
+    private Action? tappedJumpEnd;
+
+    protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
+
+    protected override void OnEnable() => EventManager.tapped.Subscribe(this, tappedHandler ??= TappedJump);
+
+    protected override void OnDisable() => EventManager.tapped.Unsubscribe(this, tappedHandler ??= TappedJump);
+
+    protected override void Start() => TappedJumpEnd();
+
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+
+    /// <summary>A tap: show the tapping rate, punch the panel, and schedule the return to the idle rate.</summary>
+    public void TappedJump()
+    {
+        isTappedJump = true;
+        float rate = moneyData.GetMoneyPerSecond(true);
+
+        perSecPanelTransform.LocalScale = Vector3.One;
+        // One punch, replayed from the start on every tap: a tap during a punch starts it over.
+        if (panelPunch is null)
+            panelPunch = perSecPanelTransform.DoPunchScale(PunchStrength, designerData.perSecTextAnimDuration, 1, 1f)
+                .OnComplete(punchEnded ??= EndPunch);
+        else
+            panelPunch.Restart();
+
+        ShortNumberLabel.Show(textPro, rate);
+        StartCoroutine(TappingCountdown());
+        Invoke(tappedJumpEnd ??= TappedJumpEnd, gameData.cantJumpTime * 1.25f);
+    }
+
+    /// <summary>Back to the idle rate, unless a tapping countdown is still running.</summary>
+    public void TappedJumpEnd()
+    {
+        if (isTappedJump) return;
+        ShortNumberLabel.Show(textPro, moneyData.GetMoneyPerSecond(false));
+    }
+
+    /// <summary>The money per jump changed: show the new idle rate now, even while tapping.</summary>
+    public void MoneyPerJumpChanged() => ShortNumberLabel.Show(textPro, moneyData.GetMoneyPerSecond(false));
+
+    private void EndPunch()
+    {
+        perSecPanelTransform.DoKill();
+        perSecPanelTransform.LocalScale = Vector3.One;
+    }
+
+    /// <summary>Keeps the tapping flag up for one cooldown after the tap; each tap runs its own.</summary>
+    private IEnumerator TappingCountdown()
+    {
+        float t = gameData.cantJumpTime;
+        while (t >= 0f)
+        {
+            t -= Time.DeltaTime;
+            isTappedJump = true;
+            yield return null;
+        }
+        isTappedJump = false;
+    }
+}

@@ -1,0 +1,54 @@
+using HopRod.Engine.Hosting;
+using HopRod.Game.Car;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+using HopRod.Game.UI;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.Car;
+
+/// <summary>
+/// The real level scene, headless, on the test assets (with a car jump strength added), stepped
+/// two frames so every component, the car shown by the roster included, has had its first frame. The single-instance slots are emptied
+/// first: runtimes of earlier cases are never torn down, so their instances would still claim them.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public const float FrameTime = 1f / 60f;
+
+    public readonly HeadlessHost Host;
+    public readonly TestAssets Assets;
+    public readonly HuseCarDataSO CarData;
+
+    public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f)
+    {
+        ClearSingleInstances();
+        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
+        Assets = new TestAssets();
+        CarData = Assets.Database.Add(new HuseCarDataSO { jumpForce = jumpForce }, GameAssets.HuseCarData);
+        Assets.Game.isTutorialLevel = false;
+        tune?.Invoke(Assets);
+        Assets.Enable();
+        Host.Runtime.Assets = Assets.Database;
+        Host.LoadScene(GameScenes.FirstLevelIndex);
+        // The roster shows the saved car in its first frame; that car's own first frame is the next.
+        Host.StepFrames(2);
+    }
+
+    public static void ClearSingleInstances()
+    {
+        CarsManager.instance = null;
+        CarRoster.instance = null;
+        CameraDistance.instance = null;
+        GemSpawner.instance = null;
+        MoneyManager.instance = null;
+        MoneyPerSecondText.instance = null;
+    }
+
+    public FourForce Driver => CarsManager.instance!.carsList[Assets.Cars.activeCarIndex].GetComponent<FourForce>()!;
+
+    public void Step(int frames = 1) => Host.StepFrames(frames);
+
+    public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
+}

@@ -1,0 +1,52 @@
+using System.Numerics;
+using HopRod.Engine.Input;
+using HopRod.Game.Car;
+using HopRod.Game.Core;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.Car;
+
+/// <summary>The level scene's wiring: what a player's click and a car purchase reach.</summary>
+public sealed class LevelSceneTests : GameTest
+{
+    [Theory]
+    [InlineData(270f, 480f)]
+    [InlineData(40f, 900f)]
+    [InlineData(300f, 900f)]
+    public void A_click_anywhere_but_a_button_is_a_tap_that_makes_the_car_jump(float x, float y)
+    {
+        var level = new LevelFixture(a => a.Designer.normalWaitTime = 1000f);
+        var input = new ScriptedInput();
+        level.Host.Runtime.Input.Backend = input;
+        level.Driver.currentCantJumpTime = 0f;
+        var recorder = new EventRecorder();
+        input.Click(new Vector2(x, y));
+        level.Step(4);
+        // The recorder listens after the driver, so it hears the driver's nested raises first.
+        Assert.Equal(new[] { "jump", "tappedJump", "tapped" }, recorder.Heard.Where(e => e is "tapped" or "jump" or "tappedJump"));
+    }
+
+    [Fact]
+    public void Opening_the_next_car_frames_it_at_its_own_camera_distance()
+    {
+        var level = new LevelFixture();
+        Assert.Equal(CarCatalogue.All[0].CameraDistance, CameraDistance.instance!.distanceOfCamera);
+        level.Assets.Cars.SkipNextCar(true);
+        level.Step(2);
+        Assert.Equal(1, level.Assets.Cars.activeCarIndex);
+        Assert.True(CarsManager.instance!.carsList[1].ActiveSelf);
+        Assert.Equal(CarCatalogue.All[1].CameraDistance, CameraDistance.instance!.distanceOfCamera);
+        Assert.Same(CarsManager.instance.carsList[1].GetComponent<FourForce>(), level.Driver);
+    }
+
+    [Fact]
+    public void Every_car_of_the_catalogue_is_in_the_roster_in_catalogue_order()
+    {
+        new LevelFixture();
+        var cars = CarsManager.instance!.carsList;
+        Assert.Equal(CarCatalogue.All.Count, cars.Count);
+        for (var i = 0; i < cars.Count; i++) Assert.Equal(CarCatalogue.All[i].Name, cars[i].Name);
+        Assert.True(CarCatalogue.All.Count >= 10);
+    }
+}

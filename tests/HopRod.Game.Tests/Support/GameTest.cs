@@ -1,0 +1,43 @@
+using System.Globalization;
+using HopRod.Game.Car;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+using HopRod.Game.UI;
+
+namespace HopRod.Game.Tests.Support;
+
+/// <summary>
+/// Base of the game tests: the event hub and the single-instance slots are static and a test's
+/// scene is never unloaded, so each case starts and ends with them empty (the assembly runs cases
+/// one at a time). Texts are read in a pinned culture.
+/// </summary>
+public abstract class GameTest : IDisposable
+{
+    private readonly CultureInfo previousCulture = CultureInfo.CurrentCulture;
+
+    protected GameTest()
+    {
+        ClearStatics();
+        CultureInfo.CurrentCulture = CultureInfo.GetCultureInfo("en-US");
+    }
+
+    public void Dispose()
+    {
+        ClearStatics();
+        CultureInfo.CurrentCulture = previousCulture;
+    }
+
+    private static void ClearStatics()
+    {
+        EventManager.ClearAllListenersForTests();
+        CarRoster.instance = null;
+        GemSpawner.instance = null;
+        MoneyManager.instance = null;
+        MoneyPerSecondText.instance = null;
+        UIManager.instance = null;
+        ConfettiParent.instance = null;
+        CameraTarget.instance = null;
+        CameraManager.instance = null;
+        CameraDistance.instance = null;
+    }
+}
