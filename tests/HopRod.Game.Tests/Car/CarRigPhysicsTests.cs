@@ -1,4 +1,5 @@
 using HopRod.Engine.Physics;
+using HopRod.Game.Core;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
@@ -74,6 +75,41 @@ public sealed class CarRigPhysicsTests : GameTest
         Assert.True(highest > rest + 0.15f, $"the left wheels rose only {highest - rest:F3} m");
         Assert.InRange(greatestRoll, 5f, 35f);
         AssertAtRest(d.front_right_rb, d.front_left_rb, d.back_right_rb, d.back_left_rb, cover);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    [InlineData(9)]
+    public void Three_minutes_of_taps_through_every_style_leave_the_rig_whole_and_coming_back_to_rest(int carIndex)
+    {
+        var level = new LevelFixture(a =>
+        {
+            a.Cars.OpenedCarIndex = carIndex;
+            a.Cars.activeCarIndex = carIndex;
+            a.Styles.jumpCombinationList = new List<int> { 0, 2, 1, 3 };
+        });
+        var d = level.Driver;
+        var jumps = 0;
+        var owner = new object();
+        EventManager.jump.Subscribe(owner, () => jumps++);
+        for (var frame = 0; frame < 3 * 60 * 60; frame++)
+        {
+            if (frame % 12 == 0) EventManager.tapped.Raise();
+            level.Step();
+        }
+        Assert.True(jumps >= 140, $"only {jumps} jumps");
+
+        // No more automatic jumps: let it land, then hop once on the 2-wheel cover and settle.
+        d.normalWaitTime = d.currentWaitTime = 1000f;
+        level.StepSeconds(1.5f);
+        d.FrontTwoWheelJump();
+        level.StepSeconds(2.5f);
+        AssertAtRest(d.front_right_rb, d.front_left_rb, d.back_right_rb, d.back_left_rb, d.car_cap_2Wheel.GetComponent<RigidBody>()!);
+        var coverDrift = d.car_cap_2Wheel.Transform.LocalPosition - d.car_Cap_2Wheel_StartPos;
+        Assert.True(coverDrift.Length() < 0.05f, $"the cover drifted {coverDrift}");
+        foreach (var body in new[] { d.front_right_rb, d.front_left_rb, d.back_right_rb, d.back_left_rb })
+            Assert.InRange(body.Transform.Position.Y, 0f, 1.2f);
     }
 
     private static void AssertAtRest(params RigidBody[] bodies)
