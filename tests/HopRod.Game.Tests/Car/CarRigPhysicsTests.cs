@@ -63,16 +63,20 @@ public sealed class CarRigPhysicsTests : GameTest
         var d = level.Driver;
         d.LeftTwoWheelJump();
         var rest = d.front_left_rb.Transform.Position.Y;
+        var otherRest = d.back_right_rb.Transform.Position.Y;
         var cover = d.car_cap_4Wheel.GetComponent<RigidBody>()!;
-        float highest = rest, greatestRoll = 0f;
+        float highest = rest, otherHighest = otherRest, greatestRoll = 0f;
         for (var frame = 0; frame < 180; frame++)
         {
             level.Step();
             highest = MathF.Max(highest, d.back_left_rb.Transform.Position.Y);
+            otherHighest = MathF.Max(otherHighest, d.back_right_rb.Transform.Position.Y);
             var up = cover.Transform.Up;
             greatestRoll = MathF.Max(greatestRoll, MathF.Abs(MathF.Atan2(up.Z, up.Y)) * 180f / MathF.PI);
         }
         Assert.True(highest > rest + 0.15f, $"the left wheels rose only {highest - rest:F3} m");
+        // A roll, not a flat hop: the side that was not lifted stays far lower.
+        Assert.True(otherHighest - otherRest < (highest - rest) / 2f, $"the right wheels rose {otherHighest - otherRest:F3} m with the left");
         Assert.InRange(greatestRoll, 5f, 35f);
         AssertAtRest(d.front_right_rb, d.front_left_rb, d.back_right_rb, d.back_left_rb, cover);
     }
