@@ -7,7 +7,7 @@ namespace HopRod.Game.Data;
 /// a float), the price of its next grade and whether its maximum was reached. The price of a grade
 /// is factor^grade × base price, in 32-bit floats (the power first), not rounded.
 /// </summary>
-public sealed class UpGradeDataSO : DataAsset
+public sealed partial class UpGradeDataSO : DataAsset
 {
     public MoneyDataSO moneyData = null!;
     public GameDataSO gameData = null!;

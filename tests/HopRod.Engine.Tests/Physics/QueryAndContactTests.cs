@@ -254,7 +254,8 @@ public sealed class SceneWorldTests
         host.StepFrames(60);
         Assert.All(hinges, h => Assert.True(h.IsActive));
         Assert.Equal(6f, copiedCover.Transform.Position.X, 2);
-        Assert.Equal(cover.Transform.Position.Y, copiedCover.Transform.Position.Y, 2);
+        // The copy settles from its own start, 30 frames later than the original: alike within a centimetre.
+        Assert.InRange(copiedCover.Transform.Position.Y - cover.Transform.Position.Y, -0.01f, 0.01f);
         Assert.Equal(0f, cover.Transform.Position.X, 2);
     }
 }

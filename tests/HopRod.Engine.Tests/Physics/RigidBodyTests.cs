@@ -183,4 +183,33 @@ public sealed class RigidBodyTests
         host.StepSeconds(1f);
         Assert.Equal(expectedVy, body.Velocity.Y, 0);
     }
+
+    [Fact]
+    public void A_static_collider_becomes_a_falling_body_when_a_rigid_body_is_added_and_static_again_when_it_goes()
+    {
+        var host = new HeadlessHost();
+        SceneObject crate = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            crate = b.Add("crate");
+            crate.Transform.Position = new Vector3(0, 3, 0);
+            crate.AddComponent<BoxCollider>();
+        });
+        host.StepFrames(30);
+        Assert.Equal(3f, crate.Transform.Position.Y);
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, -1, out var hit));
+        Assert.Same(crate, hit.SceneObject);
+
+        var body = crate.AddComponent<RigidBody>();
+        host.StepSeconds(2f);
+        Assert.Equal(0.5f, crate.Transform.Position.Y, 1);
+
+        body.DestroySelf();
+        host.StepFrame();
+        Assert.Equal(0, host.Runtime.Physics.BodyCount);
+        Assert.True(host.Runtime.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 20f, -1, out hit));
+        Assert.Same(crate, hit.SceneObject);
+        Assert.Null(hit.RigidBody);
+    }
 }

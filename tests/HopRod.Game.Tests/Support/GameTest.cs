@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
@@ -33,5 +34,10 @@ public abstract class GameTest : IDisposable
         GemSpawner.instance = null;
         MoneyManager.instance = null;
         MoneyPerSecondText.instance = null;
+        UIManager.instance = null;
+        ConfettiParent.instance = null;
+        CameraTarget.instance = null;
+        CameraManager.instance = null;
+        CameraDistance.instance = null;
     }
 }

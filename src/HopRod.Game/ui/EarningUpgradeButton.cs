@@ -1,0 +1,22 @@
+using HopRod.Engine.UI;
+
+namespace HopRod.Game.UI;
+
+/// <summary>The income upgrade row: shows the income multiplier and removes itself once it reaches the designer's maximum.</summary>
+public sealed class EarningUpgradeButton : UpgradeRow
+{
+    public TextLabel earningFactorText = null!;
+
+    protected override TextLabel ValueLabel => earningFactorText;
+    protected override bool IsMaxReached { get => upgradeData.isMaxEarningReached; set => upgradeData.isMaxEarningReached = value; }
+    protected override float Price => upgradeData.currentIncomeUpGradeCost;
+    protected override float CurrentValue => gameData.incomeFactor;
+    protected override float MaxValue => designerData.maxIncomeFactor;
+    protected override void ApplyUpgrade(bool isFreeBuy) => upgradeData.UpgradeIncome(isFreeBuy);
+
+    /// <summary>The buy button's click.</summary>
+    public void UpgradeIncome() => Buy();
+
+    /// <summary>The reward of a rewarded ad asked for by this row.</summary>
+    public void UpgradeIncomeWithAd() => GrantForAd();
+}

@@ -1,0 +1,40 @@
+using HopRod.Engine.UI;
+
+namespace HopRod.Game.UI;
+
+/// <summary>
+/// The jump-speed upgrade row: shows the jump speed (the base cooldown over the current one, not
+/// held at its cap) and hides itself at once, without the pop-in, when it reaches the maximum.
+/// It also writes its diagnostic lines to the log.
+/// </summary>
+public sealed class JumpSpeedUpgradeButton : UpgradeRow
+{
+    public TextLabel jumpSpeedText = null!;
+
+    protected override TextLabel ValueLabel => jumpSpeedText;
+    protected override bool IsMaxReached { get => upgradeData.isMaxSpeedReached; set => upgradeData.isMaxSpeedReached = value; }
+    protected override float Price => upgradeData.currentSpeedUpgradeCost;
+    protected override void RefreshValue() => gameData.UpdateCantJumpTimeValue();
+    protected override float CurrentValue => designerData.cantJumpTimeBaseValue / gameData.cantJumpTime;
+    protected override float MaxValue => designerData.maxJumpSpeed;
+    /// <summary>A row found at its maximum shows the fixed top speed before it hides.</summary>
+    protected override string ValueTextAtMaximum => "3.0";
+    protected override void ApplyUpgrade(bool isFreeBuy) => upgradeData.UpgradeJumpSpeedGrade(isFreeBuy);
+
+    protected override void CloseAtMaximum()
+    {
+        Log.Info("max reached");
+        adButton.GetComponent<PopUpAnimUI>()?.PopInScale();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnBuyRefused() => Log.Info("error");
+    protected override void OnEnabledWithoutAds() => Log.Info("000000");
+    protected override void OnEnabledInTutorial() => Log.Info("111111");
+
+    /// <summary>The buy button's click.</summary>
+    public void UpgradeJumpSpeed() => Buy();
+
+    /// <summary>The reward of a rewarded ad asked for by this row.</summary>
+    public void UpgradeJumpSpeedWithAd() => GrantForAd();
+}

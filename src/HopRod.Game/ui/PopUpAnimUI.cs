@@ -1,0 +1,65 @@
+using System.Collections;
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Tweens;
+
+namespace HopRod.Game.UI;
+
+/// <summary>
+/// The pop-up and pop-in of a panel or pop-up window. Activating the object is what opens it: the
+/// object grows from nothing, and the shell's dimming black panel appears behind it unless this
+/// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
+/// and the black panel; the black panel is hidden on closing even by a window that did not show
+/// it, so any close leaves the screen undimmed.
+/// </summary>
+public sealed class PopUpAnimUI : Component
+{
+    /// <summary>Seconds of the pop-up; the pop-in takes half.</summary>
+    public float duration = 0.4f;
+
+    /// <summary>When set, opening this window leaves the black panel as it is.</summary>
+    public bool isNotTriggerToBlackPanel;
+
+    /// <summary>
+    /// While set, both animations refuse to start. Only <see cref="InhibitorOfBug"/> sets it, and
+    /// nothing starts that task, so both animations always run: a close pressed during the
+    /// opening still closes.
+    /// </summary>
+    public bool isAnimPlaying;
+
+    protected override void OnEnable() => PopUpScale();
+
+    public void PopUpScale()
+    {
+        if (isAnimPlaying) return;
+        Transform.LocalScale = Vector3.Zero;
+        Transform.DoScale(Vector3.One, duration).SetEase(Ease.InOutCirc);
+        if (!isNotTriggerToBlackPanel) UIManager.instance?.SetActiveBlackPanel(true);
+    }
+
+    /// <summary>Closes the window: shrinks it, then hides it and the black panel. A running pop-up is not stopped first.</summary>
+    public void PopInScale()
+    {
+        if (isAnimPlaying) return;
+        Transform.DoScale(Vector3.Zero, duration * 0.5f).SetEase(Ease.InSine).OnComplete(OnPoppedIn);
+    }
+
+    private void OnPoppedIn()
+    {
+        SceneObject.SetActive(false);
+        UIManager.instance?.SetActiveBlackPanel(false);
+    }
+
+    /// <summary>Holds <see cref="isAnimPlaying"/> set for <see cref="duration"/> seconds of game time, then clears it.</summary>
+    public IEnumerator InhibitorOfBug()
+    {
+        var left = duration;
+        while (left > 0f)
+        {
+            left -= Time.DeltaTime;
+            isAnimPlaying = true;
+            yield return null;
+        }
+        isAnimPlaying = false;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Data;
+
+namespace HopRod.Game.UI;
+
+/// <summary>
+/// The main screen's interface shell: owns the upgrade, garage and settings panels and the
+/// dimming black panel behind them, places the top bar (level text, money counter, settings
+/// button) for the screen shape, shows the level, and switches the tutorial on or off before the
+/// first frame. Single instance: a second copy takes its whole scene object away with it.
+/// </summary>
+public sealed class UIManager : Component
+{
+    public static UIManager? instance;
+
+    public GameDataSO gameData = null!;
+    /// <summary>The tutorial component; enabled exactly in the tutorial level. None until the tutorial exists.</summary>
+    public Component? tutorialProcessScript;
+    public SceneObject garageJumpPanel = null!;
+    public SceneObject upgradePanel = null!;
+    public SceneObject settingsPanel = null!;
+    /// <summary>Shows "Level n"; its parent rectangle is the level container placed for the screen shape.</summary>
+    public TextLabel currentLevelText = null!;
+    public RectTransform moneyTextTransform = null!;
+    public RectTransform settingsButtonTransform = null!;
+    public SceneObject blackPanel = null!;
+
+    /// <summary>
+    /// The screen shape the top bar is placed for. The camera framing works it out from the
+    /// window when it starts; until it hands it over, the scene's value (the ordinary shape by
+    /// default) is used.
+    /// </summary>
+    public ScreenType screenType = ScreenType.STANDARD_9_16;
+
+    private CanvasScaler? myCanvasScaler;
+
+    /// <summary>The stored setting holding the level number (0 when absent).</summary>
+    public const string LevelKey = "level";
+
+    protected override void OnCreate()
+    {
+        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        {
+            // The first shell stays; this copy must not place, hide or dim anything, nor show for a frame.
+            Enabled = false;
+            SceneObject.SetActive(false);
+            SceneObject.Destroy();
+        }
+        else instance = this;
+        Runtime.Screen.TargetFrameRate = 60;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this)) instance = null;
+    }
+
+    protected override void Start()
+    {
+        myCanvasScaler = GetComponent<CanvasScaler>();
+        SetLevelTextPos();
+        var level = Runtime.Services.Settings.GetInt(LevelKey, 0);
+        currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        garageJumpPanel.SetActive(false);
+        upgradePanel.SetActive(false);
+        if (tutorialProcessScript is not null) tutorialProcessScript.Enabled = gameData.isTutorialLevel;
+    }
+
+    /// <summary>True while the upgrade, garage or settings panel is active (each by its own flag): drags and prompts wait meanwhile.</summary>
+    public bool CheckHaveOpenedPanel() =>
+        upgradePanel.ActiveSelf || garageJumpPanel.ActiveSelf || settingsPanel.ActiveSelf;
+
+    public void SetActiveBlackPanel(bool isActive) => blackPanel.SetActive(isActive);
+
+    /// <summary>Moves the top bar down on very tall screens and sets the canvas blend for the shape; x coordinates are kept.</summary>
+    public void SetLevelTextPos()
+    {
+        var levelContainer = currentLevelText.Transform.Parent?.SceneObject.GetComponent<RectTransform>();
+        switch (screenType)
+        {
+            case ScreenType.XGEN:
+                SetY(levelContainer, -70f);
+                SetY(moneyTextTransform, -275f);
+                SetY(settingsButtonTransform, -220f);
+                SetBlend(0.18f);
+                break;
+            case ScreenType.STANDARD_9_16:
+                SetY(levelContainer, -10f);
+                SetBlend(0.18f);
+                break;
+            case ScreenType.IPAD:
+                SetY(levelContainer, -10f);
+                SetBlend(0.05f);
+                break;
+        }
+    }
+
+    private static void SetY(RectTransform? rect, float y)
+    {
+        if (rect is null) return;
+        var p = rect.AnchoredPosition;
+        rect.AnchoredPosition = new Vector2(p.X, y);
+    }
+
+    private void SetBlend(float blend)
+    {
+        if (myCanvasScaler is not null) myCanvasScaler.MatchWidthOrHeight = blend;
+    }
+}
