@@ -17,7 +17,7 @@ namespace HopRod.Game.Car;
 /// interface shell is open, touches are ignored altogether: they neither move the target nor start
 /// or end a drag. Single instance; the car's jump driver hands its camera distance to it.
 /// </summary>
-public sealed class CameraTarget : Component, ICameraDistanceTarget
+public sealed class CameraTarget : Component
 {
     public static CameraTarget? instance;
 
@@ -32,7 +32,7 @@ public sealed class CameraTarget : Component, ICameraDistanceTarget
     public float horizontalValue;
 
     /// <summary>Radius d of the arc; the active car's jump driver sets it when the car is enabled.</summary>
-    public float distanceOfCamera { get; set; } = 20f;
+    public float distanceOfCamera = 20f;
 
     /// <summary>Drag sensitivity divisor (bigger is slower); any finite value but zero.</summary>
     public float mouseInverseSensivity
@@ -62,15 +62,12 @@ public sealed class CameraTarget : Component, ICameraDistanceTarget
 
     protected override void OnCreate()
     {
-        if (!SingleInstance.TryClaim(ref instance, this)) return;
-        // The jump driver reaches the camera target through this slot as well.
-        CameraDistance.instance = this;
+        SingleInstance.TryClaim(ref instance, this);
     }
 
     protected override void OnDestroy()
     {
         SingleInstance.Release(ref instance, this);
-        if (ReferenceEquals(CameraDistance.instance, this)) CameraDistance.instance = null;
     }
 
     protected override void Start() => uIManagerScript = UIManager.instance;

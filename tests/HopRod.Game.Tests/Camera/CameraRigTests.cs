@@ -44,7 +44,7 @@ public sealed class CameraRigTests : GameTest
             farCar = CarRigBuilder.Build(b, far, rigAssets, active: false);
         });
         scene.Frames(1);
-        Assert.Same(scene.Target, CameraDistance.instance);
+        Assert.Same(scene.Target, CameraTarget.instance);
 
         nearCar.SetActive(true);
         scene.Frames(1);
@@ -66,7 +66,7 @@ public sealed class CameraRigTests : GameTest
         scene.Frames(1);
 
         Assert.Same(scene.Target, CameraTarget.instance);
-        Assert.Same(scene.Target, CameraDistance.instance);
+        Assert.Same(scene.Target, CameraTarget.instance);
         Assert.True(extra.IsDestroyed);
         Assert.False(extra.SceneObject.IsDestroyed);
     }

@@ -27,9 +27,11 @@ public abstract class GameTest : IDisposable
         CultureInfo.CurrentCulture = previousCulture;
     }
 
-    private static void ClearStatics()
+    /// <summary>Empties the event hub and every single-instance slot.</summary>
+    internal static void ClearStatics()
     {
         EventManager.ClearAllListenersForTests();
+        CarsManager.instance = null;
         CarRoster.instance = null;
         GemSpawner.instance = null;
         MoneyManager.instance = null;
@@ -38,6 +40,5 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
-        CameraDistance.instance = null;
     }
 }
