@@ -25,6 +25,8 @@ public sealed class DesktopDrawBenchmark : IBenchmark
     private const int Boxes = 300;
     private const int Labels = 50;
     private const int Frames = 600;
+    private const int Rounds = 2;
+    private const int FramesPerRound = Frames / Rounds;
     private const int Warmup = 60;
     private const int Width = 540;
     private const int Height = 960;
@@ -39,16 +41,24 @@ public sealed class DesktopDrawBenchmark : IBenchmark
             Console.WriteLine(DisplayCheck.NoDisplayMessage);
             return;
         }
-        Console.WriteLine("running (a) ...");
-        var bare = RunBare();
-        Console.WriteLine("running (b) ...");
-        var (host, bytesPerFrame) = RunHost();
-        Report("a bare Raylib-cs", bare);
+        // Alternating halves, so a change in the machine's load during the run hits both sides alike.
+        var bare = new double[Frames];
+        var host = new double[Frames];
+        double bytes = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            Console.WriteLine($"round {round + 1}/{Rounds}: (a) bare, then (b) host ...");
+            RunBare().CopyTo(bare, round * FramesPerRound);
+            var (times, b) = RunHost();
+            times.CopyTo(host, round * FramesPerRound);
+            bytes += b / Rounds;
+        }
+                Report("a bare Raylib-cs", bare);
         Report("b our host", host);
         var ratioMedian = Stats.Median(host) / Stats.Median(bare);
         var ratioP99 = Stats.Percentile(host, 99) / Stats.Percentile(bare, 99);
         Console.WriteLine($"ratio b/a: median {ratioMedian:F3}, p99 {ratioP99:F3} (target ≤ 1.25)");
-        Console.WriteLine($"managed bytes allocated per frame by b: {bytesPerFrame:F1} (target 0)");
+        Console.WriteLine($"managed bytes allocated per frame by b: {bytes:F1} (target 0)");
     }
 
     private static void Report(string what, double[] ms) =>
@@ -63,6 +73,7 @@ public sealed class DesktopDrawBenchmark : IBenchmark
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "HopRod bench (bare)");
+        if (!Raylib.IsWindowReady()) throw new InvalidOperationException("The display refused the window.");
         Raylib.SetTargetFPS(0);
         var shader = new LitShader();
         var mesh = Raylib.GenMeshCube(0.6f, 0.6f, 0.6f);
@@ -79,9 +90,9 @@ public sealed class DesktopDrawBenchmark : IBenchmark
         }
         var view = EngineCamera.ViewMatrixFor(new Vector3(0, 2.5f, -8f), EulerMath.FromEuler(12f, 0, 0));
         var proj = EngineCamera.ProjectionFor(60f, Width / (float)Height, 0.3f, 1000f);
-        var times = new double[Frames];
+        var times = new double[FramesPerRound];
         var angle = 0f;
-        for (var f = 0; f < Frames + Warmup; f++)
+        for (var f = 0; f < FramesPerRound + Warmup; f++)
         {
             var t0 = Stopwatch.GetTimestamp();
             angle += 0.5f;
@@ -128,9 +139,9 @@ public sealed class DesktopDrawBenchmark : IBenchmark
         using var signals = new QuitSignals();
         using var window = new DesktopWindow(options, runtime, signals);
         window.Start();
-        var times = new double[Frames];
+        var times = new double[FramesPerRound];
         long bytes = 0;
-        for (var f = 0; f < Frames + Warmup; f++)
+        for (var f = 0; f < FramesPerRound + Warmup; f++)
         {
             var a0 = Stats.AllocatedBytes();
             var t0 = Stopwatch.GetTimestamp();
@@ -142,7 +153,7 @@ public sealed class DesktopDrawBenchmark : IBenchmark
             bytes += a1 - a0;
         }
         window.Finish();
-        return (times, bytes / (double)Frames);
+        return (times, bytes / (double)FramesPerRound);
     }
 
     private static void BuildScene(SceneBuilder b)

@@ -28,7 +28,10 @@ public sealed class LevelSceneBench : IBenchmark
         var host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
+        var loading = Stopwatch.StartNew();
         host.LoadScene(GameScenes.FirstLevelIndex);
+        host.StepFrames(2);
+        loading.Stop();
         var tapArea = FindTapArea(host);
         EventManager.jump.Subscribe(this, CountJump);
 
@@ -44,6 +47,7 @@ public sealed class LevelSceneBench : IBenchmark
         stopwatch.Stop();
         EventManager.jump.Unsubscribe(this, CountJump);
 
+        Console.WriteLine($"scene load and first two frames: {loading.Elapsed.TotalMilliseconds:F0} ms (cold, JIT included)");
         Console.WriteLine($"frames: {frames} ({minutes} min of game time at 60 fps), jumps: {jumps}, money: {host.Runtime.Assets.Get<MoneyDataSO>(GameAssets.MoneyData).currentMoney:F0}");
         Console.WriteLine($"frames per second: {frames / stopwatch.Elapsed.TotalSeconds:F0} ({stopwatch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, {stopwatch.Elapsed.TotalSeconds:F2} s in all)");
         Report("pop-up starts", FrameKind.PopUpStart, bytes, kind);

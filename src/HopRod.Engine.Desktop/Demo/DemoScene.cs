@@ -70,6 +70,11 @@ public static class DemoScene
         var iconImage = Panel(b, canvas, new Vector2(0, 0), new Vector2(90, 330), new Vector2(120, 120), Color.White, ImageShape.Rounded);
         iconImage.Picture = icon;
         RenderWorld.Of(b.Runtime).RequestRender(icon, br.Mesh, br.Color);
+        var sign = b.Add("Sign");
+        sign.Transform.Position = new Vector3(1.6f, 3.1f, 0.5f);
+        var signPicture = sign.AddComponent<PictureRenderer>();
+        signPicture.Picture = icon;
+        signPicture.Size = new Vector2(1.2f, 1.2f);
 
         var circle = Panel(b, canvas, new Vector2(0, 0), new Vector2(230, 330), new Vector2(110, 110), Color.FromHex("#3BCEAC"), ImageShape.Circle);
         circle.Type = ImageType.Filled;

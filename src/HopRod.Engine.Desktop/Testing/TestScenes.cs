@@ -8,7 +8,8 @@ namespace HopRod.Engine.Desktop.Testing;
 /// <summary>
 /// Small scenes built into the desktop host for its own tests and for looking at the host without
 /// the game: "click" has a lit box, a button whose click turns it green and counts in a label, and
-/// writes the file named by HOPROD_TEST_QUIT_MARKER when the app quits.
+/// reports the app's pause and focus calls, and writes the file named by HOPROD_TEST_QUIT_MARKER when
+/// the app quits.
 /// </summary>
 public static class TestScenes
 {
@@ -89,12 +90,19 @@ public static class TestScenes
             StdinControl.Report($"clicked {clicks}");
         });
 
-        b.Add("Quit marker").AddComponent<QuitMarker>();
+        b.Add("App events").AddComponent<AppEventProbe>();
     }
 
-    /// <summary>Writes a marker file when the app quits, so a test can see that quit work ran to the end.</summary>
-    private sealed class QuitMarker : Component
+    /// <summary>
+    /// Reports the app calls on standard output ("pause True", "focus False"), and writes a marker
+    /// file when the app quits, so a test can see that quit work ran to the end.
+    /// </summary>
+    private sealed class AppEventProbe : Component
     {
+        protected internal override void OnApplicationPause(bool paused) => StdinControl.Report($"pause {paused}");
+
+        protected internal override void OnApplicationFocus(bool focused) => StdinControl.Report($"focus {focused}");
+
         protected internal override void OnApplicationQuit()
         {
             var path = Environment.GetEnvironmentVariable("HOPROD_TEST_QUIT_MARKER");

@@ -8,7 +8,8 @@ namespace HopRod.Engine.Desktop.Text;
 /// rasterised in one frame (a label whose size animates would otherwise stall every frame), and
 /// meanwhile the nearest loaded size is scaled. The glyph set is the interface's code points
 /// (ASCII, Latin-1 with "×", Latin Extended-A, typographic punctuation, "€"); anything else draws
-/// as the face's missing-glyph box.
+/// as the face's missing-glyph box. Sizes not drawn for a few seconds are released once more than a
+/// handful are loaded (resizing the window passes through many sizes).
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -16,7 +17,13 @@ internal sealed unsafe class FontCache : IDisposable
     private const int MinSize = 6;
     private const int MaxSize = 320;
 
+    private const int KeepLoaded = 16;
+    private const int UnusedFrames = 180;
+
     private readonly Dictionary<int, Font> fonts = new();
+    private readonly Dictionary<int, long> lastUsed = new();
+    private readonly List<int> release = new();
+    private long frame;
     private readonly FontSource source;
     private readonly int[] codepoints;
     private int loadsThisFrame;
@@ -31,7 +38,24 @@ internal sealed unsafe class FontCache : IDisposable
 
     public int LoadedCount => fonts.Count;
 
-    public void BeginFrame() => loadsThisFrame = 0;
+    public void BeginFrame()
+    {
+        loadsThisFrame = 0;
+        frame++;
+        if (fonts.Count <= KeepLoaded || frame % 60 != 0) return;
+        release.Clear();
+        foreach (var (key, used) in lastUsed)
+            if (frame - used > UnusedFrames) release.Add(key);
+        var defaultTexture = Raylib.GetFontDefault().Texture.Id;
+        for (var i = 0; i < release.Count; i++)
+        {
+            var f = fonts[release[i]];
+            if (f.Texture.Id != defaultTexture) Raylib.UnloadFont(f);
+            fonts.Remove(release[i]);
+            lastUsed.Remove(release[i]);
+        }
+        release.Clear();
+    }
 
     /// <summary>A face for drawing at <paramref name="pixelSize"/>; its BaseSize may differ when the exact size is still pending.</summary>
     public Font Get(bool bold, float pixelSize)
@@ -39,11 +63,16 @@ internal sealed unsafe class FontCache : IDisposable
         var size = Math.Clamp((int)MathF.Round(pixelSize), MinSize, MaxSize);
         if (source.Regular is null) return Raylib.GetFontDefault();
         var key = Key(bold, size);
-        if (fonts.TryGetValue(key, out var font)) return font;
+        if (fonts.TryGetValue(key, out var font))
+        {
+            lastUsed[key] = frame;
+            return font;
+        }
         if (loadsThisFrame >= LoadsPerFrame && TryNearest(bold, size, out font)) return font;
         loadsThisFrame++;
         font = Load(bold ? source.Bold! : source.Regular, size);
         fonts[key] = font;
+        lastUsed[key] = frame;
         return font;
     }
 
@@ -95,5 +124,6 @@ internal sealed unsafe class FontCache : IDisposable
         foreach (var f in fonts.Values)
             if (f.Texture.Id != Raylib.GetFontDefault().Texture.Id) Raylib.UnloadFont(f);
         fonts.Clear();
+        lastUsed.Clear();
     }
 }

@@ -5,12 +5,17 @@ namespace HopRod.Engine.Hosting;
 /// <summary>
 /// Runs the real frame loop without a window, as fast as asked: tests, benchmarks and simulations.
 /// Frames advance by a fixed frame time (1/60 s unless set), so runs that start alike end alike.
+/// Unless the options or HOPROD_DATA_DIR name a data folder, each host gets a fresh empty one of its
+/// own (made only when first written), so a headless run never reads or writes a player's saves and settings.
 /// </summary>
 public sealed class HeadlessHost
 {
     public HeadlessHost(RuntimeOptions? options = null, int screenWidth = 1080, int screenHeight = 1920)
     {
-        Runtime = new Runtime(options ?? new RuntimeOptions { LogToConsole = false });
+        options ??= new RuntimeOptions { LogToConsole = false };
+        if (options.DataFolder is null && string.IsNullOrEmpty(Environment.GetEnvironmentVariable(Storage.DataFolder.EnvironmentVariable)))
+            options = options with { DataFolder = Path.Combine(Path.GetTempPath(), "hoprod-headless-" + Guid.NewGuid().ToString("N")) };
+        Runtime = new Runtime(options);
         Runtime.Screen.SetSize(screenWidth, screenHeight);
     }
 

@@ -3,7 +3,7 @@ using HopRod.Engine.Scenes;
 namespace HopRod.Engine.Hosting;
 
 /// <summary>What a host decides for a run: scenes, folders, the random seed and the wall clock.</summary>
-public sealed class RuntimeOptions
+public sealed record RuntimeOptions
 {
     public IReadOnlyList<SceneDefinition> Scenes { get; init; } = Array.Empty<SceneDefinition>();
 

@@ -35,7 +35,7 @@ public sealed class HingeJoint : Scenes.Component
     internal const float LimitBias = 0.3f;
 
     /// <summary>The physics engine's own anchor compliance: the anchor holds rigidly.</summary>
-    public const float DefaultAnchorSoftness = 0.001f;
+    public const float DefaultAnchorSoftness = 1e-5f;
 
     public RigidBody? ConnectedBody { get => connectedBody; set { connectedBody = value; NeedsRebuild = true; } }
     public Vector3 Anchor { get => anchor; set { anchor = value; NeedsRebuild = true; } }

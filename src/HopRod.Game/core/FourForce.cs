@@ -59,7 +59,7 @@ public sealed class FourForce : Component
         EventManager.tapped.Subscribe(this, tappedHandler);
         normalWaitTime = currentWaitTime = designerData.normalWaitTime;
         currentCantJumpTime = gameData.cantJumpTime;
-        if (CameraDistance.instance is { } cameraTarget) cameraTarget.distanceOfCamera = cameraDistance;
+        if (CameraTarget.instance is { } cameraTarget) cameraTarget.distanceOfCamera = cameraDistance;
         if (!isStarted) UpdateAllRigidbodiesArray();
         else
         {

@@ -1,4 +1,6 @@
+using System.Numerics;
 using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -8,7 +10,8 @@ namespace HopRod.Game.Scenes;
 /// <summary>
 /// The level scene: the stage and sky, the camera, every car of the catalogue (only the saved
 /// one active), the roster and money manager, and the main interface with the tap area, the money
-/// counter, the money-per-second panel, the cooldown fill and the pop-up template.
+/// counter, the money-per-second panel, the cooldown fill and the pop-up template, and the
+/// interface shell with its panels and upgrade rows. Saved progress is loaded first.
 /// The data assets come from the runtime's asset database.
 /// </summary>
 public static class LevelScene
@@ -28,17 +31,19 @@ public static class LevelScene
             assets.Get<HuseCarDataSO>(GameAssets.HuseCarData), designer, game,
             assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData));
 
+        // Saved progress is read over the assets first, before anything reads them.
+        SaveBuilder.Build(b);
+
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
         // The camera target and the pop-up spawner exist before any car so that a car enabled at
         // the start finds both (drivers hand over their camera distance when enabled).
-        var target = b.Add("CameraTarget");
-        target.AddComponent<StageCameraTarget>();
-        StageBuilder.BuildCamera(b, target.Transform);
+        CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
         StageBuilder.BuildSky(b);
         StageBuilder.BuildStage(b);
 
-        HudBuilder.Build(b, designer, game, money);
+        var hud = HudBuilder.Build(b, designer, game, money);
+        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyPanel")!.SceneObject.GetComponent<RectTransform>()!);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

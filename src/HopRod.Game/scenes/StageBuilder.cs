@@ -52,26 +52,6 @@ public static class StageBuilder
         Cloud(b, clouds, new Vector3(-65f, 30f, 110f), 2f);
     }
 
-    /// <summary>The main camera, driven by a follow camera that sits on the camera target and looks at the car.</summary>
-    public static Camera BuildCamera(SceneBuilder b, Transform target)
-    {
-        var cameraObject = b.Add("Main Camera");
-        cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 4.5f, -12f);
-        var camera = cameraObject.AddComponent<Camera>();
-        camera.SkyTopColor = Color.FromHex("#4F9BE8");
-        camera.SkyBottomColor = Color.FromHex("#CFE8FF");
-        camera.UseSkyGradient = true;
-
-        var rig = b.Add("CarCamera");
-        var follow = rig.AddComponent<FollowCamera>();
-        follow.Follow = target;
-        follow.LookAtPoint = new Vector3(0f, 0.9f, 0f);
-        follow.Damping = new Vector3(0.35f);
-        follow.FieldOfView = 60f;
-        return camera;
-    }
-
     private static void Cloud(SceneBuilder b, SceneObject parent, Vector3 position, float scale)
     {
         var cloud = b.Add("Cloud", parent);

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
@@ -13,9 +12,12 @@ namespace HopRod.Game.UI;
 /// tapping rate (one jump per cooldown) on every tap, whether or not the tap made the car jump;
 /// the panel punches on each tap. After the last tap the tapping rate stays up for 1.25 × the
 /// cooldown and then falls back to the idle rate, provided no tap's countdown still runs then
-/// (that tap's own delayed call brings the idle rate back later). A change of the money per jump
-/// shows the new idle rate at once, also while tapping. A tap during the panel's punch restarts
-/// the punch rather than adding a second one, so taps allocate no tween. Single instance per scene.
+/// (a later tap's own return brings the idle rate back then). A change of the money per jump
+/// shows the new idle rate at once, also while tapping. The waiting is done by countdowns
+/// decremented every frame (see <see cref="TappingPeriods"/>), and a tap during the panel's punch
+/// restarts the punch rather than adding a second one, so a tap allocates nothing. While the label
+/// is disabled nothing of this runs; it shows the idle rate again when it comes back. Single
+/// instance per scene.
 /// </summary>
 public sealed class MoneyPerSecondText : Component
 {
@@ -31,18 +33,48 @@ public sealed class MoneyPerSecondText : Component
     private static readonly Vector3 PunchStrength = new(0.05f);
 
     // Made once, so that a tap does not allocate new delegates or a new punch.
+    private readonly TappingPeriods periods = new();
     private PunchTween? panelPunch;
     private Action? tappedHandler;
     private Action? punchEnded;
-    private Action? tappedJumpEnd;
+
+    private bool started;
 
     protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 
-    protected override void OnEnable() => EventManager.tapped.Subscribe(this, tappedHandler ??= TappedJump);
+    protected override void OnEnable()
+    {
+        EventManager.tapped.Subscribe(this, tappedHandler ??= TappedJump);
+        if (started) TappedJumpEnd();
+    }
 
-    protected override void OnDisable() => EventManager.tapped.Unsubscribe(this, tappedHandler ??= TappedJump);
+    protected override void OnDisable()
+    {
+        EventManager.tapped.Unsubscribe(this, tappedHandler ??= TappedJump);
+        periods.Clear();
+        isTappedJump = false;
+    }
 
-    protected override void Start() => TappedJumpEnd();
+    protected override void Start()
+    {
+        started = true;
+        TappedJumpEnd();
+    }
+
+    /// <summary>
+    /// The due returns to the idle rate, then one step of every tapping countdown: after every
+    /// frame call, so in the same order relative to each other as a delayed call and a timed task.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (periods.PendingReturns > 0)
+        {
+            int due = periods.TakeDueReturns(Time.Time);
+            for (var i = 0; i < due; i++) TappedJumpEnd();
+        }
+        if (periods.RunningCountdowns > 0)
+            isTappedJump = periods.Step(Time.DeltaTime, Time.FrameCount, isTappedJump);
+    }
 
     protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
@@ -61,8 +93,8 @@ public sealed class MoneyPerSecondText : Component
             panelPunch.Restart();
 
         ShortNumberLabel.Show(textPro, rate);
-        StartCoroutine(TappingCountdown());
-        Invoke(tappedJumpEnd ??= TappedJumpEnd, gameData.cantJumpTime * 1.25f);
+        StartTappingCountdown();
+        periods.AddReturn(Time.Time + MathF.Max(0f, gameData.cantJumpTime * 1.25f));
     }
 
     /// <summary>Back to the idle rate, unless a tapping countdown is still running.</summary>
@@ -81,16 +113,16 @@ public sealed class MoneyPerSecondText : Component
         perSecPanelTransform.LocalScale = Vector3.One;
     }
 
-    /// <summary>Keeps the tapping flag up for one cooldown after the tap; each tap runs its own.</summary>
-    private IEnumerator TappingCountdown()
+    /// <summary>
+    /// Keeps the tapping flag up for one cooldown after the tap; each tap runs its own. The first
+    /// step is taken at once, the others once a frame from the next frame on.
+    /// </summary>
+    private void StartTappingCountdown()
     {
         float t = gameData.cantJumpTime;
-        while (t >= 0f)
-        {
-            t -= Time.DeltaTime;
-            isTappedJump = true;
-            yield return null;
-        }
-        isTappedJump = false;
+        if (t < 0f) { isTappedJump = false; return; }
+        t -= Time.DeltaTime;
+        isTappedJump = true;
+        periods.AddCountdown(t, Time.FrameCount);
     }
 }

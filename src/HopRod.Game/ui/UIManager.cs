@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Car;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.UI;
@@ -29,9 +30,8 @@ public sealed class UIManager : Component
     public SceneObject blackPanel = null!;
 
     /// <summary>
-    /// The screen shape the top bar is placed for. The camera framing works it out from the
-    /// window when it starts; until it hands it over, the scene's value (the ordinary shape by
-    /// default) is used.
+    /// The screen shape the top bar is placed for: taken from the camera framing before the first
+    /// frame when the scene has one, else the scene's value (the ordinary shape by default).
     /// </summary>
     public ScreenType screenType = ScreenType.STANDARD_9_16;
 
@@ -60,6 +60,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
+        if (CameraManager.instance is { } cameraManagerScript) screenType = cameraManagerScript.screenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
         var level = Runtime.Services.Settings.GetInt(LevelKey, 0);

@@ -25,7 +25,7 @@ public sealed class QuitTests : IDisposable
         {
             case "close button":
                 var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-                X11Close.RequestClose(display.Name, ulong.Parse(window));
+                X11Window.RequestClose(display.Name, ulong.Parse(window));
                 break;
             default:
                 using (var kill = Process.Start("kill", $"-{how[3..]} {game.Id}")) kill.WaitForExit();

@@ -23,7 +23,7 @@ internal sealed class LevelFixture
 
     public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f)
     {
-        ClearSingleInstances();
+        GameTest.ClearStatics();
         Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
         Assets = new TestAssets();
         CarData = Assets.Database.Add(new HuseCarDataSO { jumpForce = jumpForce }, GameAssets.HuseCarData);
@@ -34,16 +34,6 @@ internal sealed class LevelFixture
         Host.LoadScene(GameScenes.FirstLevelIndex);
         // The roster shows the saved car in its first frame; that car's own first frame is the next.
         Host.StepFrames(2);
-    }
-
-    public static void ClearSingleInstances()
-    {
-        CarsManager.instance = null;
-        CarRoster.instance = null;
-        CameraDistance.instance = null;
-        GemSpawner.instance = null;
-        MoneyManager.instance = null;
-        MoneyPerSecondText.instance = null;
     }
 
     public FourForce Driver => CarsManager.instance!.carsList[Assets.Cars.activeCarIndex].GetComponent<FourForce>()!;

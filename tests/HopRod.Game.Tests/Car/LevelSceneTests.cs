@@ -31,12 +31,12 @@ public sealed class LevelSceneTests : GameTest
     public void Opening_the_next_car_frames_it_at_its_own_camera_distance()
     {
         var level = new LevelFixture();
-        Assert.Equal(CarCatalogue.All[0].CameraDistance, CameraDistance.instance!.distanceOfCamera);
+        Assert.Equal(CarCatalogue.All[0].CameraDistance, CameraTarget.instance!.distanceOfCamera);
         level.Assets.Cars.SkipNextCar(true);
         level.Step(2);
         Assert.Equal(1, level.Assets.Cars.activeCarIndex);
         Assert.True(CarsManager.instance!.carsList[1].ActiveSelf);
-        Assert.Equal(CarCatalogue.All[1].CameraDistance, CameraDistance.instance!.distanceOfCamera);
+        Assert.Equal(CarCatalogue.All[1].CameraDistance, CameraTarget.instance!.distanceOfCamera);
         Assert.Same(CarsManager.instance.carsList[1].GetComponent<FourForce>(), level.Driver);
     }
 

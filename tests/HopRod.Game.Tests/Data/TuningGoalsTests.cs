@@ -21,6 +21,20 @@ public sealed class TuningGoalsTests : GameTest
     private CarParentSO Cars => db.Get<CarParentSO>();
 
     [Fact]
+    public void The_tuning_file_sets_every_one_of_the_38_values()
+    {
+        var path = Path.Combine(AssetDatabase.AssetsFolder(new Runtime(new RuntimeOptions { LogToConsole = false })), GameAssets.DesignerData + ".json");
+        using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
+        var keys = new List<string>();
+        foreach (var p in json.RootElement.EnumerateObject()) keys.Add(p.Name);
+        var fields = new List<string>();
+        foreach (var f in typeof(DesignerDataSO).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)) fields.Add(f.Name);
+
+        Assert.Equal(38, fields.Count);
+        Assert.Equal(fields.OrderBy(n => n), keys.OrderBy(n => n));
+    }
+
+    [Fact]
     public void The_catalogue_has_at_least_ten_cars_each_dearer_and_richer_than_the_last()
     {
         var costs = Costs.carOpeningCostList;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
@@ -26,14 +27,18 @@ public abstract class GameTest : IDisposable
         CultureInfo.CurrentCulture = previousCulture;
     }
 
-    private static void ClearStatics()
+    /// <summary>Empties the event hub and every single-instance slot.</summary>
+    internal static void ClearStatics()
     {
         EventManager.ClearAllListenersForTests();
+        CarsManager.instance = null;
         CarRoster.instance = null;
         GemSpawner.instance = null;
         MoneyManager.instance = null;
         MoneyPerSecondText.instance = null;
         UIManager.instance = null;
         ConfettiParent.instance = null;
+        CameraTarget.instance = null;
+        CameraManager.instance = null;
     }
 }

@@ -80,6 +80,41 @@ public sealed class MoneyDisplaysTests : GameTest
     }
 
     [Fact]
+    public void A_tap_every_frame_keeps_the_tapping_rate_until_the_last_countdown_has_run_out()
+    {
+        float t0 = scene.Now, last = t0;
+        while (scene.Now < t0 + 2f)
+        {
+            last = scene.Now;
+            EventManager.tapped.Raise();
+            scene.Host.StepFrame();
+            Assert.Equal("2.5", scene.RateLabel.Text);
+            Assert.True(scene.RateText.isTappedJump);
+        }
+        // The earlier taps' returns to the idle rate come while the last tap's countdown (one
+        // cooldown, 0.8 s) still holds the flag, and are passed over; the first one after it shows
+        // the idle rate.
+        scene.StepUntilTime(last + 0.8f);
+        Assert.Equal("2.5", scene.RateLabel.Text);
+        scene.StepUntilTime(last + 0.8f + 3 * Frame);
+        Assert.Equal("1.0", scene.RateLabel.Text);
+    }
+
+    [Fact]
+    public void A_label_switched_off_while_tapping_comes_back_with_the_idle_rate()
+    {
+        EventManager.tapped.Raise();
+        scene.Host.StepFrames(2);
+        scene.RateText.Enabled = false;
+        EventManager.tapped.Raise(); // not heard
+        scene.Host.StepFrames(2);
+        scene.RateText.Enabled = true;
+
+        Assert.Equal("1.0", scene.RateLabel.Text);
+        Assert.False(scene.RateText.isTappedJump);
+    }
+
+    [Fact]
     public void A_new_money_per_jump_shows_the_idle_rate_at_once_even_while_tapping()
     {
         EventManager.tapped.Raise();
@@ -128,6 +163,19 @@ public sealed class MoneyDisplaysTests : GameTest
         scene.StepUntilTime(t0 + 2f + Frame);
         Assert.Equal(0f, scene.Fill.FillAmount);
         Assert.True(scene.FillAmount.currentCantJumpTime <= 0f);
+    }
+
+    [Fact]
+    public void A_jump_during_the_drain_fills_the_image_again()
+    {
+        scene.Assets.Game.cantJumpTime = 2f;
+        float t0 = scene.Now;
+        EventManager.jump.Raise();
+        scene.StepUntilTime(t0 + 1f);
+        EventManager.jump.Raise();
+        Assert.InRange(scene.Fill.FillAmount, 0.98f, 0.999f);
+        scene.Host.StepSeconds(2.1f);
+        Assert.Equal(0f, scene.Fill.FillAmount);
     }
 
     [Fact]

@@ -3,11 +3,11 @@ using System.Runtime.InteropServices;
 namespace HopRod.Desktop.Tests.Support;
 
 /// <summary>
-/// Asks a window to close the way a window manager does when the player clicks its close button:
-/// a WM_DELETE_WINDOW client message. (Destroying the window from outside, as xdotool's
-/// windowclose does, is not what a player can do and kills the client.)
+/// Does to a window what a window manager does when the player acts on it: asks it to close (a
+/// WM_DELETE_WINDOW message, the close button) and moves the keyboard focus away and back. (Destroying the window from outside, as xdotool's
+/// windowclose does, is not something a player can do, and kills the client.)
 /// </summary>
-public static class X11Close
+public static class X11Window
 {
     [StructLayout(LayoutKind.Explicit, Size = 192)]
     private struct ClientMessageEvent
@@ -26,26 +26,35 @@ public static class X11Close
     [DllImport("libX11.so.6")] private static extern IntPtr XOpenDisplay(string name);
     [DllImport("libX11.so.6")] private static extern nuint XInternAtom(IntPtr display, string name, bool onlyIfExists);
     [DllImport("libX11.so.6")] private static extern int XSendEvent(IntPtr display, nuint window, bool propagate, nint mask, ref ClientMessageEvent e);
+    [DllImport("libX11.so.6")] private static extern int XSetInputFocus(IntPtr display, nuint focus, int revertTo, nuint time);
     [DllImport("libX11.so.6")] private static extern int XFlush(IntPtr display);
     [DllImport("libX11.so.6")] private static extern int XCloseDisplay(IntPtr display);
 
-    public static void RequestClose(string display, ulong window)
+    public static void RequestClose(string display, ulong window) => With(display, d =>
+    {
+        var e = new ClientMessageEvent
+        {
+            Type = 33, // ClientMessage
+            Display = d,
+            Window = (nuint)window,
+            MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
+            Format = 32,
+            Data0 = (nint)XInternAtom(d, "WM_DELETE_WINDOW", false),
+        };
+        if (XSendEvent(d, (nuint)window, false, 0, ref e) == 0) throw new InvalidOperationException("XSendEvent failed.");
+    });
+
+    /// <summary>Gives the keyboard focus to the window, or to nothing.</summary>
+    public static void SetFocus(string display, ulong? window) => With(display, d =>
+        XSetInputFocus(d, (nuint)(window ?? 0), 1 /* RevertToPointerRoot */, 0));
+
+    private static void With(string display, Action<IntPtr> action)
     {
         var d = XOpenDisplay(display);
         if (d == IntPtr.Zero) throw new InvalidOperationException($"Cannot open display {display}.");
         try
         {
-            var e = new ClientMessageEvent
-            {
-                Type = 33, // ClientMessage
-                Display = d,
-                Window = (nuint)window,
-                MessageType = XInternAtom(d, "WM_PROTOCOLS", false),
-                Format = 32,
-                Data0 = (nint)XInternAtom(d, "WM_DELETE_WINDOW", false),
-                Data1 = 0,
-            };
-            if (XSendEvent(d, (nuint)window, false, 0, ref e) == 0) throw new InvalidOperationException("XSendEvent failed.");
+            action(d);
             XFlush(d);
         }
         finally { XCloseDisplay(d); }
