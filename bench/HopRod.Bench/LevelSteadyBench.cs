@@ -77,9 +77,18 @@ public sealed class LevelSteadyBench : IBenchmark
     private void Steady(HeadlessHost host, ButtonsClicksOfMainCanvas tapArea, int frames)
     {
         long idleFrames = 0, idleAllocating = 0, idleBytes = 0, idleMax = 0;
+        // Frames per second of each minute of game time too: the median minute is what the
+        // scene costs when other work on the machine does not get in the way.
+        var minutes = new double[Math.Max(1, frames / 3600)];
+        var minuteStart = Stopwatch.GetTimestamp();
         var clock = Stopwatch.StartNew();
         for (var i = 0; i < frames; i++)
         {
+            if (i > 0 && i % 3600 == 0 && i / 3600 <= minutes.Length)
+            {
+                minutes[i / 3600 - 1] = 3600 / Stopwatch.GetElapsedTime(minuteStart).TotalSeconds;
+                minuteStart = Stopwatch.GetTimestamp();
+            }
             var jumpsBefore = jumps;
             var before = GC.GetAllocatedBytesForCurrentThread();
             if (i % TapEveryFrames == 0) tapArea.TapTap();
@@ -92,7 +101,9 @@ public sealed class LevelSteadyBench : IBenchmark
             idleMax = Math.Max(idleMax, allocated);
         }
         clock.Stop();
-        Console.WriteLine($"steady play: {frames} frames, frames per second: {frames / clock.Elapsed.TotalSeconds:F0} ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame)");
+        if (frames % 3600 == 0) minutes[^1] = 3600 / Stopwatch.GetElapsedTime(minuteStart).TotalSeconds;
+        Console.WriteLine($"steady play: {frames} frames, frames per second: {frames / clock.Elapsed.TotalSeconds:F0} ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame); " +
+                          $"per minute of game time: median {Stats.Median(minutes):F0}, best {minutes.Max():F0}, worst {minutes.Min():F0}");
         Console.WriteLine($"frames without a pop-up start: {idleFrames}, bytes per frame mean {idleBytes / (double)Math.Max(1, idleFrames):F2}, max {idleMax}, frames that allocated {idleAllocating}");
     }
 
