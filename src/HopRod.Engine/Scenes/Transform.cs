@@ -4,8 +4,10 @@ namespace HopRod.Engine.Scenes;
 
 /// <summary>
 /// The pose of a scene object relative to its parent, and the parent/children links of the
-/// hierarchy. World values are derived from the chain of parents on every read, so a change
-/// anywhere up the chain is seen at once; setting a world value solves for the local one.
+/// hierarchy. World values (matrix, rotation, scale) are derived from the chain of parents and kept
+/// until this transform or one above it changes, so a change anywhere up the chain is seen at once
+/// and a pose read many times a frame is worked out once; setting a world value solves for the local
+/// one. Kept values are computed exactly as a fresh walk up the chain would, bit for bit.
 /// Rotations compose as parent * local; Euler angles are degrees applied Z, then X, then Y.
 /// </summary>
 public sealed class Transform
@@ -14,6 +16,16 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+
+    // The world pose as of the last read. Invariant: a transform whose world pose is kept has a
+    // parent whose world pose is kept too (working out a child's reads its parent's first), so
+    // forgetting a pose can stop at a transform that has already forgotten its own.
+    private bool worldKept;
+    private bool inverseKept;
+    private Matrix4x4 world;
+    private Matrix4x4 inverseWorld;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -57,7 +69,7 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get => Parent is null ? localRotation : KeptWorld().worldRotation;
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -68,30 +80,60 @@ public sealed class Transform
     }
 
     /// <summary>The product of the scales up the chain (exact for unrotated or uniformly scaled chains).</summary>
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale => Parent is null ? localScale : KeptWorld().worldScale;
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
 
     /// <summary>Local-to-world matrix (scale, then rotation, then translation, then the parent's).</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
-                        * Matrix4x4.CreateTranslation(localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
-        }
-    }
+    public Matrix4x4 LocalToWorld => KeptWorld().world;
 
     public Vector3 TransformPoint(Vector3 local) =>
-        Vector3.Transform(local, LocalToWorld);
+        Vector3.Transform(local, KeptWorld().world);
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        var kept = KeptWorld();
+        if (!kept.inverseKept)
+        {
+            Matrix4x4.Invert(kept.world, out kept.inverseWorld);
+            kept.inverseKept = true;
+        }
+        return Vector3.Transform(world, kept.inverseWorld);
+    }
+
+    /// <summary>This transform with its world pose worked out (from its parent's, itself kept).</summary>
+    private Transform KeptWorld()
+    {
+        if (worldKept) return this;
+        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation)
+                    * Matrix4x4.CreateTranslation(localPosition);
+        if (Parent is null)
+        {
+            world = local;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            var parent = Parent.KeptWorld();
+            world = local * parent.world;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldScale = parent.worldScale * localScale;
+        }
+        inverseKept = false;
+        worldKept = true;
+        return this;
+    }
+
+    /// <summary>Forgets the kept world pose of this transform and of every one below it.</summary>
+    private void ForgetWorld()
+    {
+        if (!worldKept) return; // nothing below keeps one either (see the invariant)
+        worldKept = false;
+        inverseKept = false;
+        for (var i = 0; i < children.Count; i++) children[i].ForgetWorld();
     }
 
     /// <summary>Turns a direction (length kept; scale ignored) from local to world space.</summary>
@@ -129,6 +171,7 @@ public sealed class Transform
 
         Parent?.children.Remove(this);
         Parent = parent;
+        ForgetWorld();
         parent?.children.Add(this);
         if (parent is null) SceneObject.Runtime?.Scenes.AddRoot(SceneObject);
         else SceneObject.Runtime?.Scenes.RemoveRoot(SceneObject);
@@ -184,10 +227,12 @@ public sealed class Transform
     {
         Parent?.children.Remove(this);
         Parent = null;
+        ForgetWorld();
     }
 
     private void Touch()
     {
+        ForgetWorld();
         unchecked { Version++; }
         SceneObject.NotifyTransformChanged();
     }

@@ -82,6 +82,79 @@ public sealed class TransformTests
         Near(new Vector3(0, 2, 0), child.Transform.LocalPosition);
     }
 
+    /// <summary>
+    /// World poses are kept between reads: every change up the chain after a read (position,
+    /// rotation, scale, a new parent, a world-space set, a destroyed parent) must show at once
+    /// below, and what is read must equal a fresh walk up the chain bit for bit.
+    /// </summary>
+    [Fact]
+    public void A_kept_world_pose_follows_every_change_up_the_chain_and_equals_a_fresh_walk()
+    {
+        var host = new HeadlessHost();
+        SceneObject root = null!, middle = null!, leaf = null!, other = null!;
+        host.Build(b =>
+        {
+            root = b.Add("root");
+            middle = b.Add("middle", root);
+            leaf = b.Add("leaf", middle);
+            other = b.Add("other");
+            root.Transform.LocalPosition = new Vector3(1, 2, 3);
+            middle.Transform.LocalEulerAngles = new Vector3(10, 20, 30);
+            middle.Transform.LocalPosition = new Vector3(0.5f, 0, -1);
+            leaf.Transform.LocalPosition = new Vector3(0.1f, 0.2f, 0.3f);
+            other.Transform.LocalPosition = new Vector3(-4, 0, 0);
+            other.Transform.LocalScale = new Vector3(2, 3, 4);
+        });
+        var changes = new (string What, Action Change)[]
+        {
+            ("root moved", () => root.Transform.LocalPosition = new Vector3(-7, 1, 0.25f)),
+            ("root turned", () => root.Transform.LocalEulerAngles = new Vector3(0, 45, 0)),
+            ("root scaled", () => root.Transform.LocalScale = new Vector3(0.5f, 2, 1)),
+            ("middle set in world space", () => middle.Transform.Position = new Vector3(3, 3, 3)),
+            ("middle turned in world space", () => middle.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.3f, 0.2f, 0.1f)),
+            ("middle moved under other, keeping its world pose", () => middle.Transform.SetParent(other.Transform)),
+            ("other moved", () => other.Transform.LocalPosition = new Vector3(0, 9, 0)),
+            ("middle moved back under root, keeping its local pose", () => middle.Transform.SetParent(root.Transform, keepWorldPose: false)),
+            ("leaf set in world space", () => leaf.Transform.Position = new Vector3(1, 1, 1)),
+            ("middle destroyed", () => host.Runtime.Scenes.DestroyImmediate(middle)),
+        };
+        foreach (var (what, change) in changes)
+        {
+            // Read everything first, so that every pose on the chain is kept when the change comes.
+            _ = leaf.Transform.Position; _ = leaf.Transform.Rotation; _ = leaf.Transform.LossyScale;
+            _ = leaf.Transform.InverseTransformPoint(Vector3.One);
+            change();
+            AssertFreshWalk(leaf.Transform, what);
+            AssertFreshWalk(middle.Transform, what);
+        }
+    }
+
+    /// <summary>The world values as the chain of local poses gives them, worked out from scratch.</summary>
+    private static void AssertFreshWalk(Transform t, string what)
+    {
+        var matrix = Matrix4x4.Identity;
+        var rotation = Quaternion.Identity;
+        var scale = Vector3.One;
+        var chain = new List<Transform>();
+        for (var p = t; p is not null; p = p.Parent) chain.Add(p);
+        for (var i = chain.Count - 1; i >= 0; i--)
+        {
+            var c = chain[i];
+            var local = Matrix4x4.CreateScale(c.LocalScale) * Matrix4x4.CreateFromQuaternion(c.LocalRotation) * Matrix4x4.CreateTranslation(c.LocalPosition);
+            matrix = i == chain.Count - 1 ? local : local * matrix;
+            rotation = i == chain.Count - 1 ? c.LocalRotation : Quaternion.Normalize(rotation * c.LocalRotation);
+            scale = i == chain.Count - 1 ? c.LocalScale : scale * c.LocalScale;
+        }
+        Assert.True(matrix == t.LocalToWorld, $"{what}: matrix {t.LocalToWorld}, fresh {matrix}");
+        Assert.True(rotation == t.Rotation, $"{what}: rotation {t.Rotation}, fresh {rotation}");
+        Assert.True(scale == t.LossyScale, $"{what}: scale {t.LossyScale}, fresh {scale}");
+        var position = t.Parent is null ? t.LocalPosition : Vector3.Transform(t.LocalPosition, t.Parent.LocalToWorld);
+        Assert.True(position == t.Position, $"{what}: position {t.Position}, fresh {position}");
+        Matrix4x4.Invert(matrix, out var inverse);
+        var probe = new Vector3(0.7f, -1.3f, 2.9f);
+        Assert.True(Vector3.Transform(probe, inverse) == t.InverseTransformPoint(probe), $"{what}: inverse");
+    }
+
     [Fact]
     public void Setting_the_parent_keeps_the_world_pose_or_the_local_one_as_asked()
     {
