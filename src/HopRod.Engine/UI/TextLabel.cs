@@ -18,6 +18,10 @@ public enum TextAlignment
 public sealed class TextLabel : Graphic
 {
     private string text = "";
+    // Characters set from a span (see SetText), newer than `text` while `textStale`.
+    private char[]? chars;
+    private int charCount;
+    private bool textStale;
     private float fontSize = 36f;
 
     public TextLabel()
@@ -26,10 +30,40 @@ public sealed class TextLabel : Graphic
         Color = new Color(0.196f, 0.196f, 0.196f);
     }
 
+    /// <summary>The text shown. After <see cref="SetText"/> the string is made on the first read.</summary>
     public string Text
     {
-        get => text;
-        set => text = value ?? "";
+        get
+        {
+            if (textStale)
+            {
+                text = new string(chars!, 0, charCount);
+                textStale = false;
+            }
+            return text;
+        }
+        set
+        {
+            text = value ?? "";
+            textStale = false;
+        }
+    }
+
+    /// <summary>The characters shown, read without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => textStale ? chars.AsSpan(0, charCount) : text.AsSpan();
+
+    /// <summary>
+    /// Shows <paramref name="value"/>, copied into the label's own buffer: no string is made (until
+    /// something reads <see cref="Text"/>), so a counter that changes every frame costs no garbage
+    /// once the buffer has grown to its longest text. Setting the text it already shows does nothing.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan)) return;
+        if (chars is null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
+        value.CopyTo(chars);
+        charCount = value.Length;
+        textStale = true;
     }
 
     /// <summary>Glyph height in canvas units (more than 0).</summary>
