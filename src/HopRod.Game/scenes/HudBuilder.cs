@@ -20,7 +20,7 @@ public static class HudBuilder
 {
     public static readonly Color Gold = Color.FromHex("#FFC53D");
     public static readonly Color Ink = Color.FromHex("#1E2430");
-    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 0.8f);
+    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 0.92f);
 
     public static SceneObject Build(SceneBuilder b, DesignerDataSO designer, GameDataSO game, MoneyDataSO money)
     {
