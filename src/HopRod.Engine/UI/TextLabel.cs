@@ -14,10 +14,15 @@ public enum TextAlignment
 /// A line or block of text drawn inside its rectangle: size in canvas units, colour, one of nine
 /// alignments, wrapped at the rectangle's width when <see cref="Wrap"/>, bold when the renderer has
 /// a bold face. Labels do not catch the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
+/// Text that changes often (counters) can be written with <see cref="SetText"/> from a span: it is
+/// copied into a buffer the label keeps, and a string is made only if someone reads <see cref="Text"/>,
+/// so the renderer, which reads <see cref="TextSpan"/>, never causes one.
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    private string text = "";
+    private string? text = "";
+    private char[] buffer = Array.Empty<char>();
+    private int bufferLength;
     private float fontSize = 36f;
 
     public TextLabel()
@@ -28,8 +33,21 @@ public sealed class TextLabel : Graphic
 
     public string Text
     {
-        get => text;
+        get => text ??= new string(buffer, 0, bufferLength);
         set => text = value ?? "";
+    }
+
+    /// <summary>The text as drawn, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
+
+    /// <summary>Shows <paramref name="value"/>; nothing changes (and nothing is allocated) when it reads the same already.</summary>
+    public void SetText(ReadOnlySpan<char> value)
+    {
+        if (value.SequenceEqual(TextSpan)) return;
+        if (buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, 2 * buffer.Length)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
     }
 
     /// <summary>Glyph height in canvas units (more than 0).</summary>
