@@ -5,6 +5,7 @@ using HopRod.Engine.Desktop.Platform;
 using HopRod.Engine.Desktop.Testing;
 using HopRod.Engine.Desktop.Text;
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Storage;
 using HopRod.Engine.Scenes;
 using Raylib_cs;
 
@@ -52,7 +53,7 @@ public static class DesktopHost
         }
 
         using var signals = new QuitSignals();
-        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder });
+        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder, LogToFile = true });
         using var window = new DesktopWindow(options, runtime, signals);
         return window.Run();
     }
@@ -104,7 +105,15 @@ internal sealed class DesktopWindow : IDisposable
 
     public int Run()
     {
-        try { Start(); }
+        // Start-up work that needs no window (reading the data assets) runs first, so a bad asset
+        // file ends the program with its message before any window opens.
+        try { options.Prepare?.Invoke(runtime); }
+        catch (AssetLoadException e)
+        {
+            runtime.Log.Error($"cannot start: {e.Message}");
+            return 2;
+        }
+        try { Start(prepared: true); }
         catch (WindowUnavailableException e)
         {
             Console.Error.WriteLine(e.Message);
@@ -125,13 +134,13 @@ internal sealed class DesktopWindow : IDisposable
         return exitCode;
     }
 
-    /// <summary>Opens the window and loads the first scene.</summary>
-    public void Start()
+    /// <summary>Opens the window and loads the first scene (running the start-up work first unless done already).</summary>
+    public void Start(bool prepared = false)
     {
+        if (!prepared) options.Prepare?.Invoke(runtime);
         Open();
         runtime.Input.Backend = new RaylibInputBackend();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
-        options.Prepare?.Invoke(runtime);
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         runtime.Scenes.LoadSceneNow(options.StartScene);
         runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");

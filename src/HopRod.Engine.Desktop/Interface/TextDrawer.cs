@@ -21,7 +21,7 @@ internal sealed class TextDrawer
 
     public void Draw(TextLabel label, int screenHeight)
     {
-        var s = label.Text;
+        var s = label.TextSpan;
         if (s.Length == 0) return;
         var color = label.DrawColor;
         if (color.A <= 0.002f) return;

@@ -27,7 +27,7 @@ internal sealed unsafe class TextLayout
     }
 
     /// <summary>The code point at <paramref name="i"/> and how many chars it takes (surrogate pairs are one glyph).</summary>
-    public static int CodepointAt(string text, int i, out int length)
+    public static int CodepointAt(ReadOnlySpan<char> text, int i, out int length)
     {
         var c = text[i];
         if (char.IsHighSurrogate(c) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]))
@@ -39,7 +39,7 @@ internal sealed unsafe class TextLayout
         return c;
     }
 
-    public void Layout(string text, Font font, float pixelSize, float maxWidth, bool wrap)
+    public void Layout(ReadOnlySpan<char> text, Font font, float pixelSize, float maxWidth, bool wrap)
     {
         Lines.Clear();
         Width = 0;
@@ -89,7 +89,7 @@ internal sealed unsafe class TextLayout
         Add(lineStart, text.Length, width);
     }
 
-    private static float Measure(string text, int start, int end, Font font, float scale)
+    private static float Measure(ReadOnlySpan<char> text, int start, int end, Font font, float scale)
     {
         var w = 0f;
         for (var i = start; i < end;)

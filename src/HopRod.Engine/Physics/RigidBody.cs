@@ -138,7 +138,7 @@ public sealed class RigidBody : Component
         {
             if (isKinematic) return;
             velocity = value;
-            if (LiveBody is { } b) b.Velocity = value;
+            if (LiveBody is { } b) { b.SetActivationState(true); b.Velocity = value; }
         }
     }
 
@@ -150,7 +150,7 @@ public sealed class RigidBody : Component
         {
             if (isKinematic) return;
             angularVelocity = value;
-            if (LiveBody is { } b) b.AngularVelocity = value;
+            if (LiveBody is { } b) { b.SetActivationState(true); b.AngularVelocity = value; }
         }
     }
 
@@ -205,6 +205,8 @@ public sealed class RigidBody : Component
         if (isKinematic) return;
         if (LiveBody is not { } b) { velocity += impulse / mass; return; }
         Jitter2.LinearMath.JVector j = impulse;
+        // A sleeping body would keep the new velocity but not move: a push always wakes it.
+        b.SetActivationState(true);
         b.ApplyImpulse(j);
     }
 
@@ -213,6 +215,7 @@ public sealed class RigidBody : Component
     {
         if (isKinematic || LiveBody is not { } b) return;
         Jitter2.LinearMath.JVector j = impulse, p = worldPoint;
+        b.SetActivationState(true);
         b.ApplyImpulse(j, p);
     }
 
@@ -222,6 +225,7 @@ public sealed class RigidBody : Component
         if (isKinematic || LiveBody is not { } b) return;
         var dt = SceneObject.Runtime!.Clock.FixedDeltaTime;
         Jitter2.LinearMath.JVector j = force * dt;
+        b.SetActivationState(true);
         b.ApplyImpulse(j);
     }
 

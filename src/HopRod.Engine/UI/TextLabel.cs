@@ -14,14 +14,15 @@ public enum TextAlignment
 /// A line or block of text drawn inside its rectangle: size in canvas units, colour, one of nine
 /// alignments, wrapped at the rectangle's width when <see cref="Wrap"/>, bold when the renderer has
 /// a bold face. Labels do not catch the pointer unless <see cref="Graphic.RaycastTarget"/> is set.
+/// Text that changes often (counters) can be written with <see cref="SetText"/> from a span: it is
+/// copied into a buffer the label keeps, and a string is made only if someone reads <see cref="Text"/>,
+/// so the renderer, which reads <see cref="TextSpan"/>, never causes one.
 /// </summary>
 public sealed class TextLabel : Graphic
 {
-    private string text = "";
-    // Characters set from a span (see SetText), newer than `text` while `textStale`.
-    private char[]? chars;
-    private int charCount;
-    private bool textStale;
+    private string? text = "";
+    private char[] buffer = Array.Empty<char>();
+    private int bufferLength;
     private float fontSize = 36f;
 
     public TextLabel()
@@ -30,40 +31,23 @@ public sealed class TextLabel : Graphic
         Color = new Color(0.196f, 0.196f, 0.196f);
     }
 
-    /// <summary>The text shown. After <see cref="SetText"/> the string is made on the first read.</summary>
     public string Text
     {
-        get
-        {
-            if (textStale)
-            {
-                text = new string(chars!, 0, charCount);
-                textStale = false;
-            }
-            return text;
-        }
-        set
-        {
-            text = value ?? "";
-            textStale = false;
-        }
+        get => text ??= new string(buffer, 0, bufferLength);
+        set => text = value ?? "";
     }
 
-    /// <summary>The characters shown, read without making a string.</summary>
-    public ReadOnlySpan<char> TextSpan => textStale ? chars.AsSpan(0, charCount) : text.AsSpan();
+    /// <summary>The text as drawn, without making a string.</summary>
+    public ReadOnlySpan<char> TextSpan => text is not null ? text.AsSpan() : buffer.AsSpan(0, bufferLength);
 
-    /// <summary>
-    /// Shows <paramref name="value"/>, copied into the label's own buffer: no string is made (until
-    /// something reads <see cref="Text"/>), so a counter that changes every frame costs no garbage
-    /// once the buffer has grown to its longest text. Setting the text it already shows does nothing.
-    /// </summary>
+    /// <summary>Shows <paramref name="value"/>; nothing changes (and nothing is allocated) when it reads the same already.</summary>
     public void SetText(ReadOnlySpan<char> value)
     {
         if (value.SequenceEqual(TextSpan)) return;
-        if (chars is null || chars.Length < value.Length) chars = new char[Math.Max(16, value.Length)];
-        value.CopyTo(chars);
-        charCount = value.Length;
-        textStale = true;
+        if (buffer.Length < value.Length) buffer = new char[Math.Max(value.Length, 2 * buffer.Length)];
+        value.CopyTo(buffer);
+        bufferLength = value.Length;
+        text = null;
     }
 
     /// <summary>Glyph height in canvas units (more than 0).</summary>

@@ -20,7 +20,7 @@ public static class HudBuilder
 {
     public static readonly Color Gold = Color.FromHex("#FFC53D");
     public static readonly Color Ink = Color.FromHex("#1E2430");
-    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 0.8f);
+    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 1f);
 
     public static SceneObject Build(SceneBuilder b, DesignerDataSO designer, GameDataSO game, MoneyDataSO money)
     {
@@ -45,34 +45,6 @@ public static class HudBuilder
 
         var hud = Rect(b, canvasObject, "Hud", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
 
-        // Money counter: a dark pill at the top centre; the coin icon sits on the pill's left end
-        // but belongs to the hud layer, where the pop-ups fly.
-        var top = new Vector2(0.5f, 1f);
-        var moneyPanel = Rect(b, hud, "MoneyPanel", top, top, new Vector2(0.5f, 1f), new Vector2(30f, -70f), new Vector2(520f, 120f));
-        Panel(moneyPanel, PanelColour, 60f);
-        var moneyLabel = Rect(b, moneyPanel, "MoneyText", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(-110f, 0f));
-        var moneyText = Label(moneyLabel, "0", 68f, Color.White, TextAlignment.MiddleCenter);
-        var coin = Rect(b, hud, "MoneyIcon", top, top, new Vector2(0.5f), new Vector2(-200f, -130f), new Vector2(124f, 124f));
-        Coin(b, coin);
-        var moneyTextComponent = moneyPanel.AddComponent<MoneyText>();
-        moneyTextComponent.moneyData = money;
-        moneyTextComponent.gemText = moneyText;
-
-        // Money per second: a smaller pill under the counter, the rate and its fixed unit.
-        var ratePanel = Rect(b, hud, "PerSecPanel", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -215f), new Vector2(360f, 84f));
-        Panel(ratePanel, PanelColour, 42f);
-        var rateLabel = Rect(b, ratePanel, "PerSecText", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
-        var rateText = Label(rateLabel, "0", 48f, Gold, TextAlignment.MiddleRight);
-        rateText.Bold = true;
-        var unitLabel = Rect(b, ratePanel, "PerSecUnit", new Vector2(0.5f, 0f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f));
-        Label(unitLabel, "$ / sec", 38f, Color.White, TextAlignment.MiddleLeft);
-        var rate = ratePanel.AddComponent<MoneyPerSecondText>();
-        rate.designerData = designer;
-        rate.textPro = rateText;
-        rate.gameData = game;
-        rate.moneyData = money;
-        rate.perSecPanelTransform = ratePanel.Transform;
-
         // Cooldown fill: a bar near the bottom that drains while the car cannot be made to jump.
         var bottom = new Vector2(0.5f, 0f);
         var bar = Rect(b, hud, "JumpBar", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(640f, 56f));
@@ -90,9 +62,39 @@ public static class HudBuilder
         fillComponent.fillImage = fill;
         fillComponent.gameData = game;
 
+        // The money group at the top centre moves as one when the shell places the top bar for the
+        // screen shape: the counter pill, its coin icon on the pill's left end, the per-second pill
+        // under it, and the pop-ups, which fly to the icon in the group's own coordinates.
+        var top = new Vector2(0.5f, 1f);
+        var group = Rect(b, hud, "MoneyGroup", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(620f, 260f));
+        var moneyPanel = Rect(b, group, "MoneyPanel", top, top, new Vector2(0.5f, 1f), new Vector2(30f, 0f), new Vector2(520f, 120f));
+        Panel(moneyPanel, PanelColour, 60f);
+        var moneyLabel = Rect(b, moneyPanel, "MoneyText", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(-110f, 0f));
+        var moneyText = Label(moneyLabel, "0", 68f, Color.White, TextAlignment.MiddleCenter);
+        var coin = Rect(b, group, "MoneyIcon", top, top, new Vector2(0.5f), new Vector2(-200f, -60f), new Vector2(124f, 124f));
+        Coin(b, coin);
+        var moneyTextComponent = moneyPanel.AddComponent<MoneyText>();
+        moneyTextComponent.moneyData = money;
+        moneyTextComponent.gemText = moneyText;
+
+        // Money per second: a smaller pill under the counter, the rate and its fixed unit.
+        var ratePanel = Rect(b, group, "PerSecPanel", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -145f), new Vector2(360f, 84f));
+        Panel(ratePanel, PanelColour, 42f);
+        var rateLabel = Rect(b, ratePanel, "PerSecText", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
+        var rateText = Label(rateLabel, "0", 48f, Gold, TextAlignment.MiddleRight);
+        rateText.Bold = true;
+        var unitLabel = Rect(b, ratePanel, "PerSecUnit", new Vector2(0.5f, 0f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f));
+        Label(unitLabel, "$ / sec", 38f, Color.White, TextAlignment.MiddleLeft);
+        var rate = ratePanel.AddComponent<MoneyPerSecondText>();
+        rate.designerData = designer;
+        rate.textPro = rateText;
+        rate.gameData = game;
+        rate.moneyData = money;
+        rate.perSecPanelTransform = ratePanel.Transform;
+
         // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the
         // icon, its pivot on the coin so that the coin is what starts at the wheels and lands on the icon.
-        var popUp = Rect(b, hud, "MoneyPopUp", top, top, new Vector2(0.16f, 0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
+        var popUp = Rect(b, group, "MoneyPopUp", top, top, new Vector2(0.16f, 0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
         var popCoin = Rect(b, popUp, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(84f, 84f));
         Coin(b, popCoin, withSign: false);
         var popLabel = Rect(b, popUp, "Amount", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(-90f, 0f));

@@ -43,7 +43,7 @@ public static class LevelScene
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
-        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyPanel")!.SceneObject.GetComponent<RectTransform>()!);
+        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

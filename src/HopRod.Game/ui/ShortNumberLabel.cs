@@ -4,9 +4,8 @@ using HopRod.Game.Data;
 namespace HopRod.Game.UI;
 
 /// <summary>
-/// Writes the short number text of a value into a label, making a new string only when the shown
-/// text actually changes: above 1000 most changes of the balance or rate do not change what reads
-/// on screen, and those frames then allocate nothing.
+/// Writes the short number text of a value into a label without making a string: the digits are
+/// formatted on the stack and copied into the label's own buffer, so counting up allocates nothing.
 /// </summary>
 internal static class ShortNumberLabel
 {
@@ -18,8 +17,6 @@ internal static class ShortNumberLabel
             label.Text = Helper.ConvertNumberToString(value);
             return;
         }
-        var text = buffer[..n];
-        if (text.SequenceEqual(label.Text.AsSpan())) return;
-        label.Text = new string(text);
+        label.SetText(buffer[..n]);
     }
 }

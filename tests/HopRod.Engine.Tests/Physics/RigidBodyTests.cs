@@ -7,6 +7,39 @@ namespace HopRod.Engine.Tests.Physics;
 
 public sealed class RigidBodyTests
 {
+    public enum Push { Impulse, ImpulseAtPosition, Force }
+
+    [Theory]
+    [InlineData(Push.Impulse)]
+    [InlineData(Push.ImpulseAtPosition)]
+    [InlineData(Push.Force)]
+    public void A_push_wakes_a_body_that_has_gone_to_sleep(Push push)
+    {
+        var host = new HeadlessHost();
+        RigidBody body = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            body = PhysicsFixture.Box(b, "box", new Vector3(0, 0.6f, 0), size: Vector3.One);
+        });
+        host.StepSeconds(4f);
+        Assert.True(body.IsSleeping);
+        var restY = body.Transform.Position.Y;
+        switch (push)
+        {
+            case Push.Impulse: body.AddImpulse(new Vector3(0, 5, 0)); break;
+            case Push.ImpulseAtPosition: body.AddImpulseAtPosition(new Vector3(0, 5, 0), body.WorldCenterOfMass); break;
+            case Push.Force: body.AddForce(new Vector3(0, 250, 0)); break;
+        }
+        var maxY = restY;
+        for (var i = 0; i < 30; i++)
+        {
+            host.StepFrame();
+            maxY = MathF.Max(maxY, body.Transform.Position.Y);
+        }
+        Assert.True(maxY > restY + 0.2f, $"the box rose only to {maxY} from {restY}");
+    }
+
     [Fact]
     public void Impulse_on_a_body_locked_to_vertical_movement_moves_it_only_up_and_never_turns_it()
     {

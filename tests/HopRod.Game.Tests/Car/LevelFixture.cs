@@ -21,10 +21,10 @@ internal sealed class LevelFixture
     public readonly TestAssets Assets;
     public readonly HuseCarDataSO CarData;
 
-    public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f)
+    public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f, int screenWidth = 540, int screenHeight = 960)
     {
         GameTest.ClearStatics();
-        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
+        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, screenWidth, screenHeight);
         Assets = new TestAssets();
         CarData = Assets.Database.Add(new HuseCarDataSO { jumpForce = jumpForce }, GameAssets.HuseCarData);
         Assets.Game.isTutorialLevel = false;

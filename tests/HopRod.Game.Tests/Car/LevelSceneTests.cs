@@ -1,5 +1,6 @@
 using System.Numerics;
 using HopRod.Engine.Input;
+using HopRod.Engine.UI;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Scenes;
@@ -48,5 +49,24 @@ public sealed class LevelSceneTests : GameTest
         Assert.Equal(CarCatalogue.All.Count, cars.Count);
         for (var i = 0; i < cars.Count; i++) Assert.Equal(CarCatalogue.All[i].Name, cars[i].Name);
         Assert.True(CarCatalogue.All.Count >= 10);
+    }
+
+    [Theory]
+    [InlineData(540, 960)]   // ordinary shape
+    [InlineData(600, 1300)]  // very tall: the shell moves the counter down
+    public void The_coin_icon_and_the_rate_pill_stay_with_the_money_counter_on_every_screen_shape(int width, int height)
+    {
+        var level = new LevelFixture(screenWidth: width, screenHeight: height);
+        var canvas = level.Host.Runtime.Scenes.Find("MainCanvas")!.Transform;
+        RectTransform RectOf(string path) => canvas.Find(path)!.SceneObject.GetComponent<RectTransform>()!;
+        var pill = RectOf("Hud/MoneyGroup/MoneyPanel").ScreenRect;
+        var icon = RectOf("Hud/MoneyGroup/MoneyIcon").ScreenRect;
+        var rate = RectOf("Hud/MoneyGroup/PerSecPanel").ScreenRect;
+
+        // The icon sits on the pill's left end, and the rate pill just below the counter.
+        Assert.InRange(icon.Center.Y, pill.Y, pill.Y + pill.Height);
+        Assert.InRange(icon.Center.X, pill.X - icon.Width * 0.5f, pill.X + icon.Width * 0.5f);
+        Assert.True(rate.Y + rate.Height <= pill.Y + 1f, $"rate pill {rate} overlaps the counter {pill}");
+        Assert.True(pill.Y - (rate.Y + rate.Height) < pill.Height, "the rate pill has drifted away from the counter");
     }
 }

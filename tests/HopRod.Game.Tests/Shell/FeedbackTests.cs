@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.UI;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;

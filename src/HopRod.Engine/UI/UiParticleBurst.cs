@@ -1,9 +1,9 @@
 using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-using HopRod.Engine.UI;
+using HopRod.Engine.Services;
 
-namespace HopRod.Game.UI;
+namespace HopRod.Engine.UI;
 
 /// <summary>
 /// A particle burst drawn by the interface (coins from a buy button, confetti over the screen):
@@ -40,39 +40,39 @@ public sealed class UiParticleBurst : Component
     public int seed = 11;
 
     private Particle[] particles = Array.Empty<Particle>();
-    private Random? random;
+    private RandomSource? random;
     private int alive;
 
     public bool IsPlaying => alive > 0;
     public int AliveCount => alive;
 
-    protected override void OnEnable()
+    protected internal override void OnEnable()
     {
         if (playOnEnable) Play();
     }
 
-    protected override void OnDisable() => Stop();
+    protected internal override void OnDisable() => Stop();
 
     /// <summary>Throws a new burst, replacing any particles still flying.</summary>
     public void Play()
     {
         EnsureParticles();
-        random ??= new Random(seed);
+        random ??= new RandomSource(seed);
         var cosMax = MathF.Cos(spreadAngle * MathF.PI / 180f);
         var axis = direction * MathF.PI / 180f;
         for (var i = 0; i < particles.Length; i++)
         {
             ref var p = ref particles[i];
             // Uniform angle inside the cone, flattened to the screen plane.
-            var angle = MathF.Acos(1f - (float)random.NextDouble() * (1f - cosMax)) * (random.Next(2) == 0 ? -1f : 1f) + axis;
-            var v = speed * (0.5f + 0.5f * (float)random.NextDouble());
+            var angle = MathF.Acos(1f - random.Value * (1f - cosMax)) * (random.Range(0, 2) == 0 ? -1f : 1f) + axis;
+            var v = speed * (0.5f + 0.5f * random.Value);
             p.Velocity = new Vector2(MathF.Sin(angle), MathF.Cos(angle)) * v;
             p.Position = Vector2.Zero;
             p.Age = 0f;
-            p.Life = lifetime * (1f - Math.Clamp(lifetimeRandomness, 0f, 1f) * (float)random.NextDouble());
-            p.Spin = spin * (2f * (float)random.NextDouble() - 1f);
-            p.Angle = 360f * (float)random.NextDouble();
-            p.Color = palette.Length > 0 ? palette[random.Next(palette.Length)] : Color.White;
+            p.Life = lifetime * (1f - Math.Clamp(lifetimeRandomness, 0f, 1f) * random.Value);
+            p.Spin = spin * (2f * random.Value - 1f);
+            p.Angle = 360f * random.Value;
+            p.Color = palette.Length > 0 ? palette[random.Range(0, palette.Length)] : Color.White;
             p.Image.Color = p.Color;
             p.Image.SceneObject.SetActive(true);
             Place(ref p);
@@ -93,7 +93,7 @@ public sealed class UiParticleBurst : Component
         Play();
     }
 
-    protected override void Update()
+    protected internal override void Update()
     {
         if (alive == 0) return;
         var dt = Time.DeltaTime;
