@@ -35,8 +35,10 @@ public sealed class LevelSceneBench : IBenchmark
         var tapArea = FindTapArea(host);
         EventManager.jump.Subscribe(this, CountJump);
 
-        // Warm-up: ten seconds of the same play, so that first-use work (JIT, caches, pools) is not counted.
-        Play(host, tapArea, 600, null);
+        // Warm-up: the same play for three seconds of wall time, so that first-use work (caches,
+        // pools) and the runtime's move from quick to optimised code are not counted.
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 3) Play(host, tapArea, 600, null);
 
         var frames = (int)(minutes * 3600f);
         var bytes = new long[frames];
