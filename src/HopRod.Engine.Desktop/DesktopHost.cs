@@ -16,8 +16,8 @@ namespace HopRod.Engine.Desktop;
 /// focus), the runtime's update, drawing (requested pictures, the 3D world, the interface), then
 /// the runtime's end of frame. Closing the window, a quit command, Ctrl+C or SIGTERM all end the
 /// loop on the main thread and call the runtime's quit, so every component's quit work (saving)
-/// has run before <see cref="Run"/> returns. While minimised the game is paused and not stepped,
-/// as a phone would suspend it.
+/// has run before <see cref="Run"/> returns. While minimised the game is paused, neither stepped
+/// nor drawn, as a phone would suspend it.
 /// </summary>
 public static class DesktopHost
 {
@@ -166,8 +166,13 @@ internal sealed class DesktopWindow : IDisposable
             scene!.RenderRequestedPictures(runtime);
         }
         Raylib.BeginDrawing();
-        scene!.Draw(runtime);
-        ui!.Draw(runtime);
+        // A minimised window shows nothing: its frames only keep up with window events, quit
+        // signals and commands, so they draw nothing either.
+        if (stepping)
+        {
+            scene!.Draw(runtime);
+            ui!.Draw(runtime);
+        }
         frame++;
         if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
         quitReason = RunCommands();
@@ -188,7 +193,10 @@ internal sealed class DesktopWindow : IDisposable
 
     private void Open()
     {
-        var flags = ConfigFlags.ResizableWindow;
+        // Always-run: left to itself the window library blocks the loop while minimised, waiting for
+        // the next window event, so the minimise would never be seen as a pause, and a quit signal or
+        // command would wait until the window came back.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
         if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -235,6 +243,7 @@ internal sealed class DesktopWindow : IDisposable
                 Shoot(path);
                 StdinControl.Report("screenshot " + path);
             }
+            else if (line == "frames") StdinControl.Report($"frames {runtime.Clock.FrameCount}");
             else runtime.Log.Warning($"unknown test command \"{line}\"");
         }
         return null;

@@ -4,8 +4,9 @@ namespace HopRod.Engine.Desktop.Testing;
 
 /// <summary>
 /// Commands from a test on standard input, one a line, carried out by the frame loop on the main
-/// thread: "screenshot PATH" (answered "HOPROD screenshot PATH" once written) and "quit" (the
-/// same path as closing the window). The reader thread only queues lines.
+/// thread: "screenshot PATH" (answered "HOPROD screenshot PATH" once written), "frames" (answered
+/// "HOPROD frames N", the frames the game has stepped) and "quit" (the same path as closing the
+/// window). The reader thread only queues lines.
 /// </summary>
 internal sealed class StdinControl
 {

@@ -1,12 +1,17 @@
+using System.Diagnostics;
 using HopRod.Desktop.Tests.Support;
 
 namespace HopRod.Desktop.Tests.Window;
 
-/// <summary>Focus changes of the real window reach the components as the app's focus calls.</summary>
+/// <summary>
+/// Focus changes and minimising the real window reach the components as the app's focus and pause
+/// calls, and a minimised game is not stepped.
+/// </summary>
 [Collection(DisplayCollection.Name)]
-public sealed class AppEventTests
+public sealed class AppEventTests : IDisposable
 {
     private readonly VirtualDisplay display;
+    private readonly string folder = Directory.CreateTempSubdirectory("hoprod-app-").FullName;
 
     public AppEventTests(VirtualDisplay display) => this.display = display;
 
@@ -24,6 +29,77 @@ public sealed class AppEventTests
         game.WaitFor("focus True");
     }
 
+    [Fact]
+    public void Minimising_pauses_the_game_and_restoring_resumes_it()
+    {
+        using var manager = new WindowManager(display.Name);
+        using var game = new GameProcess(display.Name, "click");
+        var window = Minimise(game, manager);
+
+        var frozen = Frames(game);
+        Thread.Sleep(250);
+        Assert.Equal(frozen, Frames(game));
+
+        // Mapping an iconic window again is how a desktop restores it (its icon or task bar entry).
+        display.XdoTool("windowmap", window.ToString());
+        game.WaitFor("pause False");
+        var sw = Stopwatch.StartNew();
+        while (Frames(game) <= frozen)
+        {
+            Assert.True(sw.ElapsedMilliseconds < 10_000, $"The game did not step again after it was restored. Output:\n{game.Output}");
+            Thread.Sleep(20);
+        }
+    }
+
+    [Fact]
+    public void A_quit_signal_while_minimised_still_runs_quit_work()
+    {
+        var marker = Path.Combine(folder, "quit.txt");
+        using var manager = new WindowManager(display.Name);
+        using var game = new GameProcess(display.Name, "click", new Dictionary<string, string> { ["HOPROD_TEST_QUIT_MARKER"] = marker });
+        Minimise(game, manager);
+        using (var kill = Process.Start("kill", $"-TERM {game.Id}")) kill.WaitForExit();
+        Assert.True(game.WaitForExit(15_000), $"The minimised program did not end after SIGTERM. Output:\n{game.Output}");
+        Assert.Equal(0, game.ExitCode);
+        Assert.True(File.Exists(marker), $"Quit work did not run before the minimised program ended. Output:\n{game.Output}");
+    }
+
+    /// <summary>Waits until the window manager has the game's window, minimises it as a task bar does, and waits for the pause call.</summary>
+    private ulong Minimise(GameProcess game, WindowManager manager)
+    {
+        game.WaitFor("ready");
+        var window = ulong.Parse(FindWindow(game));
+        WaitForState(window, X11Window.NormalState, manager, game);
+        // An ICCCM WM_CHANGE_STATE request for the iconic state, which the window manager carries out.
+        display.XdoTool("windowminimize", window.ToString());
+        WaitForState(window, X11Window.IconicState, manager, game);
+        game.WaitFor("pause True");
+        return window;
+    }
+
+    private void WaitForState(ulong window, int state, WindowManager manager, GameProcess game)
+    {
+        var sw = Stopwatch.StartNew();
+        int? seen;
+        while ((seen = X11Window.ManagedState(display.Name, window)) != state)
+        {
+            if (sw.ElapsedMilliseconds > 10_000)
+                throw new TimeoutException($"The window manager did not put the window in state {state} (it is {seen?.ToString() ?? "unmanaged"}). {manager.Describe()}\nThe program's output:\n{game.Output}");
+            Thread.Sleep(20);
+        }
+    }
+
+    private static long Frames(GameProcess game)
+    {
+        game.Send("frames");
+        return long.Parse(game.WaitFor("frames ")["frames ".Length..]);
+    }
+
     private string FindWindow(GameProcess game) =>
         display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+
+    public void Dispose()
+    {
+        try { Directory.Delete(folder, true); } catch (IOException) { }
+    }
 }
