@@ -23,12 +23,15 @@ public sealed partial class UpGradeDataSO : DataAsset
     public bool isMaxSpeedReached;
     public bool isMaxEarningReached;
 
-    /// <summary>On load the three prices follow the grades, so a hand-edited file cannot show a stale price.</summary>
+    /// <summary>
+    /// When the asset is loaded the three prices follow its grades, so the asset as built is
+    /// consistent; saved prices read in afterwards take their place.
+    /// </summary>
     protected override void OnEnable()
     {
-        currentIncomeUpGradeCost = PriceOfGrade(designerData.incomeUpgradeCostFactor, currentIncomeGrade, designerData.incomeUpgradeBaseCost);
-        currentSpeedUpgradeCost = PriceOfGrade(designerData.jumpSpeedUpgradeCostFactor, currentSpeedGrade, designerData.jumpSpeedUpgradeBaseCost);
-        currentOfflineProgressUpgradeCost = PriceOfGrade(designerData.offlineProgressCostFactor, currentOfflineProgressGrade, designerData.offlineProgressBaseCost);
+        CalculateCurrentIncomeUpGradeCost();
+        CalculateCurrentJumpSpeedUpGradeCost();
+        CalculateCurrentOfflineProgressCost();
     }
 
     /// <summary>factor^grade × base, the power taken first, all in 32-bit floats.</summary>
