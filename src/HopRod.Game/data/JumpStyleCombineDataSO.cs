@@ -43,15 +43,19 @@ public sealed class JumpStyleCombineDataSO : DataAsset
         EventManager.jumpStyleCombineChanged.Raise();
     }
 
-    /// <summary>The style of the next jump; 0 (front pair) when the index lies past the end.</summary>
+    /// <summary>
+    /// The style of the next jump; 0 (front pair) when the index lies outside the list. A negative
+    /// index can only come from an edited file; it is read like one past the end rather than
+    /// failing every jump.
+    /// </summary>
     public int GetJumpStyle() =>
-        currentIndexOfList < jumpCombinationList.Count ? jumpCombinationList[currentIndexOfList] : 0;
+        (uint)currentIndexOfList < (uint)jumpCombinationList.Count ? jumpCombinationList[currentIndexOfList] : 0;
 
-    /// <summary>Moves to the next style, wrapping to the start.</summary>
+    /// <summary>Moves to the next style, wrapping to the start; an index outside the list goes back to the start.</summary>
     public void UpdateCurrentIndexOfList()
     {
         currentIndexOfList++;
-        if (currentIndexOfList >= jumpCombinationList.Count) currentIndexOfList = 0;
+        if (currentIndexOfList >= jumpCombinationList.Count || currentIndexOfList < 0) currentIndexOfList = 0;
     }
 
     public bool isSingleJumpStyle() => jumpCombinationList.Count < 2;

@@ -47,6 +47,8 @@ public sealed class JumpStyleSequenceTests : GameTest
     [InlineData(new[] { 0, 2 }, 2, 0, 0)]   // index past the end after a removal: front pair, then wrap
     [InlineData(new[] { 1, 3 }, 0, 1, 1)]
     [InlineData(new int[0], 0, 0, 0)]       // empty: front pair, index stays 0
+    [InlineData(new[] { 1, 3 }, -1, 0, 0)]  // a negative index from a saved file: front pair, then the start
+    [InlineData(new[] { 1, 3 }, -5, 0, 0)]
     public void Next_style_and_moving_on(int[] styles, int index, int style, int nextIndex)
     {
         var s = Sequence(index, styles);
