@@ -26,7 +26,15 @@ public sealed class CarsManager : Component, ICarRoster
     protected override void Start()
     {
         carParentData.maxCarIndex = carsList.Count - 1;
-        ChangeCarByIndex(carParentData.activeCarIndex);
+        var saved = carParentData.activeCarIndex;
+        if ((uint)saved >= (uint)carsList.Count)
+        {
+            // Only an edited save file names a car the roster does not have; the first car is
+            // always owned, and starting on it keeps the game playable instead of failing every start.
+            Runtime.Log.Error($"The saved car {saved} is not in the roster of {carsList.Count} cars; the first car is shown.");
+            saved = 0;
+        }
+        ChangeCarByIndex(saved);
     }
 
     protected override void OnDestroy()

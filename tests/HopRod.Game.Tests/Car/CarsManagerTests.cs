@@ -59,6 +59,16 @@ public sealed class CarsManagerTests : GameTest
         Assert.Equal(carCount - 1, assets.Cars.maxCarIndex);
     }
 
+    [Theory]
+    [InlineData(5, 5)]
+    [InlineData(5, -1)]
+    public void A_saved_car_outside_the_roster_starts_on_the_first_car_and_says_so(int carCount, int saved)
+    {
+        BuildRoster(carCount, saved);
+        AssertOnlyActive(0);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == Engine.Services.LogLevel.Error && l.Text.Contains(saved.ToString(), StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Choosing_the_active_car_again_turns_it_off_and_on()
     {
