@@ -19,7 +19,6 @@ namespace HopRod.Game.Scenes;
 public static class HudBuilder
 {
     public static readonly Color Gold = Color.FromHex("#FFC53D");
-    public static readonly Color Ink = Color.FromHex("#1E2430");
     public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 1f);
 
     public static SceneObject Build(SceneBuilder b, DesignerDataSO designer, GameDataSO game, MoneyDataSO money)
