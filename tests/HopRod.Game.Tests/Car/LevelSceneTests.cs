@@ -42,6 +42,19 @@ public sealed class LevelSceneTests : GameTest
     }
 
     [Fact]
+    public void A_saved_car_the_roster_lacks_starts_the_level_on_the_first_car_earning_its_income()
+    {
+        var level = new LevelFixture(a =>
+        {
+            a.Costs.carsBaseIncomesList = new() { 3f, 5f };
+            a.Cars.activeCarIndex = CarCatalogue.All.Count;
+        });
+        Assert.Equal(0, level.Assets.Cars.activeCarIndex);
+        Assert.True(CarsManager.instance!.carsList[0].ActiveSelf);
+        Assert.Equal(3f, level.Assets.Money.moneyPerJump);
+    }
+
+    [Fact]
     public void Every_car_of_the_catalogue_is_in_the_roster_in_catalogue_order()
     {
         new LevelFixture();
