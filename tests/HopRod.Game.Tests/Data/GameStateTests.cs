@@ -38,7 +38,7 @@ public sealed class GameStateTests : GameTest
     [InlineData(0f, 10f)]
     [InlineData(1f, 15f)]
     [InlineData(2f, 22.5f)]
-    public void Upgrade_prices_follow_the_saved_grades_when_the_record_is_enabled(float grade, float price)
+    public void Upgrade_prices_follow_the_grades_the_record_holds_when_it_is_enabled(float grade, float price)
     {
         var assets = new TestAssets();
         assets.UpGrade.currentIncomeGrade = grade;
