@@ -159,14 +159,7 @@ public sealed class PersistableSOTests
     [Fact]
     public void At_a_scene_change_the_leaving_scene_saves_before_the_entering_scene_loads()
     {
-        SaveFixture? run = null;
-        var scenes = new[]
-        {
-            new SceneDefinition("level", b => run!.AddPersister(b)),
-            new SceneDefinition("level 2", b => run!.AddPersister(b)),
-        };
-        using var fixture = run = new SaveFixture(build: false, scenes: scenes);
-        run.Host.LoadScene(0);
+        using var run = SaveFixture.TwoLevels();
         run.Host.StepFrame();
         run.Wallet.currentMoney = 42;
         run.Runtime.Pause(true); // the file now holds 42
@@ -197,14 +190,7 @@ public sealed class PersistableSOTests
     [Fact]
     public void After_a_failed_save_the_next_scene_does_not_read_the_older_file_over_the_asset()
     {
-        SaveFixture? run = null;
-        var scenes = new[]
-        {
-            new SceneDefinition("level", b => run!.AddPersister(b)),
-            new SceneDefinition("level 2", b => run!.AddPersister(b)),
-        };
-        using var fixture = run = new SaveFixture(build: false, scenes: scenes);
-        run.Host.LoadScene(0);
+        using var run = SaveFixture.TwoLevels();
         run.Wallet.currentMoney = 100;
         run.Runtime.Pause(true); // the file holds 100
         run.Runtime.Pause(false);

@@ -68,6 +68,20 @@ internal sealed class SaveFixture : IDisposable
         if (build) BuildPersister();
     }
 
+    /// <summary>A run whose scenes 0 and 1 are two levels, each holding the persister of all three assets; level 0 is loaded.</summary>
+    public static SaveFixture TwoLevels()
+    {
+        SaveFixture? run = null;
+        var scenes = new[]
+        {
+            new Engine.Scenes.SceneDefinition("level", b => run!.AddPersister(b)),
+            new Engine.Scenes.SceneDefinition("level 2", b => run!.AddPersister(b)),
+        };
+        run = new SaveFixture(build: false, scenes: scenes);
+        run.Host.LoadScene(0);
+        return run;
+    }
+
     public string Folder { get; }
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
