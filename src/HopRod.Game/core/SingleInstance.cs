@@ -13,7 +13,7 @@ public static class SingleInstance
     /// <summary>Call on creation; true when <paramref name="candidate"/> became the instance.</summary>
     public static bool TryClaim<T>(ref T? slot, T candidate) where T : Component
     {
-        if (slot is not null && !slot.IsDestroyed && !ReferenceEquals(slot, candidate))
+        if (IsHeldByAnother(slot, candidate))
         {
             candidate.Enabled = false;
             candidate.DestroySelf();
@@ -22,6 +22,10 @@ public static class SingleInstance
         slot = candidate;
         return true;
     }
+
+    /// <summary>True when a live component other than <paramref name="candidate"/> is the instance.</summary>
+    public static bool IsHeldByAnother<T>(T? slot, T candidate) where T : Component =>
+        slot is not null && !slot.IsDestroyed && !ReferenceEquals(slot, candidate);
 
     /// <summary>Call on destruction: empties the slot if it holds <paramref name="component"/>.</summary>
     public static void Release<T>(ref T? slot, T component) where T : Component

@@ -3,6 +3,7 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Car;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.UI;
@@ -42,7 +43,7 @@ public sealed class UIManager : Component
 
     protected override void OnCreate()
     {
-        if (instance is not null && !instance.IsDestroyed && !ReferenceEquals(instance, this))
+        if (SingleInstance.IsHeldByAnother(instance, this))
         {
             // The first shell stays; this copy must not place, hide or dim anything, nor show for a frame.
             Enabled = false;
@@ -53,10 +54,7 @@ public sealed class UIManager : Component
         Runtime.Screen.TargetFrameRate = 60;
     }
 
-    protected override void OnDestroy()
-    {
-        if (ReferenceEquals(instance, this)) instance = null;
-    }
+    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
     protected override void Start()
     {
