@@ -10,7 +10,6 @@ namespace HopRod.Engine.Scenes;
 /// </summary>
 public sealed class Lifecycle
 {
-    private readonly List<Component> created = new();
     private readonly List<Component> updates = new();
     private readonly List<Component> lateUpdates = new();
     private readonly List<Component> fixedUpdates = new();
@@ -23,9 +22,6 @@ public sealed class Lifecycle
 
     internal Lifecycle(Hosting.Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Components alive, in creation order (destroyed ones leave at the end of the frame).</summary>
-    public IReadOnlyList<Component> Created => created;
-
     /// <summary>Creates the component if it was not yet, then enables it if its flag and object allow.</summary>
     internal void Activate(Component c)
     {
@@ -34,7 +30,6 @@ public sealed class Lifecycle
         {
             c.IsCreated = true;
             c.CreationOrder = creationCounter++;
-            created.Add(c);
             var kind = Overrides.Of(c.GetType());
             if (kind.Update) updates.Add(c);
             if (kind.LateUpdate) lateUpdates.Add(c);
@@ -140,7 +135,6 @@ public sealed class Lifecycle
     {
         if (!needsCompaction) return;
         needsCompaction = false;
-        created.RemoveAll(static c => c.IsDestroyed);
         updates.RemoveAll(static c => c.IsDestroyed);
         lateUpdates.RemoveAll(static c => c.IsDestroyed);
         fixedUpdates.RemoveAll(static c => c.IsDestroyed);
