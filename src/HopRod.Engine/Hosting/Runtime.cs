@@ -142,6 +142,5 @@ public sealed class Runtime
         }
     }
 
-    internal void OnSceneStarting(Scene scene) => Physics.OnSceneStarting(scene);
     internal void OnSceneUnloading(Scene scene) => Physics.OnSceneUnloading(scene);
 }

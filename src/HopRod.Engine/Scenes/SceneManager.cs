@@ -57,7 +57,6 @@ public sealed class SceneManager
         var def = definitions[buildIndex];
         var scene = new Scene(def.Name, buildIndex);
         ActiveScene = scene;
-        runtime.OnSceneStarting(scene);
         IsBuilding = true;
         building.Clear();
         try
