@@ -110,16 +110,24 @@ public sealed class Runtime
 
     /// <summary>
     /// Tells every component that the app quits; returns when all of their quit work has run and
-    /// the settings (if used) are saved.
+    /// the settings (if used) are saved. A component that fails while quitting stops neither the
+    /// others nor the save; its error is logged and rethrown at the end.
     /// </summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Lifecycle.BroadcastQuit();
-        if (Services.HasSettings && Services.Settings.IsDirty) Services.Settings.Save();
-        logFile?.Dispose();
-        logFile = null;
+        var failure = Lifecycle.BroadcastQuit();
+        try
+        {
+            if (Services.HasSettings && Services.Settings.IsDirty) Services.Settings.Save();
+        }
+        finally
+        {
+            logFile?.Dispose();
+            logFile = null;
+        }
+        failure?.Throw();
     }
 
     private LogFile? logFile;

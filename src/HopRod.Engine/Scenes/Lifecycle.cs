@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace HopRod.Engine.Scenes;
 
@@ -124,11 +125,25 @@ public sealed class Lifecycle
             if (!appListeners[i].IsDestroyed && appListeners[i].IsEnabledNow) appListeners[i].OnApplicationFocus(focused);
     }
 
-    /// <summary>Quit reaches every live component, enabled or not, so that saving never depends on a flag.</summary>
-    internal void BroadcastQuit()
+    /// <summary>
+    /// Quit reaches every live component, enabled or not, so that saving never depends on a flag; one
+    /// component's failure is logged and stops no other's quit work. Returns the first failure.
+    /// </summary>
+    internal ExceptionDispatchInfo? BroadcastQuit()
     {
+        ExceptionDispatchInfo? first = null;
         for (var i = 0; i < appListeners.Count; i++)
-            if (!appListeners[i].IsDestroyed) appListeners[i].OnApplicationQuit();
+        {
+            var c = appListeners[i];
+            if (c.IsDestroyed) continue;
+            try { c.OnApplicationQuit(); }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"{c.GetType().Name} on '{c.Name}' failed while quitting: {e}");
+                first ??= ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        return first;
     }
 
     internal void Compact()
