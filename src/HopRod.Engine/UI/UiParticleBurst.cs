@@ -53,6 +53,20 @@ public sealed class UiParticleBurst : Component
 
     protected internal override void OnDisable() => Stop();
 
+    /// <summary>A copy moves the copies of the particle images and draws from a random source of its own.</summary>
+    protected internal override void OnCopied(CopyContext context)
+    {
+        var own = new Particle[particles.Length];
+        for (var i = 0; i < own.Length; i++)
+        {
+            own[i] = particles[i];
+            own[i].Rect = context.Map(particles[i].Rect);
+            own[i].Image = context.Map(particles[i].Image);
+        }
+        particles = own;
+        random = null;
+    }
+
     /// <summary>Throws a new burst, replacing any particles still flying.</summary>
     public void Play()
     {
