@@ -130,7 +130,12 @@ internal sealed class DesktopWindow : IDisposable
             exitCode = 1;
             quitReason = "error";
         }
-        Finish();
+        try { Finish(); }
+        catch (Exception)
+        {
+            // The runtime has logged it with the component that failed; everyone else's quit work ran.
+            exitCode = 1;
+        }
         return exitCode;
     }
 
@@ -187,8 +192,11 @@ internal sealed class DesktopWindow : IDisposable
     public void Finish()
     {
         runtime.Log.Info($"quitting ({quitReason ?? "host stopped"})");
-        runtime.Quit();
-        if (control is not null) StdinControl.Report("quit done");
+        try { runtime.Quit(); }
+        finally
+        {
+            if (control is not null) StdinControl.Report("quit done");
+        }
     }
 
     private void Open()

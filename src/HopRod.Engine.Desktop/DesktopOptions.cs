@@ -41,7 +41,7 @@ public sealed class DesktopOptions
     /// <summary>A built-in test scene to run instead of the game's scenes (see <see cref="Testing.TestScenes"/>).</summary>
     public string? TestScene { get; init; }
 
-    /// <summary>Accept test commands on standard input ("screenshot PATH", "quit") and report on standard output.</summary>
+    /// <summary>Accept test commands on standard input (see <see cref="Testing.StdinControl"/>) and report on standard output.</summary>
     public bool ControlFromStdin { get; init; }
 
     public const string Usage =

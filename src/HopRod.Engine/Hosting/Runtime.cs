@@ -110,16 +110,24 @@ public sealed class Runtime
 
     /// <summary>
     /// Tells every component that the app quits; returns when all of their quit work has run and
-    /// the settings (if used) are saved.
+    /// the settings (if used) are saved. A component that fails while quitting stops neither the
+    /// others nor the save; its error is logged and rethrown at the end.
     /// </summary>
     public void Quit()
     {
         if (IsQuitting) return;
         IsQuitting = true;
-        Lifecycle.BroadcastQuit();
-        if (Services.HasSettings && Services.Settings.IsDirty) Services.Settings.Save();
-        logFile?.Dispose();
-        logFile = null;
+        var failure = Lifecycle.BroadcastQuit();
+        try
+        {
+            if (Services.HasSettings && Services.Settings.IsDirty) Services.Settings.Save();
+        }
+        finally
+        {
+            logFile?.Dispose();
+            logFile = null;
+        }
+        failure?.Throw();
     }
 
     private LogFile? logFile;
@@ -142,6 +150,5 @@ public sealed class Runtime
         }
     }
 
-    internal void OnSceneStarting(Scene scene) => Physics.OnSceneStarting(scene);
     internal void OnSceneUnloading(Scene scene) => Physics.OnSceneUnloading(scene);
 }

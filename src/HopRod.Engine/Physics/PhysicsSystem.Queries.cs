@@ -14,9 +14,9 @@ public sealed partial class PhysicsSystem
 {
     /// <summary>
     /// The nearest collider on a layer of <paramref name="layerMask"/> (bit n = layer n) hit by the ray
-    /// within <paramref name="maxDistance"/>; the direction need not be of unit length.
+    /// within <paramref name="maxDistance"/>; the direction need not be of unit length. Transforms
+    /// moved by code since the last step are taken into account.
     /// </summary>
-    /// Transforms moved by code since the last step are taken into account.
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit)
     {
         if (world is null && IsEmpty) { hit = default; return false; }

@@ -193,10 +193,7 @@ public sealed partial class PhysicsSystem
     /// <summary>Keep the engine's pair table small (see <see cref="PairTableTrim"/>); off only to compare against the untrimmed table.</summary>
     internal bool TrimPairTable { get; set; } = true;
 
-
     private bool IsEmpty => bodies.Count == 0 && colliders.Count == 0 && hinges.Count == 0 && wheels.Count == 0;
-
-    internal void OnSceneStarting(Scene scene) { }
 
     /// <summary>Drops every physics body and joint, then disposes the world; bodies that live on are rebuilt in the next world.</summary>
     internal void OnSceneUnloading(Scene scene) => TearDownWorld();

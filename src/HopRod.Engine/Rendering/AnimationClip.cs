@@ -123,7 +123,7 @@ public sealed class AnimationClip
         for (var i = 0; i < tracks.Count; i++)
         {
             var track = tracks[i];
-            var target = track.Path.Length == 0 ? root.Transform : FindPath(root.Transform, track.Path);
+            var target = track.Path.Length == 0 ? root.Transform : root.Transform.Find(track.Path);
             if (target is null) continue;
             var v = track.Evaluate(time);
             switch (track.Property)
@@ -137,28 +137,6 @@ public sealed class AnimationClip
                     break;
             }
         }
-    }
-
-    /// <summary>The descendant at "a/b/c" below <paramref name="root"/>, found without allocating (clips sample every frame).</summary>
-    private static Transform? FindPath(Transform root, string path)
-    {
-        var current = root;
-        var rest = path.AsSpan();
-        while (rest.Length > 0)
-        {
-            var slash = rest.IndexOf('/');
-            var part = slash < 0 ? rest : rest[..slash];
-            rest = slash < 0 ? ReadOnlySpan<char>.Empty : rest[(slash + 1)..];
-            Transform? next = null;
-            for (var i = 0; i < current.ChildCount; i++)
-            {
-                var child = current.GetChild(i);
-                if (part.SequenceEqual(child.SceneObject.Name)) { next = child; break; }
-            }
-            if (next is null) return null;
-            current = next;
-        }
-        return current;
     }
 
     private ClipTrack? Find(string path, TrackProperty property)

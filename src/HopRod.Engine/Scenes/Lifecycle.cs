@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.ExceptionServices;
 
 namespace HopRod.Engine.Scenes;
 
@@ -10,7 +11,6 @@ namespace HopRod.Engine.Scenes;
 /// </summary>
 public sealed class Lifecycle
 {
-    private readonly List<Component> created = new();
     private readonly List<Component> updates = new();
     private readonly List<Component> lateUpdates = new();
     private readonly List<Component> fixedUpdates = new();
@@ -23,9 +23,6 @@ public sealed class Lifecycle
 
     internal Lifecycle(Hosting.Runtime runtime) => this.runtime = runtime;
 
-    /// <summary>Components alive, in creation order (destroyed ones leave at the end of the frame).</summary>
-    public IReadOnlyList<Component> Created => created;
-
     /// <summary>Creates the component if it was not yet, then enables it if its flag and object allow.</summary>
     internal void Activate(Component c)
     {
@@ -34,7 +31,6 @@ public sealed class Lifecycle
         {
             c.IsCreated = true;
             c.CreationOrder = creationCounter++;
-            created.Add(c);
             var kind = Overrides.Of(c.GetType());
             if (kind.Update) updates.Add(c);
             if (kind.LateUpdate) lateUpdates.Add(c);
@@ -129,18 +125,31 @@ public sealed class Lifecycle
             if (!appListeners[i].IsDestroyed && appListeners[i].IsEnabledNow) appListeners[i].OnApplicationFocus(focused);
     }
 
-    /// <summary>Quit reaches every live component, enabled or not, so that saving never depends on a flag.</summary>
-    internal void BroadcastQuit()
+    /// <summary>
+    /// Quit reaches every live component, enabled or not, so that saving never depends on a flag; one
+    /// component's failure is logged and stops no other's quit work. Returns the first failure.
+    /// </summary>
+    internal ExceptionDispatchInfo? BroadcastQuit()
     {
+        ExceptionDispatchInfo? first = null;
         for (var i = 0; i < appListeners.Count; i++)
-            if (!appListeners[i].IsDestroyed) appListeners[i].OnApplicationQuit();
+        {
+            var c = appListeners[i];
+            if (c.IsDestroyed) continue;
+            try { c.OnApplicationQuit(); }
+            catch (Exception e)
+            {
+                runtime.Log.Error($"{c.GetType().Name} on '{c.Name}' failed while quitting: {e}");
+                first ??= ExceptionDispatchInfo.Capture(e);
+            }
+        }
+        return first;
     }
 
     internal void Compact()
     {
         if (!needsCompaction) return;
         needsCompaction = false;
-        created.RemoveAll(static c => c.IsDestroyed);
         updates.RemoveAll(static c => c.IsDestroyed);
         lateUpdates.RemoveAll(static c => c.IsDestroyed);
         fixedUpdates.RemoveAll(static c => c.IsDestroyed);

@@ -91,12 +91,12 @@ internal static class ObjectCopier
         {
             var value = f.GetValue(c);
             if (value is null) continue;
-            var mapped = MapValue(value, f.FieldType, context);
+            var mapped = MapValue(value, context);
             if (!ReferenceEquals(mapped, value)) f.SetValue(c, mapped);
         }
     }
 
-    private static object MapValue(object value, Type declared, CopyContext context)
+    private static object MapValue(object value, CopyContext context)
     {
         switch (value)
         {
@@ -110,7 +110,7 @@ internal static class ObjectCopier
                 for (var i = 0; i < copy.Length; i++)
                 {
                     var e = copy.GetValue(i);
-                    if (e is not null) copy.SetValue(MapValue(e, e.GetType(), context), i);
+                    if (e is not null) copy.SetValue(MapValue(e, context), i);
                 }
                 return copy;
             }
@@ -119,7 +119,7 @@ internal static class ObjectCopier
             case IList list when value.GetType().IsGenericType && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
                 var copy = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var e in list) copy.Add(e is null ? null : MapValue(e, e.GetType(), context));
+                foreach (var e in list) copy.Add(e is null ? null : MapValue(e, context));
                 return copy;
             }
             default:

@@ -57,7 +57,6 @@ public sealed class SceneManager
         var def = definitions[buildIndex];
         var scene = new Scene(def.Name, buildIndex);
         ActiveScene = scene;
-        runtime.OnSceneStarting(scene);
         IsBuilding = true;
         building.Clear();
         try
@@ -69,14 +68,7 @@ public sealed class SceneManager
             IsBuilding = false;
         }
         scene.IsLoaded = true;
-        // Create in the order the scene added the objects; children of inactive parents wait.
-        for (var i = 0; i < building.Count; i++)
-        {
-            var o = building[i];
-            if (o.IsDestroyed || !o.ActiveInHierarchy) continue;
-            for (var k = 0; k < o.ComponentCount; k++) runtime.Lifecycle.Activate(o.GetComponentAt(k));
-        }
-        building.Clear();
+        CreateBuilt();
     }
 
     /// <summary>Builds objects outside any scene file, e.g. in tests: creation waits until the callback returns.</summary>
@@ -87,7 +79,12 @@ public sealed class SceneManager
         IsBuilding = true;
         try { build(new SceneBuilder(runtime)); }
         finally { IsBuilding = wasBuilding; }
-        if (wasBuilding) return;
+        if (!wasBuilding) CreateBuilt();
+    }
+
+    /// <summary>Creates the objects just built, in the order they were added; children of inactive parents wait.</summary>
+    private void CreateBuilt()
+    {
         for (var i = 0; i < building.Count; i++)
         {
             var o = building[i];

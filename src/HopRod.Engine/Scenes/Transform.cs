@@ -208,19 +208,27 @@ public sealed class Transform
     public void SetAsLastSibling() => SiblingIndex = int.MaxValue;
     public void SetAsFirstSibling() => SiblingIndex = 0;
 
-    /// <summary>Finds a direct child by name, or a descendant by a "a/b/c" path.</summary>
+    /// <summary>
+    /// Finds a direct child by name, or a descendant by a "a/b/c" path; each part names a child of the
+    /// one before (first match in sibling order). Allocation-free, so animation clips can resolve their
+    /// paths every frame.
+    /// </summary>
     public Transform? Find(string path)
     {
+        ArgumentNullException.ThrowIfNull(path);
         var current = this;
-        foreach (var part in path.Split('/'))
+        var rest = path.AsSpan();
+        while (true)
         {
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
             Transform? next = null;
-            foreach (var child in current.children)
-                if (child.SceneObject.Name == part) { next = child; break; }
-            if (next is null) return null;
+            for (var i = 0; i < current.children.Count; i++)
+                if (part.SequenceEqual(current.children[i].SceneObject.Name)) { next = current.children[i]; break; }
+            if (next is null || slash < 0) return next;
             current = next;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     internal void DetachForDestroy()

@@ -13,7 +13,19 @@ public sealed class Log
     private readonly List<LogLine> lines = new();
     private readonly List<Action<LogLine>> sinks = new();
 
-    public int Capacity { get; set; } = 10_000;
+    private int capacity = 10_000;
+
+    /// <summary>How many of the last lines are kept in memory (0: none; the sinks still get every line).</summary>
+    public int Capacity
+    {
+        get => capacity;
+        set
+        {
+            if (value < 0) throw new ArgumentOutOfRangeException(nameof(value), value, "The log keeps zero or more lines.");
+            capacity = value;
+        }
+    }
+
     public IReadOnlyList<LogLine> Lines => lines;
 
     public void AddSink(Action<LogLine> sink) => sinks.Add(sink);
@@ -25,8 +37,12 @@ public sealed class Log
     public void Write(LogLevel level, string text)
     {
         var line = new LogLine(level, text);
-        if (lines.Count >= Capacity) lines.RemoveRange(0, lines.Count - Capacity + 1);
-        lines.Add(line);
+        if (capacity == 0) lines.Clear();
+        else
+        {
+            if (lines.Count >= capacity) lines.RemoveRange(0, lines.Count - capacity + 1);
+            lines.Add(line);
+        }
         foreach (var sink in sinks)
         {
             try { sink(line); }

@@ -63,8 +63,6 @@ public sealed class DataFolder
         return System.IO.Path.Combine(Path, fileName);
     }
 
-    public bool FileExists(string fileName) => File.Exists(System.IO.Path.Combine(Path, fileName));
-
     public void EnsureExists() => Directory.CreateDirectory(Path);
 
     public override string ToString() => Path;

@@ -179,7 +179,10 @@ public sealed class Settings
 
     private void Read(byte[] bytes)
     {
-        using var doc = JsonDocument.Parse(bytes);
+        // A text editor may save the file with a UTF-8 byte-order mark, which the JSON reader refuses.
+        var json = bytes.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
+        using var doc = JsonDocument.Parse(json);
         var root = doc.RootElement;
         if (root.ValueKind != JsonValueKind.Object) throw new FormatException("the file is not a JSON object");
         if (!root.TryGetProperty("format", out var format) || !format.TryGetInt32(out var version) || version != FormatVersion)

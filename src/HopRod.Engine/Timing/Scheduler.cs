@@ -43,10 +43,13 @@ public sealed class Scheduler
     public int PendingCount => pending.Count;
 
     internal ScheduledCall Schedule(Component owner, Action action, float delay, float repeat) =>
-        Insert(new ScheduledCall(owner, null, action, clock.Time + Math.Max(0f, delay), repeat, order++) { BornInPass = running ? pass : 0 });
+        Schedule(owner, null, action, delay, repeat);
 
     internal ScheduledCall Schedule(Component owner, NamedCall call, float delay, float repeat) =>
-        Insert(new ScheduledCall(owner, call.Name, call.Action, clock.Time + Math.Max(0f, delay), repeat, order++) { BornInPass = running ? pass : 0 });
+        Schedule(owner, call.Name, call.Action, delay, repeat);
+
+    private ScheduledCall Schedule(Component owner, string? name, Action action, float delay, float repeat) =>
+        Insert(new ScheduledCall(owner, name, action, clock.Time + Math.Max(0f, delay), repeat, order++) { BornInPass = running ? pass : 0 });
 
     private ScheduledCall Insert(ScheduledCall call)
     {

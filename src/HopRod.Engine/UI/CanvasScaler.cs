@@ -22,8 +22,17 @@ public sealed class CanvasScaler : Component
     private System.Numerics.Vector2 referenceResolution = new(1080, 1920);
     private float matchWidthOrHeight;
     private float constantScaleFactor = 1f;
+    private ScaleMode scaleMode = ScaleMode.ScaleWithScreenSize;
 
-    public ScaleMode ScaleMode { get; set; } = ScaleMode.ScaleWithScreenSize;
+    public ScaleMode ScaleMode
+    {
+        get => scaleMode;
+        set
+        {
+            scaleMode = value;
+            Refresh();
+        }
+    }
 
     public System.Numerics.Vector2 ReferenceResolution
     {
@@ -61,7 +70,7 @@ public sealed class CanvasScaler : Component
 
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
-        if (ScaleMode == ScaleMode.ConstantPixelSize) return constantScaleFactor;
+        if (scaleMode == ScaleMode.ConstantPixelSize) return constantScaleFactor;
         var logW = MathF.Log2(screenWidth / referenceResolution.X);
         var logH = MathF.Log2(screenHeight / referenceResolution.Y);
         return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);

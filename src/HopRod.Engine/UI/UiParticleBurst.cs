@@ -8,8 +8,8 @@ namespace HopRod.Engine.UI;
 /// <summary>
 /// A particle burst drawn by the interface (coins from a buy button, confetti over the screen):
 /// small images thrown from the object's pivot into a cone around "up", falling under gravity,
-/// turning and fading over their lifetime. The images are children of this object, made once on
-/// the first play; they never catch the pointer, so a burst never swallows a click. Enabling plays
+/// turning and fading over their lifetime. The images are children of this object, made on the
+/// first play (and again only when the count has changed); they never catch the pointer, so a burst never swallows a click. Enabling plays
 /// the burst when <see cref="playOnEnable"/> is set, so hiding and showing the object restarts it.
 /// Frames without live particles do no work and allocate nothing.
 /// </summary>
@@ -52,6 +52,20 @@ public sealed class UiParticleBurst : Component
     }
 
     protected internal override void OnDisable() => Stop();
+
+    /// <summary>A copy moves the copies of the particle images and draws from a random source of its own.</summary>
+    protected internal override void OnCopied(CopyContext context)
+    {
+        var own = new Particle[particles.Length];
+        for (var i = 0; i < own.Length; i++)
+        {
+            own[i] = particles[i];
+            own[i].Rect = context.Map(particles[i].Rect);
+            own[i].Image = context.Map(particles[i].Image);
+        }
+        particles = own;
+        random = null;
+    }
 
     /// <summary>Throws a new burst, replacing any particles still flying.</summary>
     public void Play()
@@ -128,6 +142,13 @@ public sealed class UiParticleBurst : Component
     {
         if (particles.Length == count) return;
         if ((uint)count > 500) throw new InvalidOperationException($"A burst holds 0 to 500 particles, not {count}.");
+        // The count changed since the last play: the old images go, so none is left on screen unmoved.
+        for (var i = 0; i < particles.Length; i++)
+        {
+            particles[i].Image.SceneObject.SetActive(false);
+            particles[i].Image.SceneObject.Destroy();
+        }
+        alive = 0;
         var runtime = Runtime;
         particles = new Particle[count];
         for (var i = 0; i < count; i++)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
 
 namespace HopRod.Engine.Tests.Scenes;
 
@@ -98,5 +99,45 @@ public sealed class CopyTests
         Assert.Empty(calls);
         Assert.Equal(new[] { "t:create", "t:enable" }, copy.GetComponent<QuietLog>()!.Calls);
         Assert.False(template.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_copy_of_an_interface_burst_that_has_played_moves_its_own_particles_and_leaves_the_originals_alone()
+    {
+        var host = new HeadlessHost();
+        UiParticleBurst burst = null!;
+        host.Build(b =>
+        {
+            var canvas = b.Add("Canvas");
+            canvas.AddComponent<RectTransform>();
+            canvas.AddComponent<Canvas>();
+            var o = b.Add("Burst", canvas);
+            o.AddComponent<RectTransform>();
+            burst = o.AddComponent<UiParticleBurst>();
+            burst.count = 3;
+            burst.lifetime = 10f;
+        });
+        burst.Play();
+        host.StepFrame();
+
+        var copy = host.Runtime.Scenes.Instantiate(burst.SceneObject, burst.Transform.Parent).GetComponent<UiParticleBurst>()!;
+        var copied = new List<(RectTransform Rect, Vector2 Start)>();
+        for (var i = 0; i < copy.Transform.ChildCount; i++)
+        {
+            var rect = copy.Transform.GetChild(i).SceneObject.GetComponent<RectTransform>()!;
+            copied.Add((rect, rect.AnchoredPosition));
+        }
+        burst.Stop();
+        host.StepFrames(2);
+
+        Assert.Equal(3, copy.AliveCount);
+        Assert.Equal(3, copied.Count);
+        foreach (var (rect, start) in copied)
+        {
+            Assert.True(rect.SceneObject.ActiveSelf);
+            Assert.NotEqual(start, rect.AnchoredPosition);
+        }
+        for (var i = 0; i < burst.Transform.ChildCount; i++)
+            Assert.False(burst.Transform.GetChild(i).SceneObject.ActiveSelf);
     }
 }

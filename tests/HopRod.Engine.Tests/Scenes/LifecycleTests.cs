@@ -182,6 +182,37 @@ public sealed class LifecycleTests
     }
 
     [Fact]
+    public void A_quit_handler_that_throws_stops_no_other_quit_work_nor_the_settings_save_and_its_error_still_surfaces()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "hoprod-quit-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var h = new HeadlessHost(new RuntimeOptions { DataFolder = dir, LogToConsole = false });
+            h.Build(b =>
+            {
+                b.Add("broken").AttachComponentForTest(new ThrowsOnQuit());
+                CallLog.On(b.Add("after"), "after", calls);
+            });
+            h.Runtime.Services.Settings.SetInt("coins", 5);
+
+            var e = Assert.Throws<InvalidOperationException>(() => h.Runtime.Quit());
+            Assert.Equal("quit went wrong", e.Message);
+            Assert.Contains("after:quit", calls);
+            Assert.Contains(h.Runtime.Log.Lines, l => l.Level == HopRod.Engine.Services.LogLevel.Error && l.Text.Contains("quit went wrong"));
+            Assert.Equal(5, new HopRod.Engine.Storage.Settings(new HopRod.Engine.Storage.DataFolder(dir), new HopRod.Engine.Services.Log()).GetInt("coins"));
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    private sealed class ThrowsOnQuit : Component
+    {
+        protected internal override void OnApplicationQuit() => throw new InvalidOperationException("quit went wrong");
+    }
+
+    [Fact]
     public void Physics_steps_run_at_the_fixed_step_before_the_frame_calls()
     {
         host.Build(b => b.Add("o").AttachComponentForTest(new PhysicsCallLog { Label = "c", Calls = calls }));

@@ -35,6 +35,24 @@ public sealed class ServicesTests
         }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_log_keeps_its_last_lines_up_to_its_capacity_and_every_line_still_reaches_the_sinks(int capacity)
+    {
+        var log = new Log { Capacity = capacity };
+        var sunk = new List<string>();
+        log.AddSink(l => sunk.Add(l.Text));
+        for (var i = 0; i < 5; i++) log.Info($"line {i}");
+
+        Assert.Equal(5, sunk.Count);
+        Assert.Equal(capacity, log.Lines.Count);
+        if (capacity > 0) Assert.Equal("line 4", log.Lines[^1].Text);
+        var e = Assert.Throws<ArgumentOutOfRangeException>(() => log.Capacity = -1);
+        Assert.Equal("value", e.ParamName);
+    }
+
     [Fact]
     public void Random_draws_repeat_for_a_seed_and_stay_in_their_ranges()
     {

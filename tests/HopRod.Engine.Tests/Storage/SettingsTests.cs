@@ -68,6 +68,19 @@ public sealed class SettingsTests : IDisposable
     }
 
     [Fact]
+    public void A_file_saved_by_a_text_editor_with_a_byte_order_mark_reads_as_it_stands()
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, Settings.FileName), "{\"format\":1,\"ints\":{\"coins\":12},\"strings\":{\"name\":\"Röd\"}}",
+            new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var s = Open();
+        Assert.Equal(12, s.GetInt("coins"));
+        Assert.Equal("Röd", s.GetString("name"));
+        Assert.Null(s.SetAsidePath);
+    }
+
+    [Fact]
     public void Two_corrupt_files_in_a_row_are_both_kept()
     {
         Directory.CreateDirectory(dir);

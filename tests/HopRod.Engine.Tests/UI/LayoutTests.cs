@@ -24,6 +24,24 @@ public sealed class LayoutTests
         Assert.Equal(h / expected, canvas.RectTransform.Size.Y, 1);
     }
 
+    [Fact]
+    public void Switching_a_live_scaler_to_constant_pixel_size_and_back_lays_the_canvas_out_at_once()
+    {
+        var f = new UiFixture(540, 960);
+        Canvas canvas = null!;
+        f.Host.Build(b => canvas = UiFixture.Canvas(b).GetComponent<Canvas>()!);
+        var scaler = canvas.GetComponent<CanvasScaler>()!;
+        scaler.ConstantScaleFactor = 2f;
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+
+        scaler.ScaleMode = ScaleMode.ConstantPixelSize;
+        Assert.Equal(2f, canvas.ScaleFactor, 4);
+        Assert.Equal(2f, canvas.Transform.LocalScale.X, 4);
+
+        scaler.ScaleMode = ScaleMode.ScaleWithScreenSize;
+        Assert.Equal(0.5f, canvas.ScaleFactor, 4);
+    }
+
     public static TheoryData<Vector2, Vector2, Vector2, Vector2, Vector2, Vector2, Vector2> AnchorCases => new()
     {
         // anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta → pivot's screen point, screen rect min
