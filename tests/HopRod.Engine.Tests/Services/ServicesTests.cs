@@ -86,5 +86,11 @@ public sealed class ServicesTests
         services.Haptics.Play(HapticPattern.Success);
         Assert.Equal(new[] { HapticPattern.MediumTap, HapticPattern.Success }, services.Haptics.Played);
         Assert.Single(host.Runtime.Log.Lines, l => l.Text.Contains("haptics stand-in"));
+
+        // A long session keeps only the recent calls, and counts them all.
+        for (var i = 0; i < Haptics.RecentCapacity; i++) services.Haptics.Play(HapticPattern.MediumTap);
+        Assert.Equal(Haptics.RecentCapacity, services.Haptics.Played.Count);
+        Assert.Equal(Haptics.RecentCapacity + 2, services.Haptics.PlayedCount);
+        Assert.DoesNotContain(HapticPattern.Success, services.Haptics.Played);
     }
 }
