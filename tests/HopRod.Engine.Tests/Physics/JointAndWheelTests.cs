@@ -219,7 +219,13 @@ public sealed class CoverSwitchTests
 
 public sealed class WheelColliderTests
 {
-    private static (HeadlessHost Host, RigidBody Body, WheelCollider Wheel) WheelOnGround(float mass, float spring, float damper)
+    private const RigidBodyConstraints VerticalOnly =
+        RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ;
+
+    /// <summary>A chassis body on one wheel collider above the ground.</summary>
+    private static (HeadlessHost Host, RigidBody Body, WheelCollider Wheel) WheelOnGround(
+        float mass, float spring, float damper, RigidBodyConstraints constraints = VerticalOnly,
+        float height = 1.0f, float radius = 0.4f, float suspension = 0.5f)
     {
         var host = new HeadlessHost();
         RigidBody body = null!;
@@ -228,14 +234,14 @@ public sealed class WheelColliderTests
         {
             PhysicsFixture.Ground(b);
             var o = b.Add("chassis");
-            o.Transform.Position = new Vector3(0, 1.0f, 0);
+            o.Transform.Position = new Vector3(0, height, 0);
             body = o.AddComponent<RigidBody>();
             body.Mass = mass;
-            body.Constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ;
+            body.Constraints = constraints;
             var w = b.Add("wheel", o);
             wheel = w.AddComponent<WheelCollider>();
-            wheel.Radius = 0.4f;
-            wheel.SuspensionDistance = 0.5f;
+            wheel.Radius = radius;
+            wheel.SuspensionDistance = suspension;
             wheel.Spring = spring;
             wheel.Damper = damper;
         });
@@ -261,24 +267,8 @@ public sealed class WheelColliderTests
     [Fact]
     public void Wheel_reports_rpm_from_its_rolling_speed_and_the_pose_spins_with_it()
     {
-        var host = new HeadlessHost();
-        RigidBody body = null!;
-        WheelCollider wheel = null!;
-        host.Build(b =>
-        {
-            PhysicsFixture.Ground(b);
-            var o = b.Add("chassis");
-            o.Transform.Position = new Vector3(0, 0.9f, 0);
-            body = o.AddComponent<RigidBody>();
-            body.Mass = 20f;
-            body.Constraints = RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX;
-            var w = b.Add("wheel", o);
-            wheel = w.AddComponent<WheelCollider>();
-            wheel.Radius = 0.5f;
-            wheel.SuspensionDistance = 0.4f;
-            wheel.Spring = 2000f;
-            wheel.Damper = 300f;
-        });
+        var (host, body, wheel) = WheelOnGround(20f, 2000f, 300f,
+            RigidBodyConstraints.FreezeRotation | RigidBodyConstraints.FreezePositionX, height: 0.9f, radius: 0.5f, suspension: 0.4f);
         host.StepSeconds(2f);
         body.Velocity = new Vector3(0, 0, 3f);
         host.StepFrames(3);
@@ -301,20 +291,8 @@ public sealed class WheelColliderTests
     [Fact]
     public void Motor_torque_drives_the_body_forward_and_steering_turns_the_drive()
     {
-        var host = new HeadlessHost();
-        RigidBody body = null!;
-        WheelCollider wheel = null!;
-        host.Build(b =>
-        {
-            PhysicsFixture.Ground(b);
-            var o = b.Add("chassis");
-            o.Transform.Position = new Vector3(0, 0.9f, 0);
-            body = o.AddComponent<RigidBody>();
-            body.Mass = 20f;
-            body.Constraints = RigidBodyConstraints.FreezeRotation;
-            wheel = b.Add("wheel", o).AddComponent<WheelCollider>();
-            wheel.Radius = 0.5f; wheel.SuspensionDistance = 0.4f; wheel.Spring = 2000f; wheel.Damper = 300f;
-        });
+        var (host, body, wheel) = WheelOnGround(20f, 2000f, 300f,
+            RigidBodyConstraints.FreezeRotation, height: 0.9f, radius: 0.5f, suspension: 0.4f);
         host.StepSeconds(1f);
         wheel.MotorTorque = 20f;
         wheel.SteerAngle = 90f;
