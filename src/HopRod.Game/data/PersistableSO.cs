@@ -49,7 +49,7 @@ public sealed class PersistableSO : Component
 
     protected override void OnCreate()
     {
-        Runtime.Log.Info(DataFolder(Runtime));
+        Runtime.Log.Info(Runtime.Services.DataFolder.Path);
         Load();
     }
 
@@ -63,9 +63,6 @@ public sealed class PersistableSO : Component
     }
 
     protected override void OnApplicationQuit() => Save();
-
-    /// <summary>The app's data folder, where the files live.</summary>
-    private static string DataFolder(Runtime runtime) => runtime.Services.DataFolder.Path;
 
     /// <summary>The file of the asset at <paramref name="position"/>.</summary>
     internal string FilePath(string folder, int position) =>
@@ -82,7 +79,7 @@ public sealed class PersistableSO : Component
     {
         if (!HasUsableName()) return;
         var state = States.GetOrCreateValue(Runtime);
-        var folder = DataFolder(Runtime);
+        var folder = Runtime.Services.DataFolder.Path;
         for (var i = 0; i < objectsToPersist.Count; i++)
         {
             var path = FilePath(folder, i);
@@ -139,7 +136,7 @@ public sealed class PersistableSO : Component
     {
         if (!HasUsableName()) return;
         var state = States.GetOrCreateValue(Runtime);
-        var folder = DataFolder(Runtime);
+        var folder = Runtime.Services.DataFolder.Path;
         try
         {
             Runtime.Services.DataFolder.EnsureExists();

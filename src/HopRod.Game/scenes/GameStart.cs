@@ -14,7 +14,6 @@ public static class GameStart
     /// </summary>
     public static void LoadAssets(Runtime runtime)
     {
-        var folder = runtime.Options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
-        runtime.Assets = AssetDatabase.LoadFolder(runtime, folder, GameAssets.Catalog);
+        runtime.Assets = AssetDatabase.LoadFolder(runtime, GameAssets.Catalog);
     }
 }
