@@ -22,7 +22,6 @@ public static partial class InterfaceShellBuilder
         public static readonly Color Close = Color.FromHex("#E5484D");
         public static readonly Color Upgrade = Color.FromHex("#FF9F1C");
         public static readonly Color Garage = Color.FromHex("#3A86FF");
-        public static readonly Color Shade = new(0f, 0f, 0f, 0.35f);
         // Opaque, so that the offer it covers cannot show through its "not available" text.
         public static readonly Color Unavailable = new(0.2f, 0.22f, 0.3f, 1f);
     }

@@ -56,7 +56,7 @@ public static partial class InterfaceShellBuilder
 
         // Top bar: the level in the top-left corner, clear of the money counter in the middle; the settings button on the right.
         var levelContainer = Rect(b, "LevelTextContainer", canvas, new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(236f, 72f));
-        Fill(levelContainer.SceneObject, Palette.Shade, 36f, catchesPointer: false);
+        Fill(levelContainer.SceneObject, HudBuilder.PanelColour, 36f, catchesPointer: false);
         var levelText = Label(b, "LevelText", levelContainer.SceneObject, "Level 0", 42f, Palette.Text, Centre, Vector2.Zero,
             new Vector2(220f, 66f), bold: true);
 
