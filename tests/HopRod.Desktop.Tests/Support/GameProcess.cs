@@ -12,6 +12,7 @@ public sealed class GameProcess : IDisposable
     private readonly Process process;
     private readonly BlockingCollection<string> reports = new();
     private readonly ConcurrentQueue<string> output = new();
+    private readonly string? ownDataFolder;
 
     public GameProcess(string display, string scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
@@ -28,6 +29,12 @@ public sealed class GameProcess : IDisposable
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
         psi.Environment.Remove("WAYLAND_DISPLAY");
+        // A test never reads or writes the player's own saves, settings or log.
+        if (environment is null || !environment.ContainsKey("HOPROD_DATA_DIR"))
+        {
+            ownDataFolder = Directory.CreateTempSubdirectory("hoprod-desktop-test-").FullName;
+            psi.Environment["HOPROD_DATA_DIR"] = ownDataFolder;
+        }
         if (environment is not null)
             foreach (var (k, v) in environment) psi.Environment[k] = v;
         process = Process.Start(psi)!;
@@ -88,5 +95,7 @@ public sealed class GameProcess : IDisposable
         try { if (!process.HasExited) { process.Kill(entireProcessTree: true); process.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
         process.Dispose();
+        if (ownDataFolder is not null)
+            try { Directory.Delete(ownDataFolder, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
     }
 }

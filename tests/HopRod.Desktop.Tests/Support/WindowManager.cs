@@ -27,6 +27,9 @@ public sealed class WindowManager : IDisposable
         psi.ArgumentList.Add("-f");
         psi.ArgumentList.Add(config);
         psi.Environment["DISPLAY"] = display;
+        // In a UTF-8 locale twm asks for font sets covering many scripts and exits when the core
+        // fonts lack one; the C locale needs only the Latin fonts that come with the X server.
+        psi.Environment["LC_ALL"] = "C";
         process = Process.Start(psi)!;
         // twm complains about every font set it lacks; only its other lines help explain a failure.
         process.ErrorDataReceived += (_, e) => { if (e.Data is not null && !e.Data.Contains("is lacking", StringComparison.Ordinal)) output.Enqueue(e.Data); };

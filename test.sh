@@ -1,0 +1,54 @@
+#!/usr/bin/env bash
+# Runs every test of the project on this machine, headless or not.
+#
+# The desktop tests open the real window (OpenGL through Mesa's software renderer), click it with
+# xdotool, and minimise it through twm, a small window manager. On Debian or Ubuntu, run as root,
+# this script installs whatever of that is missing with apt-get; elsewhere it names what to install
+# and stops. With no display it runs the tests on a virtual one (Xvfb). Arguments go to dotnet test.
+# Ends with one line over all test assemblies: "tests: N passed, N failed".
+set -euo pipefail
+cd "$(dirname "$0")"
+
+packages=(xvfb xauth xdotool twm xfonts-base libx11-6 libx11-xcb1 libxext6 libxrandr2 libxi6 libxcursor1
+          libxinerama1 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1)
+
+if command -v dpkg >/dev/null 2>&1; then
+  missing=()
+  for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
+  if [ ${#missing[@]} -gt 0 ]; then
+    if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
+      echo "installing: ${missing[*]}"
+      export DEBIAN_FRONTEND=noninteractive
+      apt-get update -qq
+      apt-get install -y -qq "${missing[@]}" >/dev/null
+    else
+      echo "The desktop tests need these packages: ${missing[*]}" >&2
+      echo "Install them with: sudo apt-get install ${missing[*]}" >&2
+      exit 2
+    fi
+  fi
+else
+  for tool in xdotool twm; do
+    command -v "$tool" >/dev/null 2>&1 || { echo "The desktop tests need $tool (and Xvfb when there is no display); install it first." >&2; exit 2; }
+  done
+fi
+
+command -v dotnet >/dev/null 2>&1 || { echo "The .NET 10 SDK is needed: https://dot.net" >&2; exit 2; }
+
+log=$(mktemp -t hoprod-test-XXXXXX.log)
+trap 'rm -f "$log"' EXIT
+run=(dotnet test "$@")
+if [ -z "${DISPLAY:-}" ]; then
+  command -v xvfb-run >/dev/null 2>&1 || { echo "There is no display and Xvfb is not installed (apt-get install xvfb xauth)." >&2; exit 2; }
+  run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}")
+fi
+
+set +e
+"${run[@]}" 2>&1 | tee "$log"
+status=${PIPESTATUS[0]}
+set -e
+passed=$(grep -oE 'Passed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+failed=$(grep -oE 'Failed: +[0-9]+' "$log" | awk '{s+=$2} END {print s+0}')
+echo "tests: $passed passed, $failed failed"
+if [ "$status" -eq 0 ] && [ "$passed" -eq 0 ]; then echo "no test ran"; exit 1; fi
+exit "$status"
