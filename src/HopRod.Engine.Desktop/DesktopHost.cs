@@ -163,7 +163,7 @@ internal sealed class DesktopWindow : IDisposable
         if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
         TrackAppState();
 
-        fonts!.BeginFrame();
+        fonts!.BeginFrame(w, h);
         var stepping = !runtime.IsPaused;
         if (stepping)
         {
