@@ -22,15 +22,15 @@ public sealed class ResizeMemoryBenchmark : IBenchmark
     {
         if (!DisplayCheck.HasDisplay()) { Console.WriteLine(DisplayCheck.NoDisplayMessage); return; }
         if (!OperatingSystem.IsLinux()) { Console.WriteLine("reads /proc: Linux only"); return; }
-        var steps = IntOption(args, "--steps", 200);
-        var pause = TimeSpan.FromSeconds(DoubleOption(args, "--pause", 0.08));
+        var steps = ChildWindow.IntOption(args, "--steps", 200);
+        var pause = TimeSpan.FromSeconds(ChildWindow.DoubleOption(args, "--pause", 0.08));
         var game = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(game)) { Console.WriteLine($"the game was not built beside the bench: {game}"); return; }
         var data = Directory.CreateTempSubdirectory("hoprod-bench-resize-").FullName;
         try
         {
-            Measure("bare Raylib-cs", Start("dotnet", [typeof(ResizeMemoryBenchmark).Assembly.Location, BareWindow.Name], data), "HopRod bench (bare)", steps, pause);
-            Measure("HopRod", Start("dotnet", [game], data), "HopRod", steps, pause);
+            Measure("bare Raylib-cs", ChildWindow.Start("dotnet", [typeof(ResizeMemoryBenchmark).Assembly.Location, BareWindow.Name], data), "HopRod bench (bare)", steps, pause);
+            Measure("HopRod", ChildWindow.Start("dotnet", [game], data), "HopRod", steps, pause);
         }
         finally { Directory.Delete(data, recursive: true); }
     }
@@ -39,19 +39,19 @@ public sealed class ResizeMemoryBenchmark : IBenchmark
     {
         try
         {
-            var window = FindWindow(title, p);
+            var window = ChildWindow.Find(title, p);
             Thread.Sleep(2000);
-            var start = Rss(p);
+            var start = ChildWindow.ResidentMegabytes(p);
             for (var i = 1; i <= steps; i++)
             {
                 // A wandering drag: widths 400..899, heights 500..949, portrait and landscape mixed.
-                Xdotool("windowsize", window, (400 + i * 7 % 500).ToString(), (500 + i * 13 % 450).ToString());
+                ChildWindow.Xdotool("windowsize", window, (400 + i * 7 % 500).ToString(), (500 + i * 13 % 450).ToString());
                 Thread.Sleep(pause);
             }
-            var after = Rss(p);
-            Xdotool("windowsize", window, "540", "960");
+            var after = ChildWindow.ResidentMegabytes(p);
+            ChildWindow.Xdotool("windowsize", window, "540", "960");
             Thread.Sleep(10_000);
-            var settled = Rss(p);
+            var settled = ChildWindow.ResidentMegabytes(p);
             Console.WriteLine($"{what,-16} start {start,7:F1} MB  after {steps} steps {after,7:F1} MB  10 s later {settled,7:F1} MB  growth {settled - start:+0.0;-0.0} MB (target within 30 MB)");
         }
         finally
@@ -60,66 +60,12 @@ public sealed class ResizeMemoryBenchmark : IBenchmark
         }
     }
 
-    private static Process Start(string program, string[] arguments, string dataFolder)
-    {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in arguments) psi.ArgumentList.Add(a);
-        psi.Environment["HOPROD_DATA_DIR"] = dataFolder;
-        var p = Process.Start(psi)!;
-        p.OutputDataReceived += static (_, _) => { };
-        p.ErrorDataReceived += static (_, _) => { };
-        p.BeginOutputReadLine();
-        p.BeginErrorReadLine();
-        return p;
-    }
-
-    private static string FindWindow(string title, Process p)
-    {
-        var sw = Stopwatch.StartNew();
-        while (sw.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            if (p.HasExited) throw new InvalidOperationException($"{title} exited with {p.ExitCode} before its window opened");
-            var id = Xdotool("search", "--name", "^" + System.Text.RegularExpressions.Regex.Escape(title) + "$").Split('\n', StringSplitOptions.RemoveEmptyEntries).FirstOrDefault();
-            if (id is not null) return id;
-            Thread.Sleep(200);
-        }
-        throw new TimeoutException($"no window named {title} appeared");
-    }
-
-    private static string Xdotool(params string[] args)
-    {
-        var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xdotool did not start (apt-get install xdotool)");
-        var text = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        return text;
-    }
-
-    private static double Rss(Process p)
-    {
-        foreach (var line in File.ReadLines($"/proc/{p.Id}/status"))
-            if (line.StartsWith("VmRSS:", StringComparison.Ordinal))
-                return double.Parse(line.AsSpan(6).Trim().TrimEnd("kB").Trim()) / 1024.0;
-        return double.NaN;
-    }
-
-    private static int IntOption(string[] args, string name, int fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && int.TryParse(args[i + 1], out var v) ? v : fallback;
-    }
-
-    private static double DoubleOption(string[] args, string name, double fallback)
-    {
-        var i = Array.IndexOf(args, name);
-        return i >= 0 && i + 1 < args.Length && double.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : fallback;
-    }
 }
 
 /// <summary>
-/// The bare side of the resize benchmark: a resizable Raylib-cs window drawing a few lines of text
-/// in one packaged face at one size, until it is killed. Not useful on its own.
+/// The bare side of the window benchmarks: a resizable Raylib-cs window at 60 frames per second
+/// drawing what a level frame holds in kind (a sky, a ground, a dozen boxes for a car on its stage,
+/// eight lines of text in the packaged face) with 4× antialiasing as the game's window has, until it is killed. Not useful on its own.
 /// </summary>
 public sealed class BareWindow : IBenchmark
 {
@@ -130,16 +76,24 @@ public sealed class BareWindow : IBenchmark
     public void Run(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Resizable and antialiased like the game's window, so both ask the same of the driver.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(540, 960, "HopRod bench (bare)");
         Raylib.SetTargetFPS(60);
         var ttf = FontSource.Find().Regular!;
         var cps = FontCache.BuildCodepoints(null);
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, 34, cps, cps.Length);
+        var camera = new Camera3D { Position = new Vector3(0, 2.8f, -6f), Target = new Vector3(0, 0.9f, 0), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
         while (!Raylib.WindowShouldClose())
         {
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(110, 170, 240, 255));
+            Raylib.BeginMode3D(camera);
+            Raylib.DrawPlane(Vector3.Zero, new Vector2(40, 40), new Color(140, 210, 120, 255));
+            Raylib.DrawCylinder(Vector3.Zero, 3f, 3f, 0.2f, 48, new Color(240, 228, 210, 255));
+            for (var i = 0; i < 12; i++)
+                Raylib.DrawCube(new Vector3(i % 4 * 0.5f - 0.75f, 0.6f + i / 4 * 0.3f, 0), 0.45f, 0.28f, 1.4f, new Color(230, 70, 60, 255));
+            Raylib.EndMode3D();
             for (var i = 0; i < 8; i++)
                 Raylib.DrawTextEx(font, "1.0 $   0.5 $ / sec", new Vector2(20, 40 + i * 60), 34, 0, Color.White);
             Raylib.EndDrawing();
