@@ -1,3 +1,4 @@
+using HopRod.Engine.Desktop.Audio;
 using HopRod.Engine.Desktop.Drawing;
 using HopRod.Engine.Desktop.Input;
 using HopRod.Engine.Desktop.Interface;
@@ -84,6 +85,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly StdinControl? control;
     private PictureCache? pictures;
     private FontCache? fonts;
+    private RaylibAudioBackend? audio;
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
     private int appliedFps = int.MinValue;
@@ -171,6 +173,8 @@ internal sealed class DesktopWindow : IDisposable
             runtime.Update(Raylib.GetFrameTime());
             scene!.RenderRequestedPictures(runtime);
         }
+        // Streamed music is fed even while minimised, so it never stutters on a buffer run dry.
+        runtime.Services.Audio.Update();
         Raylib.BeginDrawing();
         // A minimised window shows nothing: its frames only keep up with window events, quit
         // signals and commands, so they draw nothing either.
@@ -226,6 +230,8 @@ internal sealed class DesktopWindow : IDisposable
         fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
         scene = new SceneDrawer(pictures);
         ui = new InterfaceDrawer(pictures, fonts);
+        audio = new RaylibAudioBackend(runtime.Log);
+        runtime.Services.Audio.Backend = audio;
     }
 
     private static WindowPlacement.Area[] Monitors()
@@ -345,6 +351,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (!opened) return;
         ui = null;
+        runtime.Services.Audio.Backend = null;
+        audio?.Dispose();
         scene?.Dispose();
         fonts?.Dispose();
         pictures?.Dispose();
