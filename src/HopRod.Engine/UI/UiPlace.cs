@@ -30,7 +30,7 @@ public readonly record struct UiPlace(Vector2 AnchorMin, Vector2 AnchorMax, Vect
 
     /// <summary>The parent's whole rectangle, shrunk by <paramref name="inset"/> on every side and moved by <paramref name="offset"/>.</summary>
     public static UiPlace Stretch(float inset = 0f, Vector2 offset = default) =>
-        new(Vector2.Zero, Vector2.One, Anchors.Centre, offset, new Vector2(-2f * inset));
+        new(Vector2.Zero, Vector2.One, Anchors.Centre, offset, Vector2.Zero - new Vector2(2f * inset));
 
     /// <summary>The band between two anchor points, grown by <paramref name="sizeDelta"/>, its pivot moved by <paramref name="position"/>.</summary>
     public static UiPlace Span(Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 sizeDelta) =>
