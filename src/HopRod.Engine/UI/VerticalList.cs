@@ -47,12 +47,26 @@ public sealed class VerticalList : Component
 
     protected internal override void LateUpdate()
     {
-        var (count, heights) = Measure();
+        var (count, heights, _) = Walk(place: false);
         if (count != laidOutCount || heights != laidOutHeights) Layout();
     }
 
     /// <summary>Places the active children now and updates <see cref="ContentHeight"/> (and the list's height with <see cref="FitHeight"/>).</summary>
     public void Layout()
+    {
+        var (count, heights, bottom) = Walk(place: true);
+        var content = bottom + paddingBottom;
+        laidOutCount = count;
+        laidOutHeights = heights;
+        var own = GetComponent<RectTransform>();
+        if (fitHeight && own is not null && own.Size.Y != content) own.SetSize(new Vector2(own.Size.X, content));
+        if (content == ContentHeight) return;
+        ContentHeight = content;
+        ContentHeightChanged?.Invoke(content);
+    }
+
+    /// <summary>Goes down the active rows, placing each when asked: how many, their heights' sum, and where the last one ends.</summary>
+    private (int Count, float Heights, float Bottom) Walk(bool place)
     {
         var t = Transform;
         var y = paddingTop;
@@ -66,41 +80,21 @@ public sealed class VerticalList : Component
             if (rect is null) continue;
             var height = rect.Size.Y;
             if (count > 0) y += spacing;
-            var min = rect.AnchorMin;
-            var max = rect.AnchorMax;
-            var pivot = rect.Pivot;
-            var position = rect.AnchoredPosition;
-            var sizeDelta = rect.SizeDelta;
-            rect.Set(new Vector2(min.X, 1f), new Vector2(max.X, 1f), new Vector2(pivot.X, 1f), new Vector2(position.X, -y), new Vector2(sizeDelta.X, height));
+            if (place) PlaceAt(rect, y, height);
             y += height;
             heights += height;
             count++;
         }
-        var content = y + paddingBottom;
-        laidOutCount = count;
-        laidOutHeights = heights;
-        var own = GetComponent<RectTransform>();
-        if (fitHeight && own is not null && own.Size.Y != content) own.SetSize(new Vector2(own.Size.X, content));
-        if (content == ContentHeight) return;
-        ContentHeight = content;
-        ContentHeightChanged?.Invoke(content);
+        return (count, heights, y);
     }
 
-    private (int Count, float Heights) Measure()
+    /// <summary>Hangs the row from the list's top edge, <paramref name="y"/> down, keeping its height and its horizontal placement.</summary>
+    private static void PlaceAt(RectTransform rect, float y, float height)
     {
-        var t = Transform;
-        var count = 0;
-        var heights = 0f;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = t.GetChild(i).SceneObject;
-            if (!child.ActiveSelf) continue;
-            var rect = child.GetComponent<RectTransform>();
-            if (rect is null) continue;
-            heights += rect.Size.Y;
-            count++;
-        }
-        return (count, heights);
+        var min = rect.AnchorMin;
+        var max = rect.AnchorMax;
+        rect.Set(new Vector2(min.X, 1f), new Vector2(max.X, 1f), new Vector2(rect.Pivot.X, 1f), new Vector2(rect.AnchoredPosition.X, -y),
+            new Vector2(rect.SizeDelta.X, height));
     }
 
     private static float NonNegative(float value, string name) =>
