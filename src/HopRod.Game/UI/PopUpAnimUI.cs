@@ -10,7 +10,8 @@ namespace HopRod.Game.UI;
 /// object grows from nothing, and the shell's dimming black panel appears behind it unless this
 /// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
 /// and the black panel; the black panel is hidden on closing even by a window that did not show
-/// it, so any close leaves the screen undimmed. Opening over the black panel plays the panel sound.
+/// it, so any close leaves the screen undimmed. A window too big for the screen grows only to the
+/// scale that fits it (<see cref="Kit.FitToCanvas"/>). Opening over the black panel plays the panel sound.
 /// </summary>
 public sealed class PopUpAnimUI : Component
 {
@@ -33,7 +34,7 @@ public sealed class PopUpAnimUI : Component
     {
         if (isAnimPlaying) return;
         Transform.LocalScale = Vector3.Zero;
-        Transform.DoScale(Vector3.One, duration).SetEase(Ease.InOutCirc);
+        Transform.DoScale(Kit.FitToCanvas.RestScaleOf(SceneObject), duration).SetEase(Ease.InOutCirc);
         if (isNotTriggerToBlackPanel) return;
         UIManager.instance?.SetActiveBlackPanel(true);
         // A window over the dimming panel is a panel being opened: it says so with a soft click.
