@@ -33,6 +33,8 @@ public static class LevelScene
 
         // Saved progress is read over the assets first, before anything reads them.
         SaveBuilder.Build(b);
+        b.Add("LevelStartFlags").AddComponent<LevelStartFlags>().gameData = game;
+        AdsStartUp.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
@@ -43,7 +45,8 @@ public static class LevelScene
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
-        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        AdsHudBuilder.Build(b, hud, shell);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
