@@ -27,10 +27,17 @@ public sealed class LocalAds : IAdsPlatform
     internal LocalAds(Runtime runtime, AdsStandInSettings settings)
     {
         this.runtime = runtime;
-        Settings = settings;
+        this.settings = settings;
     }
 
-    public AdsStandInSettings Settings { get; }
+    /// <summary>How loads and cards behave; a change applies from the next load or card on.</summary>
+    public AdsStandInSettings Settings
+    {
+        get => settings;
+        set => settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private AdsStandInSettings settings;
     public bool IsInitialized { get; private set; }
 
     /// <summary>The newest banner; only it can own the strip.</summary>
