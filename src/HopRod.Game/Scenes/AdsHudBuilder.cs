@@ -6,6 +6,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -30,11 +31,9 @@ public static class AdsHudBuilder
     /// <summary>The name of the next car's reward carrier; the next-car control goes on this object.</summary>
     public const string NextCarCarrierName = "NextCarAdCarrier";
 
-    private static readonly Color DoubleIncomeColour = Color.FromHex("#2DB86A");
+    private const float OfferSize = 210f;
+    private const float OfferMargin = 24f;
     private static readonly Color AutoTapColour = Color.FromHex("#FF7A3D");
-    private static readonly Color PillColour = new(0.08f, 0.1f, 0.16f, 0.92f);
-    private static readonly Color Ink = Color.FromHex("#F4F6FB");
-    private static readonly Color Gold = Color.FromHex("#FFD23F");
 
     public static AdsHud Build(SceneBuilder b, SceneObject canvas, InterfaceShell shell)
     {
@@ -48,7 +47,7 @@ public static class AdsHudBuilder
 
         var doubleIncomeHolder = Holder(b, canvas, "DoubleIncome");
         var doubleIncome = doubleIncomeHolder.AddComponent<DoubleIncome>();
-        var (diButton, diPill) = Offer(b, doubleIncomeHolder, "DoubleIncomeOffer", 330f, DoubleIncomeColour, "2×", "INCOME",
+        var (diButton, diPill) = Offer(b, doubleIncomeHolder, "DoubleIncomeOffer", 330f, Palette.Buy, "2×", "INCOME", "$",
             designerData.doubleIncomeWorkDuration);
         doubleIncome.gameData = gameData;
         doubleIncome.designerData = designerData;
@@ -61,7 +60,8 @@ public static class AdsHudBuilder
 
         var autoTapHolder = Holder(b, canvas, "AutoTap");
         var autoTap = autoTapHolder.AddComponent<AutoTap>();
-        var (atButton, atPill) = Offer(b, autoTapHolder, "AutoTapOffer", 20f, AutoTapColour, "AUTO", "TAP", designerData.autoTapWorkDuration);
+        var (atButton, atPill) = Offer(b, autoTapHolder, "AutoTapOffer", -20f, AutoTapColour, "AUTO", "TAP", ">>",
+            designerData.autoTapWorkDuration);
         autoTap.gameData = gameData;
         autoTap.designerData = designerData;
         autoTap.autoTapButton = atButton;
@@ -113,81 +113,36 @@ public static class AdsHudBuilder
     }
 
     /// <summary>The boost's own object: always active (its countdown runs), covering the right edge where its offer sits.</summary>
-    private static SceneObject Holder(SceneBuilder b, SceneObject canvas, string name)
-    {
-        var o = b.Add(name, canvas);
-        o.AddComponent<RectTransform>().StretchToParent();
-        return o;
-    }
+    private static SceneObject Holder(SceneBuilder b, SceneObject canvas, string name) =>
+        UiBuilder.Rect(b, canvas, name, UiPlace.Stretch()).SceneObject;
 
     /// <summary>
-    /// An offer: a round button on the right edge with its name, "watch ad" and the working time,
-    /// built hidden (the boost shows it), and the remaining-time pill under it, hidden as well.
+    /// An offer: a round pressable button on the right edge with its name, "watch ad" and the
+    /// working time, built hidden (the boost shows it), and the pill with the time left under it,
+    /// hidden as well.
     /// </summary>
     private static (Button Button, TextLabel Remaining) Offer(SceneBuilder b, SceneObject holder, string name, float y, Color colour,
-        string big, string small, float workSeconds)
+        string big, string small, string glyph, float workSeconds)
     {
-        var right = new Vector2(1f, 0.5f);
-        var offer = Rect(b, holder, name, right, new Vector2(-24f, y), new Vector2(210f, 210f));
-        var lip = Rect(b, offer, "Lip", new Vector2(0.5f), new Vector2(0f, -8f), new Vector2(210f, 210f));
-        Shape(lip, colour * new Color(0.62f, 0.62f, 0.62f), ImageShape.Circle, catches: false);
-        var face = Rect(b, offer, "Face", new Vector2(0.5f), Vector2.Zero, new Vector2(210f, 210f));
-        var faceImage = Shape(face, colour, ImageShape.Circle, catches: true);
-        var button = offer.AddComponent<Button>();
-        button.TargetGraphic = faceImage;
-        button.DisabledTint = new Color(0.6f, 0.6f, 0.65f, 1f);
-        Label(b, offer, "Big", big, 58f, Ink, new Vector2(0f, 38f), new Vector2(190f, 70f), bold: true);
-        Label(b, offer, "Small", small, 34f, Ink, new Vector2(0f, -10f), new Vector2(190f, 44f), bold: true);
+        var button = Kit.PressableButton(b, holder, name, UiPlace.At(Anchors.Right, new Vector2(-OfferMargin, y), new Vector2(OfferSize), Anchors.Right),
+            colour, OfferSize * 0.5f);
+        var offer = button.SceneObject;
+        Kit.Line(b, offer, "Big", big, TypeScale.Glyph, Palette.Text, new Vector2(0f, 40f), bold: true);
+        Kit.Line(b, offer, "Small", small, TypeScale.Caption, Palette.Text, new Vector2(0f, -6f), bold: true);
         var seconds = workSeconds.ToString("0", CultureInfo.InvariantCulture);
-        Label(b, offer, "Watch", $"watch ad · {seconds} s", 24f, Ink, new Vector2(0f, -52f), new Vector2(190f, 34f));
+        Kit.Line(b, offer, "Watch", "watch ad · " + seconds + " s", TypeScale.Smallest + 4f, Palette.Text, new Vector2(0f, -48f));
         var offerAnim = offer.AddComponent<PopUpAnimUI>();
         offerAnim.isNotTriggerToBlackPanel = true;
         offerAnim.duration = 0.35f;
         offer.SetActive(false);
 
-        var pill = Rect(b, holder, name + "Remaining", right, new Vector2(-24f, y - 142f), new Vector2(210f, 64f));
-        var pillImage = pill.AddComponent<Image>();
-        pillImage.Color = PillColour;
-        pillImage.Shape = ImageShape.Rounded;
-        pillImage.CornerRadius = 32f;
-        pillImage.RaycastTarget = false;
-        var remaining = Label(b, pill, "RemainingText", "", 38f, Gold, Vector2.Zero, new Vector2(200f, 60f), bold: true);
-        var pillAnim = pill.AddComponent<PopUpAnimUI>();
+        var pill = Kit.IconPill(b, holder, name + "Remaining",
+            UiPlace.At(Anchors.Right, new Vector2(-OfferMargin + 20f, y - OfferSize * 0.5f - 50f), new Vector2(250f, 76f), Anchors.Right),
+            colour, glyph, "", Palette.Gold, TypeScale.Unit);
+        var pillAnim = pill.SceneObject.AddComponent<PopUpAnimUI>();
         pillAnim.isNotTriggerToBlackPanel = true;
         pillAnim.duration = 0.3f;
-        pill.SetActive(false);
-        return (button, remaining);
-    }
-
-    private static SceneObject Rect(SceneBuilder b, SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = b.Add(name, parent);
-        o.AddComponent<RectTransform>().Set(anchor, anchor, new Vector2(anchor.X >= 1f ? 1f : 0.5f, 0.5f), position, size);
-        return o;
-    }
-
-    private static Image Shape(SceneObject o, Color colour, ImageShape shape, bool catches)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.Shape = shape;
-        image.RaycastTarget = catches;
-        return image;
-    }
-
-    private static TextLabel Label(SceneBuilder b, SceneObject parent, string name, string text, float size, Color colour, Vector2 position,
-        Vector2 box, bool bold = false)
-    {
-        var o = Rect(b, parent, name, new Vector2(0.5f), position, box);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Bold = bold;
-        label.Wrap = false;
-        label.AutoSize = true;
-        label.MinFontSize = 16f;
-        label.Alignment = TextAlignment.MiddleCenter;
-        return label;
+        pill.SceneObject.SetActive(false);
+        return (button, pill.Text);
     }
 }
