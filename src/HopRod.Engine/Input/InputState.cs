@@ -78,6 +78,9 @@ public sealed class InputState
     /// <summary>The left button as the interface's pointer routing reads it, whoever has the input.</summary>
     internal (bool Down, bool Up, bool Held) PointerButton => (down[0], up[0], held[0]);
 
+    /// <summary>Whether <paramref name="key"/> went down in this frame, for the owner of captured input.</summary>
+    internal bool KeyWentDown(Key key) => keyDown[CheckKey(key)];
+
     public bool GetKey(Key key) => keyHeld[CheckKey(key)] && !Blocked;
     public bool GetKeyDown(Key key) => keyDown[CheckKey(key)] && !Blocked;
     public bool GetKeyUp(Key key) => keyUp[CheckKey(key)] && !Blocked;

@@ -193,7 +193,11 @@ public sealed class AdsStandInTests
         Assert.Contains("Close in 3 s", f.Ads.Overlay.CardCountdown.Text);
         Assert.True(f.Ads.IsCardShowing);
 
-        f.Host.StepSeconds(2.9f);
+        f.Input.TapKey(Key.Escape);
+        f.Host.StepFrames(2);
+        Assert.True(f.Ads.IsCardShowing);
+
+        f.Host.StepSeconds(2.8f);
         Assert.True(f.Ads.Overlay.CloseButton.Interactable);
         f.Click(f.CloseButtonCentre);
         Assert.False(f.Ads.IsCardShowing);
@@ -265,7 +269,9 @@ public sealed class AdsStandInTests
         Assert.Equal("Reward in 3 s", f.Ads.Overlay.CardCountdown.Text);
         Assert.True(f.Ads.Overlay.CloseButton.Interactable);
         f.Host.StepSeconds(closeAfter - 2f);
-        f.Click(f.CloseButtonCentre);
+        // Escape, as the close button.
+        f.Input.TapKey(Key.Escape);
+        f.Host.StepFrames(2);
         f.Host.StepSeconds(1f);
         var expected = paid
             ? new[] { "r loaded", "r opening", "r reward", "r closed" }

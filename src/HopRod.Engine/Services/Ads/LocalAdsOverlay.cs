@@ -12,7 +12,7 @@ namespace HopRod.Engine.Services.Ads;
 /// the bottom of the window and the full-window ad card. The card's backdrop is a pointer target
 /// over the whole window, so while a card shows no press reaches anything beneath it, and the card
 /// holds the input (<see cref="Input.InputState.CapturedBy"/>): no key, touch or drag reaches the
-/// game either, only the card's own buttons work. The canvas
+/// game either, only the card's own buttons (and Escape for its close button) work. The canvas
 /// is laid out in density units (<see cref="BannerSize.PixelsPerUnit"/>), the units the banner's
 /// size is given in, so the strip is exactly as high as the space a game leaves for it. The
 /// object is kept across scene loads and drives the stand-in once a frame.
@@ -103,6 +103,8 @@ public sealed class LocalAdsOverlay : Component
     protected internal override void Update()
     {
         FitToScreen();
+        // Escape closes the card as its close button does, once that button works.
+        if (Card.ActiveSelf && Runtime.Input.KeyWentDown(Input.Key.Escape)) platform.CloseCard();
         platform.Advance(Time.UnscaledDeltaTime);
     }
 
