@@ -157,7 +157,7 @@ public sealed class TimedBoostTests : GameTest
     }
 
     [Fact]
-    public void Auto_tap_makes_the_car_jump_at_the_end_of_every_cooldown_and_double_income_doubles_every_credit()
+    public void Auto_tap_makes_the_car_jump_at_the_end_of_every_cooldown_with_the_tapping_rate_shown_and_double_income_doubles_every_credit()
     {
         var level = Level(workSeconds: 8f);
         level.Host.FrameTime = LevelFixture.FrameTime;
@@ -174,6 +174,9 @@ public sealed class TimedBoostTests : GameTest
         EventManager.currentMoneyChanged.Subscribe(this, m => { credits.Add(m - last); last = m; });
         level.StepSeconds(7.5f);
         Assert.InRange(jumps, 7, 9);
+        var money = level.Assets.Money;
+        var rateLabel = HopRod.Game.UI.MoneyPerSecondText.instance!.textPro;
+        Assert.Equal(HopRod.Game.Data.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Game.cantJumpTime), rateLabel.Text);
         Assert.NotEmpty(credits);
         Assert.All(credits, c => Assert.Equal(2f * level.Assets.Money.moneyPerJump, c, 3));
         level.StepSeconds(2f);
@@ -181,5 +184,6 @@ public sealed class TimedBoostTests : GameTest
         var after = jumps;
         level.StepSeconds(3f);
         Assert.Equal(after, jumps);
+        Assert.Equal(HopRod.Game.Data.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Designer.normalWaitTime), rateLabel.Text);
     }
 }
