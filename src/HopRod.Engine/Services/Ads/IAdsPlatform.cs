@@ -53,8 +53,6 @@ public interface IAdsPlatform
 /// <summary>What every ad object can do and report.</summary>
 public interface IAd
 {
-    string AdUnitId { get; }
-
     /// <summary>Starts loading; exactly one of <see cref="Loaded"/> or <see cref="FailedToLoad"/> follows.</summary>
     void Load(AdRequest request);
 
