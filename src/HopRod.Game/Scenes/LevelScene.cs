@@ -47,6 +47,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        ShellExtrasBuilder.Build(b, hud, shell);
         AdsHudBuilder.Build(b, hud, shell);
 
         var cars = new List<SceneObject>();
