@@ -38,16 +38,20 @@ public static class LevelScene
 
         // The camera target and the pop-up spawner exist before any car so that a car enabled at
         // the start finds both (drivers hand over their camera distance when enabled).
-        CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
+        var cameraRig = CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
         StageBuilder.BuildSky(b);
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
-        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
         for (var i = 0; i < designs.Count; i++) cars.Add(CarRigBuilder.Build(b, designs[i], rigAssets, active: false));
+
+        // The car icons are drawn from the rigs just built, so the progression comes after them.
+        var progression = InterfaceShellBuilder.BuildProgression(b, shell, CarIconSet.For(b.Runtime, cars).Icons);
+        cameraRig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();

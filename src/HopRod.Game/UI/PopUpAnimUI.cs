@@ -9,8 +9,8 @@ namespace HopRod.Game.UI;
 /// The pop-up and pop-in of a panel or pop-up window. Activating the object is what opens it: the
 /// object grows from nothing, and the shell's dimming black panel appears behind it unless this
 /// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
-/// and the black panel; the black panel is hidden on closing even by a window that did not show
-/// it, so any close leaves the screen undimmed.
+/// and, once no panel or dimming window is open any more, the black panel too: a part of a panel
+/// that closes by itself (an upgrade row at its maximum) leaves the panel it sits in dimmed.
 /// </summary>
 public sealed class PopUpAnimUI : Component
 {
@@ -34,7 +34,7 @@ public sealed class PopUpAnimUI : Component
         if (isAnimPlaying) return;
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(Vector3.One, duration).SetEase(Ease.InOutCirc);
-        if (!isNotTriggerToBlackPanel) UIManager.instance?.SetActiveBlackPanel(true);
+        if (!isNotTriggerToBlackPanel) UIManager.instance?.DimFor(this);
     }
 
     /// <summary>Closes the window: shrinks it, then hides it and the black panel. A running pop-up is not stopped first.</summary>
@@ -47,7 +47,7 @@ public sealed class PopUpAnimUI : Component
     private void OnPoppedIn()
     {
         SceneObject.SetActive(false);
-        UIManager.instance?.SetActiveBlackPanel(false);
+        UIManager.instance?.UndimIfNothingOpen();
     }
 
     /// <summary>Holds <see cref="isAnimPlaying"/> set for <see cref="duration"/> seconds of game time, then clears it.</summary>

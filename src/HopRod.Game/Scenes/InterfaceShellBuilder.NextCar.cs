@@ -1,0 +1,215 @@
+using System.Numerics;
+using HopRod.Engine.Rendering;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Data;
+using HopRod.Game.UI;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>What the progression part of the main screen is made of, for the level scene and for tests.</summary>
+public sealed record ProgressionScreen(
+    SceneObject CarBuyPanel,
+    NextCarButton NextCar,
+    NextCarCostText CostText,
+    NextCarIncomeText NextIncome,
+    CurrentCarIncomeText CurrentIncome,
+    Button AdButton,
+    GarageSlots Garage,
+    NotificationProcess UpgradeAlert,
+    CheckHasInteractableButton GarageAlarm,
+    SceneObject NewStyleMark,
+    SceneObject NewStyleMarkInGarage);
+
+/// <summary>
+/// The progression on the main screen: the next car on offer above the cooldown bar (its icon,
+/// what it would earn per jump, the buy button with its price, and the rewarded-ad offer beside
+/// it), the driven car's income with its icon under the level text, the garage's car and
+/// jump-style slots, and the marks that point at what can be bought.
+/// </summary>
+public static partial class InterfaceShellBuilder
+{
+    /// <param name="b">The scene being built, after the shell and the car rigs.</param>
+    /// <param name="shell">The shell the progression hooks into.</param>
+    /// <param name="icons">One icon per car, in catalogue order.</param>
+    public static ProgressionScreen BuildProgression(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(shell);
+        ArgumentNullException.ThrowIfNull(icons);
+        var assets = b.Runtime.Assets;
+        var gameData = assets.Get<GameDataSO>(GameAssets.GameData);
+        var moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        var costData = assets.Get<CostIncomeDataSO>(GameAssets.CostIncomeData);
+        var carParent = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        var designer = assets.Get<DesignerDataSO>(GameAssets.DesignerData);
+        var upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+        var canvas = shell.Manager.SceneObject;
+
+        var current = CurrentCarPill(b, shell, moneyData, carParent, icons);
+
+        // The purchase element sits between the car and the cooldown bar, under the panels and the dimming.
+        var bottom = new Vector2(0.5f, 0f);
+        var element = Rect(b, "CarBuyPanel", canvas, bottom, new Vector2(-92f, 392f), new Vector2(780f, 262f), pivot: bottom);
+        element.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
+        var elementObject = element.SceneObject;
+        var card = Fill(elementObject, Palette.PanelBack, 44f);
+        var partner = elementObject.AddComponent<Button>();
+        partner.TargetGraphic = card;
+        // The card only dims with the buy button; pressing it does nothing, so it shows no press.
+        partner.PressedTint = Color.White;
+        partner.DisabledTint = new Color(0.8f, 0.8f, 0.84f, 1f);
+        var pop = elementObject.AddComponent<PopUpAnimUI>();
+        pop.isNotTriggerToBlackPanel = true;
+        pop.duration = 0.3f;
+
+        var iconBack = Rect(b, "IconBack", elementObject, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(226f, 226f), pivot: new Vector2(0f, 0.5f));
+        Fill(iconBack.SceneObject, Palette.Card, 36f, catchesPointer: false);
+        var icon = Rect(b, "NextCarIcon", iconBack.SceneObject, Centre, Vector2.Zero, new Vector2(214f, 214f));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+
+        var left = new Vector2(0f, 0.5f);
+        Label(b, "Title", elementObject, "NEXT CAR", 34f, Palette.SubText, left, new Vector2(266f, 70f), new Vector2(250f, 50f), bold: true,
+            alignment: TextAlignment.MiddleLeft, pivot: left);
+        var nextIncome = Label(b, "NextCarIncome", elementObject, "+ 0 $", 58f, Palette.Gold, left, new Vector2(266f, 4f), new Vector2(250f, 76f),
+            bold: true, alignment: TextAlignment.MiddleLeft, pivot: left);
+        Label(b, "PerJump", elementObject, "per jump", 30f, Palette.SubText, left, new Vector2(266f, -58f), new Vector2(250f, 44f),
+            alignment: TextAlignment.MiddleLeft, pivot: left);
+
+        var buy = PressableButton(b, "BuyCarButton", elementObject, Palette.Buy, new Vector2(1f, 0.5f), new Vector2(-22f, 4f), new Vector2(236f, 196f), 34f);
+        Label(b, "Caption", buy.SceneObject, "BUY", 38f, Palette.Text, Centre, new Vector2(0f, 44f), new Vector2(220f, 52f), bold: true);
+        var cost = Label(b, "Cost", buy.SceneObject, "", 48f, Palette.Text, Centre, new Vector2(0f, -22f), new Vector2(220f, 70f), bold: true);
+        var particleRect = Rect(b, "MoneyParticle", buy.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var particle = particleRect.SceneObject.AddComponent<UiParticleBurst>();
+        particle.count = 24;
+        particle.size = 32f;
+        particle.lifetime = 0.9f;
+        particle.speed = 1000f;
+        particle.spreadAngle = 40f;
+        particle.gravity = 2400f;
+        particle.palette = new[] { Palette.Gold, Color.FromHex("#FFB627"), Color.FromHex("#FFF1A8") };
+        // The buy button's own component is what the tutorial and the alarm find on it.
+        var next = buy.SceneObject.AddComponent<NextCarButton>();
+
+        // The rewarded-ad offer of the next car, beside the card. It starts as "not available" and
+        // lights up when the ad service reports a rewarded ad ready (adsAccessibilityChecked).
+        var ad = PressableButton(b, "NextCarAdButton", elementObject, Palette.Ad, new Vector2(1f, 0.5f), new Vector2(18f, 0f), new Vector2(168f, 262f), 40f,
+            pivot: new Vector2(0f, 0.5f));
+        var adBadge = Rect(b, "AdBadge", ad.SceneObject, Centre, new Vector2(0f, 62f), new Vector2(84f, 58f));
+        var adImage = Fill(adBadge.SceneObject, Palette.Text, 16f, catchesPointer: false);
+        Label(b, "AdBadgeText", adBadge.SceneObject, "AD", 34f, Palette.Ad, Centre, Vector2.Zero, new Vector2(80f, 54f), bold: true);
+        Label(b, "Free", ad.SceneObject, "FREE", 44f, Palette.Text, Centre, new Vector2(0f, -8f), new Vector2(160f, 60f), bold: true);
+        Label(b, "WatchAd", ad.SceneObject, "watch ad", 28f, Palette.Text, Centre, new Vector2(0f, -64f), new Vector2(160f, 40f));
+        var unavailableImage = Stretch(b, "NotAvailableImage", ad.SceneObject).SceneObject;
+        Fill(unavailableImage, Palette.Unavailable, 40f, catchesPointer: false);
+        var unavailableText = Label(b, "NotAvailableText", ad.SceneObject, "not\navailable", 30f, Palette.SubText, Centre, Vector2.Zero,
+            new Vector2(160f, 100f)).SceneObject;
+        ad.Interactable = false;
+        adImage.Enabled = false;
+        // Merge point for the ad service: bind this button's click to the rewarded-ad router with
+        // the next-car reward carrier (reward kind nextCar, on the buy button's object), whose
+        // reward calls next.nextCarWithAd.
+
+        next.costData = costData;
+        next.moneyData = moneyData;
+        next.carParentData = carParent;
+        next.gameData = gameData;
+        next.moneyParticle = particle;
+        next.parentUselessButton = partner;
+        next.adButton = ad;
+        next.adNonInteractableText = unavailableText;
+        next.adNonInteractableImage = unavailableImage;
+        next.adImage = adImage;
+        next.currentIconObject = iconImage;
+        next.iconList = new List<Picture>(icons);
+        next.feedBackScript = shell.Feedback;
+        next.popUpIn = pop;
+        next.myButton = buy;
+        buy.OnClick.AddSceneAction(next.NextCarButtonPressed);
+
+        var costText = elementObject.AddComponent<NextCarCostText>();
+        costText.textPRo = cost;
+        costText.costData = costData;
+        var incomeText = elementObject.AddComponent<NextCarIncomeText>();
+        incomeText.gameData = gameData;
+        incomeText.textPro = nextIncome;
+        incomeText.moneyData = moneyData;
+        incomeText.carParentData = carParent;
+        incomeText.WatchAdObject = ad.SceneObject;
+
+        var garage = BuildGarageSlots(b, shell, icons);
+
+        // "New jump style" marks: one on the garage button, gone when the garage is opened; one over
+        // the garage's jump styles, gone when a style is pressed.
+        var newMark = NewBadge(b, "NewStyleMark", shell.GarageOpenButton.SceneObject, new Vector2(0f, 1f), new Vector2(-10f, 10f), designer);
+        var newMarkInGarage = NewBadge(b, "NewStyleMark", garage.StylesHeader, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), designer);
+        shell.GarageOpenButton.OnClick.AddSceneAction(() => newMark.SetActive(false));
+        foreach (var slot in garage.Styles) slot.GetComponent<Button>()!.OnClick.AddSceneAction(() => newMarkInGarage.SetActive(false));
+        next.alert = newMark;
+        next.alert1 = newMarkInGarage;
+
+        // The upgrade button's alert: affordable income or jump-speed upgrade; opening the panel acknowledges it.
+        var upgradeMark = AlertMark(b, "UpgradeAlert", shell.UpgradeOpenButton.SceneObject, designer, active: false);
+        var notification = shell.UpgradeOpenButton.SceneObject.AddComponent<NotificationProcess>();
+        notification.gameData = gameData;
+        notification.upgradeData = upgradeData;
+        notification.moneyData = moneyData;
+        notification.alertTransform = upgradeMark.Transform;
+        shell.UpgradeOpenButton.OnClick.AddSceneAction(notification.AlertGeciciBitme);
+
+        // The garage button's alarm: the next car can be bought.
+        var alarmMark = AlertMark(b, "GarageAlarm", shell.GarageOpenButton.SceneObject, designer, active: false);
+        var alarm = shell.GarageOpenButton.SceneObject.AddComponent<CheckHasInteractableButton>();
+        alarm.alarmObject = alarmMark;
+        alarm.buttonList = new List<Button> { buy };
+
+        return new ProgressionScreen(elementObject, next, costText, incomeText, current, ad, garage, notification, alarm, newMark, newMarkInGarage);
+    }
+
+    /// <summary>The driven car's icon and income per jump, in a pill under the level text that moves with it.</summary>
+    private static CurrentCarIncomeText CurrentCarPill(SceneBuilder b, InterfaceShell shell, MoneyDataSO moneyData, CarParentSO carParent,
+        IReadOnlyList<Picture> icons)
+    {
+        var levelContainer = shell.Manager.currentLevelText.Transform.Parent!.SceneObject;
+        var pill = Rect(b, "CurrentCarIncome", levelContainer, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(250f, 104f),
+            pivot: new Vector2(0f, 1f));
+        Fill(pill.SceneObject, HudBuilder.PanelColour, 52f, catchesPointer: false);
+        var icon = Rect(b, "CurrentCarIcon", pill.SceneObject, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(112f, 112f), pivot: new Vector2(0f, 0.5f));
+        var iconImage = icon.SceneObject.AddComponent<Image>();
+        iconImage.PreserveAspect = true;
+        iconImage.RaycastTarget = false;
+        var text = Label(b, "CurrentCarIncomeText", pill.SceneObject, "+0 $", 42f, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(-14f, 0f),
+            new Vector2(124f, 70f), bold: true, alignment: TextAlignment.MiddleRight, pivot: new Vector2(1f, 0.5f));
+        var current = text.SceneObject.AddComponent<CurrentCarIncomeText>();
+        current.textPro = text;
+        current.moneyData = moneyData;
+        current.carParentData = carParent;
+        current.myIconImage = iconImage;
+        current.iconList = new List<Picture>(icons);
+        current.fillAmountTransform = icon.Transform;
+        return current;
+    }
+
+    /// <summary>A red round "!" at a button's top-right corner; its face pulses while shown.</summary>
+    private static SceneObject AlertMark(SceneBuilder b, string name, SceneObject button, DesignerDataSO designer, bool active)
+    {
+        var mark = Rect(b, name, button, new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(72f, 72f), active: active).SceneObject;
+        var face = Rect(b, "Face", mark, Centre, Vector2.Zero, new Vector2(72f, 72f)).SceneObject;
+        Circle(face, Palette.Close);
+        Label(b, "Sign", face, "!", 52f, Palette.Text, Centre, new Vector2(0f, 2f), new Vector2(60f, 64f), bold: true);
+        face.AddComponent<AlertAnim>().designerData = designer;
+        return mark;
+    }
+
+    /// <summary>A gold "NEW" badge, hidden until a purchase opens a jump style; it pulses while shown.</summary>
+    private static SceneObject NewBadge(SceneBuilder b, string name, SceneObject parent, Vector2 anchor, Vector2 position, DesignerDataSO designer)
+    {
+        var badge = Rect(b, name, parent, anchor, position, new Vector2(120f, 56f), active: false).SceneObject;
+        Fill(badge, Palette.Gold, 28f, catchesPointer: false);
+        Label(b, "Text", badge, "NEW", 34f, Palette.PanelBack, Centre, Vector2.Zero, new Vector2(110f, 50f), bold: true);
+        badge.AddComponent<AlertAnim>().designerData = designer;
+        return badge;
+    }
+}
