@@ -118,7 +118,12 @@ public sealed class NextCarButton : Component
             confettiParent?.TriggerConfetti();
             if (gameData.isHapticActive) Runtime.Services.Haptics.Play(HapticPattern.Success);
         }
-        if (carParentData.isMaximumCarIndexReached) popUpIn.PopInScale();
+        if (carParentData.isMaximumCarIndexReached)
+        {
+            // The money check inside the purchase ran before the last car was marked as the last.
+            CheckIsButtonUsable(moneyData.currentMoney);
+            popUpIn.PopInScale();
+        }
         if (IsNewJumpOpened())
         {
             alert.SetActive(true);

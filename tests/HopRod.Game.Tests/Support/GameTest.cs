@@ -40,5 +40,7 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        NextCarIncomeText.instance = null;
+        CurrentCarIncomeText.instance = null;
     }
 }
