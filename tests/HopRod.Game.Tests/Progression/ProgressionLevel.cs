@@ -36,6 +36,8 @@ internal sealed class ProgressionLevel : IDisposable
         Assets.Game.isHapticActive = true;
         Assets.Designer.alertAnimScale = 0.2f;
         Assets.Designer.alertAnimDuration = 1f;
+        // The income row removes itself at once when the factor is at its maximum already.
+        Assets.Designer.maxIncomeFactor = 10f;
         tune?.Invoke(Assets);
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;
