@@ -50,7 +50,7 @@ public static class LevelScene
         for (var i = 0; i < designs.Count; i++) cars.Add(CarRigBuilder.Build(b, designs[i], rigAssets, active: false));
 
         // The car icons are drawn from the rigs just built, so the progression comes after them.
-        var progression = InterfaceShellBuilder.BuildProgression(b, shell, CarIconSet.For(b.Runtime, cars).Icons);
+        var progression = ProgressionBuilder.Build(b, shell, CarIconSet.For(b.Runtime, cars).Icons);
         cameraRig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
 
         var managers = b.Add("Managers");

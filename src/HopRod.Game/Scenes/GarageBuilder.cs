@@ -4,6 +4,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -15,16 +16,18 @@ public sealed record GarageSlots(IReadOnlyList<ChangeCar> Cars, IReadOnlyList<Ch
 /// slots under it. Each slot is the only kind of child of its parent, in index order, since a slot
 /// finds what it stands for from its place among its siblings.
 /// </summary>
-public static partial class InterfaceShellBuilder
+public static class GarageBuilder
 {
     public static readonly string[] JumpStyleNames = { "Front", "Back", "Left", "Right" };
 
     private const int CarColumns = 4;
     private static readonly Vector2 CarSlotSize = new(206f, 214f);
     private static readonly Vector2 StyleSlotSize = new(206f, 226f);
-    private static readonly Color Highlight = Color.FromHex("#2DB86A");
+    private static readonly Color Highlight = Palette.Buy;
+    /// <summary>The face of a slot not yet open: darker than any card, so the silhouette on it reads as "not yours yet".</summary>
+    private static readonly Color LockedFace = Color.FromHex("#141A2B");
 
-    private static GarageSlots BuildGarageSlots(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
+    public static GarageSlots Build(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
     {
         var assets = b.Runtime.Assets;
         var gameData = assets.Get<GameDataSO>(GameAssets.GameData);
@@ -35,11 +38,10 @@ public static partial class InterfaceShellBuilder
         var content = shell.GarageContent;
         var top = new Vector2(0.5f, 1f);
 
-        Label(b, "CarsHeader", content, "CARS", 40f, Palette.SubText, top, new Vector2(0f, -4f), new Vector2(860f, 52f), bold: true,
-            alignment: TextAlignment.MiddleLeft);
+        Kit.Label(b, content, "CarsHeader", UiPlace.At(top, new Vector2(0f, -4f), new Vector2(860f, 52f)), "CARS", TypeScale.Unit, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft);
         var rows = (icons.Count + CarColumns - 1) / CarColumns;
         var gridHeight = rows * (CarSlotSize.Y + 16f);
-        var grid = Rect(b, "CarSlots", content, top, new Vector2(0f, -62f), new Vector2(880f, gridHeight)).SceneObject;
+        var grid = UiBuilder.Rect(b, content, "CarSlots", UiPlace.At(top, new Vector2(0f, -62f), new Vector2(880f, gridHeight))).SceneObject;
         var original = CardPicture(Palette.Card, Color.FromHex("#26324F"));
         var selected = CardPicture(Color.FromHex("#3F6B5A"), Color.FromHex("#24463A"));
         var cars = new List<ChangeCar>();
@@ -50,9 +52,8 @@ public static partial class InterfaceShellBuilder
         }
 
         var stylesTop = -62f - gridHeight - 8f;
-        var header = Label(b, "StylesHeader", content, "JUMP STYLES", 40f, Palette.SubText, top, new Vector2(0f, stylesTop), new Vector2(860f, 52f),
-            bold: true, alignment: TextAlignment.MiddleLeft).SceneObject;
-        var row = Rect(b, "JumpStyleSlots", content, top, new Vector2(0f, stylesTop - 58f), new Vector2(880f, StyleSlotSize.Y)).SceneObject;
+        var header = Kit.Label(b, content, "StylesHeader", UiPlace.At(top, new Vector2(0f, stylesTop), new Vector2(860f, 52f)), "JUMP STYLES", TypeScale.Unit, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft).SceneObject;
+        var row = UiBuilder.Rect(b, content, "JumpStyleSlots", UiPlace.At(top, new Vector2(0f, stylesTop - 58f), new Vector2(880f, StyleSlotSize.Y))).SceneObject;
         row.AddComponent<JumpStyleCombinations>();
         var slots = new List<ChangeJumpStyle>();
         for (var s = 0; s < JumpStyleNames.Length; s++)
@@ -70,35 +71,30 @@ public static partial class InterfaceShellBuilder
     private static ChangeCar CarSlot(SceneBuilder b, SceneObject grid, int index, Vector2 position, Picture icon, Picture original, Picture selected,
         SceneObject garagePanel, MoneyDataSO moneyData, CostIncomeDataSO costData, CarParentSO carParent)
     {
-        var top = new Vector2(0.5f, 1f);
-        var slot = Rect(b, $"CarSlot{index}", grid, top, position, CarSlotSize).SceneObject;
-        var background = Fill(slot, Color.White, 30f);
-        background.Picture = original;
-        var button = slot.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.DisabledTint = Color.White;
+        // The caption line is the car's income; the back shows the plain or the driven car's picture.
+        var slot = Kit.Slot(b, grid, $"CarSlot{index}", UiPlace.At(Anchors.Top, position, CarSlotSize), "");
+        slot.Back.Color = Color.White;
+        slot.Back.Picture = original;
+        slot.Caption.Color = Palette.Gold;
 
-        var face = Stretch(b, "Face", slot).SceneObject;
-        var iconRect = Rect(b, "Icon", face, Centre, new Vector2(0f, 22f), new Vector2(176f, 150f));
-        var iconImage = iconRect.SceneObject.AddComponent<Image>();
+        var face = UiBuilder.Rect(b, slot.Content, "Face", UiPlace.Stretch()).SceneObject;
+        var iconImage = UiBuilder.Rect(b, face, "Icon", UiPlace.Stretch(-14f)).SceneObject.AddComponent<Image>();
         iconImage.Picture = icon;
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        var income = Label(b, "Income", face, "", 36f, Palette.Gold, new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(190f, 46f),
-            bold: true, pivot: new Vector2(0.5f, 0f));
         var tick = Tick(b, face);
 
-        var dark = Stretch(b, "Dark", slot).SceneObject;
-        Fill(dark, Color.FromHex("#141A2B"), 30f, catchesPointer: false);
-        var shadow = Rect(b, "Silhouette", dark, Centre, new Vector2(0f, 22f), new Vector2(176f, 150f));
-        var shadowImage = shadow.SceneObject.AddComponent<Image>();
+        var dark = UiBuilder.Rect(b, slot.SceneObject, "Dark", UiPlace.Stretch()).SceneObject;
+        dark.AddFill(LockedFace, Metrics.CardRadius);
+        var shadowImage = UiBuilder.Rect(b, dark, "Silhouette", UiPlace.Span(Vector2.Zero, Vector2.One, Anchors.Centre, new Vector2(0f, 28f),
+            new Vector2(-4f, -60f))).SceneObject.AddComponent<Image>();
         shadowImage.Picture = icon;
         shadowImage.Color = CarIconSet.SilhouetteTint;
         shadowImage.PreserveAspect = true;
         shadowImage.RaycastTarget = false;
         Lock(b, dark);
 
-        var component = slot.AddComponent<ChangeCar>();
+        var component = slot.SceneObject.AddComponent<ChangeCar>();
         component.moneyData = moneyData;
         component.costData = costData;
         component.carParentData = carParent;
@@ -108,37 +104,30 @@ public static partial class InterfaceShellBuilder
         component.tickObject = tick;
         component.originalSprite = original;
         component.selectedSprite = selected;
-        component.backGroundImage = background;
-        component.incomeText = income;
+        component.backGroundImage = slot.Back;
+        component.incomeText = slot.Caption;
         return component;
     }
 
     private static ChangeJumpStyle StyleSlot(SceneBuilder b, SceneObject row, int style, Vector2 position, GameDataSO gameData, MoneyDataSO moneyData,
         CostIncomeDataSO costData, CarParentSO carParent, JumpStyleCombineDataSO styles)
     {
-        var slot = Rect(b, $"JumpStyleSlot{style}", row, Centre, position, StyleSlotSize).SceneObject;
-        var background = Fill(slot, Palette.Card, 30f);
-        var button = slot.AddComponent<Button>();
-        button.TargetGraphic = background;
-        button.DisabledTint = Color.White;
-
-        var face = Stretch(b, "Face", slot).SceneObject;
+        var slot = Kit.Slot(b, row, $"JumpStyleSlot{style}", UiPlace.At(Anchors.Centre, position, StyleSlotSize), JumpStyleNames[style]);
+        var face = UiBuilder.Rect(b, slot.Content, "Face", UiPlace.Stretch()).SceneObject;
         WheelPairPicture(b, face, style, lit: true);
-        Label(b, "Name", face, JumpStyleNames[style], 34f, Palette.Text, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(190f, 46f),
-            bold: true, pivot: new Vector2(0.5f, 0f));
 
-        var dark = Stretch(b, "Dark", slot).SceneObject;
-        Fill(dark, Color.FromHex("#141A2B"), 30f, catchesPointer: false);
+        var dark = UiBuilder.Rect(b, slot.SceneObject, "Dark", UiPlace.Stretch()).SceneObject;
+        dark.AddFill(LockedFace, Metrics.CardRadius);
         WheelPairPicture(b, dark, style, lit: false);
-        var condition = Label(b, "Condition", slot, "", 26f, Palette.SubText, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(196f, 60f),
-            pivot: new Vector2(0.5f, 0f));
+        var condition = Kit.Label(b, slot.SceneObject, "Condition", UiPlace.At(Anchors.Bottom, new Vector2(0f, 8f), new Vector2(196f, 60f)), "",
+            TypeScale.Note, Palette.SubText);
         condition.Wrap = true;
 
-        var mark = Rect(b, "Selected", slot, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(62f, 62f), active: false).SceneObject;
-        Circle(mark, Palette.Gold);
-        var number = Label(b, "Number", mark, "1", 38f, Palette.PanelBack, Centre, Vector2.Zero, new Vector2(56f, 56f), bold: true);
+        var mark = UiBuilder.Rect(b, slot.SceneObject, "Selected", UiPlace.At(Anchors.TopRight, new Vector2(-10f, -10f), new Vector2(62f, 62f)), active: false).SceneObject;
+        mark.AddCircle(Palette.Gold);
+        var number = Kit.Line(b, mark, "Number", "1", TypeScale.Unit, Palette.PanelBack, bold: true);
 
-        var component = slot.AddComponent<ChangeJumpStyle>();
+        var component = slot.SceneObject.AddComponent<ChangeJumpStyle>();
         component.gameData = gameData;
         component.moneyData = moneyData;
         component.costData = costData;
@@ -162,16 +151,16 @@ public static partial class InterfaceShellBuilder
         var bodyColour = Palette.Garage * new Color(tone, tone, tone);
         var liftColour = lit ? Palette.Gold : Palette.SubText * new Color(0.45f, 0.45f, 0.45f);
         var restColour = Color.FromHex("#0E1220");
-        var picture = Rect(b, "WheelPairs", parent, Centre, new Vector2(0f, 30f), new Vector2(150f, 150f)).SceneObject;
-        var body = Rect(b, "Body", picture, Centre, Vector2.Zero, new Vector2(62f, 118f)).SceneObject;
-        Fill(body, bodyColour, 20f, catchesPointer: false);
+        var picture = UiBuilder.Rect(b, parent, "WheelPairs", UiPlace.At(Anchors.Centre, new Vector2(0f, 30f), new Vector2(150f, 150f))).SceneObject;
+        var body = UiBuilder.Rect(b, picture, "Body", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(62f, 118f))).SceneObject;
+        body.AddFill(bodyColour, 20f, catchesPointer: false);
         for (var w = 0; w < 4; w++)
         {
             var front = w < 2;
             var leftSide = w % 2 == 0;
             var lifted = style switch { 0 => front, 1 => !front, 2 => leftSide, _ => !leftSide };
-            var wheel = Rect(b, $"Wheel{w}", picture, Centre, new Vector2(leftSide ? -40f : 40f, front ? 38f : -38f), new Vector2(20f, 36f)).SceneObject;
-            Fill(wheel, lifted ? liftColour : restColour, 6f, catchesPointer: false);
+            var wheel = UiBuilder.Rect(b, picture, $"Wheel{w}", UiPlace.At(Anchors.Centre, new Vector2(leftSide ? -40f : 40f, front ? 38f : -38f), new Vector2(20f, 36f))).SceneObject;
+            wheel.AddFill(lifted ? liftColour : restColour, 6f, catchesPointer: false);
         }
         var (arrow, at) = style switch
         {
@@ -180,32 +169,32 @@ public static partial class InterfaceShellBuilder
             2 => ("<", new Vector2(-68f, 0f)),
             _ => (">", new Vector2(68f, 0f)),
         };
-        Label(b, "Arrow", picture, arrow, 40f, liftColour, Centre, at, new Vector2(40f, 40f), bold: true);
+        Kit.Label(b, picture, "Arrow", UiPlace.At(Anchors.Centre, at, new Vector2(40f, 40f)), arrow, 40f, liftColour, bold: true);
     }
 
     /// <summary>The tick on the driven car: a green disc with a white check made of two bars.</summary>
     private static SceneObject Tick(SceneBuilder b, SceneObject face)
     {
-        var tick = Rect(b, "Tick", face, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(56f, 56f), pivot: new Vector2(1f, 1f)).SceneObject;
-        Circle(tick, Highlight);
-        var shortBar = Rect(b, "Short", tick, Centre, new Vector2(-9f, -3f), new Vector2(8f, 20f)).SceneObject;
+        var tick = UiBuilder.Rect(b, face, "Tick", UiPlace.At(new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(56f, 56f), new Vector2(1f, 1f))).SceneObject;
+        tick.AddCircle(Highlight);
+        var shortBar = UiBuilder.Rect(b, tick, "Short", UiPlace.At(Anchors.Centre, new Vector2(-9f, -3f), new Vector2(8f, 20f))).SceneObject;
         shortBar.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
-        Fill(shortBar, Palette.Text, 3f, catchesPointer: false);
-        var longBar = Rect(b, "Long", tick, Centre, new Vector2(6f, 1f), new Vector2(8f, 32f)).SceneObject;
+        shortBar.AddFill(Palette.Text, 3f, catchesPointer: false);
+        var longBar = UiBuilder.Rect(b, tick, "Long", UiPlace.At(Anchors.Centre, new Vector2(6f, 1f), new Vector2(8f, 32f))).SceneObject;
         longBar.Transform.LocalEulerAngles = new Vector3(0f, 0f, -40f);
-        Fill(longBar, Palette.Text, 3f, catchesPointer: false);
+        longBar.AddFill(Palette.Text, 3f, catchesPointer: false);
         return tick;
     }
 
     /// <summary>A padlock drawn from shapes over a locked slot.</summary>
     private static void Lock(SceneBuilder b, SceneObject dark)
     {
-        var shackle = Rect(b, "Shackle", dark, new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(40f, 40f), pivot: new Vector2(0.5f, 0f)).SceneObject;
-        Circle(shackle, Palette.SubText);
-        var hole = Rect(b, "Hole", shackle, Centre, new Vector2(0f, 0f), new Vector2(22f, 22f)).SceneObject;
-        Circle(hole, Color.FromHex("#141A2B"));
-        var lockBody = Rect(b, "LockBody", dark, new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(56f, 44f), pivot: new Vector2(0.5f, 0f)).SceneObject;
-        Fill(lockBody, Palette.SubText, 8f, catchesPointer: false);
+        var shackle = UiBuilder.Rect(b, dark, "Shackle", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 58f), new Vector2(40f, 40f), new Vector2(0.5f, 0f))).SceneObject;
+        shackle.AddCircle(Palette.SubText);
+        var hole = UiBuilder.Rect(b, shackle, "Hole", UiPlace.At(Anchors.Centre, new Vector2(0f, 0f), new Vector2(22f, 22f))).SceneObject;
+        hole.AddCircle(LockedFace);
+        var lockBody = UiBuilder.Rect(b, dark, "LockBody", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(56f, 44f), new Vector2(0.5f, 0f))).SceneObject;
+        lockBody.AddFill(Palette.SubText, 8f, catchesPointer: false);
     }
 
     /// <summary>A slot background: a soft vertical gradient from <paramref name="top"/> to <paramref name="bottom"/>.</summary>

@@ -4,6 +4,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -27,12 +28,12 @@ public sealed record ProgressionScreen(
 /// it), the driven car's income with its icon under the level text, the garage's car and
 /// jump-style slots, and the marks that point at what can be bought.
 /// </summary>
-public static partial class InterfaceShellBuilder
+public static class ProgressionBuilder
 {
     /// <param name="b">The scene being built, after the shell and the car rigs.</param>
     /// <param name="shell">The shell the progression hooks into.</param>
     /// <param name="icons">One icon per car, in catalogue order.</param>
-    public static ProgressionScreen BuildProgression(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
+    public static ProgressionScreen Build(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(shell);
@@ -49,11 +50,10 @@ public static partial class InterfaceShellBuilder
         var current = CurrentCarPill(b, shell, moneyData, carParent, icons);
 
         // The purchase element sits between the car and the cooldown bar, under the panels and the dimming.
-        var bottom = new Vector2(0.5f, 0f);
-        var element = Rect(b, "CarBuyPanel", canvas, bottom, new Vector2(-92f, 392f), new Vector2(780f, 262f), pivot: bottom);
+        var element = UiBuilder.Rect(b, canvas, "CarBuyPanel", UiPlace.At(Anchors.Bottom, new Vector2(-92f, 392f), new Vector2(780f, 262f)));
         element.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
         var elementObject = element.SceneObject;
-        var card = Fill(elementObject, Palette.PanelBack, 44f);
+        var card = elementObject.AddFill(Palette.PanelBack, 44f, catchesPointer: true);
         var partner = elementObject.AddComponent<Button>();
         partner.TargetGraphic = card;
         // The card only dims with the buy button; pressing it does nothing, so it shows no press.
@@ -63,25 +63,23 @@ public static partial class InterfaceShellBuilder
         pop.isNotTriggerToBlackPanel = true;
         pop.duration = 0.3f;
 
-        var iconBack = Rect(b, "IconBack", elementObject, new Vector2(0f, 0.5f), new Vector2(20f, 0f), new Vector2(226f, 226f), pivot: new Vector2(0f, 0.5f));
-        Fill(iconBack.SceneObject, Palette.Card, 36f, catchesPointer: false);
-        var icon = Rect(b, "NextCarIcon", iconBack.SceneObject, Centre, Vector2.Zero, new Vector2(214f, 214f));
+        var iconBack = UiBuilder.Rect(b, elementObject, "IconBack", UiPlace.At(Anchors.Left, new Vector2(20f, 0f), new Vector2(226f, 226f)));
+        iconBack.SceneObject.AddFill(Palette.Card, 36f, catchesPointer: false);
+        var icon = UiBuilder.Rect(b, iconBack.SceneObject, "NextCarIcon", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(240f, 240f)));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
 
-        var left = new Vector2(0f, 0.5f);
-        Label(b, "Title", elementObject, "NEXT CAR", 34f, Palette.SubText, left, new Vector2(266f, 70f), new Vector2(250f, 50f), bold: true,
-            alignment: TextAlignment.MiddleLeft, pivot: left);
-        var nextIncome = Label(b, "NextCarIncome", elementObject, "+ 0 $", 58f, Palette.Gold, left, new Vector2(266f, 4f), new Vector2(250f, 76f),
-            bold: true, alignment: TextAlignment.MiddleLeft, pivot: left);
-        Label(b, "PerJump", elementObject, "per jump", 30f, Palette.SubText, left, new Vector2(266f, -58f), new Vector2(250f, 44f),
-            alignment: TextAlignment.MiddleLeft, pivot: left);
+        UiPlace Text(float y, float height) => UiPlace.At(Anchors.Left, new Vector2(266f, y), new Vector2(250f, height), Anchors.Left);
+        Kit.Label(b, elementObject, "Title", Text(70f, 50f), "NEXT CAR", TypeScale.Small, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft);
+        var nextIncome = Kit.Label(b, elementObject, "NextCarIncome", Text(4f, 76f), "+ 0 $", TypeScale.Glyph, Palette.Gold, bold: true,
+            alignment: TextAlignment.MiddleLeft);
+        Kit.Label(b, elementObject, "PerJump", Text(-58f, 44f), "per jump", TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleLeft);
 
-        var buy = PressableButton(b, "BuyCarButton", elementObject, Palette.Buy, new Vector2(1f, 0.5f), new Vector2(-22f, 4f), new Vector2(236f, 196f), 34f);
-        Label(b, "Caption", buy.SceneObject, "BUY", 38f, Palette.Text, Centre, new Vector2(0f, 44f), new Vector2(220f, 52f), bold: true);
-        var cost = Label(b, "Cost", buy.SceneObject, "", 48f, Palette.Text, Centre, new Vector2(0f, -22f), new Vector2(220f, 70f), bold: true);
-        var particleRect = Rect(b, "MoneyParticle", buy.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var buy = Kit.LabelledButton(b, elementObject, "BuyCarButton", UiPlace.At(Anchors.Right, new Vector2(-22f, 4f), new Vector2(236f, 196f)),
+            Palette.Buy, "BUY", TypeScale.Unit, new Vector2(0f, 44f)).Button;
+        var cost = Kit.Line(b, buy.SceneObject, "Cost", "", TypeScale.Amount, Palette.Text, new Vector2(0f, -22f), bold: true);
+        var particleRect = UiBuilder.Rect(b, buy.SceneObject, "MoneyParticle", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(10f, 10f)));
         var particle = particleRect.SceneObject.AddComponent<UiParticleBurst>();
         particle.count = 24;
         particle.size = 32f;
@@ -89,23 +87,20 @@ public static partial class InterfaceShellBuilder
         particle.speed = 1000f;
         particle.spreadAngle = 40f;
         particle.gravity = 2400f;
-        particle.palette = new[] { Palette.Gold, Color.FromHex("#FFB627"), Color.FromHex("#FFF1A8") };
+        particle.palette = Palette.MoneySparks();
         // The buy button's own component is what the tutorial and the alarm find on it.
         var next = buy.SceneObject.AddComponent<NextCarButton>();
 
         // The rewarded-ad offer of the next car, beside the card. It starts as "not available" and
         // lights up when the ad service reports a rewarded ad ready (adsAccessibilityChecked).
-        var ad = PressableButton(b, "NextCarAdButton", elementObject, Palette.Ad, new Vector2(1f, 0.5f), new Vector2(18f, 0f), new Vector2(168f, 262f), 40f,
-            pivot: new Vector2(0f, 0.5f));
-        var adBadge = Rect(b, "AdBadge", ad.SceneObject, Centre, new Vector2(0f, 62f), new Vector2(84f, 58f));
-        var adImage = Fill(adBadge.SceneObject, Palette.Text, 16f, catchesPointer: false);
-        Label(b, "AdBadgeText", adBadge.SceneObject, "AD", 34f, Palette.Ad, Centre, Vector2.Zero, new Vector2(80f, 54f), bold: true);
-        Label(b, "Free", ad.SceneObject, "FREE", 44f, Palette.Text, Centre, new Vector2(0f, -8f), new Vector2(160f, 60f), bold: true);
-        Label(b, "WatchAd", ad.SceneObject, "watch ad", 28f, Palette.Text, Centre, new Vector2(0f, -64f), new Vector2(160f, 40f));
-        var unavailableImage = Stretch(b, "NotAvailableImage", ad.SceneObject).SceneObject;
-        Fill(unavailableImage, Palette.Unavailable, 40f, catchesPointer: false);
-        var unavailableText = Label(b, "NotAvailableText", ad.SceneObject, "not\navailable", 30f, Palette.SubText, Centre, Vector2.Zero,
-            new Vector2(160f, 100f)).SceneObject;
+        var ad = Kit.PressableButton(b, elementObject, "NextCarAdButton", UiPlace.At(Anchors.Right, new Vector2(18f, 0f), new Vector2(168f, 262f), Anchors.Left),
+            Palette.Ad, Metrics.CardRadius);
+        var adBadge = UiBuilder.Rect(b, ad.SceneObject, "AdBadge", UiPlace.At(Anchors.Centre, new Vector2(0f, 62f), new Vector2(84f, 58f))).SceneObject;
+        var adImage = adBadge.AddFill(Palette.Text, 16f);
+        Kit.Line(b, adBadge, "AdBadgeText", "AD", TypeScale.Small, Palette.Ad, bold: true);
+        Kit.Line(b, ad.SceneObject, "Free", "FREE", TypeScale.Name, Palette.Text, new Vector2(0f, -8f), bold: true);
+        Kit.Line(b, ad.SceneObject, "WatchAd", "watch ad", TypeScale.Small, Palette.Text, new Vector2(0f, -64f));
+        var unavailable = Kit.AddNotAvailableFace(b, ad, cornerRadius: Metrics.CardRadius);
         ad.Interactable = false;
         adImage.Enabled = false;
         // Merge point for the ad service: bind this button's click to the rewarded-ad router with
@@ -119,8 +114,8 @@ public static partial class InterfaceShellBuilder
         next.moneyParticle = particle;
         next.parentUselessButton = partner;
         next.adButton = ad;
-        next.adNonInteractableText = unavailableText;
-        next.adNonInteractableImage = unavailableImage;
+        next.adNonInteractableText = unavailable.Text;
+        next.adNonInteractableImage = unavailable.Cover;
         next.adImage = adImage;
         next.currentIconObject = iconImage;
         next.iconList = new List<Picture>(icons);
@@ -139,7 +134,7 @@ public static partial class InterfaceShellBuilder
         incomeText.carParentData = carParent;
         incomeText.WatchAdObject = ad.SceneObject;
 
-        var garage = BuildGarageSlots(b, shell, icons);
+        var garage = GarageBuilder.Build(b, shell, icons);
 
         // "New jump style" marks: one on the garage button, gone when the garage is opened; one over
         // the garage's jump styles, gone when a style is pressed.
@@ -173,15 +168,13 @@ public static partial class InterfaceShellBuilder
         IReadOnlyList<Picture> icons)
     {
         var levelContainer = shell.Manager.currentLevelText.Transform.Parent!.SceneObject;
-        var pill = Rect(b, "CurrentCarIncome", levelContainer, new Vector2(0f, 0f), new Vector2(0f, -14f), new Vector2(250f, 104f),
-            pivot: new Vector2(0f, 1f));
-        Fill(pill.SceneObject, HudBuilder.PanelColour, 52f, catchesPointer: false);
-        var icon = Rect(b, "CurrentCarIcon", pill.SceneObject, new Vector2(0f, 0.5f), new Vector2(4f, 0f), new Vector2(112f, 112f), pivot: new Vector2(0f, 0.5f));
+        var pill = UiBuilder.Rect(b, levelContainer, "CurrentCarIncome", UiPlace.At(Anchors.BottomLeft, new Vector2(0f, -14f), new Vector2(250f, 104f), Anchors.TopLeft));
+        pill.SceneObject.AddFill(Palette.HudPill, 52f, catchesPointer: false);
+        var icon = UiBuilder.Rect(b, pill.SceneObject, "CurrentCarIcon", UiPlace.At(Anchors.Left, new Vector2(4f, 0f), new Vector2(112f, 112f)));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
-        var text = Label(b, "CurrentCarIncomeText", pill.SceneObject, "+0 $", 42f, Palette.Gold, new Vector2(1f, 0.5f), new Vector2(-14f, 0f),
-            new Vector2(124f, 70f), bold: true, alignment: TextAlignment.MiddleRight, pivot: new Vector2(1f, 0.5f));
+        var text = Kit.Label(b, pill.SceneObject, "CurrentCarIncomeText", UiPlace.At(Anchors.Right, new Vector2(-14f, 0f), new Vector2(124f, 70f)), "+0 $", TypeScale.Body, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight);
         var current = text.SceneObject.AddComponent<CurrentCarIncomeText>();
         current.textPro = text;
         current.moneyData = moneyData;
@@ -195,10 +188,10 @@ public static partial class InterfaceShellBuilder
     /// <summary>A red round "!" at a button's top-right corner; its face pulses while shown.</summary>
     private static SceneObject AlertMark(SceneBuilder b, string name, SceneObject button, DesignerDataSO designer, bool active)
     {
-        var mark = Rect(b, name, button, new Vector2(1f, 1f), new Vector2(8f, 8f), new Vector2(72f, 72f), active: active).SceneObject;
-        var face = Rect(b, "Face", mark, Centre, Vector2.Zero, new Vector2(72f, 72f)).SceneObject;
-        Circle(face, Palette.Close);
-        Label(b, "Sign", face, "!", 52f, Palette.Text, Centre, new Vector2(0f, 2f), new Vector2(60f, 64f), bold: true);
+        var mark = UiBuilder.Rect(b, button, name, UiPlace.At(Anchors.TopRight, new Vector2(8f, 8f), new Vector2(72f, 72f)), active).SceneObject;
+        var face = UiBuilder.Rect(b, mark, "Face", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(72f, 72f))).SceneObject;
+        face.AddCircle(Palette.Close);
+        Kit.Label(b, face, "Sign", UiPlace.At(Anchors.Centre, new Vector2(0f, 2f), new Vector2(60f, 64f)), "!", 52f, Palette.Text, bold: true);
         face.AddComponent<AlertAnim>().designerData = designer;
         return mark;
     }
@@ -206,9 +199,9 @@ public static partial class InterfaceShellBuilder
     /// <summary>A gold "NEW" badge, hidden until a purchase opens a jump style; it pulses while shown.</summary>
     private static SceneObject NewBadge(SceneBuilder b, string name, SceneObject parent, Vector2 anchor, Vector2 position, DesignerDataSO designer)
     {
-        var badge = Rect(b, name, parent, anchor, position, new Vector2(120f, 56f), active: false).SceneObject;
-        Fill(badge, Palette.Gold, 28f, catchesPointer: false);
-        Label(b, "Text", badge, "NEW", 34f, Palette.PanelBack, Centre, Vector2.Zero, new Vector2(110f, 50f), bold: true);
+        var badge = UiBuilder.Rect(b, parent, name, UiPlace.At(anchor, position, new Vector2(120f, 56f)), false).SceneObject;
+        badge.AddFill(Palette.Gold, 28f, catchesPointer: false);
+        Kit.Label(b, badge, "Text", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(110f, 50f)), "NEW", 34f, Palette.PanelBack, bold: true);
         badge.AddComponent<AlertAnim>().designerData = designer;
         return badge;
     }
