@@ -14,6 +14,8 @@ namespace HopRod.Bench;
 /// otherwise the income or jump-speed upgrade whose buy button is lit (the cheaper first, the
 /// tapping player only; the idle one buys income only, since speed only helps tapping), through the
 /// same operations the buttons call. Prints the game time at which each car was bought.
+/// Arguments: tap | idle, then the most hours of game time to play (4). One player per process:
+/// the level's single-instance components are claimed by the first level a process runs.
 /// </summary>
 public sealed class PacingRun : IBenchmark
 {
@@ -22,13 +24,12 @@ public sealed class PacingRun : IBenchmark
 
     public void Run(string[] args)
     {
-        var hours = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var h) ? h : 4f;
-        var tapping = Play(tap: true, hours);
-        var idle = Play(tap: false, hours);
-        Console.WriteLine("| car | tapping at the cooldown | untouched |");
-        Console.WriteLine("|---|---|---|");
-        for (var i = 1; i < tapping.Count || i < idle.Count; i++)
-            Console.WriteLine($"| {i + 1} | {Show(tapping, i)} | {Show(idle, i)} |");
+        var tap = args.Length == 0 || args[0] != "idle";
+        var hours = args.Length > 1 && float.TryParse(args[1], System.Globalization.CultureInfo.InvariantCulture, out var h) ? h : 4f;
+        var times = Play(tap, hours);
+        Console.WriteLine($"| car | {(tap ? "tapping at the cooldown" : "untouched")} |");
+        Console.WriteLine("|---|---|");
+        for (var i = 1; i < times.Count; i++) Console.WriteLine($"| {i + 1} | {Show(times, i)} |");
     }
 
     private static string Show(List<float> times, int i) => i < times.Count ? Minutes(times[i]) : "not within the run";

@@ -33,6 +33,8 @@ public static class LevelScene
 
         // Saved progress is read over the assets first, before anything reads them.
         SaveBuilder.Build(b);
+        b.Add("LevelStartFlags").AddComponent<LevelStartFlags>().gameData = game;
+        AdsStartUp.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
@@ -44,13 +46,14 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var ads = AdsHudBuilder.Build(b, hud, shell);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
         for (var i = 0; i < designs.Count; i++) cars.Add(CarRigBuilder.Build(b, designs[i], rigAssets, active: false));
 
         // The car icons are drawn from the rigs just built, so the progression comes after them.
-        var progression = ProgressionBuilder.Build(b, shell, CarIconSet.For(b.Runtime, cars).Icons);
+        var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
         cameraRig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
 
         var managers = b.Add("Managers");

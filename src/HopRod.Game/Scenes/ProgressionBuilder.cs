@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
@@ -33,10 +34,12 @@ public static class ProgressionBuilder
     /// <param name="b">The scene being built, after the shell and the car rigs.</param>
     /// <param name="shell">The shell the progression hooks into.</param>
     /// <param name="icons">One icon per car, in catalogue order.</param>
-    public static ProgressionScreen Build(SceneBuilder b, InterfaceShell shell, IReadOnlyList<Picture> icons)
+    /// <param name="ads">The level's ads part: the next car's reward carrier becomes the holder of the buy button and its control.</param>
+    public static ProgressionScreen Build(SceneBuilder b, InterfaceShell shell, AdsHud ads, IReadOnlyList<Picture> icons)
     {
         ArgumentNullException.ThrowIfNull(b);
         ArgumentNullException.ThrowIfNull(shell);
+        ArgumentNullException.ThrowIfNull(ads);
         ArgumentNullException.ThrowIfNull(icons);
         var assets = b.Runtime.Assets;
         var gameData = assets.Get<GameDataSO>(GameAssets.GameData);
@@ -76,8 +79,12 @@ public static class ProgressionBuilder
             alignment: TextAlignment.MiddleLeft);
         Kit.Label(b, elementObject, "PerJump", Text(-58f, 44f), "per jump", TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleLeft);
 
-        var buy = Kit.LabelledButton(b, elementObject, "BuyCarButton", UiPlace.At(Anchors.Right, new Vector2(-22f, 4f), new Vector2(236f, 196f)),
-            Palette.Buy, "BUY", TypeScale.Unit, new Vector2(0f, 44f)).Button;
+        // The next car's reward carrier holds the buy button and carries the purchase control, so
+        // that a watched ad's reward finds the control on the carrier's own object.
+        var carrier = ads.NextCarCarrier;
+        carrier.Transform.SetParent(elementObject.Transform, keepWorldPose: false);
+        UiPlace.At(Anchors.Right, new Vector2(-22f, 4f), new Vector2(236f, 196f)).ApplyTo(carrier.GetComponent<RectTransform>()!);
+        var buy = Kit.LabelledButton(b, carrier, "BuyCarButton", UiPlace.Stretch(), Palette.Buy, "BUY", TypeScale.Unit, new Vector2(0f, 44f)).Button;
         var cost = Kit.Line(b, buy.SceneObject, "Cost", "", TypeScale.Amount, Palette.Text, new Vector2(0f, -22f), bold: true);
         var particleRect = UiBuilder.Rect(b, buy.SceneObject, "MoneyParticle", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(10f, 10f)));
         var particle = particleRect.SceneObject.AddComponent<UiParticleBurst>();
@@ -88,8 +95,7 @@ public static class ProgressionBuilder
         particle.spreadAngle = 40f;
         particle.gravity = 2400f;
         particle.palette = Palette.MoneySparks();
-        // The buy button's own component is what the tutorial and the alarm find on it.
-        var next = buy.SceneObject.AddComponent<NextCarButton>();
+        var next = carrier.AddComponent<NextCarButton>();
 
         // The rewarded-ad offer of the next car, beside the card. It starts as "not available" and
         // lights up when the ad service reports a rewarded ad ready (adsAccessibilityChecked).
@@ -103,9 +109,9 @@ public static class ProgressionBuilder
         var unavailable = Kit.AddNotAvailableFace(b, ad, cornerRadius: Metrics.CardRadius);
         ad.Interactable = false;
         adImage.Enabled = false;
-        // Merge point for the ad service: bind this button's click to the rewarded-ad router with
-        // the next-car reward carrier (reward kind nextCar, on the buy button's object), whose
-        // reward calls next.nextCarWithAd.
+        ad.OnClick.AddSceneAction(() => ADParent.instance?.ShowRewardedAd(carrier));
+        // The end of the tutorial shows this offer, not the bare carrier.
+        ads.AdButtons.nextCarAdObject = ad.SceneObject;
 
         next.costData = costData;
         next.moneyData = moneyData;

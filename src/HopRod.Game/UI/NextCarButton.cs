@@ -2,6 +2,7 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 
@@ -13,9 +14,10 @@ namespace HopRod.Game.UI;
 /// After either, the icon of the car now on offer is shown and, while a further car remains, the
 /// praise word, the confetti and (haptics on) the success pattern play; buying the last car plays
 /// none of them and closes the element for good. A car that opens a jump style lights the two
-/// "new style" marks. The purchase itself is the catalogue progress's own operation.
+/// "new style" marks. The purchase itself is the catalogue progress's own operation. It sits on
+/// the next car's reward carrier, where a watched ad's reward looks for it.
 /// </summary>
-public sealed class NextCarButton : Component
+public sealed class NextCarButton : Component, INextCarAdReward
 {
     public CostIncomeDataSO costData = null!;
     public MoneyDataSO moneyData = null!;
@@ -43,6 +45,7 @@ public sealed class NextCarButton : Component
     public SceneObject alert = null!;
     public SceneObject alert1 = null!;
     public ConfettiParent? confettiParent;
+    /// <summary>The purchase button: the button on this object when it has one, else the one the scene sets.</summary>
     public Button myButton = null!;
     /// <summary>The last ad availability received.</summary>
     public bool isAdAccesibile = true;

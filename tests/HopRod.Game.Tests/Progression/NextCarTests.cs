@@ -131,11 +131,7 @@ public sealed class NextCarTests : GameTest
     [InlineData(AdCase.AdsOnNoAdYet, true)]
     public void The_ad_offer_is_not_available_from_the_first_frame_and_hidden_without_ads_or_in_the_tutorial(AdCase which, bool offerShown)
     {
-        using var level = new ProgressionLevel(a =>
-        {
-            a.Game.isAdsOpened = which != AdCase.AdsOff;
-            a.Game.isTutorialLevel = which == AdCase.Tutorial;
-        });
+        using var level = new ProgressionLevel(a => a.Game.isTutorialLevel = which == AdCase.Tutorial, adsOn: which != AdCase.AdsOff);
         var next = level.NextCar;
         Assert.Equal(offerShown, next.adButton.SceneObject.ActiveSelf);
         Assert.False(next.adButton.Interactable);
@@ -157,6 +153,26 @@ public sealed class NextCarTests : GameTest
         EventManager.adsAccessibilityChecked.Raise(false);
         Assert.False(next.adButton.Interactable);
         Assert.True(next.adNonInteractableImage.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_ad_offer_watched_to_the_end_grants_the_next_car_for_free_once_the_ad_service_has_one()
+    {
+        using var level = new ProgressionLevel();
+        var next = level.NextCar;
+        level.SetMoney(40f);
+        Assert.True(level.Host.StepUntil(() => next.adButton.Interactable, 60 * 30), "no rewarded ad was reported ready");
+        Assert.False(next.adNonInteractableText.ActiveSelf);
+
+        level.Click(next.adButton);
+        var ads = level.Host.Runtime.Services.AdsStandIn;
+        Assert.True(level.Host.StepUntil(() => ads.CardRewardPaid, 600), "the ad card paid no reward");
+        level.Seconds(0.5f);
+
+        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
+        Assert.Equal(1, level.DrivenCar);
+        Assert.True(level.Assets.Money.currentMoney >= 40f, "a car granted for an ad must cost nothing");
+        Assert.Same(level.Icons[2], next.currentIconObject.Picture);
     }
 
     [Fact]

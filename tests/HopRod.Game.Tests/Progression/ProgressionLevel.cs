@@ -2,6 +2,7 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Input;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Engine.Services.Ads;
 using HopRod.Engine.UI;
 using HopRod.Game.Car;
 using HopRod.Game.Data;
@@ -14,7 +15,8 @@ namespace HopRod.Game.Tests.Progression;
 /// <summary>
 /// The real level scene, headless, on the test assets outside the tutorial (prices 0, 100, 300,
 /// 900, 2700 and incomes 1, 2, 4, 8, 16, the last entry standing for every later car; jump styles
-/// open with cars 0 to 3), with scripted pointer input and its own data folder, stepped until every
+/// open with cars 0 to 3), ads on (the local stand-in, loading in 0.3 s) unless a case turns them
+/// off, with scripted pointer input and its own data folder, stepped until every
 /// component has had its first frame. It finds the progression's parts by type.
 /// </summary>
 internal sealed class ProgressionLevel : IDisposable
@@ -24,15 +26,16 @@ internal sealed class ProgressionLevel : IDisposable
     public readonly ScriptedInput Input = new();
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "hoprod-progression-tests", Guid.NewGuid().ToString("N"));
 
-    public ProgressionLevel(Action<TestAssets>? tune = null)
+    public ProgressionLevel(Action<TestAssets>? tune = null, bool adsOn = true, float adLatency = 0.3f)
     {
         GameTest.ClearStatics();
-        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder }, 1080, 1920);
+        // The ads stand-in as a case names it, whatever HOPROD_ADS says.
+        var ads = new AdsStandInSettings { AdsEnabled = adsOn, MinLatency = adLatency, MaxLatency = adLatency };
+        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder, Ads = ads }, 1080, 1920);
         Host.Runtime.Input.Backend = Input;
         Assets = new TestAssets();
         Assets.Database.Add(new HuseCarDataSO { jumpForce = 14f }, GameAssets.HuseCarData);
         Assets.Game.isTutorialLevel = false;
-        Assets.Game.isAdsOpened = true;
         Assets.Game.isHapticActive = true;
         Assets.Designer.alertAnimScale = 0.2f;
         Assets.Designer.alertAnimDuration = 1f;
