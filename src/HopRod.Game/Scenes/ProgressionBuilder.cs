@@ -53,7 +53,7 @@ public static class ProgressionBuilder
         var current = CurrentCarPill(b, shell, moneyData, carParent, icons);
 
         // The purchase element sits between the car and the cooldown bar, under the panels and the dimming.
-        var element = UiBuilder.Rect(b, canvas, "CarBuyPanel", UiPlace.At(Anchors.Bottom, new Vector2(-92f, 392f), new Vector2(780f, 262f)));
+        var element = UiBuilder.Rect(b, canvas, "CarBuyPanel", UiPlace.At(Anchors.Bottom, new Vector2(-92f, 374f), new Vector2(780f, 228f)));
         element.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
         var elementObject = element.SceneObject;
         var card = elementObject.AddFill(Palette.PanelBack, 44f, catchesPointer: true);
@@ -66,24 +66,24 @@ public static class ProgressionBuilder
         pop.isNotTriggerToBlackPanel = true;
         pop.duration = 0.3f;
 
-        var iconBack = UiBuilder.Rect(b, elementObject, "IconBack", UiPlace.At(Anchors.Left, new Vector2(20f, 0f), new Vector2(226f, 226f)));
+        var iconBack = UiBuilder.Rect(b, elementObject, "IconBack", UiPlace.At(Anchors.Left, new Vector2(20f, 0f), new Vector2(210f, 210f)));
         iconBack.SceneObject.AddFill(Palette.Card, 36f, catchesPointer: false);
-        var icon = UiBuilder.Rect(b, iconBack.SceneObject, "NextCarIcon", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(240f, 240f)));
+        var icon = UiBuilder.Rect(b, iconBack.SceneObject, "NextCarIcon", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(230f, 230f)));
         var iconImage = icon.SceneObject.AddComponent<Image>();
         iconImage.PreserveAspect = true;
         iconImage.RaycastTarget = false;
 
-        UiPlace Text(float y, float height) => UiPlace.At(Anchors.Left, new Vector2(266f, y), new Vector2(250f, height), Anchors.Left);
-        Kit.Label(b, elementObject, "Title", Text(70f, 50f), "NEXT CAR", TypeScale.Small, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft);
+        UiPlace Text(float y, float height) => UiPlace.At(Anchors.Left, new Vector2(250f, y), new Vector2(260f, height), Anchors.Left);
+        Kit.Label(b, elementObject, "Title", Text(66f, 50f), "NEXT CAR", TypeScale.Small, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft);
         var nextIncome = Kit.Label(b, elementObject, "NextCarIncome", Text(4f, 76f), "+ 0 $", TypeScale.Glyph, Palette.Gold, bold: true,
             alignment: TextAlignment.MiddleLeft);
-        Kit.Label(b, elementObject, "PerJump", Text(-58f, 44f), "per jump", TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        Kit.Label(b, elementObject, "PerJump", Text(-56f, 44f), "per jump", TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleLeft);
 
         // The next car's reward carrier holds the buy button and carries the purchase control, so
         // that a watched ad's reward finds the control on the carrier's own object.
         var carrier = ads.NextCarCarrier;
         carrier.Transform.SetParent(elementObject.Transform, keepWorldPose: false);
-        UiPlace.At(Anchors.Right, new Vector2(-22f, 4f), new Vector2(236f, 196f)).ApplyTo(carrier.GetComponent<RectTransform>()!);
+        UiPlace.At(Anchors.Right, new Vector2(-20f, 4f), new Vector2(236f, 186f)).ApplyTo(carrier.GetComponent<RectTransform>()!);
         var buy = Kit.LabelledButton(b, carrier, "BuyCarButton", UiPlace.Stretch(), Palette.Buy, "BUY", TypeScale.Unit, new Vector2(0f, 44f)).Button;
         var cost = Kit.Line(b, buy.SceneObject, "Cost", "", TypeScale.Amount, Palette.Text, new Vector2(0f, -22f), bold: true);
         var particleRect = UiBuilder.Rect(b, buy.SceneObject, "MoneyParticle", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(10f, 10f)));
@@ -99,19 +99,21 @@ public static class ProgressionBuilder
 
         // The rewarded-ad offer of the next car, beside the card. It starts as "not available" and
         // lights up when the ad service reports a rewarded ad ready (adsAccessibilityChecked).
-        var ad = Kit.PressableButton(b, elementObject, "NextCarAdButton", UiPlace.At(Anchors.Right, new Vector2(18f, 0f), new Vector2(168f, 262f), Anchors.Left),
+        var ad = Kit.PressableButton(b, elementObject, "NextCarAdButton", UiPlace.At(Anchors.Right, new Vector2(18f, 0f), new Vector2(168f, 228f), Anchors.Left),
             Palette.Ad, Metrics.CardRadius);
-        var adBadge = UiBuilder.Rect(b, ad.SceneObject, "AdBadge", UiPlace.At(Anchors.Centre, new Vector2(0f, 62f), new Vector2(84f, 58f))).SceneObject;
+        var adBadge = UiBuilder.Rect(b, ad.SceneObject, "AdBadge", UiPlace.At(Anchors.Centre, new Vector2(0f, 56f), new Vector2(84f, 58f))).SceneObject;
         var adImage = adBadge.AddFill(Palette.Text, 16f);
         Kit.Line(b, adBadge, "AdBadgeText", "AD", TypeScale.Small, Palette.Ad, bold: true);
-        Kit.Line(b, ad.SceneObject, "Free", "FREE", TypeScale.Name, Palette.Text, new Vector2(0f, -8f), bold: true);
-        Kit.Line(b, ad.SceneObject, "WatchAd", "watch ad", TypeScale.Small, Palette.Text, new Vector2(0f, -64f));
+        Kit.Line(b, ad.SceneObject, "Free", "FREE", TypeScale.Name, Palette.Text, new Vector2(0f, -10f), bold: true);
+        Kit.Line(b, ad.SceneObject, "WatchAd", "watch ad", TypeScale.Small, Palette.Text, new Vector2(0f, -62f));
         var unavailable = Kit.AddNotAvailableFace(b, ad, cornerRadius: Metrics.CardRadius);
         ad.Interactable = false;
         adImage.Enabled = false;
         ad.OnClick.AddSceneAction(() => ADParent.instance?.ShowRewardedAd(carrier));
         // The end of the tutorial shows this offer, not the bare carrier.
         ads.AdButtons.nextCarAdObject = ad.SceneObject;
+        // The element moves up with the bottom buttons while the banner takes the bottom strip.
+        ads.BannerSpace.lifted.Add(element);
 
         next.costData = costData;
         next.moneyData = moneyData;

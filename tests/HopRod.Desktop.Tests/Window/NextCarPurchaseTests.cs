@@ -13,8 +13,9 @@ namespace HopRod.Desktop.Tests.Window;
 public sealed class NextCarPurchaseTests : IDisposable
 {
     private const int WindowHeight = 960;
-    // The buy button's centre in the 540 × 960 window (the interface is laid out at half of 1080 × 1920).
-    private const int BuyX = 349, BuyY = 696;
+    // The buy button's centre in the 540 × 960 window (the interface is laid out at half of 1080 × 1920),
+    // with ads off so that no banner strip lifts the bottom of the interface.
+    private const int BuyX = 350, BuyY = 709;
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-next-car-").FullName;
 
@@ -29,7 +30,7 @@ public sealed class NextCarPurchaseTests : IDisposable
         WriteSave(data, 0, """{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": false, "isPassiveIncomeEarning": false }""");
         WriteSave(data, 1, """{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 170, "moneyPerJump": 1, "isDoubleIncome": false }""");
 
-        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data });
+        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" });
         game.WaitFor("ready", 60_000);
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
