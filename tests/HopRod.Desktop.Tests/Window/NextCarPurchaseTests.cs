@@ -6,8 +6,8 @@ namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>
 /// The game itself in the real window, started from a save with money for the second car, which a
-/// player buys with a real mouse click on the offer's buy button; the progress the game saves on
-/// quitting shows the purchase.
+/// player buys with a real mouse click on the offer's buy button, then drives the first car again
+/// from the garage; the progress the game saves on quitting shows both.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class NextCarPurchaseTests : IDisposable
@@ -16,13 +16,15 @@ public sealed class NextCarPurchaseTests : IDisposable
     // The buy button's centre in the 540 × 960 window (the interface is laid out at half of 1080 × 1920),
     // with ads off so that no banner strip lifts the bottom of the interface.
     private const int BuyX = 350, BuyY = 709;
+    // The garage button, and the first car's slot in the open garage.
+    private const int GarageX = 480, GarageY = 875, FirstCarX = 103, FirstCarY = 318;
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-next-car-").FullName;
 
     public NextCarPurchaseTests(VirtualDisplay display) => this.display = display;
 
     [Fact]
-    public void A_click_on_the_lit_buy_button_buys_the_second_car_and_the_saved_progress_shows_it()
+    public void A_click_on_the_lit_buy_button_buys_the_second_car_and_the_garage_drives_the_first_again()
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
@@ -39,8 +41,19 @@ public sealed class NextCarPurchaseTests : IDisposable
         var (r, g, b, _) = before[BuyX - 48, BuyY - 30];
         Assert.True(g > 150 && g > r + 60 && g > b + 40, $"The buy button is not lit green at its price ({r},{g},{b}).");
 
-        display.XdoTool("mousemove", "--window", window, BuyX.ToString(), BuyY.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        Click(window, BuyX, BuyY);
         Thread.Sleep(500);
+
+        // In the garage both cars are open and the new one is driven; choosing the first drives it again and closes the garage.
+        Click(window, GarageX, GarageY);
+        Thread.Sleep(800);
+        var garage = game.Screenshot(Path.Combine(folder, "garage.png"));
+        Assert.True(IsDark(garage[FirstCarX + 250, FirstCarY + 120]), "The third car's slot is not dark (locked).");
+        Assert.False(IsDark(garage[FirstCarX, FirstCarY - 30]), "The first car's slot is dark, though the first car is owned.");
+        Click(window, FirstCarX, FirstCarY);
+        Thread.Sleep(500);
+        var closed = game.Screenshot(Path.Combine(folder, "closed.png"));
+        Assert.False(IsDark(closed[FirstCarX + 250, FirstCarY + 120]), "The garage is still open after choosing a car.");
         var after = game.Screenshot(Path.Combine(folder, "after.png"));
         var (r2, g2, b2, _) = after[BuyX - 48, BuyY - 30];
         Assert.False(g2 > 150 && g2 > r2 + 60 && g2 > b2 + 40, $"The buy button is still lit after spending the money ({r2},{g2},{b2}).");
@@ -51,12 +64,18 @@ public sealed class NextCarPurchaseTests : IDisposable
 
         using var cars = JsonDocument.Parse(ReadSave(data, 3));
         Assert.Equal(1, cars.RootElement.GetProperty("OpenedCarIndex").GetInt32());
-        Assert.Equal(1, cars.RootElement.GetProperty("activeCarIndex").GetInt32());
+        Assert.Equal(0, cars.RootElement.GetProperty("activeCarIndex").GetInt32());
         using var money = JsonDocument.Parse(ReadSave(data, 1));
         // 170 held, 150 paid; the car may have earned a little more while the test looked at it.
         var left = money.RootElement.GetProperty("currentMoney").GetSingle();
         Assert.InRange(left, 20f, 60f);
     }
+
+    private void Click(string window, int x, int y) =>
+        display.XdoTool("mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+
+    /// <summary>The near-black of a locked slot (and of the dimmed screen behind a panel is not this dark).</summary>
+    private static bool IsDark((byte R, byte G, byte B, byte A) p) => p.R < 40 && p.G < 45 && p.B < 60;
 
     private static void WriteSave(string folder, int position, string json) =>
         File.WriteAllBytes(Path.Combine(folder, $"Game_{position}.pso"), NrbfStringWriter.Encode(json));
