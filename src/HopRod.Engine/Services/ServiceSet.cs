@@ -21,6 +21,7 @@ public sealed class ServiceSet
         WallClock = new WallClock(runtime.Options.WallClock);
         Haptics = new Haptics(runtime.Log);
         OperatingSystem = runtime.Options.OperatingSystem ?? OperatingSystemInfo.Current();
+        Audio = new Audio.AudioService(() => Settings);
     }
 
     internal Runtime Runtime { get; }
@@ -38,6 +39,9 @@ public sealed class ServiceSet
 
     /// <summary>The same stand-in with what it shows, for hosts and tests.</summary>
     public LocalAds AdsStandIn => ads ??= new LocalAds(Runtime, AdsSettings);
+
+    /// <summary>Sound effects and music, silent until the host gives it a backend.</summary>
+    public Audio.AudioService Audio { get; }
 
     /// <summary>The app's data folder (see <see cref="Storage.DataFolder.Resolve"/>).</summary>
     public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);

@@ -11,6 +11,7 @@ namespace HopRod.Game.UI;
 /// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
 /// and, once no panel or dimming window is open any more, the black panel too: a part of a panel
 /// that closes by itself (an upgrade row at its maximum) leaves the panel it sits in dimmed.
+/// Opening over the black panel plays the panel sound.
 /// </summary>
 public sealed class PopUpAnimUI : Component
 {
@@ -34,7 +35,10 @@ public sealed class PopUpAnimUI : Component
         if (isAnimPlaying) return;
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(Vector3.One, duration).SetEase(Ease.InOutCirc);
-        if (!isNotTriggerToBlackPanel) UIManager.instance?.DimFor(this);
+        if (isNotTriggerToBlackPanel) return;
+        UIManager.instance?.DimFor(this);
+        // A window over the dimming panel is a panel being opened: it says so with a soft click.
+        Runtime.Services.Audio.Play(Audio.GameSounds.PanelOpen, 0.6f);
     }
 
     /// <summary>Closes the window: shrinks it, then hides it and the black panel. A running pop-up is not stopped first.</summary>
