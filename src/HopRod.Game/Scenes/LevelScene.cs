@@ -12,7 +12,9 @@ namespace HopRod.Game.Scenes;
 /// The level scene: the stage and sky, the camera, every car of the catalogue (only the saved
 /// one active), the roster and money manager, and the main interface with the tap area, the money
 /// counter, the money-per-second panel, the cooldown fill and the pop-up template, and the
-/// interface shell with its panels and upgrade rows. Saved progress is loaded first.
+/// interface shell with its panels and upgrade rows, the ads part, and, after the car rigs (its car
+/// icons are drawn from them), the progression: the next-car offer, the driven car's income, the
+/// garage's slots and the alert marks. Saved progress is loaded first.
 /// The data assets come from the runtime's asset database.
 /// </summary>
 public static class LevelScene

@@ -175,6 +175,17 @@ public sealed class NextCarTests : GameTest
         Assert.Same(level.Icons[2], next.currentIconObject.Picture);
     }
 
+    [Theory]
+    [InlineData("iOS 17.2", 1125, 2436, 20f)]
+    [InlineData("Linux 6.8.0-45-generic", 1125, 2436, 0f)]
+    public void The_tall_screen_nudge_of_one_system_moves_the_next_car_offer(string os, int width, int height, float lift)
+    {
+        using var level = new ProgressionLevel(adsOn: false, width: width, height: height, operatingSystem: os);
+        var rect = level.CarBuyPanel.GetComponent<Engine.UI.RectTransform>()!;
+        Assert.Same(rect, Game.Car.CameraManager.instance!.CarBuyPanelTransform);
+        Assert.Equal(374f + lift, rect.AnchoredPosition.Y);
+    }
+
     [Fact]
     public void The_driven_cars_income_punches_on_a_tapped_jump_and_settles_back()
     {

@@ -26,12 +26,15 @@ internal sealed class ProgressionLevel : IDisposable
     public readonly ScriptedInput Input = new();
     private readonly string dataFolder = Path.Combine(Path.GetTempPath(), "hoprod-progression-tests", Guid.NewGuid().ToString("N"));
 
-    public ProgressionLevel(Action<TestAssets>? tune = null, bool adsOn = true, float adLatency = 0.3f)
+    public ProgressionLevel(Action<TestAssets>? tune = null, bool adsOn = true, float adLatency = 0.3f, int width = 1080, int height = 1920,
+        string? operatingSystem = null)
     {
         GameTest.ClearStatics();
         // The ads stand-in as a case names it, whatever HOPROD_ADS says.
         var ads = new AdsStandInSettings { AdsEnabled = adsOn, MinLatency = adLatency, MaxLatency = adLatency };
-        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder, Ads = ads }, 1080, 1920);
+        var options = new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder, Ads = ads };
+        if (operatingSystem is not null) options = options with { OperatingSystem = new Engine.Services.OperatingSystemInfo("Test", operatingSystem, "X64") };
+        Host = new HeadlessHost(options, width, height);
         Host.Runtime.Input.Backend = Input;
         Assets = new TestAssets();
         Assets.Database.Add(new HuseCarDataSO { jumpForce = 14f }, GameAssets.HuseCarData);
