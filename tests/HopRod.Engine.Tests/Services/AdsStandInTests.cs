@@ -207,6 +207,50 @@ public sealed class AdsStandInTests
         Assert.Equal(1, clicks);
     }
 
+    [Fact]
+    public void While_a_card_shows_no_key_touch_or_scroll_reaches_the_game()
+    {
+        var f = new Fixture();
+        var seen = new List<string>();
+        f.Host.Build(b => b.Add("Game").AddComponent<InputProbe>().Seen = seen);
+        var ad = f.Ads.CreateInterstitial("i");
+        ad.Load(AdRequest.Empty);
+        f.Host.StepSeconds(0.6f);
+        ad.Show();
+        f.Host.StepFrame();
+        seen.Clear();
+        f.Input.PressKey(Key.Escape);
+        f.Input.Scroll(3f);
+        f.Input.Press(new Vector2(30, 900));
+        f.Host.StepFrames(2);
+        f.Input.ReleaseKey(Key.Escape);
+        f.Input.Release();
+        f.Host.StepSeconds(3f);
+        Assert.Empty(seen);
+
+        Assert.True(f.Ads.CloseCard());
+        f.Host.StepFrame();
+        f.Input.PressKey(Key.Escape);
+        f.Input.Press(new Vector2(30, 900));
+        f.Host.StepFrame();
+        Assert.Equal(new[] { "key", "touch", "button" }, seen.Distinct());
+    }
+
+    /// <summary>Writes down what the game's own reads of the input see each frame.</summary>
+    private sealed class InputProbe : Component
+    {
+        public List<string> Seen = null!;
+
+        protected internal override void Update()
+        {
+            var input = Runtime.Input;
+            if (input.GetKey(Key.Escape) || input.AnyKeyDown) Seen.Add("key");
+            if (input.TouchCount > 0) Seen.Add("touch");
+            if (input.GetMouseButton(0)) Seen.Add("button");
+            if (input.MouseScrollDelta != Vector2.Zero) Seen.Add("scroll");
+        }
+    }
+
     [Theory]
     [InlineData(5.2f, true)]
     [InlineData(4.8f, false)]

@@ -166,6 +166,26 @@ public sealed class RewardRoutingTests : GameTest
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_saved_ads_flag_from_another_run_gives_way_to_this_run_s_setting(bool adsOn)
+    {
+        // The ad manager has started before the level (as from a start-up scene); then the level's save brings the other value back.
+        var level = new LevelFixture(a => a.Designer.maxIncomeFactor = 3f, ads: new AdsStandInSettings { AdsEnabled = adsOn },
+            beforeLoad: host =>
+            {
+                host.Build(b => AdsStartUp.Build(b));
+                host.StepFrames(2);
+                host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isAdsOpened = !adsOn;
+            });
+        Assert.Equal(adsOn, level.Assets.Game.isAdsOpened);
+        UIManager.instance!.upgradePanel.SetActive(true);
+        Assert.Equal(adsOn, RowOf(Row.Income).adButton.SceneObject.ActiveSelf);
+        Assert.Equal(adsOn, DoubleIncome.instance is not null);
+        Assert.Equal(adsOn, AutoTap.instance is not null);
+    }
+
     [Fact]
     public void The_level_start_clears_the_saved_boost_and_offline_flags()
     {

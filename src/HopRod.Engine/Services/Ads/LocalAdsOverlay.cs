@@ -10,7 +10,9 @@ namespace HopRod.Engine.Services.Ads;
 /// <summary>
 /// What the local ads stand-in draws, on its own canvas above every other: the banner strip along
 /// the bottom of the window and the full-window ad card. The card's backdrop is a pointer target
-/// over the whole window, so while a card shows no press reaches anything beneath it. The canvas
+/// over the whole window, so while a card shows no press reaches anything beneath it, and the card
+/// holds the input (<see cref="Input.InputState.CapturedBy"/>): no key, touch or drag reaches the
+/// game either, only the card's own buttons work. The canvas
 /// is laid out in density units (<see cref="BannerSize.PixelsPerUnit"/>), the units the banner's
 /// size is given in, so the strip is exactly as high as the space a game leaves for it. The
 /// object is kept across scene loads and drives the stand-in once a frame.
@@ -114,10 +116,20 @@ public sealed class LocalAdsOverlay : Component
         CardTitle.Text = rewarded ? "Rewarded ad" : "Ad break";
         shownSeconds = -1;
         Card.SetActive(true);
+        Runtime.Input.CapturedBy = this;
         Refresh(platform);
     }
 
-    internal void HideCard() => Card.SetActive(false);
+    internal void HideCard()
+    {
+        Card.SetActive(false);
+        if (Runtime.Input.CapturedBy == this) Runtime.Input.CapturedBy = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (SceneObject.Runtime?.Input.CapturedBy == this) SceneObject.Runtime.Input.CapturedBy = null;
+    }
 
     /// <summary>Brings the card's countdown and close button up to date; texts change only when what they say changes.</summary>
     internal void Refresh(LocalAds ads)
