@@ -164,8 +164,8 @@ public static class GarageBuilder
         }
         var (arrow, at) = style switch
         {
-            0 => ("^", new Vector2(0f, 70f)),
-            1 => ("v", new Vector2(0f, -72f)),
+            0 => ("^", new Vector2(0f, 80f)),
+            1 => ("v", new Vector2(0f, -80f)),
             2 => ("<", new Vector2(-68f, 0f)),
             _ => (">", new Vector2(68f, 0f)),
         };
