@@ -112,8 +112,13 @@ public static class ProgressionBuilder
         ad.OnClick.AddSceneAction(() => ADParent.instance?.ShowRewardedAd(carrier));
         // The end of the tutorial shows this offer, not the bare carrier.
         ads.AdButtons.nextCarAdObject = ad.SceneObject;
-        // The element moves up with the bottom buttons while the banner takes the bottom strip.
+        // The element moves up with the bottom buttons while the banner takes the bottom strip, and
+        // is centred on its own while the ad offer is hidden.
         ads.BannerSpace.lifted.Add(element);
+        var layout = elementObject.AddComponent<OfferBeside>();
+        layout.card = element;
+        layout.offer = ad.SceneObject;
+        layout.shift = element.AnchoredPosition.X;
 
         next.costData = costData;
         next.moneyData = moneyData;

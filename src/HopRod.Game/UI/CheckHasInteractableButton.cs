@@ -10,8 +10,9 @@ namespace HopRod.Game.UI;
 /// An alarm mark shown, with a pop-in, while at least one of the watched buttons is usable. Each
 /// change of money is followed 0.1 s later by its own check, so that the watched buttons have
 /// updated their usable state on the same change first; every check that finds a usable button
-/// pops the mark in again. The pending checks are due times in a kept list and the pop-in is one
-/// kept tween replayed, so following the money allocates nothing.
+/// pops the mark in again. A level that starts with enough money checks once 0.1 s after its first
+/// frame too, rather than waiting for the first change of money. The pending checks are due times
+/// in a kept list and the pop-in is one kept tween replayed, so following the money allocates nothing.
 /// </summary>
 public sealed class CheckHasInteractableButton : Component
 {
@@ -31,6 +32,8 @@ public sealed class CheckHasInteractableButton : Component
     {
         if (moneyHandler is not null) EventManager.currentMoneyChanged.Unsubscribe(this, moneyHandler);
     }
+
+    protected override void Start() => dueChecks.Add(Time.Time + CheckDelaySeconds);
 
     /// <summary>Schedules a check 0.1 s from now (the amount is not used).</summary>
     public void CheckButtonWithDelay(float money) => dueChecks.Add(Time.Time + CheckDelaySeconds);

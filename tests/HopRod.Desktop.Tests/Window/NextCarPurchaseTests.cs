@@ -14,8 +14,9 @@ public sealed class NextCarPurchaseTests : IDisposable
 {
     private const int WindowHeight = 960;
     // The buy button's centre in the 540 × 960 window (the interface is laid out at half of 1080 × 1920),
-    // with ads off so that no banner strip lifts the bottom of the interface.
-    private const int BuyX = 350, BuyY = 709;
+    // with ads off: no banner strip lifts the bottom of the interface and the card, without the ad
+    // offer beside it, is centred.
+    private const int BuyX = 396, BuyY = 709;
     // The garage button, and the first car's slot in the open garage.
     private const int GarageX = 480, GarageY = 875, FirstCarX = 103, FirstCarY = 318;
     private readonly VirtualDisplay display;

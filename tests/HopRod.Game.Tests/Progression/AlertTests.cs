@@ -126,6 +126,14 @@ public sealed class AlertTests : GameTest
     }
 
     [Fact]
+    public void A_level_started_with_money_for_the_next_car_shows_the_alarm_without_waiting_for_a_change_of_money()
+    {
+        using var level = new ProgressionLevel(a => a.Money.currentMoney = 150f);
+        level.Seconds(0.15f);
+        Assert.True(level.Find<CheckHasInteractableButton>().alarmObject.ActiveSelf);
+    }
+
+    [Fact]
     public void An_alarm_watching_no_button_always_stays_hidden()
     {
         using var level = new ProgressionLevel();

@@ -141,6 +141,15 @@ public sealed class NextCarTests : GameTest
         if (which == AdCase.AdsOff) Assert.False(next.isAdAccesibile);
     }
 
+    [Theory]
+    [InlineData(true, -92f)]
+    [InlineData(false, 0f)]
+    public void The_card_stands_aside_for_the_ad_offer_and_is_centred_without_it(bool adsOn, float x)
+    {
+        using var level = new ProgressionLevel(adsOn: adsOn);
+        Assert.Equal(x, level.CarBuyPanel.GetComponent<Engine.UI.RectTransform>()!.AnchoredPosition.X);
+    }
+
     [Fact]
     public void A_ready_rewarded_ad_lights_the_offer_and_a_lost_one_greys_it_again()
     {
