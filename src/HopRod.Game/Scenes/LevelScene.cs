@@ -50,6 +50,7 @@ public static class LevelScene
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         var ads = AdsHudBuilder.Build(b, hud, shell);
+        ShellExtrasBuilder.Build(b, hud, shell);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

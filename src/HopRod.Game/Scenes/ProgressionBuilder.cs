@@ -149,23 +149,24 @@ public static class ProgressionBuilder
 
         var garage = GarageBuilder.Build(b, shell, icons);
 
-        // "New jump style" marks: one on the garage button, gone when the garage is opened; one over
+        // "New jump style" marks: one on the garage button, gone when the garage is opened (by its button or its key); one over
         // the garage's jump styles, gone when a style is pressed.
         var newMark = NewBadge(b, "NewStyleMark", shell.GarageOpenButton.SceneObject, new Vector2(0f, 1f), new Vector2(-10f, 10f), designer);
         var newMarkInGarage = NewBadge(b, "NewStyleMark", garage.StylesHeader, new Vector2(1f, 0.5f), new Vector2(-20f, 0f), designer);
-        shell.GarageOpenButton.OnClick.AddSceneAction(() => newMark.SetActive(false));
+        var garageShown = shell.GaragePanel.AddComponent<OnPanelShown>();
+        garageShown.shown.AddSceneAction(() => newMark.SetActive(false));
         foreach (var slot in garage.Styles) slot.GetComponent<Button>()!.OnClick.AddSceneAction(() => newMarkInGarage.SetActive(false));
         next.alert = newMark;
         next.alert1 = newMarkInGarage;
 
-        // The upgrade button's alert: affordable income or jump-speed upgrade; opening the panel acknowledges it.
+        // The upgrade button's alert: affordable income or jump-speed upgrade; opening the panel (by its button or its key) acknowledges it.
         var upgradeMark = AlertMark(b, "UpgradeAlert", shell.UpgradeOpenButton.SceneObject, designer, active: false);
         var notification = shell.UpgradeOpenButton.SceneObject.AddComponent<NotificationProcess>();
         notification.gameData = gameData;
         notification.upgradeData = upgradeData;
         notification.moneyData = moneyData;
         notification.alertTransform = upgradeMark.Transform;
-        shell.UpgradeOpenButton.OnClick.AddSceneAction(notification.AlertGeciciBitme);
+        shell.UpgradePanel.AddComponent<OnPanelShown>().shown.AddSceneAction(notification.AlertGeciciBitme);
 
         // The garage button's alarm: the next car can be bought.
         var alarmMark = AlertMark(b, "GarageAlarm", shell.GarageOpenButton.SceneObject, designer, active: false);

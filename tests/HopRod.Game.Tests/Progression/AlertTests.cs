@@ -64,6 +64,31 @@ public sealed class AlertTests : GameTest
     }
 
     [Fact]
+    public void Opening_the_panels_with_their_keys_acknowledges_the_marks_as_their_buttons_do()
+    {
+        using var level = new ProgressionLevel();
+        level.SetMoney(100f);
+        level.Click(level.NextCar.myButton);
+        level.SetMoney(15f);
+        var alert = level.Find<NotificationProcess>();
+        Assert.True(alert.alertTransform.SceneObject.ActiveSelf);
+        Assert.True(level.NextCar.alert.ActiveSelf);
+
+        level.Input.TapKey(Engine.Input.Key.U);
+        level.Frames(3);
+        Assert.True(level.Shell.upgradePanel.ActiveSelf);
+        Assert.False(alert.alertTransform.SceneObject.ActiveSelf);
+        Assert.Equal(10f, alert.waitingDurationForReAlert, 0);
+
+        level.Input.TapKey(Engine.Input.Key.Escape);
+        level.Seconds(0.5f);
+        level.Input.TapKey(Engine.Input.Key.G);
+        level.Frames(3);
+        Assert.True(level.Shell.garageJumpPanel.ActiveSelf);
+        Assert.False(level.NextCar.alert.ActiveSelf);
+    }
+
+    [Fact]
     public void Money_falling_below_every_price_during_the_wait_hides_the_alert_and_ends_the_wait()
     {
         using var level = new ProgressionLevel();
