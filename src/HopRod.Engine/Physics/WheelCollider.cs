@@ -14,7 +14,7 @@ namespace HopRod.Engine.Physics;
 /// At rest on flat ground the compression is the wheel's share of the weight divided by the spring.
 /// The wheel's spin follows its rolling speed while grounded, and motor and brake while in the air.
 /// </summary>
-public sealed class WheelCollider : Scenes.Component
+public sealed partial class WheelCollider : Scenes.Component
 {
     private float radius = 0.5f;
     private float suspensionDistance = 0.3f;
@@ -126,6 +126,7 @@ public sealed class WheelCollider : Scenes.Component
         owner = null;
         grounded = false;
         groundCollider = null;
+        ForgetGroundContact();
         angularVelocity = 0f;
         spinAngle = 0f;
     }
@@ -139,6 +140,7 @@ public sealed class WheelCollider : Scenes.Component
     protected internal override void OnDisable()
     {
         grounded = false;
+        ForgetGroundContact();
         SceneObject.Runtime?.Physics.RemoveWheel(this);
     }
 
