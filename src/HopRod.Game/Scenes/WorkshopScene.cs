@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
@@ -59,6 +60,13 @@ public static class WorkshopScene
         var controls = b.Add("WorkshopControls").AddComponent<WorkshopControls>();
         var ui = WorkshopInterface.Build(b, controls, car.Sensors);
         return new WorkshopParts(cover, car, sheet, ui, controls, views);
+    }
+
+    /// <summary>The settings panel's "Workshop" row of a level, whose button opens this scene.</summary>
+    public static KitButton AddSettingsRow(SettingsRows rows, SceneObject panel)
+    {
+        var door = panel.AddComponent<WorkshopDoor>();
+        return rows.AddButtonRow(Name, door.OpenWorkshop, "Open", "Try the car rigs by hand");
     }
 
     /// <summary>A wide concrete floor on the ground layer, with a painted bay under each rig.</summary>
