@@ -44,10 +44,10 @@ public static class WorkshopInterface
         scaler.MatchWidthOrHeight = 0.5f;
 
         var top = new Vector2(0.5f, 1f);
-        var helpCard = Rect(b, "HelpCard", canvas, top, new Vector2(0f, -24f), new Vector2(1040f, 330f));
+        var helpCard = Rect(b, "HelpCard", canvas, top, new Vector2(0f, -24f), new Vector2(1040f, 360f));
         Fill(helpCard.SceneObject, CardColour, 36f);
         Label(b, "Title", helpCard.SceneObject, Title, 60f, TextColour, top, new Vector2(0f, -18f), new Vector2(980f, 80f), bold: true);
-        var help = Label(b, "Help", helpCard.SceneObject, HelpText, 30f, SubTextColour, top, new Vector2(0f, -104f), new Vector2(990f, 210f),
+        var help = Label(b, "Help", helpCard.SceneObject, HelpText, 34f, SubTextColour, top, new Vector2(0f, -100f), new Vector2(990f, 240f),
             alignment: TextAlignment.UpperLeft);
         help.Wrap = true;
 

@@ -48,8 +48,9 @@ public static class WorkshopScene
         views.views = new[]
         {
             new WorkshopCamera.View(new Vector3(4.5f, 8.5f, -12.5f), new Vector3(0f, 0.6f, 0.9f)),
-            new WorkshopCamera.View(CoverRigAt + new Vector3(2.4f, 3.2f, -6.2f), CoverRigAt + new Vector3(0f, 0.7f, 0f)),
-            new WorkshopCamera.View(SuspensionCarAt + new Vector3(2.2f, 2.6f, -5.6f), SuspensionCarAt + new Vector3(0f, 0.5f, 0f)),
+            // From high enough that the suspension car in front stays under the line of sight.
+            new WorkshopCamera.View(CoverRigAt + new Vector3(2.2f, 4.8f, -5.0f), CoverRigAt + new Vector3(0f, 0.6f, 0f)),
+            new WorkshopCamera.View(SuspensionCarAt + new Vector3(2.6f, 2.6f, -6.4f), SuspensionCarAt + new Vector3(0f, 0.5f, 0f)),
             new WorkshopCamera.View(SheetRigAt + new Vector3(3.2f, 4.4f, -5.8f), SheetRigAt + new Vector3(0f, 1.0f, 0.2f)),
         };
 

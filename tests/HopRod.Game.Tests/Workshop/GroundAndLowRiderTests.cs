@@ -105,5 +105,7 @@ public sealed class GroundAndLowRiderTests
         f.Input.Release();
         f.StepSeconds(2f);
         Assert.InRange(Pitch(), -0.01f, 0.01f);
+        var stand = car.Body.Transform.Position;
+        Assert.InRange(new Vector2(stand.X, stand.Z).Length(), 0f, 0.01f); // still in its bay
     }
 }
