@@ -6,6 +6,7 @@ namespace HopRod.Desktop.Tests.Support;
 /// <summary>
 /// The real program (the HopRod executable built beside the tests) running a built-in test scene
 /// on a display, commanded through standard input; its "HOPROD ..." report lines are collected.
+/// <see cref="Game"/> runs the game's own scenes instead, from a chosen one.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -14,7 +15,11 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
-    public GameProcess(string display, string scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
+    /// <summary>The game itself, opening on the scene of <paramref name="buildIndex"/>.</summary>
+    public static GameProcess Game(string display, int buildIndex, params string[] extraArgs) =>
+        new(display, null, null, ["--scene", buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extraArgs]);
+
+    public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
@@ -23,8 +28,11 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         psi.ArgumentList.Add(program);
-        psi.ArgumentList.Add("--test-scene");
-        psi.ArgumentList.Add(scene);
+        if (scene is not null)
+        {
+            psi.ArgumentList.Add("--test-scene");
+            psi.ArgumentList.Add(scene);
+        }
         psi.ArgumentList.Add("--control-stdin");
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
