@@ -3,6 +3,7 @@ using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Car;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
 
@@ -93,6 +94,8 @@ public static class WorkshopCoverRig
         second.Axis = cap.front_left_Axis;
         second.UseLimits = true;
         second.Limits = new JointLimits(-TiltLimit, TiltLimit);
+
+        coverObject.AddComponent<HingeGuides>();
 
         var tool = root.AddComponent<Force>();
         tool.carCap = cap;

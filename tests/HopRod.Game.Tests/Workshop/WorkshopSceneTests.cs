@@ -72,11 +72,14 @@ public sealed class WorkshopSceneTests : GameTest
         var shapes = guides.Shapes;
         var yellow = 0;
         var green = 0;
+        var cyan = 0;
         foreach (var s in shapes)
         {
             if (s.Color == HopRod.Game.Rig.SpringSheet.GuideColor) yellow++;
             if (s.Color == Color.Green) green++;
+            if (s.Color == HingeGuides.GuideColor) cyan++;
         }
+        Assert.Equal(2 * 2, cyan); // the cover's two live hinges: an anchor and an axis each
         Assert.Equal(2 + 1 + (WorkshopSheetRig.Rows + 1), yellow);
         Assert.Equal(2 * (WorkshopSheetRig.Columns + 1) * (WorkshopSheetRig.Rows + 1), green);
         Assert.Equal(Color.White, guides.Color);
