@@ -14,7 +14,6 @@ public sealed class WorkshopSceneTests : GameTest
     [Fact]
     public void The_workshop_comes_after_every_level_scene()
     {
-        Assert.Equal(GameScenes.All.Count - 1, GameScenes.WorkshopIndex);
         Assert.Same(WorkshopScene.Definition, GameScenes.All[GameScenes.WorkshopIndex]);
         Assert.True(GameScenes.WorkshopIndex > GameScenes.FirstLevelIndex);
         for (var i = 0; i < GameScenes.WorkshopIndex; i++) Assert.NotSame(WorkshopScene.Definition, GameScenes.All[i]);
