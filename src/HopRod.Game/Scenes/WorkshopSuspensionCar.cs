@@ -15,7 +15,7 @@ public sealed record SuspensionCarParts(SceneObject Root, RigidBody Body, Suspen
 /// <summary>
 /// A car on four wheel colliders with the three suspension components: Space flaps its two front
 /// fenders up and back (when the ground is below), holding the pointer lowers the front wheels'
-/// travel (the nose drops), and each wheel carries a ground sensor. Straps keep it in its bay. The car is modelled along its
+/// travel (the nose drops), and each wheel carries a ground sensor. The car is modelled along its
 /// own z (front at +z, right at +x) and turned to stand along world x with its right side towards
 /// −z, where the camera is. The fenders turn about the car's length, so the right one swings up
 /// at +50° and the left one, mirrored, at −50°.
@@ -28,14 +28,6 @@ public static class WorkshopSuspensionCar
     public const float LowTravel = 0.08f;
     public const float Spring = 20000f;
     public const float Damper = 2200f;
-
-    /// <summary>
-    /// The car is strapped into its bay: it may rise, sink, pitch and roll on its springs, but not
-    /// roll away, slide or turn about its vertical. (On wheel colliders alone a car left standing
-    /// creeps a few centimetres a second, and a lowered nose would set it rolling.)
-    /// </summary>
-    public const RigidBodyConstraints Straps =
-        RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ | RigidBodyConstraints.FreezeRotationY;
 
     private static readonly Color Paint = Color.FromHex("#3A86FF");
     private static readonly Color Fender = Color.FromHex("#FFBE0B");
@@ -53,7 +45,6 @@ public static class WorkshopSuspensionCar
         var body = root.AddComponent<RigidBody>();
         body.Mass = Mass;
         body.SleepingAllowed = false;
-        body.Constraints = Straps;
         var box = root.AddComponent<BoxCollider>();
         box.Size = new Vector3(1.3f, 0.42f, 2.7f);
         box.Center = new Vector3(0f, 0.12f, 0f);

@@ -59,3 +59,42 @@ public sealed class WheelContactTests
         Assert.Equal(new[] { "exit:plank" }, log.Calls);
     }
 }
+
+public sealed class WheelRestTests
+{
+    /// <summary>A chassis on four wheel colliders, its front ones on <paramref name="frontTravel"/> (shorter lowers the nose).</summary>
+    private static (HeadlessHost Host, RigidBody Chassis) Car(float frontTravel)
+    {
+        var host = new HeadlessHost();
+        RigidBody chassis = null!;
+        host.Build(b =>
+        {
+            PhysicsFixture.Ground(b);
+            chassis = PhysicsFixture.Box(b, "chassis", new Vector3(0, 0.7f, 0), mass: 300f, size: new Vector3(1.3f, 0.4f, 2.7f));
+            for (var i = 0; i < 4; i++)
+            {
+                var w = b.Add($"wheel{i}", chassis.SceneObject).AddComponent<WheelCollider>();
+                w.Transform.LocalPosition = new Vector3(i % 2 == 0 ? 0.66f : -0.66f, -0.05f, i < 2 ? 0.92f : -0.92f);
+                w.Radius = 0.32f; w.Spring = 20000f; w.Damper = 2200f;
+                w.SuspensionDistance = i < 2 ? frontTravel : 0.3f;
+            }
+        });
+        return (host, chassis);
+    }
+
+    [Theory]
+    [InlineData(0.3f)]  // level
+    [InlineData(0.08f)] // nose down
+    public void A_car_left_standing_on_flat_ground_comes_to_rest_and_stays_put(float frontTravel)
+    {
+        var (host, chassis) = Car(frontTravel);
+        host.StepSeconds(2f);
+        var settled = chassis.Transform.Position;
+        chassis.Velocity = new Vector3(0.5f, 0f, 0f); // a sideways shove dies in the tyres
+        host.StepSeconds(4f);
+        Assert.InRange(chassis.Velocity.Length(), 0f, 0.005f);
+        var moved = chassis.Transform.Position - settled;
+        Assert.InRange(new Vector2(moved.X, moved.Z).Length(), 0f, 0.1f);
+        if (frontTravel < 0.3f) Assert.True(chassis.Transform.Forward.Y < -0.05f, $"forward {chassis.Transform.Forward}");
+    }
+}
