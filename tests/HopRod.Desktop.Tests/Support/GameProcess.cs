@@ -4,9 +4,8 @@ using System.Diagnostics;
 namespace HopRod.Desktop.Tests.Support;
 
 /// <summary>
-/// The real program (the HopRod executable built beside the tests) running a built-in test scene
+/// The real program (the HopRod executable built beside the tests) running a built-in test scene or the game itself
 /// on a display, commanded through standard input; its "HOPROD ..." report lines are collected.
-/// <see cref="Game"/> runs the game's own scenes instead, from a chosen one.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -15,10 +14,7 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
-    /// <summary>The game itself, opening on the scene of <paramref name="buildIndex"/>.</summary>
-    public static GameProcess Game(string display, int buildIndex, params string[] extraArgs) =>
-        new(display, null, null, ["--scene", buildIndex.ToString(System.Globalization.CultureInfo.InvariantCulture), .. extraArgs]);
-
+    /// <param name="scene">A built-in test scene to run, or null for the game's own scenes.</param>
     public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");

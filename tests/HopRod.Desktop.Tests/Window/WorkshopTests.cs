@@ -15,7 +15,7 @@ public sealed class WorkshopTests : IDisposable
     [Fact]
     public void Keys_and_a_held_click_move_their_rigs_and_Esc_goes_back_to_the_level()
     {
-        using var game = GameProcess.Game(display.Name, GameScenes.WorkshopIndex);
+        using var game = new GameProcess(display.Name, null, null, "--scene", GameScenes.WorkshopIndex.ToString(System.Globalization.CultureInfo.InvariantCulture));
         game.WaitFor("ready");
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
