@@ -20,12 +20,12 @@ public static class GameScenes
     };
 
     /// <summary>The workshop's build index: wherever it stands in the list, which the level sequence never draws from.</summary>
-    public static int WorkshopIndex { get; } = IndexOf(WorkshopScene.Definition);
+    public static int WorkshopIndex => IndexOf(WorkshopScene.Definition);
 
     private static int IndexOf(SceneDefinition scene)
     {
         for (var i = 0; i < All.Count; i++)
             if (ReferenceEquals(All[i], scene)) return i;
-        throw new InvalidOperationException($"The scene '{scene.Name}' is not in the scene list.");
+        return -1;
     }
 }
