@@ -45,6 +45,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
 
         var cars = new List<SceneObject>();
@@ -57,5 +58,9 @@ public static class LevelScene
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
         managers.AddComponent<GameAudio>().moneyData = money;
+        var tracker = managers.AddComponent<StatisticsTracker>();
+        tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
+        tracker.moneyData = money;
+        tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
     }
 }

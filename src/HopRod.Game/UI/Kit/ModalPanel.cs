@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
+using HopRod.Game.Audio;
 
 namespace HopRod.Game.UI.Kit;
 
@@ -26,6 +27,16 @@ public sealed class ModalPanel : Component
     /// <summary>Whether the modal is shown and not on its way out.</summary>
     public bool IsOpen => SceneObject.ActiveSelf && !closing;
 
+    /// <summary>
+    /// How many modals are shown now, in any scene: while one is, keys and taps belong to it
+    /// alone. Counted by enabling, so a modal that leaves with its scene is counted out too.
+    /// </summary>
+    public static int ShownCount { get; internal set; }
+
+    protected override void OnEnable() => ShownCount++;
+
+    protected override void OnDisable() => ShownCount = Math.Max(0, ShownCount - 1);
+
     public void Show()
     {
         closing = false;
@@ -35,6 +46,8 @@ public sealed class ModalPanel : Component
         t.DoKill();
         t.LocalScale = Vector3.Zero;
         t.DoScale(Vector3.One, Duration).SetEase(Ease.InOutCirc);
+        // Opening sounds like any other panel opening.
+        Runtime.Services.Audio.Play(GameSounds.PanelOpen, 0.6f);
     }
 
     public void Hide()
