@@ -3,18 +3,33 @@ using HopRod.Engine.Scenes;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The game's scene list by build index, as the executable hands it to the host. Index 0 is
-/// where the app opens and index 1 the first level. Until the start-up scene exists, index 0 is
-/// the level scene as well, so the app opens straight on the stage.
+/// The game's scene list by build index, as the executable hands it to the host: 0 the start-up
+/// scene, 1 .. <see cref="LastLevelIndex"/> the level scenes (one per level of
+/// <see cref="LevelCatalog"/>), then the scenes reached only from the interface, which go at the
+/// end. The level flow opens only indices up to <see cref="LastLevelIndex"/>.
 /// </summary>
 public static class GameScenes
 {
     public const int StartUpIndex = 0;
     public const int FirstLevelIndex = 1;
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = new[]
+    /// <summary>The number of level scenes.</summary>
+    public static int LevelCount => LevelCatalog.Levels.Count;
+
+    /// <summary>The build index of the last level scene.</summary>
+    public static int LastLevelIndex => LevelCount;
+
+    public static IReadOnlyList<SceneDefinition> All { get; } = BuildList();
+
+    private static SceneDefinition[] BuildList()
     {
-        LevelScene.Definition, // 0: start-up (the level itself for now)
-        LevelScene.Definition, // 1: the level
-    };
+        var list = new List<SceneDefinition> { StartUpScene.Definition(LevelCatalog.Levels.Count + 1) };
+        foreach (var level in LevelCatalog.Levels)
+        {
+            if (level.Number != list.Count) throw new InvalidOperationException($"Level {level.Number} is listed at build index {list.Count}; levels must be numbered as they are listed, from 1.");
+            list.Add(LevelScene.For(level));
+        }
+        // Scenes reached from the interface are added here, after the last level.
+        return list.ToArray();
+    }
 }

@@ -111,7 +111,7 @@ public static partial class InterfaceShellBuilder
         var garageContent = Rect(b, "Content", garagePanel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 1060f),
             pivot: new Vector2(0.5f, 0f)).SceneObject;
 
-        var settingsPanel = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
+        var settingsPanel = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 860f), 80f);
         var settings = SettingsBody(b, settingsPanel, gameData, upgradePanel, garagePanel);
 
         upgradeOpen.OnClick.AddSceneAction(() => upgradePanel.SetActive(true));
@@ -199,7 +199,7 @@ public static partial class InterfaceShellBuilder
 
     private static UISettings SettingsBody(SceneBuilder b, SceneObject panel, GameDataSO gameData, SceneObject upgradePanel, SceneObject garagePanel)
     {
-        var rowRect = Rect(b, "HapticsRow", panel, Centre, new Vector2(0f, -50f), new Vector2(760f, 200f));
+        var rowRect = Rect(b, "HapticsRow", panel, Centre, new Vector2(0f, 90f), new Vector2(760f, 200f));
         Fill(rowRect.SceneObject, Palette.Card, 36f, catchesPointer: false);
         var left = new Vector2(0f, 0.5f);
         Label(b, "Haptics", rowRect.SceneObject, "Haptics", 50f, Palette.Text, left, new Vector2(40f, 28f), new Vector2(420f, 70f), bold: true,
