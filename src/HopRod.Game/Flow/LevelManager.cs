@@ -47,8 +47,10 @@ public sealed class LevelManager : Component
         levelState = LevelState.Win;
         if (isLevelUpgraded) return;
         var settings = Runtime.Services.Settings;
-        settings.SetInt(StoredKeys.Level, settings.GetInt(StoredKeys.Level, 0) + 1);
+        var next = settings.GetInt(StoredKeys.Level, 0) + 1;
+        settings.SetInt(StoredKeys.Level, next);
         isLevelUpgraded = true;
+        Runtime.Log.Info($"level finished: the stored level is now {next}");
         // Written at once: a finished level must not be lost to a crash before the app is left.
         settings.Save();
     }
@@ -64,7 +66,7 @@ public sealed class LevelManager : Component
     public void RetryButtonClicked()
     {
         Runtime.Services.Settings.SetInt(StoredKeys.FirstLogin, 2);
-        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveSceneIndex);
+        Open(Runtime.Scenes.ActiveSceneIndex);
     }
 
     /// <summary>
@@ -85,7 +87,7 @@ public sealed class LevelManager : Component
             var lv = settings.GetInt(StoredKeys.Level, 0);
             if (lv <= count - 2 && active + 1 < count)
             {
-                Runtime.Scenes.LoadScene(active + 1);
+                Open(active + 1);
                 break;
             }
             if (!HasRandomChoice(count, active))
@@ -93,7 +95,7 @@ public sealed class LevelManager : Component
                 // Too few scenes for a draw: never loop for ever, never open a scene outside the levels.
                 var fallback = active + 1 < count ? active + 1 : LevelSequence.FirstLevelIndex;
                 Runtime.Log.Warning($"level flow: no scene from {LevelSequence.RandomFirstIndex} to {count - 1} other than {active} to draw; opening scene {fallback}");
-                Runtime.Scenes.LoadScene(fallback);
+                Open(fallback);
                 break;
             }
             if (r == active)
@@ -102,11 +104,17 @@ public sealed class LevelManager : Component
                 continue;
             }
             settings.SetInt(StoredKeys.SceneNumber, r);
-            Runtime.Scenes.LoadScene(settings.GetInt(StoredKeys.SceneNumber, 0));
+            Open(settings.GetInt(StoredKeys.SceneNumber, 0));
             break;
         }
         for (var i = 0; i < sameSceneDraws; i++) Runtime.Log.Info(SameSceneDrawnLine);
         settings.SetInt(StoredKeys.FirstLogin, 2);
+    }
+
+    private void Open(int scene)
+    {
+        Runtime.Log.Info($"level flow: opening scene {scene}");
+        Runtime.Scenes.LoadScene(scene);
     }
 
     /// <summary>True when the random range [5, count) holds a scene other than <paramref name="active"/>.</summary>

@@ -1,5 +1,3 @@
-using System.Runtime.CompilerServices;
-using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
@@ -7,8 +5,8 @@ using HopRod.Game.Data;
 namespace HopRod.Game.Flow;
 
 /// <summary>
-/// Where a new game starts. The first level scene of a run that finds no saved progress (no save
-/// file at all) switches on the scene's <see cref="ResetDatas"/>, built inactive after the saving
+/// Where a new game starts. The first level scene that the start-up scene opens, when it finds no
+/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built inactive after the saving
 /// object so the reset comes after the load. "Start over" asks for confirmation elsewhere and then
 /// calls <see cref="StartOver"/>: the save files are written and copied into a backup folder first,
 /// and only when that copy succeeded the progress is reset and the first level opens. Add it after
@@ -21,16 +19,11 @@ public sealed class NewGame : Component
     /// <summary>The reset, on an object of its own built inactive.</summary>
     public ResetDatas resetDatas = null!;
 
-    /// <summary>Runs whose first level scene has looked for saved progress already.</summary>
-    private static readonly ConditionalWeakTable<Runtime, object> Checked = new();
-
     protected override void OnCreate()
     {
         // Only the first level scene of a run decides: later scenes of the run may lack a file only
         // because a save failed, and must never wipe the play of the run for that.
-        if (Checked.TryGetValue(Runtime, out _)) return;
-        Checked.Add(Runtime, new object());
-        if (HasSavedProgress()) return;
+        if (!FirstLevelHandOver.Take(Runtime) || HasSavedProgress()) return;
         Runtime.Log.Info("new game: no saved progress, starting from the first-run values");
         Reset();
     }

@@ -79,6 +79,7 @@ public sealed class Preload : Component
         ChosenScene = scene;
         Runtime.Log.Info($"start-up: opening scene {scene} for level {settings.GetInt(levelNumber_Haskey, 0)}");
         Runtime.Scenes.LoadScene(scene);
+        FirstLevelHandOver.Give(Runtime);
 
         settings.SetInt(StoredKeys.FirstLogin, 1);
         if (settings.HasKey(StoredKeys.FirstAds)) settings.SetInt(StoredKeys.FirstAds, 2);

@@ -2,6 +2,7 @@ using System.Globalization;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Flow;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Support;
@@ -40,5 +41,7 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        LevelManager.instance = null;
+        GameManager.instance = null;
     }
 }
