@@ -60,7 +60,7 @@ public static class LevelCatalog
         });
 
     public static readonly LevelTheme Harbour = new("Harbour",
-        H("#5FA8E0"), H("#DDF1FF"), H("#2F6E9E"), H("#9AA3AB"), H("#F2C14E"), H("#3D4750"),
+        H("#6C9AAE"), H("#F3E3C8"), H("#2F6E9E"), H("#9AA3AB"), H("#F2C14E"), H("#3D4750"),
         H("#FFFFFF"), 1.05f, H("#7D90A3"), V(45f, 120f, 0f), H("#FFFFFF"), 4, 0,
         new PropRing[]
         {
@@ -119,7 +119,7 @@ public static class LevelCatalog
         });
 
     public static readonly LevelTheme Canyon = new("Red canyon",
-        H("#3D7CC9"), H("#F9D3A3"), H("#B5562E"), H("#D98B5F"), H("#C4744A"), H("#6E2E16"),
+        H("#7A4F9A"), H("#F6B27A"), H("#B5562E"), H("#D98B5F"), H("#C4744A"), H("#6E2E16"),
         H("#FFE0C0"), 1.15f, H("#9A6A58"), V(55f, -40f, 0f), H("#FFFFFF"), 2, 0,
         new PropRing[]
         {
