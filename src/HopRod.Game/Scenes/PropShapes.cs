@@ -25,7 +25,7 @@ internal static class PropShapes
             case PropKind.Pine: Pine(b, prop, size, colour, accent); break;
             case PropKind.Palm: Palm(b, prop, size.Y, colour, accent); break;
             case PropKind.Cactus: Cactus(b, prop, size.Y, colour); break;
-            case PropKind.Rock: Part(b, prop, UnitSphere, new Vector3(0f, size.Y * 0.3f, 0f), size, colour); break;
+            case PropKind.Rock: Part(b, prop, UnitSphere, new Vector3(0f, size.Y * 0.15f, 0f), size, colour); break;
             case PropKind.Container: Container(b, prop, size, colour, accent); break;
             case PropKind.Crane: Crane(b, prop, size.Y, colour, accent); break;
             case PropKind.TyreStack: TyreStack(b, prop, size.Y, colour, accent); break;
@@ -52,7 +52,7 @@ internal static class PropShapes
         for (var s = 0; s < storeys; s++)
         {
             if (StageBuilder.Spread(index * 17 + s, 11) < 0.2f) continue; // a dark storey here and there
-            Part(b, p, UnitBox, new Vector3(0f, 1.6f + s * 2.2f, 0f), new Vector3(size.X * 1.02f, 0.7f, size.Z * 1.02f), windows, unlit: true);
+            Part(b, p, UnitBox, new Vector3(0f, 1.6f + s * 2.2f, 0f), new Vector3(size.X * 1.02f, 0.45f, size.Z * 1.02f), windows, unlit: true);
         }
     }
 
