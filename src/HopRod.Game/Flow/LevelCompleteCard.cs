@@ -29,8 +29,14 @@ public sealed class LevelCompleteCard : Component
         praiseText.Text = words[Runtime.Services.Random.Range(0, words.Length)];
         continueButton.Interactable = true;
         retryButton.Interactable = true;
+        // In front of everything else on the canvas, panels opened meanwhile included.
+        card.Transform.SetAsLastSibling();
         card.SetActive(true);
-        ConfettiParent.instance?.TriggerConfetti();
+        if (ConfettiParent.instance is { } confetti)
+        {
+            confetti.Transform.SetAsLastSibling();
+            confetti.TriggerConfetti();
+        }
     }
 
     public void Continue()

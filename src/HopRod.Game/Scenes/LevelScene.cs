@@ -60,7 +60,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
-        InterfaceShellBuilder.BuildLevelFlow(b, shell, hud, level, newGame);
+        LevelFlowBuilder.Build(b, shell, hud, level, newGame);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

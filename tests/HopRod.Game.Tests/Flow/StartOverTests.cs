@@ -1,6 +1,7 @@
 using HopRod.Game.Flow;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Tests.Flow;
 
@@ -21,7 +22,7 @@ public sealed class StartOverTests : GameTest
         return run;
     }
 
-    private static StartOverDialog Dialog(GameRun run) => run.Find<StartOverDialog>("StartOverDialog");
+    private static ConfirmDialog Dialog(GameRun run) => run.Find<ConfirmDialog>("StartOverDialog");
 
     private static Dictionary<string, byte[]> Files(string folder) =>
         Directory.GetFiles(folder).Where(f => f.EndsWith(".pso", StringComparison.Ordinal) || f.EndsWith("settings.json", StringComparison.Ordinal))
@@ -35,13 +36,13 @@ public sealed class StartOverTests : GameTest
         run.Runtime.Services.Settings.Save();
         var before = Files(folder);
         run.Click(run.Find<Engine.UI.Button>("SettingsButton"), 40);
-        run.Click(run.Find<Engine.UI.Button>("StartOverButton"));
+        run.Click(run.Find<Engine.UI.Button>("NewgameButton"), 40);
         var dialog = Dialog(run);
-        Assert.True(dialog.IsOpen);
-        Assert.Equal("This erases your progress", dialog.messageText.Text);
+        Assert.True(dialog.IsAsking);
+        Assert.Equal("This erases your progress", dialog.message.Text);
         run.Click(run.Find<Engine.UI.Button>("CancelButton"));
 
-        Assert.False(dialog.IsOpen);
+        Assert.False(dialog.IsAsking);
         Assert.Equal(3, run.Active);
         Assert.Equal(4321f, run.Assets.Money.currentMoney);
         Assert.Empty(Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*"));
@@ -54,7 +55,7 @@ public sealed class StartOverTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder);
         run.Click(run.Find<Engine.UI.Button>("SettingsButton"), 40);
-        run.Click(run.Find<Engine.UI.Button>("StartOverButton"));
+        run.Click(run.Find<Engine.UI.Button>("NewgameButton"), 40);
         // The last seconds of play, not yet written, are in the backup too.
         run.Assets.Money.currentMoney = 5000f;
         run.Click(run.Find<Engine.UI.Button>("ConfirmButton"));
@@ -93,14 +94,14 @@ public sealed class StartOverTests : GameTest
         run.Settings.SetInt(StoredKeys.Level, 4);
 
         var dialog = Dialog(run);
-        dialog.Ask();
+        dialog.GetComponent<StartOver>()!.Ask();
         run.Host.StepFrame();
         dialog.Confirm();
         run.Host.StepFrames(3);
 
-        Assert.True(dialog.IsOpen);
-        Assert.Equal(StartOverDialog.BackupFailed, dialog.messageText.Text);
-        Assert.True(dialog.confirmButton.Interactable);
+        // Asked again, saying why.
+        Assert.True(dialog.IsAsking);
+        Assert.Equal(StartOver.BackupFailed, dialog.message.Text);
         Assert.Equal(1, run.Active);
         Assert.Equal(900f, run.Assets.Money.currentMoney);
         Assert.Equal(4, run.Settings.GetInt(StoredKeys.Level));
