@@ -21,6 +21,7 @@ public sealed class ServiceSet
         Analytics = new Analytics(runtime.Log);
         ScreenSleep = new ScreenSleep(runtime.Log, runtime.Screen);
         OperatingSystem = runtime.Options.OperatingSystem ?? OperatingSystemInfo.Current();
+        Audio = new Audio.AudioService(() => Settings);
     }
 
     internal Runtime Runtime { get; }
@@ -30,6 +31,9 @@ public sealed class ServiceSet
     public Analytics Analytics { get; }
     public ScreenSleep ScreenSleep { get; }
     public OperatingSystemInfo OperatingSystem { get; }
+
+    /// <summary>Sound effects and music, silent until the host gives it a backend.</summary>
+    public Audio.AudioService Audio { get; }
 
     /// <summary>The app's data folder (see <see cref="Storage.DataFolder.Resolve"/>).</summary>
     public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);

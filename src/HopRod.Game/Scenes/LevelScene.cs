@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Audio;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -71,6 +72,7 @@ public static class LevelScene
         roster.carParentData = carParent;
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
+        managers.AddComponent<GameAudio>().moneyData = money;
     }
 
     /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>
