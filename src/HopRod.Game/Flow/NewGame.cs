@@ -6,9 +6,9 @@ namespace HopRod.Game.Flow;
 
 /// <summary>
 /// Where a new game starts. The first level scene that the start-up scene opens, when it finds no
-/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built inactive after the saving
-/// object so the reset comes after the load. "Start over" asks for confirmation elsewhere and then
-/// calls <see cref="StartOver"/>: the save files are written and copied into a backup folder first,
+/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built
+/// inactive after the saving object so that the reset comes after the load. "Start over" asks for
+/// confirmation elsewhere and then calls <see cref="StartOver()"/>: the save files are written and copied into a backup folder first,
 /// and only when that copy succeeded the progress is reset and the first level opens. Add it after
 /// the saving object of the scene.
 /// </summary>
