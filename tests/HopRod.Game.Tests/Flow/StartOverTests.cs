@@ -71,7 +71,8 @@ public sealed class StartOverTests : GameTest
 
         var backup = Assert.Single(Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*"));
         var names = Directory.GetFiles(backup).Select(Path.GetFileName).Order().ToArray();
-        Assert.Equal(new[] { "Game_0.pso", "Game_1.pso", "Game_2.pso", "Game_3.pso", "Game_4.pso", "settings.json" }, names);
+        var expected = Enumerable.Range(0, SaveBuilder.PersistedAssets.Count).Select(i => $"Game_{i}.pso").Append("settings.json").Order();
+        Assert.Equal(expected, names);
         Assert.Contains("5000", Text(Path.Combine(backup, "Game_1.pso")));
         Assert.Contains("\"level\": 3", File.ReadAllText(Path.Combine(backup, "settings.json")));
 
