@@ -61,6 +61,8 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        ShellExtrasBuilder.Build(b, hud, shell);
+        // After the other settings rows, so that "Start over" is the last one.
         LevelFlowBuilder.Build(b, shell, hud, level, newGame);
 
         var cars = new List<SceneObject>();
