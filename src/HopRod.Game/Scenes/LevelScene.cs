@@ -107,8 +107,9 @@ public static class LevelScene
         reset.carParentData = carParent;
         reset.jumpsStyleCombineData = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData);
         reset.startMoneyCount = StartMoneyCount;
-        // A new game opens on the first level, which is the tutorial's.
-        reset.isTutorialLevel = true;
+        // The tutorial that would clear this flag is not built yet: a new game set "in the tutorial"
+        // would keep its ad buttons, offers and interstitials off for good. True once it exists.
+        reset.isTutorialLevel = false;
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
         var newGame = b.Add("NewGame").AddComponent<NewGame>();
