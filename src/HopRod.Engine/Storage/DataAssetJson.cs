@@ -117,12 +117,13 @@ public static class DataAssetJson
             }
             if (reader.TokenType != JsonTokenType.EndObject) throw new DataAssetJsonException(null, "the text ends inside the object");
             if (reader.Read()) throw new DataAssetJsonException(null, "there is more text after the object");
-            // A newer or older version adds or drops a field or two; a text most of whose keys this
-            // asset does not have is another asset's file (a copy under the wrong name, a list
-            // reordered), and taking the few keys that happen to match would mix two assets.
-            if (unknown > 0 && unknown >= taken.Count)
+            // A newer or older version adds or drops a field or two, which are skipped; a text whose
+            // keys are all fields of another asset of the database (and not all of this one's) is that
+            // asset's file under the wrong name, and taking the few keys that happen to match would
+            // mix two assets.
+            if (unknown > 0 && OwnerOfKeys(utf8Json, asset) is { } owner)
                 throw new DataAssetJsonException(null,
-                    $"it belongs to another asset: {unknown} of its {unknown + taken.Count} keys (such as '{LogText.Excerpt(firstUnknown!, 40)}') are not fields of {asset.GetType().Name}");
+                    $"it is another asset's file: its keys (such as '{LogText.Excerpt(firstUnknown!, 40)}') are the fields of {owner.name} ({owner.GetType().Name}), not of {asset.GetType().Name}");
         }
         catch (JsonException e)
         {
@@ -160,6 +161,31 @@ public static class DataAssetJson
             throw;
         }
         return check.Mended;
+    }
+
+    /// <summary>Another asset of <paramref name="asset"/>'s database, of another type, that has a saved field for every key of the text; null when there is none.</summary>
+    private static DataAsset? OwnerOfKeys(ReadOnlySpan<byte> utf8Json, DataAsset asset)
+    {
+        if (asset.Database is null) return null;
+        var keys = new List<string>();
+        var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            keys.Add(reader.GetString()!);
+            reader.Read();
+            reader.Skip();
+        }
+        foreach (var other in asset.Database.All)
+        {
+            if (other.GetType() == asset.GetType()) continue;
+            var fields = DataAssetFields.Of(other.GetType());
+            var all = true;
+            foreach (var key in keys)
+                if (fields.Find(key) is null) { all = false; break; }
+            if (all) return other;
+        }
+        return null;
     }
 
     private static object? ReadValue(ref Utf8JsonReader reader, FieldInfo field, JsonSerializerOptions options)

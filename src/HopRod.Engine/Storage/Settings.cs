@@ -161,7 +161,7 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings: cannot read {path}: {e.Message}; starting with no settings");
+            log.Error($"settings: cannot read {path}: {LogText.Excerpt(e.Message, 160)}; starting with no settings");
             fileUntouchable = true;
             return;
         }
@@ -173,7 +173,7 @@ public sealed class Settings
         {
             ints.Clear();
             strings.Clear();
-            SetAside(path, e.Message);
+            SetAside(path, LogText.Excerpt(e.Message, 160));
         }
     }
 
