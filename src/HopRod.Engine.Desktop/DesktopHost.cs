@@ -52,11 +52,26 @@ public static class DesktopHost
             return 2;
         }
 
+        // Before anything reads or writes the data folder (the log file is opened with the runtime).
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        using var copyLock = SingleCopyLock.TryAcquire(dataFolder.Path, out _);
+        if (copyLock is null)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage(dataFolder.Path));
+            return AlreadyRunningExitCode;
+        }
+
         using var signals = new QuitSignals();
         var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder, LogToFile = true });
         using var window = new DesktopWindow(options, runtime, signals);
         return window.Run();
     }
+
+    /// <summary>The exit code of a copy that found another running on its data folder and left it alone.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    public static string AlreadyRunningMessage(string folder) =>
+        $"HopRod is already running with the data folder {folder}; this copy quits without touching it (close the other window first, or set HOPROD_DATA_DIR to another folder)";
 
     /// <summary>Parses the command line and runs; bad arguments print a message and return 2.</summary>
     public static int Main(IReadOnlyList<SceneDefinition> scenes, string[] args, DesktopOptions? defaults = null)
