@@ -44,6 +44,7 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        SaveStatusBuilder.Build(b, hud);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
