@@ -16,8 +16,10 @@ namespace HopRod.Engine.Desktop;
 /// focus), the runtime's update, drawing (requested pictures, the 3D world, the interface), then
 /// the runtime's end of frame. Closing the window, a quit command, Ctrl+C or SIGTERM all end the
 /// loop on the main thread and call the runtime's quit, so every component's quit work (saving)
-/// has run before <see cref="Run"/> returns. While minimised the game is paused, neither stepped
-/// nor drawn, as a phone would suspend it.
+/// has run before <see cref="Run"/> returns. Minimising sends the app's pause call (so everything
+/// is saved and the time of leaving is stored), but an idle game must go on earning: while
+/// minimised it is still stepped, at <see cref="DesktopWindow.MinimisedStepRate"/> frames a
+/// second, and nothing is drawn.
 /// </summary>
 public static class DesktopHost
 {
@@ -112,7 +114,11 @@ internal sealed class DesktopWindow : IDisposable
         if (options.ControlFromStdin) control = new StdinControl();
     }
 
+    /// <summary>Frames a second while the window is minimised: enough for the game's timers and physics, little work.</summary>
+    public const int MinimisedStepRate = 20;
+
     private long frame;
+    private long drawn;
     private string? quitReason;
 
     /// <summary>Frames drawn so far.</summary>
@@ -179,26 +185,23 @@ internal sealed class DesktopWindow : IDisposable
         TrackAppState();
 
         fonts!.BeginFrame();
-        var stepping = !runtime.IsPaused;
-        if (stepping)
-        {
-            runtime.Update(Raylib.GetFrameTime());
-            scene!.RenderRequestedPictures(runtime);
-        }
+        // A minimised window shows nothing, so nothing is drawn; the game is stepped all the same.
+        var drawing = !runtime.IsPaused;
+        runtime.Update(Raylib.GetFrameTime());
+        if (drawing) scene!.RenderRequestedPictures(runtime);
         Raylib.BeginDrawing();
-        // A minimised window shows nothing: its frames only keep up with window events, quit
-        // signals and commands, so they draw nothing either.
-        if (stepping)
+        if (drawing)
         {
             scene!.Draw(runtime);
             ui!.Draw(runtime);
+            drawn++;
         }
         frame++;
         if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
         quitReason = RunCommands();
         if (control is not null && frame == 3) StdinControl.Report("ready");
         Raylib.EndDrawing();
-        if (stepping) runtime.EndFrame();
+        runtime.EndFrame();
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
         return true;
     }
@@ -239,6 +242,7 @@ internal sealed class DesktopWindow : IDisposable
     private void ApplyFrameRate()
     {
         var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
+        if (runtime.IsPaused) fps = MinimisedStepRate;
         if (fps == appliedFps) return;
         appliedFps = fps;
         Raylib.SetTargetFPS(fps);
@@ -267,6 +271,7 @@ internal sealed class DesktopWindow : IDisposable
                 StdinControl.Report("screenshot " + path);
             }
             else if (line == "frames") StdinControl.Report($"frames {runtime.Clock.FrameCount}");
+            else if (line == "drawn") StdinControl.Report($"drawn {drawn}");
             else runtime.Log.Warning($"unknown test command \"{line}\"");
         }
         return null;
