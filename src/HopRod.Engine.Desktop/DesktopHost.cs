@@ -166,6 +166,7 @@ internal sealed class DesktopWindow : IDisposable
         if (!prepared) options.Prepare?.Invoke(runtime);
         Open();
         runtime.Input.Backend = new RaylibInputBackend();
+        runtime.Services.Clipboard = new SystemClipboard();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         runtime.Scenes.LoadSceneNow(options.StartScene);

@@ -27,6 +27,9 @@ public sealed class ServiceSet
     public Haptics Haptics { get; }
     public OperatingSystemInfo OperatingSystem { get; }
 
+    /// <summary>The clipboard: the system's in a desktop window (set by its host), else one in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>The app's data folder (see <see cref="Storage.DataFolder.Resolve"/>).</summary>
     public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);
 

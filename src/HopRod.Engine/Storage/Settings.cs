@@ -80,6 +80,13 @@ public sealed class Settings
         IsDirty = true;
     }
 
+    /// <summary>Copies of every stored integer and text (an export of the settings).</summary>
+    public (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Snapshot()
+    {
+        EnsureLoaded();
+        return (new Dictionary<string, int>(ints, StringComparer.Ordinal), new Dictionary<string, string>(strings, StringComparer.Ordinal));
+    }
+
     public void DeleteKey(string key)
     {
         CheckKey(key);

@@ -262,6 +262,29 @@ public sealed class PersistableSO : Component
         status.Failed(SaveStatus.Describe(error, folder), $"Nothing was saved; the files keep the last save ({LogText.Excerpt(error.Message, 160)}).");
     }
 
+    /// <summary>The file names of the list's positions, in order.</summary>
+    internal IReadOnlyList<string> FileNames()
+    {
+        var names = new string[objectsToPersist.Count];
+        for (var i = 0; i < names.Length; i++) names[i] = FileName(i);
+        return names;
+    }
+
+    /// <summary>Every asset's file as it would be saved now (an export reads the assets, not the disk).</summary>
+    internal List<(string, byte[])> SerialiseAll() => Serialise(Runtime.Services.DataFolder.Path, new RunState());
+
+    /// <summary>Writes <paramref name="files"/> as one save (the files in place become a backup), then reads them over the assets.</summary>
+    internal void ReplaceWith(IReadOnlyList<(string, byte[])> files)
+    {
+        var state = States.GetOrCreateValue(Runtime);
+        WriterOf(state).WaitIdle();
+        PollSaves();
+        Runtime.Services.DataFolder.EnsureExists();
+        SetIn(Runtime.Services.DataFolder.Path).Write(files);
+        state.Outdated.Remove(persisterName);
+        Load();
+    }
+
     private List<(string, byte[])> Serialise(string folder, RunState state)
     {
         var files = new List<(string, byte[])>(objectsToPersist.Count);

@@ -32,7 +32,7 @@ public static class LevelScene
             assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData));
 
         // Saved progress is read over the assets first, before anything reads them.
-        SaveBuilder.Build(b);
+        var persister = SaveBuilder.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
@@ -43,8 +43,9 @@ public static class LevelScene
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
-        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         SaveStatusBuilder.Build(b, hud);
+        SaveTransferBuilder.Build(b, shell.SettingsRows, persister);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
