@@ -18,6 +18,20 @@ public sealed class AutoSaveTests : GameTest
     private readonly GameSaveFixture game = new();
 
 
+    /// <summary>The writer thread's disk work takes real time, not frames: waits for it without stepping the game.</summary>
+    private static void WaitForSaves(HeadlessHost host, int count)
+    {
+        var persister = host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!;
+        var status = SaveStatus.Of(host.Runtime);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (status.SavedCount < count)
+        {
+            Assert.True(clock.ElapsedMilliseconds < 20_000, $"autosave {count} did not complete");
+            Thread.Sleep(2);
+            persister.PollSaves();
+        }
+    }
+
     [Fact]
     public void A_run_killed_70_seconds_in_keeps_the_money_of_its_60_second_autosave()
     {
@@ -32,7 +46,8 @@ public sealed class AutoSaveTests : GameTest
             Assert.False(mark.ActiveSelf);
 
             host.StepSeconds(1f);
-            Assert.True(host.StepUntil(() => status.SavedCount == 1, 120), "no autosave 30 s into play");
+            WaitForSaves(host, 1);
+            host.StepFrame();
             Assert.True(mark.ActiveSelf);
             host.StepSeconds(2f);
             Assert.False(mark.ActiveSelf);
@@ -41,7 +56,7 @@ public sealed class AutoSaveTests : GameTest
             var before = money.currentMoney;
             host.StepSeconds(0.2f);
             var after = money.currentMoney;
-            Assert.True(host.StepUntil(() => status.SavedCount == 2, 120), "no autosave 60 s into play");
+            WaitForSaves(host, 2);
             host.StepSeconds(70f - host.Runtime.Clock.UnscaledTime);
             Assert.True(money.currentMoney > after, "the car earned nothing after the autosave");
             // Killed here: no pause, no quit, nothing more is written.
