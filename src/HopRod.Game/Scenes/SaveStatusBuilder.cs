@@ -7,7 +7,7 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The saving feedback of a level's interface: the "Saved" pill in the bottom-right corner and the
+/// The saving feedback of a level's interface: the "Saved" pill under the settings button and the
 /// warning band above the tap hint, both hidden until <see cref="SaveStatusView"/> shows them.
 /// Build it after the shell, so the warning lies over the HUD but under the panels' dimming only
 /// when those are built later.
@@ -19,7 +19,7 @@ public static class SaveStatusBuilder
     public static SaveStatusView Build(SceneBuilder b, SceneObject canvas)
     {
         var layer = UiBuilder.Rect(b, canvas, "SaveStatus", UiPlace.Stretch()).SceneObject;
-        var mark = UiBuilder.Rect(b, layer, "SavedMark", UiPlace.At(Anchors.BottomRight, new Vector2(-30f, 40f), new Vector2(170f, 60f), Anchors.BottomRight)).SceneObject;
+        var mark = UiBuilder.Rect(b, layer, "SavedMark", UiPlace.At(Anchors.TopRight, new Vector2(-30f, -275f), new Vector2(170f, 60f), Anchors.TopRight)).SceneObject;
         mark.AddFill(Palette.HudPill with { A = 0.75f }, 30f);
         Kit.Line(b, mark, "SavedText", SavedText, TypeScale.Small, Palette.SubText);
 

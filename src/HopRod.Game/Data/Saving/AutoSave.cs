@@ -21,12 +21,16 @@ public sealed class AutoSave : Component
 
     private float sinceSave;
 
+    /// <summary>Autosaves started in this run (benchmarks tell the frames that start one apart).</summary>
+    public int Started { get; private set; }
+
     protected override void Update()
     {
         persister.PollSaves();
         sinceSave += Runtime.Clock.UnscaledDeltaTime;
         if (!(sinceSave >= interval)) return;
         sinceSave = 0f;
+        Started++;
         persister.SaveInBackground();
     }
 

@@ -1,6 +1,5 @@
 using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
-using HopRod.Engine.Services;
 
 namespace HopRod.Game.Data.Saving;
 
@@ -50,11 +49,11 @@ public sealed class SaveStatus
         var logPath = runtime.LogFilePath;
         var dataFolder = runtime.Services.DataFolder.Path;
         WarningText = logPath is not null && !logPath.StartsWith(dataFolder + Path.DirectorySeparatorChar, StringComparison.Ordinal)
-            ? $"{WarningPrefix}{problem} (log: {logPath})"
+            ? $"{WarningPrefix}{problem}\n(log: {logPath})"
             : WarningPrefix + problem;
     }
 
-    /// <summary>The player's words for why a file operation failed.</summary>
+    /// <summary>The player's words for why a file operation failed (the exception's own message goes to the log).</summary>
     internal static string Describe(Exception e, string folder)
     {
         // errno values of Linux and the BSDs that .NET carries in the HResult's low bits.
@@ -62,6 +61,7 @@ public sealed class SaveStatus
         if (e is UnauthorizedAccessException) return $"the data folder {folder} cannot be written (no permission)";
         if (code is 28 or 112) return $"the disk holding {folder} is full";
         if (code == 30) return $"the data folder {folder} is on a read-only disk";
-        return $"the data folder {folder} cannot be written ({LogText.Excerpt(e.Message, 100)})";
+        if (e is DirectoryNotFoundException) return $"the data folder {folder} cannot be made";
+        return $"the data folder {folder} cannot be written";
     }
 }
