@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
+using HopRod.Game.Audio;
 
 namespace HopRod.Game.UI.Kit;
 
@@ -35,6 +36,8 @@ public sealed class ModalPanel : Component
         t.DoKill();
         t.LocalScale = Vector3.Zero;
         t.DoScale(Vector3.One, Duration).SetEase(Ease.InOutCirc);
+        // Opening sounds like any other panel opening.
+        Runtime.Services.Audio.Play(GameSounds.PanelOpen, 0.6f);
     }
 
     public void Hide()

@@ -35,6 +35,10 @@ public static class Palette
     /// <summary>How much darker a button's lip is than its face.</summary>
     public static readonly Color LipShade = new(0.62f, 0.62f, 0.62f);
 
+    // Switches.
+    public static readonly Color SwitchOn = new(0.2f, 0.75f, 0.45f);
+    public static readonly Color SwitchOff = new(0.42f, 0.45f, 0.52f);
+
     // The HUD over the stage.
     /// <summary>The HUD's pills: opaque, so a cloud behind one never washes out its text.</summary>
     public static readonly Color HudPill = new(0.08f, 0.1f, 0.16f, 1f);

@@ -83,6 +83,8 @@ public sealed class SettingsRows
         look.toggle = toggle;
         look.track = track;
         look.knob = knob;
+        look.onColor = Palette.SwitchOn;
+        look.offColor = Palette.SwitchOff;
         List.Layout();
         return toggle;
     }
