@@ -10,11 +10,15 @@ namespace HopRod.Game.Tests.Persistence;
 /// the file is set aside); values out of their range are mended with a log line and the rest of
 /// the file is taken.
 /// </summary>
-public sealed class SavedValueTests : IDisposable
+public sealed class SavedValueTests : Support.GameTest, IDisposable
 {
     private readonly GameSaveFixture game = new();
 
-    public void Dispose() => game.Dispose();
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        game.Dispose();
+    }
 
     public static TheoryData<string, string, string> Refused => new()
     {
@@ -107,6 +111,36 @@ public sealed class SavedValueTests : IDisposable
         Assert.Contains(GameSaveFixture.Lines(next, LogLevel.Warning), l => l.Contains(key, StringComparison.Ordinal));
         Assert.Empty(game.SetAside(asset));
         if (asset != GameAssets.MoneyData) Assert.Equal(777, b.Get<MoneyDataSO>().currentMoney);
+    }
+
+    [Theory]
+    [InlineData(GameAssets.MoneyData, "gameData", "null")]
+    [InlineData(GameAssets.GameData, "upGradeData", "null")]
+    [InlineData(GameAssets.MoneyData, "currentMoney", "\"NaN\"")]
+    [InlineData(GameAssets.UpGradeData, "currentIncomeGrade", "1e39")]
+    public void With_a_refused_file_the_level_starts_plays_and_quits_and_the_next_start_is_the_same(string asset, string key, string raw)
+    {
+        var (first, a) = game.StartLevel();
+        first.StepSeconds(10f);
+        first.Runtime.Quit();
+        game.SetRaw(asset, key, raw);
+
+        var (second, b) = game.StartLevel();
+        second.StepSeconds(10f);
+        var money = b.Get<MoneyDataSO>().currentMoney;
+        Assert.True(float.IsFinite(money) && money > 0f, $"money {money}");
+        second.Runtime.Quit(); // throws when a component's quit work fails
+
+        var (third, c) = game.StartLevel();
+        Assert.Equal(money, c.Get<MoneyDataSO>().currentMoney);
+        Assert.Empty(GameSaveFixture.Lines(third, LogLevel.Error));
+        third.StepSeconds(5f);
+        third.Runtime.Quit();
+        foreach (var name in HopRod.Game.Scenes.SaveBuilder.PersistedAssets)
+        {
+            Assert.DoesNotContain("NaN", game.Text(name));
+            Assert.DoesNotContain("Infinity", game.Text(name));
+        }
     }
 
     private static AssetDatabase Fresh() =>
