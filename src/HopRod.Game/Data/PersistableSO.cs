@@ -81,7 +81,7 @@ public sealed class PersistableSO : Component
 
     private bool HasUsableName()
     {
-        if (persisterName.Length > 0 && persisterName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !persisterName.Contains("..", StringComparison.Ordinal)) return true;
+        if (persisterName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !persisterName.Contains("..", StringComparison.Ordinal)) return true;
         Runtime.Log.Error($"PersistableSO on '{Name}': '{LogText.Excerpt(persisterName)}' cannot be part of a file name; nothing is loaded or saved.");
         return false;
     }

@@ -60,8 +60,10 @@ internal sealed class SaveWriter
                 waiting = null;
             }
             Exception? error = null;
+            // Whatever goes wrong is reported as a failed save; a writer thread that died would leave
+            // every later save waiting for it.
             try { job.Set.Write(job.Files); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e; }
+            catch (Exception e) when (e is not OutOfMemoryException) { error = e; }
             lock (gate) outcomes.Enqueue(new Outcome(error));
         }
     }
