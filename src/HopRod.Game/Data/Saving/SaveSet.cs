@@ -43,14 +43,23 @@ public sealed class SaveSet
     public void Write(IReadOnlyList<(string FileName, byte[] Bytes)> files)
     {
         Recover();
-        Directory.CreateDirectory(Staging);
-        foreach (var (fileName, bytes) in files) WriteFlushed(Path.Combine(Staging, fileName), bytes);
-        var marker = new StringBuilder();
-        marker.Append("backup ").Append(NextBackupNumber().ToString("D6", CultureInfo.InvariantCulture)).Append('\n');
-        foreach (var (fileName, _) in files) marker.Append(fileName).Append('\n');
         var markerPath = Path.Combine(Staging, MarkerName);
-        WriteFlushed(markerPath + ".tmp", Encoding.UTF8.GetBytes(marker.ToString()));
-        File.Move(markerPath + ".tmp", markerPath, overwrite: true);
+        try
+        {
+            Directory.CreateDirectory(Staging);
+            foreach (var (fileName, bytes) in files) WriteFlushed(Path.Combine(Staging, fileName), bytes);
+            var marker = new StringBuilder();
+            marker.Append("backup ").Append(NextBackupNumber().ToString("D6", CultureInfo.InvariantCulture)).Append('\n');
+            foreach (var (fileName, _) in files) marker.Append(fileName).Append('\n');
+            WriteFlushed(markerPath + ".tmp", Encoding.UTF8.GetBytes(marker.ToString()));
+            File.Move(markerPath + ".tmp", markerPath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Not marked complete: the staged files are of no use; a full disk gets its room back.
+            TryDiscardStaging();
+            throw;
+        }
         RollForward();
     }
 
@@ -77,6 +86,12 @@ public sealed class SaveSet
         var result = new string[found.Count];
         for (var i = 0; i < found.Count; i++) result[i] = found[i].Path;
         return result;
+    }
+
+    private void TryDiscardStaging()
+    {
+        try { if (Directory.Exists(Staging)) Directory.Delete(Staging, recursive: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next save or start discards it */ }
     }
 
     private int RollForward()
