@@ -46,7 +46,7 @@ public static class LevelScene
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         SaveStatusBuilder.Build(b, hud);
-        SaveTransferBuilder.Build(b, shell.SettingsRows, persister);
+        SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persister);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

@@ -58,6 +58,34 @@ public sealed class SaveTransferTests : GameTest
         Assert.NotEmpty(new SaveSet(to.Folder, "Game").BackupFolders()); // the fresh folder's own progress was kept
     }
 
+    [Fact]
+    public void The_import_row_asks_before_it_replaces_anything_and_cancel_keeps_the_progress()
+    {
+        using var from = new GameSaveFixture();
+        var code = PlayAndExport(from);
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<MoneyDataSO>().currentMoney = 12;
+        host.Runtime.Services.Clipboard.SetText(code);
+        var dialog = host.Runtime.Scenes.Find("ImportConfirm")!.GetComponent<HopRod.Game.UI.Kit.ConfirmDialog>()!;
+        host.Runtime.Scenes.Find("SettingsButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrames(30);
+
+        host.Runtime.Scenes.Find("ImportsaveButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrame();
+        Assert.True(dialog.IsAsking);
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+        dialog.Cancel();
+        host.StepFrame();
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+
+        host.Runtime.Scenes.Find("ImportsaveButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        dialog.Confirm();
+        host.StepFrames(2);
+        Assert.Equal(4321.5f, a.Get<MoneyDataSO>().currentMoney);
+    }
+
     public static TheoryData<string, Func<string, string>> Tamperings => new()
     {
         { "one character of the data changed", c => c[..20] + (c[20] == 'A' ? 'B' : 'A') + c[21..] },

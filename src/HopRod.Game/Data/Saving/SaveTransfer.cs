@@ -46,8 +46,19 @@ public sealed class SaveTransfer : Component
         return $"Saved to {ExportFileName} in the data folder; the code is on the clipboard.";
     }
 
-    public string Import()
+    /// <summary>An import that passed every check and waits for the player's yes.</summary>
+    public sealed record PreparedImport(string Source, SaveExport.Contents Contents, List<(string, byte[])> Files);
+
+    /// <summary>Checks an import through and applies it at once (<see cref="Prepare"/> then <see cref="Apply"/>).</summary>
+    public string Import() => Prepare(out var import) is var message && import is null ? message : Apply(import!);
+
+    /// <summary>
+    /// Finds and checks an import; touches nothing. Returns the question to ask with a prepared
+    /// import, or the reason it was refused (and a null import).
+    /// </summary>
+    public string Prepare(out PreparedImport? import)
     {
+        import = null;
         string text;
         string source;
         var clip = Runtime.Services.Clipboard.GetText();
@@ -82,7 +93,15 @@ public sealed class SaveTransfer : Component
         {
             return Refused(source, e.Message);
         }
+        import = new PreparedImport(source, contents, files);
+        return $"Replace your progress with the one from {source}? Your current progress is kept as a backup.";
+    }
 
+    /// <summary>Applies a prepared import: the current progress is saved (and so becomes a backup), the import is written, loaded, and the level starts again.</summary>
+    public string Apply(PreparedImport import)
+    {
+        ArgumentNullException.ThrowIfNull(import);
+        var (source, contents, files) = (import.Source, import.Contents, import.Files);
         persister.Save(); // the progress as it is now is the newest save, and so the newest backup below
         try
         {
