@@ -81,7 +81,7 @@ public sealed class NrbfStreamTests
         var stream = Concat(NrbfStringWriter.Encode("{\"a\":1}"), RandomBytes(extra, seed: extra));
 
         Assert.Equal("{\"a\":1}", NrbfStringReader.Read(stream, out var warning));
-        Assert.Contains($"{extra} bytes", warning);
+        Assert.Contains($"{extra} byte", warning);
         NrbfStringReader.Read(NrbfStringWriter.Encode("{}"), out var none);
         Assert.Null(none);
     }

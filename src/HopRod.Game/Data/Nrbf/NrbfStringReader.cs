@@ -48,7 +48,7 @@ public static class NrbfStringReader
         if (records.Count != 1)
             throw new InvalidDataException($"the stream holds {records.Count} objects, not only the text");
         if (input.Position != input.Length)
-            warning = $"{input.Length - input.Position} bytes after the end of the stream were ignored";
+            warning = input.Length - input.Position == 1 ? "1 byte after the end of the stream was ignored" : $"{input.Length - input.Position} bytes after the end of the stream were ignored";
         return text.Value;
     }
 }
