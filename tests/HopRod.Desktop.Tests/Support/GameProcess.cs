@@ -4,8 +4,9 @@ using System.Diagnostics;
 namespace HopRod.Desktop.Tests.Support;
 
 /// <summary>
-/// The real program (the HopRod executable built beside the tests) running a built-in test scene
-/// on a display, commanded through standard input; its "HOPROD ..." report lines are collected.
+/// The real program (the HopRod executable built beside the tests) running a built-in test scene,
+/// or the game itself when no scene is named, on a display, commanded through standard input; its
+/// "HOPROD ..." report lines are collected.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
-    public GameProcess(string display, string scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
+    public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
@@ -23,8 +24,11 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         psi.ArgumentList.Add(program);
-        psi.ArgumentList.Add("--test-scene");
-        psi.ArgumentList.Add(scene);
+        if (scene is not null)
+        {
+            psi.ArgumentList.Add("--test-scene");
+            psi.ArgumentList.Add(scene);
+        }
         psi.ArgumentList.Add("--control-stdin");
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
