@@ -51,6 +51,7 @@ public static class LevelScene
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         var ads = AdsHudBuilder.Build(b, hud, shell);
         ShellExtrasBuilder.Build(b, hud, shell);
+        WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persister);
 
