@@ -61,6 +61,9 @@ public static class DesktopHost
         if (copyLock is null)
         {
             Console.Error.WriteLine(AlreadyRunningMessage(dataFolder.Path));
+            // Started from a desktop, the player sees no console: say it in a window as well
+            // (not when a test drives the program through its standard input).
+            if (!options.ControlFromStdin) AlreadyRunningNotice.Show(AlreadyRunningMessage(dataFolder.Path));
             return AlreadyRunningExitCode;
         }
 
