@@ -53,7 +53,7 @@ public static class GarageBuilder
 
         var stylesTop = -62f - gridHeight - 8f;
         var header = Kit.Label(b, content, "StylesHeader", UiPlace.At(top, new Vector2(0f, stylesTop), new Vector2(860f, 52f)), "JUMP STYLES", TypeScale.Unit, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft).SceneObject;
-        var row = UiBuilder.Rect(b, content, "JumpStyleSlots", UiPlace.At(top, new Vector2(0f, stylesTop - 58f), new Vector2(880f, StyleSlotSize.Y))).SceneObject;
+        var row = UiBuilder.Rect(b, content, "JumpStyleSlots", UiPlace.At(top, new Vector2(0f, stylesTop - 74f), new Vector2(880f, StyleSlotSize.Y))).SceneObject;
         row.AddComponent<JumpStyleCombinations>();
         var slots = new List<ChangeJumpStyle>();
         for (var s = 0; s < JumpStyleNames.Length; s++)

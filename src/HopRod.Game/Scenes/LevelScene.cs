@@ -65,6 +65,7 @@ public static class LevelScene
         var levelManager = b.Add("LevelManager").AddComponent<LevelManager>();
         levelManager.level = level.Number;
         levelManager.levelSceneCount = GameScenes.LastLevelIndex + 1;
+        levelManager.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
