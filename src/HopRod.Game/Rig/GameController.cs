@@ -49,9 +49,13 @@ public sealed class GameController : Component
         Instance = this;
     }
 
+    /// <summary>Leaving the viewer hands the game back its normal pace.</summary>
     protected override void OnDestroy()
     {
         if (Instance == this) Instance = null;
+        if (!(FixedDeltaTimeStart > 0f)) return; // never started
+        Time.TimeScale = 1f;
+        Time.FixedDeltaTime = FixedDeltaTimeStart;
     }
 
     public void SelectCar(int index)

@@ -16,5 +16,16 @@ public static class GameScenes
     {
         LevelScene.Definition, // 0: start-up (the level itself for now)
         LevelScene.Definition, // 1: the level
+        ViewerScene.Definition, // reached from the interface only
     };
+
+    /// <summary>The vehicle viewer's build index: where it stands in <see cref="All"/>.</summary>
+    public static int ViewerIndex => IndexOf(ViewerScene.Definition);
+
+    private static int IndexOf(SceneDefinition scene)
+    {
+        for (var i = 0; i < All.Count; i++)
+            if (ReferenceEquals(All[i], scene)) return i;
+        return -1;
+    }
 }
