@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 
 namespace HopRod.Game.Rig;
@@ -50,5 +51,22 @@ public sealed class LookAt : Component
         helper.SetLocalEulerZ(roll);
         if (WithChangeScale && StartDistance > 0f)
             helper.SetLocalScaleZ(Vector3.Distance(helper.Position, point) / StartDistance);
+        var guides = Guides.Of(Runtime);
+        if (guides.Enabled) DrawGuides(guides);
+    }
+
+    /// <summary>A yellow line 0.3 along the aim and a yellow sphere on the part; a small green sphere on the target point.</summary>
+    public void DrawGuides(Guides guides)
+    {
+        guides.Color = RigGuides.Yellow;
+        if (RotateTransform is { } helper) guides.Line(helper.Position, helper.Position + Vector3.Normalize(helper.Forward) * 0.3f);
+        else guides.Line(Transform.Position, Transform.TransformPoint(Direction.vector3 * 0.3f));
+        guides.WireSphere(Transform.Position, 0.05f);
+        if (Target is not null)
+        {
+            guides.Color = RigGuides.Green;
+            guides.WireSphere(TargetPoint, 0.02f);
+        }
+        guides.Color = Color.White;
     }
 }

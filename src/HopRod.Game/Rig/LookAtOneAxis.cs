@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 
 namespace HopRod.Game.Rig;
@@ -48,6 +49,19 @@ public sealed class LookAtOneAxis : Component
         var x = SwingDegrees(v);
         RotateTransform!.LocalEulerAngles = new Vector3(InvertionLookAtDirection ? -x : x, 90f, 0f);
         if (TransformClingingToTarget is not null) TransformClingingToTarget.Position = target;
+        var guides = Guides.Of(Runtime);
+        if (guides.Enabled) DrawGuides(guides);
+    }
+
+    /// <summary>A yellow line 0.3 along the part's facing (reversed when mirrored), a yellow sphere on the part and one on the target.</summary>
+    public void DrawGuides(Guides guides)
+    {
+        guides.Color = RigGuides.Yellow;
+        var facing = ForwardDirection.vector3 * (InvertionLookAtDirection ? -0.3f : 0.3f);
+        guides.Line(Transform.Position, Transform.TransformPoint(facing));
+        guides.WireSphere(Transform.Position, 0.03f);
+        if (TargetTransform is not null) guides.WireSphere(TargetPosition, 0.03f);
+        guides.Color = Color.White;
     }
 
     /// <summary>The first Euler angle (0 to 360) of the rotation looking along <paramref name="v"/>.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 
 namespace HopRod.Game.Rig;
@@ -16,6 +17,23 @@ public sealed class SetPosition : Component
         Enabled = false;
     }
 
-    protected override void LateUpdate() =>
+    protected override void LateUpdate()
+    {
         Transform.Position = TargetTransform!.TransformPoint(OffsetPosition);
+        var guides = Guides.Of(Runtime);
+        if (guides.Enabled) DrawGuides(guides);
+    }
+
+    /// <summary>A yellow sphere on the part, a small green one on the target point and a green line between them.</summary>
+    public void DrawGuides(Guides guides)
+    {
+        if (TargetTransform is null) return;
+        var point = TargetTransform.TransformPoint(OffsetPosition);
+        guides.Color = RigGuides.Yellow;
+        guides.WireSphere(Transform.Position, 0.03f);
+        guides.Color = RigGuides.Green;
+        guides.WireSphere(point, 0.02f);
+        guides.Line(Transform.Position, point);
+        guides.Color = Color.White;
+    }
 }

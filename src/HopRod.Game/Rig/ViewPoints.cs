@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 
 namespace HopRod.Game.Rig;
@@ -39,6 +40,26 @@ public sealed class ViewPoints : Component
         }
         if (AllPoints.Count == 0) Runtime.Log.Error("Points is empty");
         CurrentPointIndex = 0;
+    }
+
+    protected override void LateUpdate()
+    {
+        var guides = Guides.Of(Runtime);
+        if (guides.Enabled) DrawGuides(guides);
+    }
+
+    /// <summary>A blue sphere of radius 0.25 at every viewpoint, fixed and object-made, where it now is with the vehicle.</summary>
+    public void DrawGuides(Guides guides)
+    {
+        guides.Color = RigGuides.Blue;
+        for (var i = 0; i < ViewVectors.Count; i++) guides.WireSphere(Transform.TransformPoint(ViewVectors[i]), 0.25f);
+        for (var i = 0; i < ViewTransforms.Count; i++)
+        {
+            var t = ViewTransforms[i];
+            var world = t.Parent is { } parent ? parent.TransformPoint(t.LocalPosition) : t.LocalPosition;
+            guides.WireSphere(world, 0.25f);
+        }
+        guides.Color = Color.White;
     }
 
     public void SettNextPoint()

@@ -60,5 +60,6 @@ public static class ViewerScene
         controller.TimeScaleText = overlay.TimeScaleText;
         controller.HelpText = overlay.HelpText;
         controllerObject.AddComponent<ViewerExit>();
+        controllerObject.AddComponent<GuideToggle>();
     }
 }
