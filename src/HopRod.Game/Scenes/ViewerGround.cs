@@ -16,6 +16,9 @@ public static class ViewerGround
     public const int GroundLayer = 6;
     public const float HalfSize = 60f;
 
+    /// <summary>Taller than any chassis stands, so no vehicle rides over the fence: the wheels are rays and pass through walls, only the chassis is stopped.</summary>
+    public const float FenceHeight = 2.5f;
+
     /// <summary>The lanes the vehicles start in, by x.</summary>
     public static readonly float[] Lanes = { 0f, -5f, 5f };
 
@@ -67,8 +70,8 @@ public static class ViewerGround
             wall.Layer = GroundLayer;
             var alongX = i < 2;
             var sign = i % 2 == 0 ? 1f : -1f;
-            wall.Transform.LocalPosition = alongX ? new Vector3(0f, 0.4f, sign * HalfSize) : new Vector3(sign * HalfSize, 0.4f, 0f);
-            var size = alongX ? new Vector3(HalfSize * 2f, 0.8f, 0.5f) : new Vector3(0.5f, 0.8f, HalfSize * 2f);
+            wall.Transform.LocalPosition = alongX ? new Vector3(0f, FenceHeight * 0.5f, sign * HalfSize) : new Vector3(sign * HalfSize, FenceHeight * 0.5f, 0f);
+            var size = alongX ? new Vector3(HalfSize * 2f, FenceHeight, 0.5f) : new Vector3(0.5f, FenceHeight, HalfSize * 2f);
             wall.AddComponent<BoxCollider>().Size = size;
             StageBuilder.Paint(wall, PrimitiveMeshes.Box(size), Color.FromHex("#C0473A"));
         }

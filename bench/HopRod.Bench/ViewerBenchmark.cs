@@ -1,0 +1,81 @@
+using System.Diagnostics;
+using HopRod.Engine.Hosting;
+using HopRod.Engine.Input;
+using HopRod.Engine.Rendering;
+using HopRod.Game.Rig;
+using HopRod.Game.Scenes;
+
+namespace HopRod.Bench;
+
+/// <summary>
+/// The vehicle viewer with all three vehicles driving (full right lock held, the throttle on for
+/// one second in two, so they circle over the test ground and its bumps with every animator of
+/// their running gear at work), headless at
+/// 60 frames per second: engine and game time per frame and managed bytes per frame after a warm-up
+/// of three seconds of wall time. Runs with the guides off and again with them on.
+/// </summary>
+public sealed class ViewerBenchmark : IBenchmark
+{
+    public string Name => "viewer";
+    public string Description => "vehicle viewer, three vehicles driving: frame time and bytes per frame after warm-up (guides off, then on)";
+
+    public void Run(string[] args)
+    {
+        var seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60f;
+        Measure(seconds, guides: false);
+        Measure(seconds, guides: true);
+    }
+
+    private static void Measure(float seconds, bool guides)
+    {
+        var host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
+        var input = new ScriptedInput();
+        host.Runtime.Input.Backend = input;
+        host.LoadScene(GameScenes.ViewerIndex);
+        host.StepFrames(2);
+        var controller = GameController.Instance ?? throw new InvalidOperationException("The viewer has no game controller.");
+        Guides.Of(host.Runtime).Enabled = guides;
+        input.PressKey(Key.Right);
+        var frame = 0;
+        void Throttle()
+        {
+            if (frame++ % 120 == 0) input.PressKey(Key.Up);
+            else if (frame % 120 == 60) input.ReleaseKey(Key.Up);
+            // Every vehicle takes the input, not only the chosen one.
+            for (var c = 0; c < controller.Cars.Count; c++) controller.Cars[c].Enable = true;
+        }
+        void Drive(int frames)
+        {
+            for (var i = 0; i < frames; i++)
+            {
+                Throttle();
+                host.StepFrame();
+            }
+        }
+
+        var warmUp = Stopwatch.StartNew();
+        while (warmUp.Elapsed.TotalSeconds < 3) Drive(60);
+
+        var frames = (int)(seconds * 60f);
+        var samples = new double[frames];
+        var allocBefore = Stats.AllocatedBytes();
+        var worstBytes = 0L;
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++)
+        {
+            Throttle();
+            var b0 = Stats.AllocatedBytes();
+            var t0 = Stopwatch.GetTimestamp();
+            host.StepFrame();
+            samples[i] = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            worstBytes = Math.Max(worstBytes, Stats.AllocatedBytes() - b0);
+        }
+        total.Stop();
+        var allocated = Stats.AllocatedBytes() - allocBefore;
+        var speeds = string.Join(", ", controller.Cars.Select(c => $"{c.Name} {c.RB!.Velocity.Length():F1} m/s"));
+        Console.WriteLine(
+            $"guides {(guides ? "on " : "off")}: {frames} frames, mean {total.Elapsed.TotalMilliseconds / frames:F3} ms, " +
+            $"median {Stats.Median(samples):F3} ms, p99 {Stats.Percentile(samples, 99):F3} ms, max {samples.Max():F3} ms " +
+            $"(budget 16.7 ms), allocated {(double)allocated / frames:F1} B/frame, worst frame {worstBytes} B; {speeds}");
+    }
+}
