@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Audio;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -54,5 +55,6 @@ public static class LevelScene
         roster.carParentData = carParent;
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
+        managers.AddComponent<GameAudio>().moneyData = money;
     }
 }
