@@ -11,12 +11,15 @@ namespace HopRod.Game.Rig;
 /// axis between the pivot (z 0) and 5 behind it. The pitch step is cut short at the limit, so a
 /// fast drag cannot carry the view over the top. A touch drag turns it too, unless the mouse drag
 /// already has this frame: the desktop reports the mouse as the first touch, and one drag must
-/// turn the view once.
+/// turn the view once. Last, the view is tipped down as far as needed to keep the camera
+/// <see cref="GroundClearance"/> above the ground (y = 0), so looking up from a low viewpoint
+/// never puts it under the floor.
 /// </summary>
 public sealed class CameraController : Component
 {
     public const float PitchLimit = 85f;
     public const float FarZoom = -5f;
+    public const float GroundClearance = 0.15f;
 
     public float MoveSpeed = 25f;
     public float ZoomSpeed = 10f;
@@ -58,6 +61,20 @@ public sealed class CameraController : Component
         }
 
         if (!dragged && input.TouchCount > 0) Turn(input.GetTouch(0).DeltaPosition);
+        KeepAboveGround();
+    }
+
+    /// <summary>Tips the view down until the camera is at least <see cref="GroundClearance"/> above the ground.</summary>
+    private void KeepAboveGround()
+    {
+        if (Transform.ChildCount == 0) return;
+        var distance = -Transform.GetChild(0).LocalPosition.Z;
+        if (!(distance > 0f)) return;
+        // With no roll the camera sits at pivot − forward × distance, and forward.y = −sin(pitch).
+        var highestLook = (Transform.Position.Y - GroundClearance) / distance;
+        if (Transform.Forward.Y <= highestLook) return;
+        var pitch = -MathF.Asin(Math.Clamp(highestLook, -1f, 1f)) * 180f / MathF.PI;
+        Transform.SetEulerX(MathF.Min(pitch, PitchLimit));
     }
 
     /// <summary>Turns the pivot by a drag of (x, y) pixels: x about the up axis, y about the left axis within the pitch limit; the roll is kept.</summary>

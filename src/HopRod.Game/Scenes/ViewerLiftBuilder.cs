@@ -23,6 +23,9 @@ public static class ViewerLiftBuilder
     public const float PlatformThickness = 0.16f;
     public const float MoveSeconds = 2.5f;
 
+    /// <summary>How far below the floor the rams are mounted (all of them is hidden while the lift is down).</summary>
+    public const float RamDepth = 0.6f;
+
     public static InteractionStand Build(SceneBuilder b, Vector3 at)
     {
         var lift = b.Add("Lift");
@@ -48,9 +51,25 @@ public static class ViewerLiftBuilder
             StageBuilder.Paint(track, PrimitiveMeshes.Box(new Vector3(0.5f, 0.006f, 4.4f)), Color.FromHex("#E0A526"));
         }
 
+        // Hydraulic rams from below the floor to the platform's underside, stretched as it rises.
+        foreach (var (x, z) in new[] { (-1.2f, -1.8f), (1.2f, -1.8f), (-1.2f, 1.8f), (1.2f, 1.8f) })
+        {
+            var ram = b.Add("Ram", lift);
+            ram.Transform.LocalPosition = new Vector3(x, -RamDepth, z);
+            var aim = ram.AddComponent<LookAt>();
+            aim.Target = platform.Transform;
+            aim.Offset = new Vector3(x, -PlatformThickness * 0.5f, z);
+            aim.Direction = Rig.Direction.Up;
+            aim.WithChangeScale = true;
+            var tube = b.Add("Tube", ram);
+            const float length = RamDepth;
+            tube.Transform.LocalPosition = new Vector3(0f, length * 0.5f, 0f);
+            StageBuilder.Paint(tube, PrimitiveMeshes.Cylinder(0.07f, length, 16), Color.FromHex("#C9CED6"));
+        }
+
         // The jack is on the default layer: the chassis rests on it, the wheels' rays pass it by.
         var jack = b.Add("Jack", lift);
-        var jackY = PlatformThickness - 0.1f;
+        var jackY = PlatformThickness - 0.1f - 0.02f; // its top just under the deck
         jack.Transform.LocalPosition = new Vector3(0f, jackY, 0f);
         Kinematic(jack, new Vector3(0.6f, 0.2f, 1.4f));
         StageBuilder.Paint(jack, PrimitiveMeshes.Box(new Vector3(0.6f, 0.2f, 1.4f)), Color.FromHex("#C0473A"));

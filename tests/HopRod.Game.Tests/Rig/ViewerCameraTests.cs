@@ -101,4 +101,25 @@ public sealed class ViewerCameraTests : GameTest
         rig.Scene.Host.StepFrames(30);
         RigScene.Near(target, pivot.Position, 1e-3f);
     }
+
+    [Fact]
+    public void Looking_up_from_a_low_viewpoint_keeps_the_camera_above_the_ground()
+    {
+        var rig = new ViewerRig(cars: 1);
+        rig.Scene.Host.StepFrames(40); // glided onto the car's first viewpoint, 1 m above its body
+        var camera = rig.Camera;
+        var cam = camera.Transform.GetChild(0);
+        var input = rig.Scene.Input;
+        input.Press(new Vector2(200f, 200f));
+        for (var i = 1; i <= 30; i++)
+        {
+            input.MoveTo(200f + i, 200f + i * 6f); // upward: the view turns up
+            rig.Scene.Host.StepFrame();
+            Assert.True(cam.Position.Y >= CameraController.GroundClearance - 1e-3f, $"camera at {cam.Position}");
+            var roll = camera.Transform.EulerAngles.Z;
+            Assert.True(roll < 0.01f || roll > 359.99f, $"roll {roll}");
+        }
+        input.Release();
+        Assert.Equal(CameraController.GroundClearance, cam.Position.Y, 2); // pressed against the floor, not under it
+    }
 }
