@@ -57,5 +57,9 @@ public static class LevelScene
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
         managers.AddComponent<GameAudio>().moneyData = money;
+        var tracker = managers.AddComponent<StatisticsTracker>();
+        tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
+        tracker.moneyData = money;
+        tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
     }
 }
