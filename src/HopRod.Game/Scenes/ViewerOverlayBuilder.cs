@@ -26,6 +26,7 @@ public static class ViewerOverlayBuilder
         "Keypad + / -    time scale\n" +
         "E    lift: raise, free the wheels, lower\n" +
         "G    guides\n" +
+        "R    back on the wheels\n" +
         "Drag    turn the view\n" +
         "Mouse wheel    zoom\n" +
         "F1    show or hide this help\n" +
@@ -52,7 +53,7 @@ public static class ViewerOverlayBuilder
             "Time scale: 1", 44f, TextAlignment.MiddleCenter);
 
         var topLeft = new Vector2(0f, 1f);
-        var help = Rect(b, canvasObject, "HelpText", topLeft, topLeft, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(640f, 590f));
+        var help = Rect(b, canvasObject, "HelpText", topLeft, topLeft, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(640f, 630f));
         Panel(help, 30f);
         var helpLabel = Label(Rect(b, help, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(8f, 0f), new Vector2(-56f, -48f)),
             Help, 36f, TextAlignment.UpperLeft);

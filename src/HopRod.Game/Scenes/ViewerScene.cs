@@ -61,5 +61,6 @@ public static class ViewerScene
         controller.HelpText = overlay.HelpText;
         controllerObject.AddComponent<ViewerExit>();
         controllerObject.AddComponent<GuideToggle>();
+        controllerObject.AddComponent<VehicleReset>().Controller = controller;
     }
 }

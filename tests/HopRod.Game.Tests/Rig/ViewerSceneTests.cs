@@ -193,4 +193,24 @@ public sealed class ViewerSceneTests : GameTest
         Assert.Equal(0.02f, scene.Runtime.Clock.FixedDeltaTime, 6);
         Assert.Null(GameController.Instance);
     }
+
+    [Fact]
+    public void R_puts_an_overturned_vehicle_back_on_its_wheels_facing_its_way()
+    {
+        var scene = Open();
+        var c = GameController.Instance!;
+        var buggy = c.Cars[0];
+        buggy.Transform.SetPositionAndRotation(new Vector3(3f, 0.8f, 8f), Quaternion.CreateFromYawPitchRoll(0.5f, 0f, MathF.PI));
+        scene.Host.StepSeconds(2f); // lies on its roof
+        Assert.True(buggy.Transform.Up.Y < -0.5f, $"up {buggy.Transform.Up}");
+
+        scene.Input.TapKey(VehicleReset.ResetKey);
+        scene.Host.StepSeconds(3f);
+        Assert.True(buggy.Transform.Up.Y > 0.99f, $"up {buggy.Transform.Up}");
+        var wheels = new List<WheelCollider>();
+        buggy.SceneObject.GetComponentsInChildren(wheels);
+        Assert.All(wheels, w => Assert.True(w.IsGrounded));
+        var heading = buggy.Transform.Forward;
+        Assert.Equal(MathF.Atan2(MathF.Sin(0.5f), MathF.Cos(0.5f)), MathF.Atan2(heading.X, heading.Z), 1);
+    }
 }
