@@ -34,6 +34,8 @@ public static class LevelScene
 
         // Saved progress is read over the assets first, before anything reads them.
         SaveBuilder.Build(b);
+        b.Add("LevelStartFlags").AddComponent<LevelStartFlags>().gameData = game;
+        AdsStartUp.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
@@ -45,6 +47,8 @@ public static class LevelScene
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        ShellExtrasBuilder.Build(b, hud, shell);
+        AdsHudBuilder.Build(b, hud, shell);
         ViewerEntry.AddTestTrackRow(b, shell);
 
         var cars = new List<SceneObject>();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Ads;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -31,6 +32,8 @@ public abstract class GameTest : IDisposable
     internal static void ClearStatics()
     {
         EventManager.ClearAllListenersForTests();
+        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
+        HopRod.Game.Data.Helper.Notation = HopRod.Game.Data.NumberNotation.Scientific;
         CarsManager.instance = null;
         CarRoster.instance = null;
         GemSpawner.instance = null;
@@ -40,5 +43,9 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        AdsManager.instance = null;
+        ADParent.instance = null;
+        DoubleIncome.instance = null;
+        AutoTap.instance = null;
     }
 }
