@@ -4,6 +4,7 @@ using HopRod.Game.Rig;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Tests.Rig;
 
@@ -28,8 +29,9 @@ public sealed class ViewerEntryTests : GameTest
         Assert.NotNull(GameController.Instance);
 
         input.TapKey(ViewerExit.BackKey);
-        level.Step(3);
+        level.Step(10);
         Assert.Equal(GameScenes.FirstLevelIndex, scenes.ActiveSceneIndex);
+        Assert.Equal(0, ModalPanel.ShownCount); // the Esc that left the viewer does not ask the level whether to quit
         Assert.NotNull(scenes.Find("TesttrackButton"));
     }
 }
