@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace HopRod.Engine.Desktop.Drawing;
 
 /// <summary>
-/// Draws a runtime's guide shapes as coloured lines inside the 3D pass, depth-tested against the
-/// scene so a guide behind a body is hidden by it. A sphere is three great circles (one per axis
+/// Draws a runtime's guide shapes as coloured lines at the end of the 3D pass, over the scene
+/// unless the guides ask to be depth-tested. A sphere is three great circles (one per axis
 /// plane), a box its twelve edges. Lines go straight into the render batch; nothing is allocated.
 /// </summary>
 internal static class GuideDrawer
@@ -18,6 +18,11 @@ internal static class GuideDrawer
         if (!guides.Enabled) return;
         var shapes = guides.Shapes;
         if (shapes.Length == 0) return;
+        if (!guides.DepthTested)
+        {
+            Rlgl.DrawRenderBatchActive(); // what came before is drawn with the depth test it was queued under
+            Rlgl.DisableDepthTest();
+        }
         for (var i = 0; i < shapes.Length; i++)
         {
             ref readonly var s = ref shapes[i];
@@ -36,6 +41,11 @@ internal static class GuideDrawer
                     Box(s.A, s.B * 0.5f, s.Pose, c);
                     break;
             }
+        }
+        if (!guides.DepthTested)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthTest();
         }
     }
 

@@ -50,6 +50,12 @@ public sealed class Guides
     /// <summary>The colour of the shapes added from now on; white until changed.</summary>
     public Color Color { get; set; } = Color.White;
 
+    /// <summary>
+    /// Whether the scene hides guides behind what is in front of them. Off by default: guides are
+    /// drawn over everything, so an anchor inside a body or a ray into the floor still shows.
+    /// </summary>
+    public bool DepthTested { get; set; }
+
     /// <summary>The pose the shapes added from now on are given in; identity (world space) until changed.</summary>
     public Matrix4x4 Matrix { get; set; } = Matrix4x4.Identity;
 

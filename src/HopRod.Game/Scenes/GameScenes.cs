@@ -16,8 +16,12 @@ public static class GameScenes
     {
         LevelScene.Definition, // 0: start-up (the level itself for now)
         LevelScene.Definition, // 1: the level
+        WorkshopScene.Definition, // reached from the settings panel only; keep it after the levels
         ViewerScene.Definition, // reached from the interface only
     };
+
+    /// <summary>The workshop's build index: wherever it stands in the list, which the level sequence never draws from.</summary>
+    public static int WorkshopIndex => IndexOf(WorkshopScene.Definition);
 
     /// <summary>The vehicle viewer's build index: where it stands in <see cref="All"/>.</summary>
     public static int ViewerIndex => IndexOf(ViewerScene.Definition);

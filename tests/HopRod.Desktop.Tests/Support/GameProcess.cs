@@ -15,6 +15,7 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
+    /// <param name="scene">A built-in test scene to run, or null for the game's own scenes.</param>
     public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");

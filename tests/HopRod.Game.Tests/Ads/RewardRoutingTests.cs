@@ -87,7 +87,6 @@ public sealed class RewardRoutingTests : GameTest
         // Loads take 2 s, so the first press finds no ad and only names its carrier.
         var level = Level(latency: 2f);
         var nextCar = level.Host.Runtime.Scenes.Find(AdsHudBuilder.NextCarCarrierName)!;
-        var counter = nextCar.AddComponent<NextCarCounter>();
         var doubleIncome = DoubleIncome.instance!;
 
         ADParent.instance!.ShowRewardedAd(doubleIncome.SceneObject);
@@ -100,7 +99,8 @@ public sealed class RewardRoutingTests : GameTest
         Assert.True(level.Host.StepUntil(() => Ads(level).CardRewardPaid, 600));
         level.StepSeconds(0.5f);
 
-        Assert.Equal(1, counter.given);
+        // The next-car control on the carrier granted the next car, once.
+        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
         Assert.False(doubleIncome.IsWorking);
         Assert.False(level.Assets.Money.isDoubleIncome);
         Assert.Same(nextCar, ADParent.instance.willWorkObject);

@@ -43,6 +43,8 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        NextCarIncomeText.instance = null;
+        CurrentCarIncomeText.instance = null;
         AdsManager.instance = null;
         ADParent.instance = null;
         DoubleIncome.instance = null;
