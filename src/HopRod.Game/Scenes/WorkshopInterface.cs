@@ -1,8 +1,10 @@
 using System.Numerics;
-using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Car;
+using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
@@ -27,40 +29,35 @@ public static class WorkshopInterface
 
     public const string BackText = "Back to the level";
 
-    private static readonly Color CardColour = new(0.08f, 0.1f, 0.16f, 0.82f);
-    private static readonly Color ButtonColour = Color.FromHex("#3A86FF");
-    private static readonly Color TextColour = Color.FromHex("#F4F6FB");
-    private static readonly Color SubTextColour = Color.FromHex("#C9D2EA");
-
     private static readonly string[] WheelNames = { "front left", "front right", "rear left", "rear right" };
 
     public static WorkshopInterfaceParts Build(SceneBuilder b, WorkshopControls controls, GroundControl[] sensors)
     {
         var canvas = b.Add("WorkshopCanvas");
         canvas.AddComponent<RectTransform>().StretchToParent();
-        canvas.AddComponent<Canvas>();
+        var canvasComponent = canvas.AddComponent<Canvas>();
         var scaler = canvas.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.ReferenceResolution = Metrics.ReferenceResolution;
+        scaler.MinimumCanvasSize = Metrics.MinimumCanvasSize;
         scaler.MatchWidthOrHeight = 0.5f;
 
-        var top = new Vector2(0.5f, 1f);
-        var helpCard = Rect(b, "HelpCard", canvas, top, new Vector2(0f, -24f), new Vector2(1040f, 360f));
-        Fill(helpCard.SceneObject, CardColour, 36f);
-        Label(b, "Title", helpCard.SceneObject, Title, 60f, TextColour, top, new Vector2(0f, -18f), new Vector2(980f, 80f), bold: true);
-        var help = Label(b, "Help", helpCard.SceneObject, HelpText, 34f, SubTextColour, top, new Vector2(0f, -100f), new Vector2(990f, 240f),
-            alignment: TextAlignment.UpperLeft);
+        var helpCard = UiBuilder.Rect(b, canvas, "HelpCard", UiPlace.At(Anchors.Top, new Vector2(0f, -24f), new Vector2(1040f, 360f))).SceneObject;
+        helpCard.AddFill(Palette.SceneCard, 36f);
+        Kit.Label(b, helpCard, "Title", UiPlace.At(Anchors.Top, new Vector2(0f, -18f), new Vector2(980f, 80f)), Title, TypeScale.Title * 0.77f,
+            Palette.Text, bold: true);
+        var help = Kit.Label(b, helpCard, "Help", UiPlace.At(Anchors.Top, new Vector2(0f, -100f), new Vector2(990f, 240f)), HelpText, 34f,
+            Palette.SceneSubText, alignment: TextAlignment.UpperLeft);
         help.Wrap = true;
 
-        var bottom = new Vector2(0.5f, 0f);
-        var flagsCard = Rect(b, "GroundCard", canvas, bottom, new Vector2(0f, 200f), new Vector2(900f, 150f));
-        Fill(flagsCard.SceneObject, CardColour, 30f);
+        var flagsCard = UiBuilder.Rect(b, canvas, "GroundCard", UiPlace.At(Anchors.Bottom, new Vector2(0f, 200f), new Vector2(900f, 150f)));
+        flagsCard.SceneObject.AddFill(Palette.SceneCard, 30f);
         var labels = new TextLabel[sensors.Length];
         for (var i = 0; i < sensors.Length; i++)
         {
             var column = i % 2;
             var row = i / 2;
-            var label = Label(b, "Ground" + i, flagsCard.SceneObject, "", 30f, TextColour, new Vector2(0f, 1f),
-                new Vector2(40f + column * 430f, -22f - row * 58f), new Vector2(410f, 50f), alignment: TextAlignment.MiddleLeft);
+            var label = Kit.Label(b, flagsCard.SceneObject, "Ground" + i, UiPlace.At(Anchors.TopLeft, new Vector2(40f + column * 430f, -22f - row * 58f),
+                new Vector2(410f, 50f)), "", TypeScale.Caption, Palette.Text, alignment: TextAlignment.MiddleLeft);
             var flag = label.SceneObject.AddComponent<GroundFlagLabel>();
             flag.sensor = sensors[i];
             flag.label = label;
@@ -68,46 +65,21 @@ public static class WorkshopInterface
             labels[i] = label;
         }
 
-        var backRect = Rect(b, "BackButton", canvas, bottom, new Vector2(0f, 50f), new Vector2(620f, 120f));
-        var face = Fill(backRect.SceneObject, ButtonColour, 56f);
-        var back = backRect.SceneObject.AddComponent<Button>();
-        back.TargetGraphic = face;
+        var backButton = Kit.LabelledButton(b, canvas, "BackButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 50f), new Vector2(620f, 120f)),
+            Palette.Garage, BackText, TypeScale.Amount);
+        var back = backButton.Button;
         back.OnClick.AddSceneAction(controls.BackToLevel);
-        Label(b, "Text", backRect.SceneObject, BackText, 48f, TextColour, new Vector2(0.5f), Vector2.Zero, new Vector2(580f, 100f), bold: true);
+
+        // The ads banner stays on screen in every scene: the bottom cards move up out of its way.
+        if (b.Runtime.Assets.Find(GameAssets.GameData) is GameDataSO gameData)
+        {
+            var space = canvas.AddComponent<BannerSpace>();
+            space.gameData = gameData;
+            space.canvas = canvasComponent;
+            space.lifted.Add(flagsCard);
+            space.lifted.Add(backButton.SceneObject.GetComponent<RectTransform>()!);
+        }
 
         return new WorkshopInterfaceParts(canvas, back, help, labels);
-    }
-
-    private static RectTransform Rect(SceneBuilder b, string name, SceneObject parent, Vector2 anchor, Vector2 position, Vector2 size)
-    {
-        var o = b.Add(name, parent);
-        var rect = o.AddComponent<RectTransform>();
-        rect.Set(anchor, anchor, anchor, position, size);
-        return rect;
-    }
-
-    private static Image Fill(SceneObject o, Color colour, float cornerRadius)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.Shape = ImageShape.Rounded;
-        image.CornerRadius = cornerRadius;
-        return image;
-    }
-
-    private static TextLabel Label(SceneBuilder b, string name, SceneObject parent, string text, float fontSize, Color colour,
-        Vector2 anchor, Vector2 position, Vector2 size, bool bold = false, TextAlignment alignment = TextAlignment.MiddleCenter)
-    {
-        var rect = Rect(b, name, parent, anchor, position, size);
-        var label = rect.SceneObject.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = fontSize;
-        label.Color = colour;
-        label.Bold = bold;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        label.AutoSize = true;
-        label.MinFontSize = MathF.Min(fontSize, 18f);
-        return label;
     }
 }
