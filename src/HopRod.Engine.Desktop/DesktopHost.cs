@@ -89,6 +89,7 @@ internal sealed class DesktopWindow : IDisposable
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
     private int appliedFps = int.MinValue;
+    private SceneTiming? timing;
     private bool opened;
 
     public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
@@ -149,6 +150,7 @@ internal sealed class DesktopWindow : IDisposable
         runtime.Input.Backend = new RaylibInputBackend();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        timing = new SceneTiming(runtime);
         runtime.Scenes.LoadSceneNow(options.StartScene);
         runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");
     }
@@ -189,6 +191,7 @@ internal sealed class DesktopWindow : IDisposable
         quitReason = RunCommands();
         if (control is not null && frame == 3) StdinControl.Report("ready");
         Raylib.EndDrawing();
+        if (stepping) timing?.FrameDrawn();
         if (stepping) runtime.EndFrame();
         PaceInBackground();
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";

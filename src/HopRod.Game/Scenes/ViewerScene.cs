@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Flow;
 using HopRod.Game.Rig;
 
 namespace HopRod.Game.Scenes;
@@ -9,7 +10,7 @@ namespace HopRod.Game.Scenes;
 /// <summary>
 /// The vehicle viewer: a test ground with bumps and ramps, three detailed vehicles whose running
 /// gear follows their physics wheels, a drive-on lift, an orbiting camera and the key overlay.
-/// It is reached from the interface only (<see cref="Open"/>) and left with Esc (<see cref="Back"/>);
+/// It is reached from the interface only (<see cref="Open"/>) and left with Esc (<see cref="Back"/>) for the level it was opened from;
 /// the level flow never draws it. The first vehicle starts on the lift.
 /// </summary>
 public static class ViewerScene
@@ -18,15 +19,15 @@ public static class ViewerScene
 
     public static readonly SceneDefinition Definition = new(Name, Build);
 
-    /// <summary>Opens the viewer (at the end of the frame).</summary>
-    public static void Open(Runtime runtime) => runtime.Scenes.LoadScene(GameScenes.ViewerIndex);
+    /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
+    public static void Open(Runtime runtime) => SideScenes.Open(runtime, GameScenes.ViewerIndex);
 
-    /// <summary>Leaves the viewer for the game (at the end of the frame).</summary>
-    public static void Back(Runtime runtime) => runtime.Scenes.LoadScene(GameScenes.FirstLevelIndex);
+    /// <summary>Leaves the viewer for the level it was opened from (the first level when it was opened first).</summary>
+    public static void Back(Runtime runtime) => SideScenes.Return(runtime);
 
     public static void Build(SceneBuilder b)
     {
-        StageBuilder.BuildSky(b);
+        StageBuilder.BuildSky(b, LevelCatalog.Park);
         ViewerGround.Build(b);
         var stand = ViewerLiftBuilder.Build(b, new Vector3(ViewerGround.Lanes[0], 0f, 0f));
 

@@ -75,6 +75,20 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"The program did not report \"{prefix}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
     }
 
+    /// <summary>Waits for an output line (log lines included) containing <paramref name="text"/>; fails with the program's output.</summary>
+    public string WaitForOutput(string text, int timeoutMs = 30_000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < timeoutMs)
+        {
+            foreach (var line in output)
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            if (process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"The program did not write \"{text}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
+    }
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);

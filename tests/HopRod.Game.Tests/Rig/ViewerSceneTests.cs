@@ -39,11 +39,11 @@ public sealed class ViewerSceneTests : GameTest
     }
 
     [Fact]
-    public void The_scene_stands_last_in_the_list_after_the_levels()
+    public void The_scene_stands_last_in_the_list_after_the_levels_where_the_level_flow_never_draws()
     {
         Assert.Equal(GameScenes.All.Count - 1, GameScenes.ViewerIndex);
         Assert.Same(ViewerScene.Definition, GameScenes.All[GameScenes.ViewerIndex]);
-        Assert.True(GameScenes.ViewerIndex > GameScenes.FirstLevelIndex);
+        Assert.True(GameScenes.ViewerIndex > GameScenes.LastLevelIndex);
     }
 
     [Fact]
