@@ -34,6 +34,9 @@ public sealed class ServiceSet
     public ScreenSleep ScreenSleep { get; }
     public OperatingSystemInfo OperatingSystem { get; }
 
+    /// <summary>The clipboard: the system's in a desktop window (set by its host), else one in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS.</summary>
     public AdsStandInSettings AdsSettings => Runtime.Options.Ads ?? (adsSettings ??= AdsStandInSettings.FromEnvironment());
     private AdsStandInSettings? adsSettings;

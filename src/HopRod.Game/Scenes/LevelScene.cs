@@ -72,6 +72,8 @@ public static class LevelScene
         ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
         ViewerEntry.AddTestTrackRow(b, shell);
+        SaveStatusBuilder.Build(b, hud);
+        SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
         // After the other settings rows, so that "Start over" is the last one.
         LevelFlowBuilder.Build(b, shell, hud, level, newGame);
 
@@ -108,8 +110,9 @@ public static class LevelScene
         reset.carParentData = carParent;
         reset.jumpsStyleCombineData = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData);
         reset.startMoneyCount = StartMoneyCount;
-        // A new game opens on the first level, which is the tutorial's.
-        reset.isTutorialLevel = true;
+        // The tutorial that would clear this flag is not built yet: a new game set "in the tutorial"
+        // would keep its ad buttons, offers and interstitials off for good. True once it exists.
+        reset.isTutorialLevel = false;
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
         var newGame = b.Add("NewGame").AddComponent<NewGame>();

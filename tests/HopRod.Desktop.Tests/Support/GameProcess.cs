@@ -76,6 +76,13 @@ public sealed class GameProcess : IDisposable
     }
 
     /// <summary>Waits for an output line (log lines included) containing <paramref name="text"/>; fails with the program's output.</summary>
+    /// <summary>Waits until the game (started with no test scene) has drawn the first frame of the level at <paramref name="buildIndex"/>, past its logo.</summary>
+    public void WaitForLevel(int buildIndex = 1, int timeoutMs = 60_000)
+    {
+        WaitFor("ready", timeoutMs);
+        WaitForOutput($"timing: scene {buildIndex} ", timeoutMs);
+    }
+
     public string WaitForOutput(string text, int timeoutMs = 30_000)
     {
         var sw = Stopwatch.StartNew();

@@ -16,7 +16,7 @@ public sealed class StartOverTests : GameTest
         run.Assets.Cars.OpenedCarIndex = 1;
         run.Assets.Cars.activeCarIndex = 1;
         run.Assets.UpGrade.currentIncomeGrade = 2;
-        run.Assets.Game.isTutorialLevel = false;
+        run.Assets.Game.isTutorialLevel = true;
         run.Runtime.Pause(true);
         run.Runtime.Pause(false);
         return run;
@@ -67,7 +67,7 @@ public sealed class StartOverTests : GameTest
         Assert.Equal(LevelScene.StartMoneyCount, run.Assets.Money.currentMoney);
         Assert.Equal(0, run.Assets.Cars.activeCarIndex);
         Assert.Equal(0, run.Assets.UpGrade.currentIncomeGrade);
-        Assert.True(run.Assets.Game.isTutorialLevel);
+        Assert.False(run.Assets.Game.isTutorialLevel);
 
         var backup = Assert.Single(Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*"));
         var names = Directory.GetFiles(backup).Select(Path.GetFileName).Order().ToArray();
