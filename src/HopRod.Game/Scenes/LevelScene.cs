@@ -72,6 +72,7 @@ public static class LevelScene
         var ads = AdsHudBuilder.Build(b, hud, shell);
         ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
+        ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
         // After the other settings rows, so that "Start over" is the last one.
