@@ -62,9 +62,11 @@ public static class GarageBuilder
             slots.Add(StyleSlot(b, row, s, position, gameData, moneyData, costData, carParent, styles));
         }
 
-        // Spot for the vehicle viewer: its "Drive" entry goes in the garage header, left of the
-        // close button (anchor top-right of shell.GaragePanel, about 130 units in from the edge),
-        // and opens the viewer scene.
+        // "Drive": the cars on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
+        var runtime = b.Runtime;
+        var drive = Kit.LabelledButton(b, shell.GaragePanel, "DriveButton", UiPlace.At(Anchors.TopLeft, new Vector2(34f, -30f), new Vector2(190f, 90f),
+            Anchors.TopLeft), Palette.Buy, "Drive", TypeScale.Caption);
+        drive.Button.OnClick.AddSceneAction(() => ViewerScene.Open(runtime));
         return new GarageSlots(cars, slots, header);
     }
 

@@ -1,7 +1,9 @@
 using System.Numerics;
-using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
+using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -34,62 +36,37 @@ public static class ViewerOverlayBuilder
 
     public const string Hint = "F1 help     Esc back";
 
-    private static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 0.82f);
-
     public static ViewerOverlay Build(SceneBuilder b)
     {
         var canvasObject = b.Add("ViewerCanvas");
-        canvasObject.AddComponent<RectTransform>();
-        canvasObject.AddComponent<Canvas>();
+        canvasObject.AddComponent<RectTransform>().StretchToParent();
+        var canvas = canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.ReferenceResolution = Metrics.ReferenceResolution;
+        scaler.MinimumCanvasSize = Metrics.MinimumCanvasSize;
         scaler.MatchWidthOrHeight = 0.5f;
-        canvasObject.GetComponent<RectTransform>()!.StretchToParent();
 
-        var topRight = new Vector2(1f, 1f);
-        var pill = Rect(b, canvasObject, "TimeScalePill", topRight, topRight, new Vector2(1f, 1f), new Vector2(-30f, -30f), new Vector2(360f, 90f));
-        Panel(pill, 45f);
-        var timeText = Label(Rect(b, pill, "TimeScaleText", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero),
-            "Time scale: 1", 44f, TextAlignment.MiddleCenter);
+        var pill = UiBuilder.Rect(b, canvasObject, "TimeScalePill", UiPlace.At(Anchors.TopRight, new Vector2(-30f, -30f), new Vector2(360f, 90f))).SceneObject;
+        pill.AddFill(Palette.SceneCard, 45f);
+        var timeText = Kit.Label(b, pill, "TimeScaleText", UiPlace.Stretch(), "Time scale: 1", TypeScale.Name, Palette.HudText, fit: false);
 
-        var topLeft = new Vector2(0f, 1f);
-        var help = Rect(b, canvasObject, "HelpText", topLeft, topLeft, new Vector2(0f, 1f), new Vector2(30f, -30f), new Vector2(640f, 630f));
-        Panel(help, 30f);
-        var helpLabel = Label(Rect(b, help, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(8f, 0f), new Vector2(-56f, -48f)),
-            Help, 36f, TextAlignment.UpperLeft);
+        var help = UiBuilder.Rect(b, canvasObject, "HelpText", UiPlace.At(Anchors.TopLeft, new Vector2(30f, -30f), new Vector2(640f, 630f))).SceneObject;
+        help.AddFill(Palette.SceneCard, 30f);
+        var helpLabel = Kit.Label(b, help, "Text", UiPlace.Span(Vector2.Zero, Vector2.One, Anchors.Centre, new Vector2(8f, 0f), new Vector2(-56f, -48f)), Help, 36f, Palette.HudText,
+            alignment: TextAlignment.UpperLeft, fit: false);
         helpLabel.Wrap = true;
 
-        var bottom = new Vector2(0.5f, 0f);
-        var hint = Rect(b, canvasObject, "Hint", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(520f, 76f));
-        Panel(hint, 38f);
-        Label(Rect(b, hint, "Text", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero), Hint, 36f, TextAlignment.MiddleCenter);
+        var hint = UiBuilder.Rect(b, canvasObject, "Hint", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(520f, 76f))).SceneObject;
+        hint.AddFill(Palette.SceneCard, 38f);
+        Kit.Label(b, hint, "Text", UiPlace.Stretch(), Hint, 36f, Palette.HudText, fit: false);
+        // The ads banner stays on screen in every scene: the hint moves up out of its way.
+        if (b.Runtime.Assets.Find(GameAssets.GameData) is GameDataSO gameData)
+        {
+            var space = canvasObject.AddComponent<BannerSpace>();
+            space.gameData = gameData;
+            space.canvas = canvas;
+            space.lifted.Add(hint.GetComponent<RectTransform>()!);
+        }
         return new ViewerOverlay(timeText, help);
-    }
-
-    private static SceneObject Rect(SceneBuilder b, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot, Vector2 position, Vector2 size)
-    {
-        var o = b.Add(name, parent);
-        o.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, position, size);
-        return o;
-    }
-
-    private static void Panel(SceneObject o, float radius)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = PanelColour;
-        image.Shape = ImageShape.Rounded;
-        image.CornerRadius = radius;
-        image.RaycastTarget = false;
-    }
-
-    private static TextLabel Label(SceneObject o, string text, float size, TextAlignment alignment)
-    {
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = Color.White;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        return label;
     }
 }
