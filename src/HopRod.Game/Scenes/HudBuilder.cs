@@ -48,8 +48,6 @@ public static class HudBuilder
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var hint = Kit.Pill(b, hud, "TapHint", UiPlace.At(Anchors.Bottom, new Vector2(0f, 282f), new Vector2(420f, 76f))).SceneObject;
-        Kit.Label(b, hint, "TapHintText", UiPlace.Stretch(), "Tap to jump!", TypeScale.Body, Palette.HudText, bold: true, fit: false);
         var fillComponent = bar.AddComponent<CarImageFillAmount>();
         fillComponent.fillImage = fill;
         fillComponent.gameData = game;

@@ -85,6 +85,8 @@ public static class LevelScene
         // The car icons are drawn from the rigs just built, so the progression comes after them.
         var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
+        // After the progression: the tutorial points at its buttons, and its finger lies above everything.
+        TutorialBuilder.Build(b, hud, shell, ads, progression);
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();
@@ -111,9 +113,8 @@ public static class LevelScene
         reset.carParentData = carParent;
         reset.jumpsStyleCombineData = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData);
         reset.startMoneyCount = StartMoneyCount;
-        // The tutorial that would clear this flag is not built yet: a new game set "in the tutorial"
-        // would keep its ad buttons, offers and interstitials off for good. True once it exists.
-        reset.isTutorialLevel = false;
+        // A new game starts in the tutorial; the tutorial clears the flag when the first car is bought.
+        reset.isTutorialLevel = true;
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
         var newGame = b.Add("NewGame").AddComponent<NewGame>();

@@ -30,6 +30,9 @@ public static class ShellExtrasBuilder
         keys.garagePanel = shell.GaragePanel;
         keys.settingsPanel = shell.SettingsPanel;
         keys.quitDialog = quit;
+        keys.upgradeOpenButton = shell.UpgradeOpenButton;
+        keys.garageOpenButton = shell.GarageOpenButton;
+        keys.settingsOpenButton = shell.SettingsOpenButton;
 
         // A click beside an open panel, on the dimming, closes it as the close button would.
         var outside = shell.BlackPanel.AddComponent<Button>();

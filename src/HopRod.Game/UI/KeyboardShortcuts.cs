@@ -1,5 +1,6 @@
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.UI.Kit;
 
@@ -20,6 +21,8 @@ public sealed class KeyboardShortcuts : Component
     public SceneObject garagePanel = null!;
     public SceneObject settingsPanel = null!;
     public ConfirmDialog quitDialog = null!;
+    /// <summary>The panels' open buttons, when the scene has them: a key opens a panel only while its button could.</summary>
+    public Button? upgradeOpenButton, garageOpenButton, settingsOpenButton;
 
     /// <summary>True when something other than the three panels owns the keys now (for example an ad card); set by the scene.</summary>
     public Func<bool>? isBlocked;
@@ -43,9 +46,9 @@ public sealed class KeyboardShortcuts : Component
             return;
         }
         if (panelOpen) return;
-        if (input.GetKeyDown(Key.U)) upgradePanel.SetActive(true);
-        else if (input.GetKeyDown(Key.G)) garagePanel.SetActive(true);
-        else if (input.GetKeyDown(Key.S)) settingsPanel.SetActive(true);
+        if (input.GetKeyDown(Key.U)) OpenIfUsable(upgradePanel, upgradeOpenButton);
+        else if (input.GetKeyDown(Key.G)) OpenIfUsable(garagePanel, garageOpenButton);
+        else if (input.GetKeyDown(Key.S)) OpenIfUsable(settingsPanel, settingsOpenButton);
     }
 
     private bool askToQuit;
@@ -59,10 +62,25 @@ public sealed class KeyboardShortcuts : Component
         quitDialog.Ask("Quit HopRod? Your progress is saved.", Runtime.RequestQuit, static () => { });
     }
 
-    /// <summary>Closes whichever of the three panels is open, as its close button does.</summary>
+    /// <summary>
+    /// Closes whichever of the three panels is open by pressing its close button, so that whatever
+    /// listens to that button hears it too; a close button made unusable for now keeps its panel open.
+    /// </summary>
     public void CloseOpenPanel()
     {
         foreach (var panel in new[] { upgradePanel, garagePanel, settingsPanel })
-            if (panel.ActiveSelf && panel.GetComponent<PopUpAnimUI>() is { } anim) anim.PopInScale();
+        {
+            if (!panel.ActiveSelf) continue;
+            if (panel.Transform.Find("CloseButton")?.SceneObject.GetComponent<Button>() is { } close)
+            {
+                if (close.Interactable) close.Click();
+            }
+            else if (panel.GetComponent<PopUpAnimUI>() is { } anim) anim.PopInScale();
+        }
+    }
+
+    private static void OpenIfUsable(SceneObject panel, Button? openButton)
+    {
+        if (openButton is null || openButton.Interactable) panel.SetActive(true);
     }
 }

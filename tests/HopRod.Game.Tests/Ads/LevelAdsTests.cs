@@ -60,7 +60,7 @@ public sealed class LevelAdsTests : GameTest
         Assert.True(ads.IsBannerVisible);
         Assert.Equal(strip, ads.Overlay.BannerStrip.GetComponent<RectTransform>()!.ScreenRect.Height, 1);
         var canvas = level.Host.Runtime.Scenes.Find("MainCanvas")!;
-        foreach (var name in new[] { "JumpBar", "TapHint", "UpgradeButton", "GarageButton" })
+        foreach (var name in new[] { "JumpBar", "CarBuyPanel", "UpgradeButton", "GarageButton" })
         {
             var rect = Deep(canvas.Transform, name)!.SceneObject.GetComponent<RectTransform>()!.ScreenRect;
             Assert.True(rect.Y >= strip - 0.5f, $"{name} reaches down to {rect.Y} px, into the {strip} px banner strip.");

@@ -1,0 +1,112 @@
+using System.Globalization;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Flow;
+
+namespace HopRod.Game.Data;
+
+/// <summary>
+/// Offers, when a level starts, what the car earned while the game was closed: the whole minutes
+/// since the stored leaving time at the offline rate, held by three caps in a fixed order (the
+/// most minutes that count, the cap that grows with the offline grade, the cap of one payout).
+/// While the offer stands and its coins fly, jumps earn nothing. Nothing is paid for a clock set
+/// back, for an absence under the ignore limit, or for a stored time that cannot be read; the
+/// very first start greets the player with an empty offer. The leaving time itself is written by
+/// <see cref="LeavingTimeRecorder"/>, which stays enabled when this component switches itself off.
+/// </summary>
+public sealed class OfflineProgress : Component
+{
+    public GameDataSO gameData = null!;
+    public MoneyDataSO moneyData = null!;
+    public DesignerDataSO designerData = null!;
+    public UpGradeDataSO upgradeData = null!;
+    public Button GetItButton = null!;
+    public TextLabel goldText = null!;
+    public TextLabel timeText = null!;
+    public SceneObject offlineProgressPanel = null!;
+    /// <summary>The statistics that count offline money collected; none in scenes without statistics.</summary>
+    public StatisticsDataSO? statistics;
+    /// <summary>The amount offered, kept until collected.</summary>
+    public float earnAmount;
+
+    /// <summary>True from the offer's showing until its money is credited (or for good, when it never shows).</summary>
+    public bool IsSettled { get; private set; }
+
+    public const string WelcomeText = "WELCOME";
+    public const string EmptyOfferText = "0g";
+    public const string AmountPrefix = "Offline Income is ";
+
+    protected override void Start()
+    {
+        IsSettled = false;
+        gameData.isPassiveIncomeEarning = false;
+        var settings = Runtime.Services.Settings;
+        if (settings.HasKey(StoredKeys.LastLogin))
+        {
+            if (!TryReadLeavingTime(settings.GetString(StoredKeys.LastLogin), out var last))
+            {
+                // Written in another form (the language changed, or a hand edit): pay nothing, earn normally.
+                Runtime.Log.Info("offline income: the stored leaving time cannot be read; nothing is offered");
+                Settle();
+                return;
+            }
+            var minutes = MinutesAway(last, Runtime.Services.WallClock.Now);
+            if (designerData.offlineProcessIgnoreLimitMinute > minutes)
+            {
+                Settle();
+                return;
+            }
+            gameData.isPassiveIncomeEarning = true;
+            earnAmount = Amount(minutes, gameData, designerData, upgradeData);
+            goldText.Text = AmountPrefix + Helper.ConvertNumberToString(earnAmount);
+        }
+        else
+        {
+            timeText.Text = WelcomeText;
+            goldText.Text = EmptyOfferText;
+        }
+        GetItButton.Interactable = true;
+        offlineProgressPanel.SetActive(true);
+    }
+
+    /// <summary>Credits the offered amount (raises the money change).</summary>
+    public void TakeEarnAmount()
+    {
+        moneyData.EarnAmountMoney(earnAmount);
+        statistics?.AddOfflineCollected(earnAmount);
+        IsSettled = true;
+    }
+
+    /// <summary>
+    /// Whole minutes from <paramref name="last"/> to <paramref name="now"/>, toward zero; negative
+    /// for a clock set back, and held to the integer range for absurd distances.
+    /// </summary>
+    public static int MinutesAway(DateTime last, DateTime now)
+    {
+        var minutes = Math.Truncate((now - last).TotalMinutes);
+        return (int)Math.Clamp(minutes, int.MinValue, int.MaxValue);
+    }
+
+    /// <summary>The offer for <paramref name="minutes"/> away: the rate over the counted minutes, then the grade cap, then the payout cap.</summary>
+    public static float Amount(int minutes, GameDataSO gameData, DesignerDataSO designerData, UpGradeDataSO upgradeData)
+    {
+        var amount = gameData.offlineProgressPerMinute * Math.Min(minutes, designerData.offlineProcessMaxLimitMinute);
+        var cap = designerData.maxPassiveIncomeBaseValue + designerData.maxPassiveIncomeFactor * upgradeData.currentOfflineProgressGrade;
+        if (amount > cap) amount = cap;
+        if (amount > designerData.maxTotalOfllineIncome) amount = designerData.maxTotalOfllineIncome;
+        return amount;
+    }
+
+    /// <summary>The leaving time as stored: the current culture's short date and long time.</summary>
+    public static string FormatLeavingTime(DateTime time) => time.ToString(CultureInfo.CurrentCulture);
+
+    public static bool TryReadLeavingTime(string text, out DateTime time) =>
+        DateTime.TryParse(text, CultureInfo.CurrentCulture, DateTimeStyles.None, out time);
+
+    private void Settle()
+    {
+        gameData.isPassiveIncomeEarning = false;
+        IsSettled = true;
+        Enabled = false;
+    }
+}
