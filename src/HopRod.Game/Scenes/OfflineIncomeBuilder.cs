@@ -54,10 +54,10 @@ public static class OfflineIncomeBuilder
         var coinTemplate = Kit.Coin(b, coinsParent, "OfflineCoin", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(110f), Anchors.Centre)).SceneObject;
         coinTemplate.SetActive(false);
 
-        var recorder = b.Add("LeavingTime");
-        recorder.AddComponent<LeavingTimeRecorder>();
-
-        var offline = panel.AddComponent<OfflineProgress>();
+        // The offer's logic and the leaving time live on an object that is always active: the panel is built hidden.
+        var holder = b.Add("OfflineProgress");
+        holder.AddComponent<LeavingTimeRecorder>();
+        var offline = holder.AddComponent<OfflineProgress>();
         offline.gameData = gameData;
         offline.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
         offline.designerData = designer;

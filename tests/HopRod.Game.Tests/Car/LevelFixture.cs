@@ -27,8 +27,12 @@ internal sealed class LevelFixture
     {
         GameTest.ClearStatics();
         // The ads stand-in's defaults unless a case names others, whatever HOPROD_ADS says.
-        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, Ads = ads ?? AdsStandInSettings.Default },
-            screenWidth, screenHeight);
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            Scenes = GameScenes.All, LogToConsole = false, Ads = ads ?? AdsStandInSettings.Default,
+            DataFolder = Path.Combine(Path.GetTempPath(), "hoprod-level-tests", Guid.NewGuid().ToString("N")),
+        }, screenWidth, screenHeight);
+        ReturningPlayer.Seed(Host.Runtime);
         Assets = new TestAssets();
         CarData = Assets.Database.Add(new HuseCarDataSO { jumpForce = jumpForce }, GameAssets.HuseCarData);
         Assets.Game.isTutorialLevel = false;

@@ -21,7 +21,8 @@ internal sealed class GameRun
     public readonly TestAssets Assets;
     public readonly ScriptedInput Input = new();
 
-    public GameRun(string dataFolder, Action<TestAssets>? tune = null, Action<Runtime>? beforeStart = null, int seed = 12345)
+    /// <param name="firstVisit">True for a player who never left the game before: no leaving time is stored, so the offline offer greets them.</param>
+    public GameRun(string dataFolder, Action<TestAssets>? tune = null, Action<Runtime>? beforeStart = null, int seed = 12345, bool firstVisit = false)
     {
         GameTest.ClearStatics();
         Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, DataFolder = dataFolder, RandomSeed = seed, LogToConsole = false }, 540, 960);
@@ -31,6 +32,7 @@ internal sealed class GameRun
         tune?.Invoke(Assets);
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;
+        if (!firstVisit) ReturningPlayer.Seed(Host.Runtime);
         beforeStart?.Invoke(Host.Runtime);
         Host.LoadScene(GameScenes.StartUpIndex);
     }

@@ -8,15 +8,17 @@ namespace HopRod.Game.Tests.Flow;
 /// <summary>"Start over" in the settings: the confirmation, the backup first, then a new game on the first level.</summary>
 public sealed class StartOverTests : GameTest
 {
-    /// <summary>A player on level 3 with money, a second car and an upgrade, everything saved.</summary>
+    /// <summary>A player on level 3, past the tutorial, with money, a second car and an upgrade, everything saved.</summary>
     private static GameRun Player(string folder)
     {
-        var run = new GameRun(folder, beforeStart: r => r.Services.Settings.SetInt(StoredKeys.Level, 3)).UntilLevel();
-        run.Assets.Money.currentMoney = 4321f;
-        run.Assets.Cars.OpenedCarIndex = 1;
-        run.Assets.Cars.activeCarIndex = 1;
-        run.Assets.UpGrade.currentIncomeGrade = 2;
-        run.Assets.Game.isTutorialLevel = true;
+        var first = new GameRun(folder, beforeStart: r => r.Services.Settings.SetInt(StoredKeys.Level, 3)).UntilLevel();
+        first.Assets.Money.currentMoney = 4321f;
+        first.Assets.Cars.OpenedCarIndex = 1;
+        first.Assets.Cars.activeCarIndex = 1;
+        first.Assets.UpGrade.currentIncomeGrade = 2;
+        first.Assets.Game.isTutorialLevel = false;
+        first.Runtime.Quit();
+        var run = new GameRun(folder).UntilLevel();
         run.Runtime.Pause(true);
         run.Runtime.Pause(false);
         return run;
@@ -67,7 +69,8 @@ public sealed class StartOverTests : GameTest
         Assert.Equal(LevelScene.StartMoneyCount, run.Assets.Money.currentMoney);
         Assert.Equal(0, run.Assets.Cars.activeCarIndex);
         Assert.Equal(0, run.Assets.UpGrade.currentIncomeGrade);
-        Assert.False(run.Assets.Game.isTutorialLevel);
+        // A new game starts in the tutorial.
+        Assert.True(run.Assets.Game.isTutorialLevel);
 
         var backup = Assert.Single(Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*"));
         var names = Directory.GetFiles(backup).Select(Path.GetFileName).Order().ToArray();

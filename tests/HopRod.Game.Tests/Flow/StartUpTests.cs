@@ -14,7 +14,7 @@ public sealed class StartUpTests : GameTest
         var run = new GameRun(GameRun.NewDataFolder(), a =>
         {
             a.Money.currentMoney = 777f;
-            a.Game.isTutorialLevel = true;
+            a.Game.isTutorialLevel = false;
         });
         run.Host.StepFrames(2);
         var logo = run.Find<PictureRenderer>("Preload");
@@ -34,9 +34,9 @@ public sealed class StartUpTests : GameTest
         Assert.Equal(1, run.Settings.GetInt(StoredKeys.FirstLogin));
         Assert.Equal(1, run.Settings.GetInt(StoredKeys.FirstAds));
         Assert.Equal("Level 1", run.LevelText);
-        // No saved progress: the new game's values (the tutorial flag off until the tutorial exists).
+        // No saved progress: the new game's values, in the tutorial.
         Assert.Equal(LevelScene.StartMoneyCount, run.Assets.Money.currentMoney);
-        Assert.False(run.Assets.Game.isTutorialLevel);
+        Assert.True(run.Assets.Game.isTutorialLevel);
         // The choice is on disk already, not only in memory.
         Assert.False(run.Settings.IsDirty);
     }

@@ -35,6 +35,7 @@ internal sealed class ProgressionLevel : IDisposable
         var options = new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder, Ads = ads };
         if (operatingSystem is not null) options = options with { OperatingSystem = new Engine.Services.OperatingSystemInfo("Test", operatingSystem, "X64") };
         Host = new HeadlessHost(options, width, height);
+        ReturningPlayer.Seed(Host.Runtime);
         Host.Runtime.Input.Backend = Input;
         Assets = new TestAssets();
         Assets.Database.Add(new HuseCarDataSO { jumpForce = 14f }, GameAssets.HuseCarData);

@@ -32,6 +32,8 @@ internal sealed class TestAssets
             maxJumpSpeed = 3f,
             cantJumpTimeBaseValue = 1f,
             normalWaitTime = 2f,
+            // As in the game's table: an absence under two minutes earns nothing and shows no offer.
+            offlineProcessIgnoreLimitMinute = 2f,
             startOfflineProgressPerMinute = 10f,
             factorOfOfflineProgressPerMinute = 5f,
             maxOfflineProgressPerMinute = 30f,

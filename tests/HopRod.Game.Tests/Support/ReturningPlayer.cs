@@ -1,0 +1,15 @@
+using HopRod.Engine.Hosting;
+using HopRod.Game.Data;
+using HopRod.Game.Flow;
+
+namespace HopRod.Game.Tests.Support;
+
+/// <summary>
+/// Makes a runtime's data folder that of a player who left a moment ago: the leaving time is now,
+/// so a level opens with no offline offer over it. Fixtures about other parts of the level use it.
+/// </summary>
+internal static class ReturningPlayer
+{
+    public static void Seed(Runtime runtime) =>
+        runtime.Services.Settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(runtime.Services.WallClock.Now));
+}
