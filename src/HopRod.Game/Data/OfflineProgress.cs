@@ -69,11 +69,15 @@ public sealed class OfflineProgress : Component
         offlineProgressPanel.SetActive(true);
     }
 
-    /// <summary>Credits the offered amount (raises the money change).</summary>
+    /// <summary>
+    /// Credits the offered amount (raises the money change). The absence is then paid: the stored
+    /// leaving time moves to now, so the next level scene of this run does not offer it again.
+    /// </summary>
     public void TakeEarnAmount()
     {
         moneyData.EarnAmountMoney(earnAmount);
         statistics?.AddOfflineCollected(earnAmount);
+        Runtime.Services.Settings.SetString(StoredKeys.LastLogin, FormatLeavingTime(Runtime.Services.WallClock.Now));
         IsSettled = true;
     }
 
