@@ -1,0 +1,69 @@
+using HopRod.Game.Tests.Support;
+using HopRod.Game.Tutorial;
+using HopRod.Game.UI;
+
+namespace HopRod.Game.Tests.Tutorial;
+
+/// <summary>The tap prompt: when it shows over the car's icon, how long it stays, what hides it, and when it never shows.</summary>
+public sealed class TapPromptTests : GameTest
+{
+    private static bool Shown(GettingStartedLevel level) => level.Object("TapPrompt").ActiveInHierarchy;
+
+    [Fact]
+    public void With_no_touch_it_shows_after_the_wait_over_the_car_icon_stays_its_time_and_comes_back_a_wait_later()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        // Two frames are gone already; the wait counts from the first.
+        level.StepSeconds(5f - 0.1f);
+        Assert.False(Shown(level));
+        level.StepSeconds(0.15f);
+        Assert.True(Shown(level));
+        var icon = CurrentCarIncomeText.instance!.fillAmountTransform.Position;
+        var prompt = level.Object("TapPrompt").Transform.Position;
+        Assert.InRange(prompt.X, icon.X - 1f, icon.X + 1f);
+        Assert.InRange(prompt.Y, icon.Y - 1f, icon.Y + 1f);
+
+        level.StepSeconds(2.5f - 0.1f);
+        Assert.True(Shown(level));
+        level.StepSeconds(0.15f);
+        Assert.False(Shown(level));
+        level.StepSeconds(5f - 0.15f);
+        Assert.False(Shown(level));
+        level.StepSeconds(0.2f);
+        Assert.True(Shown(level));
+    }
+
+    [Fact]
+    public void A_click_hides_it_at_once_and_the_next_one_comes_a_full_wait_later()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        level.StepSeconds(5.1f);
+        Assert.True(Shown(level));
+        level.ClickAt(GettingStartedLevel.Stage, 1);
+        Assert.False(Shown(level));
+        level.StepSeconds(4.8f);
+        Assert.False(Shown(level));
+        level.StepSeconds(0.3f);
+        Assert.True(Shown(level));
+    }
+
+    [Fact]
+    public void With_a_panel_open_it_does_not_show_and_the_wait_starts_over()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        UIManager.instance!.upgradePanel.SetActive(true);
+        level.StepSeconds(12f);
+        Assert.False(Shown(level));
+        var alert = level.Get<TapTapAlert>("MainCanvas");
+        Assert.InRange(alert.currentWaitTime, 0f, 5f);
+    }
+
+    [Fact]
+    public void On_the_tutorial_level_it_is_off()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        level.StepSeconds(20f);
+        Assert.False(Shown(level));
+        Assert.False(level.Get<TapTapAlert>("MainCanvas").Enabled);
+    }
+}
