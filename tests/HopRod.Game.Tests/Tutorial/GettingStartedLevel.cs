@@ -89,7 +89,7 @@ internal sealed class GettingStartedLevel
     }
 
     /// <summary>The middle of the stage, where nothing but the tap area takes a click.</summary>
-    public static readonly Vector2 Stage = new(270f, 330f);
+    public static readonly Vector2 Stage = new(270f, 480f);
 
     public void StepSeconds(float seconds) => Host.StepSeconds(seconds);
 

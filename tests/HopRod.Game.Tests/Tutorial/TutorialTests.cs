@@ -1,0 +1,240 @@
+using System.Numerics;
+using HopRod.Engine.Input;
+using HopRod.Engine.UI;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Support;
+using HopRod.Game.Tutorial;
+using HopRod.Game.UI;
+
+namespace HopRod.Game.Tests.Tutorial;
+
+/// <summary>The first-level tutorial played with the pointer: its steps in order, the locks of each step, and its end.</summary>
+public sealed class TutorialTests : GameTest
+{
+    private static TutorialProcess T(GettingStartedLevel level) => level.Tutorial;
+
+    /// <summary>Gives the player money as earning would (the change is raised).</summary>
+    private static void EarnTo(GettingStartedLevel level, float total) =>
+        level.Assets.Money.EarnAmountMoney(total - level.Assets.Money.currentMoney);
+
+    private static void AssertFingerOn(GettingStartedLevel level, RectTransform target)
+    {
+        var at = level.Finger.Transform.Position;
+        var centre = target.Transform.Position;
+        Assert.True(Vector3.Distance(at, centre) < 1f, $"the finger is at {at}, not on {target.Name} at {centre}");
+    }
+
+    /// <summary>From the set-up to the panel closed after the first upgrade (the end of step 5).</summary>
+    private static void PlayToStepFive(GettingStartedLevel level)
+    {
+        var t = T(level);
+        level.ClickAt(GettingStartedLevel.Stage);
+        EarnTo(level, t.firstUpgradeCost);
+        level.StepSeconds(1.1f);
+        level.Click(t.upgradeButton);
+        level.StepSeconds(1.6f);
+        level.Click(t.earningButton);
+        level.StepSeconds(1.1f);
+        level.Click(t.closeUpgradePanelButton);
+        level.StepSeconds(0.6f);
+    }
+
+    [Fact]
+    public void The_steps_run_in_order_with_their_locks_and_the_car_purchase_ends_the_tutorial_for_good()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        var t = T(level);
+        var ads = level.Get<Game.Ads.AdButtonsOpenClose>("AdButtons");
+        Assert.True(level.Finger.ActiveSelf);
+        Assert.Equal(1, level.Said("ads closed"));
+        Assert.False(ads.adButton0.Interactable);
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.taptapTransform);
+        foreach (var locked in new[] { t.garageButton, t.upgradeButton, t.settingButton, t.buyNextCarButton }) Assert.False(locked.Interactable);
+        // Neither a click nor a key opens a locked panel.
+        level.Click(t.garageButton);
+        level.Input.TapKey(Key.G);
+        level.Host.StepFrames(3);
+        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
+
+        // Step 1: the first tap hides the finger two seconds later.
+        Assert.Equal("TapArea", level.Host.Runtime.Ui.Raycast(GettingStartedLevel.Stage)?.Name);
+        level.ClickAt(GettingStartedLevel.Stage);
+        Assert.Equal(0, t.taptapButton.OnClick.ListenerCount);
+        level.StepSeconds(2.6f);
+        Assert.False(t.isClickAnimPlay);
+        Assert.Equal(Vector3.Zero, level.Finger.Transform.LocalScale);
+
+        // Step 2: money at exactly the first upgrade's cost.
+        EarnTo(level, t.firstUpgradeCost - 0.5f);
+        Assert.False(t.upgradeButton.Interactable);
+        EarnTo(level, t.firstUpgradeCost);
+        Assert.True(t.upgradeButton.Interactable);
+        Assert.False(t.closeUpgradePanelButton.Interactable);
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.upgradeButtonTransform);
+
+        // Step 3: the panel opens and the finger moves onto the income upgrade.
+        level.Click(t.upgradeButton);
+        Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
+        level.StepSeconds(1.6f);
+        AssertFingerOn(level, t.earningBuyTransform);
+        Assert.False(t.closeUpgradePanelButton.Interactable);
+        Assert.False(ads.adButton0.Interactable);
+
+        // Step 4: any upgrade moves the finger to the close button; a second one does not repeat the step.
+        level.Click(t.earningButton);
+        Assert.True(t.closeUpgradePanelButton.Interactable);
+        Assert.Equal(0, t.jumpSpeedButton.OnClick.ListenerCount);
+        Assert.Equal(1, t.closeUpgradePanelButton.OnClick.ListenerCount);
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.closeUpgradePanelTransform);
+        Assert.False(t.settingButton.Interactable);
+
+        // Step 5: the panel closes; settings open up, upgrades stay shut.
+        level.Click(t.closeUpgradePanelButton);
+        level.StepSeconds(0.6f);
+        Assert.False(UIManager.instance!.upgradePanel.ActiveSelf);
+        Assert.True(t.isHappenEaringBuy);
+        Assert.True(t.settingButton.Interactable);
+        Assert.False(t.upgradeButton.Interactable);
+
+        // Step 6: the next car's price, exactly; later money changes do not restart the move.
+        var price = level.Assets.Costs.GetCostOfNextCar();
+        EarnTo(level, price);
+        Assert.True(t.isHappenBuyNextCar);
+        level.StepSeconds(0.5f);
+        EarnTo(level, price + 1f);
+        level.StepSeconds(0.6f);
+        AssertFingerOn(level, t.buyNextCarTransform);
+        Assert.True(t.buyNextCarButton.Interactable);
+
+        // Step 7: the purchase ends it once.
+        level.Click(t.buyNextCarButton);
+        level.Click(t.buyNextCarButton);
+        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
+        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        Assert.False(level.Assets.Game.isTutorialLevel);
+        Assert.False(t.Enabled);
+        Assert.Null(level.Host.Runtime.Scenes.Find("TutorialFinger"));
+        Assert.True(t.garageButton.Interactable);
+        Assert.True(t.upgradeButton.Interactable);
+        Assert.True(level.Get<TapTapAlert>("MainCanvas").Enabled);
+        Assert.True(ads.adButton0.Interactable);
+
+        // The next start of the level has no tutorial.
+        level.Host.Runtime.Quit();
+        var next = new GettingStartedLevel(tutorial: true, awayMinutes: 0, dataFolder: level.DataFolder);
+        Assert.False(next.Assets.Game.isTutorialLevel);
+        Assert.False(next.Tutorial.Enabled);
+        Assert.False(next.Finger.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_car_bought_before_step_six_does_not_finish_and_step_six_waits_for_the_price_of_the_car_after_it()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        var t = T(level);
+        // Money for a car at once: step 2 locks the purchase, and the next change of money (the next
+        // jump's) makes it usable again, before step 6.
+        EarnTo(level, level.Assets.Costs.GetCostOfNextCar() + 50f);
+        EarnTo(level, level.Assets.Costs.GetCostOfNextCar() + 51f);
+        level.Host.StepFrames(2);
+        Assert.True(t.buyNextCarButton.Interactable);
+        level.Click(t.buyNextCarButton);
+        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
+        Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
+        Assert.True(level.Assets.Game.isTutorialLevel);
+
+        level.StepSeconds(1.1f);
+        level.Click(t.upgradeButton);
+        level.StepSeconds(1.6f);
+        level.Click(t.earningButton);
+        level.StepSeconds(1.1f);
+        level.Click(t.closeUpgradePanelButton);
+        level.StepSeconds(0.6f);
+        Assert.True(t.isHappenEaringBuy);
+        var third = level.Assets.Costs.GetCostOfNextCar();
+        EarnTo(level, third - 1f);
+        Assert.False(t.isHappenBuyNextCar);
+        EarnTo(level, third);
+        Assert.True(t.isHappenBuyNextCar);
+        level.StepSeconds(1.1f);
+        level.Click(t.buyNextCarButton);
+        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+    }
+
+    [Fact]
+    public void Step_two_beginning_within_two_seconds_of_the_tap_is_still_cut_by_the_scheduled_hiding()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        var t = T(level);
+        level.ClickAt(GettingStartedLevel.Stage);
+        EarnTo(level, t.firstUpgradeCost);
+        level.StepSeconds(2.6f);
+        Assert.False(t.isClickAnimPlay);
+        Assert.Equal(Vector3.Zero, level.Finger.Transform.LocalScale);
+        Assert.True(t.upgradeButton.Interactable);
+    }
+
+    [Fact]
+    public void Quitting_during_the_tutorial_runs_it_again_from_the_set_up_at_the_next_start()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        PlayToStepFive(level);
+        Assert.True(T(level).isHappenEaringBuy);
+        level.Host.Runtime.Quit();
+
+        var next = new GettingStartedLevel(tutorial: true, awayMinutes: 0, dataFolder: level.DataFolder);
+        var t = T(next);
+        Assert.True(next.Assets.Game.isTutorialLevel);
+        Assert.True(t.IsRunning);
+        Assert.False(t.isHappenUpgradeButton || t.isHappenEaringBuy || t.isHappenBuyNextCar);
+        Assert.False(t.settingButton.Interactable);
+        next.StepSeconds(1.1f);
+        AssertFingerOn(next, t.taptapTransform);
+    }
+
+    [Fact]
+    public void A_level_that_is_not_the_tutorial_shows_no_finger_and_never_listens()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        Assert.False(level.Tutorial.Enabled);
+        Assert.False(level.Finger.ActiveSelf);
+        EarnTo(level, 10_000f);
+        level.StepSeconds(1f);
+        Assert.False(level.Tutorial.isHappenUpgradeButton);
+        Assert.Equal(0, level.Tutorial.taptapButton.OnClick.ListenerCount);
+    }
+
+    [Fact]
+    public void On_a_first_visit_the_finger_waits_until_the_welcome_offer_is_collected()
+    {
+        var level = new GettingStartedLevel(tutorial: true);
+        Assert.True(level.OfferShown);
+        level.StepSeconds(1f);
+        Assert.False(level.Finger.ActiveSelf);
+        level.Click(level.Offline.GetItButton);
+        level.StepSeconds(3f);
+        Assert.True(level.Finger.ActiveSelf);
+        AssertFingerOn(level, T(level).taptapTransform);
+    }
+
+    [Fact]
+    public void Replay_tutorial_in_the_settings_runs_it_again_on_the_current_level_and_keeps_the_progress()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
+        level.Click(level.Get<Button>("SettingsButton"), 30);
+        var replay = level.Get<Button>(SettingsRowsButtonName);
+        Assert.True(replay.SceneObject.ActiveInHierarchy);
+        replay.Click();
+        level.Host.StepFrames(3);
+        Assert.True(level.Assets.Game.isTutorialLevel);
+        Assert.Equal(55f, level.Assets.Money.currentMoney);
+        Assert.True(level.Tutorial.IsRunning);
+        Assert.True(level.Finger.ActiveSelf);
+        Assert.False(level.Tutorial.settingButton.Interactable);
+    }
+
+    private const string SettingsRowsButtonName = "ReplaytutorialButton";
+}
