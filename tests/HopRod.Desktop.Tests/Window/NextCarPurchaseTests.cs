@@ -31,6 +31,7 @@ public sealed class NextCarPurchaseTests : IDisposable
         Directory.CreateDirectory(data);
         // The save as the game writes it: one file per asset, the asset's JSON as one text object.
         WriteSave(data, 0, """{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": false, "isPassiveIncomeEarning": false }""");
+        SavedPlayer.LeftJustNow(data);
         WriteSave(data, 1, """{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 170, "moneyPerJump": 1, "isDoubleIncome": false }""");
 
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" });

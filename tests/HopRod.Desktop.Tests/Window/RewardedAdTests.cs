@@ -24,7 +24,12 @@ public sealed class RewardedAdTests : IDisposable
     [Fact]
     public void Watching_a_rewarded_card_from_a_row_ad_button_to_its_end_upgrades_the_row()
     {
-        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_ADS"] = "latency=0.3" });
+        // A player past the tutorial, back a moment after leaving: the ad buttons are on and no offer covers the level.
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        SavedPlayer.WriteSave(data, 0, SavedPlayer.GameDataPastTutorial(adsOpened: true));
+        SavedPlayer.LeftJustNow(data);
+        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_ADS"] = "latency=0.3", ["HOPROD_DATA_DIR"] = data });
         game.WaitForLevel();
         var window = FindWindow(game);
         WaitForOutput(game, "HandleRewardedAdLoaded event received");

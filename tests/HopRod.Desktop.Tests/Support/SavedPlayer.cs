@@ -1,0 +1,29 @@
+using HopRod.Engine.Services;
+using HopRod.Engine.Storage;
+using HopRod.Game.Data;
+using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Flow;
+
+namespace HopRod.Desktop.Tests.Support;
+
+/// <summary>
+/// A data folder as a player leaves it: save files written as the game writes them (one per asset,
+/// its JSON as one text object) and the settings file with the time the game was last left.
+/// </summary>
+internal static class SavedPlayer
+{
+    /// <summary>The game-state save of a player past the tutorial, ads as <paramref name="adsOpened"/> says.</summary>
+    public static string GameDataPastTutorial(bool adsOpened) =>
+        $$"""{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": {{(adsOpened ? "true" : "false")}}, "isPassiveIncomeEarning": false }""";
+
+    public static void WriteSave(string folder, int position, string json) =>
+        File.WriteAllBytes(Path.Combine(folder, $"Game_{position}.pso"), NrbfStringWriter.Encode(json));
+
+    /// <summary>Stores "left a moment ago", so the level opens with no offline offer over it.</summary>
+    public static void LeftJustNow(string folder)
+    {
+        var settings = new Settings(new DataFolder(folder), new Log());
+        settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(DateTime.Now));
+        if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
+    }
+}
