@@ -88,7 +88,7 @@ public static class TutorialBuilder
     {
         var root = UiBuilder.Rect(b, canvas, "TapPrompt", UiPlace.At(Anchors.BottomLeft, Vector2.Zero, new Vector2(10f), Anchors.Centre)).SceneObject;
         var (up, down) = FingerPicture.Build(b, root, 0.75f);
-        var pill = Kit.Pill(b, root, "TapPromptPill", UiPlace.At(Anchors.Centre, new Vector2(150f, -150f), new Vector2(330f, 84f), Anchors.Left),
+        var pill = Kit.Pill(b, root, "TapPromptPill", UiPlace.At(Anchors.Centre, new Vector2(100f, -230f), new Vector2(330f, 84f), Anchors.Left),
             Palette.Gold).SceneObject;
         pill.GetComponent<Image>()!.RaycastTarget = false;
         Kit.Label(b, pill, "TapPromptText", UiPlace.Stretch(), PromptText, TypeScale.Body, Palette.HudPill, bold: true, fit: false);

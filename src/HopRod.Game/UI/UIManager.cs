@@ -19,7 +19,7 @@ public sealed class UIManager : Component
     public static UIManager? instance;
 
     public GameDataSO gameData = null!;
-    /// <summary>The tutorial component; enabled exactly in the tutorial level. None until the tutorial exists.</summary>
+    /// <summary>The tutorial component; enabled exactly in the tutorial level.</summary>
     public Component? tutorialProcessScript;
     public SceneObject garageJumpPanel = null!;
     public SceneObject upgradePanel = null!;
