@@ -44,7 +44,13 @@ public sealed class LevelSteadyBench : IBenchmark
     {
         var minutes = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 10f;
         var untrimmed = Array.IndexOf(args, "untrimmed") >= 0;
-        var host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, 540, 960);
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-").FullName,
+        }, 540, 960);
+        // A player back a moment after leaving: no offline offer over the level.
+        host.Runtime.Services.Settings.SetString(HopRod.Game.Flow.StoredKeys.LastLogin,
+            OfflineProgress.FormatLeavingTime(host.Runtime.Services.WallClock.Now));
         host.Runtime.Physics.TrimPairTable = !untrimmed;
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
