@@ -105,6 +105,9 @@ public static partial class InterfaceShellBuilder
         earning.Row.myButton.OnClick.AddSceneAction(earning.Row.UpgradeIncome);
         speed.Row.myButton.OnClick.AddSceneAction(speed.Row.UpgradeJumpSpeed);
         offline.Row.myButton.OnClick.AddSceneAction(offline.Row.UpgradeOfflineProgress);
+        AddPaybackLine(b, earning.Row, PaybackPurchase.Income, moneyData);
+        AddPaybackLine(b, speed.Row, PaybackPurchase.JumpSpeed, moneyData);
+        AddPaybackLine(b, offline.Row, PaybackPurchase.OfflineIncome, moneyData);
 
         var garagePanel = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
         // The garage's slots are placed in here by the garage itself.
