@@ -16,7 +16,7 @@ if (cl.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
-if (cl.Replay is not null) return ReplayCommand.Run(cl.Replay);
+if (cl.Replay is not null) return ReplayCommand.Run(cl.Replay, cl.Assets);
 if (cl.WorkerResult is not null) return Worker(cl);
 
 var sessions = cl.Sessions();

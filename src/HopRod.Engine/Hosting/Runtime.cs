@@ -56,6 +56,9 @@ public sealed class Runtime
     /// <summary>The data assets of the run (set by the host at start-up, before the first scene loads).</summary>
     public Storage.AssetDatabase Assets { get; set; } = new();
 
+    /// <summary>Records every stepped frame for a later playback, when the host asked for it.</summary>
+    public Replays.ReplayRecorder? Recorder { get; set; }
+
     public bool IsQuitting { get; private set; }
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -65,6 +68,7 @@ public sealed class Runtime
     {
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        Recorder?.OnFrame(this, realDeltaSeconds);
         Ui.ProcessPointer();
         Lifecycle.RunPendingStarts();
         while (Clock.TryTakeFixedStep())

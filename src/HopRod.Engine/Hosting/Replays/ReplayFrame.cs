@@ -1,0 +1,60 @@
+using System.Numerics;
+using HopRod.Engine.Input;
+
+namespace HopRod.Engine.Hosting.Replays;
+
+/// <summary>
+/// One frame of a recorded run: the frame time handed to the runtime, the wall clock read during
+/// the frame, the screen size, whether the app had focus, and the input exactly as the backend
+/// reported it (pointer, buttons, scroll, quick clicks, keys pressed in order and keys held).
+/// </summary>
+public sealed class ReplayFrame
+{
+    public float DeltaTime;
+    public long WallClockTicks;
+    public int ScreenWidth;
+    public int ScreenHeight;
+    public bool HasFocus = true;
+    public Vector2 MousePosition;
+    public bool MousePresent = true;
+    public bool LeftButton, RightButton, MiddleButton;
+    public Vector2 Scroll;
+    public int QuickClicks;
+    public List<Key> KeysPressed = new();
+    public List<Key> KeysHeld = new();
+
+    /// <summary>Writes this frame's input into the backend's report, as the recorded backend wrote it.</summary>
+    public void ApplyTo(RawInput raw)
+    {
+        raw.MousePosition = MousePosition;
+        raw.MousePresent = MousePresent;
+        raw.LeftButton = LeftButton;
+        raw.RightButton = RightButton;
+        raw.MiddleButton = MiddleButton;
+        raw.Scroll = Scroll;
+        raw.QuickClicks = QuickClicks;
+        raw.KeysPressed.AddRange(KeysPressed);
+        Array.Clear(raw.KeysHeld);
+        foreach (var k in KeysHeld) raw.KeysHeld[(int)k] = true;
+    }
+}
+
+/// <summary>A file of the data folder as it was at the start or the end of the run.</summary>
+public sealed record ReplayDataFile(string Name, byte[] Content);
+
+/// <summary>Everything a recorded run needs to be played again, and what its data folder held at the end.</summary>
+public sealed class Replay
+{
+    public int Seed;
+    public int StartScene;
+    public int ScreenWidth;
+    public int ScreenHeight;
+    public long StartWallClockTicks;
+    public List<ReplayDataFile> StartFiles = new();
+    public List<ReplayFrame> Frames = new();
+    public List<ReplayDataFile> EndFiles = new();
+
+    /// <summary>Frames already encoded (the recorder's buffer), written instead of <see cref="Frames"/> when set.</summary>
+    internal MemoryStream? EncodedFrames;
+    internal int EncodedFrameCount;
+}
