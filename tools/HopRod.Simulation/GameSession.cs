@@ -53,10 +53,12 @@ public sealed class GameSession : IDisposable
     /// Opens a session. <paramref name="dataFolder"/> null makes a fresh empty one that is deleted
     /// again at the end (a new game); otherwise that folder is used as it is (a starting save).
     /// <paramref name="wallClock"/> null reads a fixed date advanced by the game's unscaled time, so
-    /// two sessions alike read the same dates.
+    /// two sessions alike read the same dates. <paramref name="beforeLoad"/> runs once the assets
+    /// are read, just before the first scene loads (a recorder starts there).
     /// </summary>
     public static GameSession Start(int seed, string? assetsFolder = null, string? dataFolder = null, Func<DateTime>? wallClock = null,
-        int width = DefaultWidth, int height = DefaultHeight, float frameTime = 1f / 60f, int startScene = GameScenes.StartUpIndex)
+        int width = DefaultWidth, int height = DefaultHeight, float frameTime = 1f / 60f, int startScene = GameScenes.StartUpIndex,
+        Action<Runtime>? beforeLoad = null)
     {
         if (open is not null) throw new InvalidOperationException("Another game session is still open in this process; dispose it first.");
         ClearStatics();
@@ -80,6 +82,7 @@ public sealed class GameSession : IDisposable
             GameStart.LoadAssets(host.Runtime);
             var session = new GameSession(host, dataFolder, owns);
             open = session;
+            beforeLoad?.Invoke(host.Runtime);
             host.LoadScene(startScene);
             return session;
         }
