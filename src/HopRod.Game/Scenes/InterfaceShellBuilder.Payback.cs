@@ -16,7 +16,7 @@ public static partial class InterfaceShellBuilder
     private static PaybackText AddPaybackLine(SceneBuilder b, UpgradeRow row, PaybackPurchase purchase, MoneyDataSO moneyData)
     {
         var left = new Vector2(0f, 0.5f);
-        var label = Label(b, "Payback", row.SceneObject, "", 26f, Palette.SubText, left, new Vector2(30f, -115f), new Vector2(390f, 34f),
+        var label = Label(b, "Payback", row.SceneObject, "", 28f, Palette.SubText, left, new Vector2(30f, -114f), new Vector2(390f, 36f),
             alignment: TextAlignment.MiddleLeft, pivot: left);
         return AddPaybackText(label, purchase, moneyData);
     }
