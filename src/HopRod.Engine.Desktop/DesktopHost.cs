@@ -1,3 +1,4 @@
+using HopRod.Engine.Desktop.Audio;
 using HopRod.Engine.Desktop.Drawing;
 using HopRod.Engine.Desktop.Input;
 using HopRod.Engine.Desktop.Interface;
@@ -92,6 +93,7 @@ internal sealed class DesktopWindow : IDisposable
     private readonly StdinControl? control;
     private PictureCache? pictures;
     private FontCache? fonts;
+    private RaylibAudioBackend? audio;
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
     private int appliedFps = int.MinValue;
@@ -167,18 +169,21 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.WindowShouldClose()) { quitReason = "window closed"; return false; }
         if (signals.IsRequested) { quitReason = signals.Reason; return false; }
         ApplyFrameRate();
+        HandleWindowKeys();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
         TrackAppState();
 
-        fonts!.BeginFrame();
+        fonts!.BeginFrame(w, h);
         var stepping = !runtime.IsPaused;
         if (stepping)
         {
             runtime.Update(Raylib.GetFrameTime());
             scene!.RenderRequestedPictures(runtime);
         }
+        // Streamed music is fed even while minimised, so it never stutters on a buffer run dry.
+        runtime.Services.Audio.Update();
         Raylib.BeginDrawing();
         // A minimised window shows nothing: its frames only keep up with window events, quit
         // signals and commands, so they draw nothing either.
@@ -193,6 +198,7 @@ internal sealed class DesktopWindow : IDisposable
         if (control is not null && frame == 3) StdinControl.Report("ready");
         Raylib.EndDrawing();
         if (stepping) runtime.EndFrame();
+        PaceInBackground();
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
         return true;
     }
@@ -201,6 +207,7 @@ internal sealed class DesktopWindow : IDisposable
     public void Finish()
     {
         runtime.Log.Info($"quitting ({quitReason ?? "host stopped"})");
+        if (opened) RememberPlacement();
         try { runtime.Quit(); }
         finally
         {
@@ -210,32 +217,110 @@ internal sealed class DesktopWindow : IDisposable
 
     private void Open()
     {
+        var settings = runtime.Services.Settings;
+        var (width, height) = WindowPlacement.StartSize(settings, options);
         // Always-run: left to itself the window library blocks the loop while minimised, waiting for
         // the next window event, so the minimise would never be seen as a pause, and a quit signal or
         // command would wait until the window came back.
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
+        if (WindowPlacement.Antialiasing(settings, options)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(options.Width, options.Height, options.Title);
+        Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
         opened = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
+        if (WindowPlacement.StartPosition(settings, options, width, Monitors()) is { } at) Raylib.SetWindowPosition(at.X, at.Y);
+        if (!options.SizeGiven && WindowPlacement.StartFullscreen(settings)) ToggleFullscreen();
         // Escape belongs to the game (a back button), not to closing the window.
         Raylib.SetExitKey(KeyboardKey.Null);
         pictures = new PictureCache(runtime.Log);
         fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
         scene = new SceneDrawer(pictures);
         ui = new InterfaceDrawer(pictures, fonts);
+        audio = new RaylibAudioBackend(runtime.Log);
+        runtime.Services.Audio.Backend = audio;
     }
 
+    private static WindowPlacement.Area[] Monitors()
+    {
+        var areas = new WindowPlacement.Area[Math.Max(0, Raylib.GetMonitorCount())];
+        for (var i = 0; i < areas.Length; i++)
+        {
+            var p = Raylib.GetMonitorPosition(i);
+            areas[i] = new WindowPlacement.Area((int)p.X, (int)p.Y, Raylib.GetMonitorWidth(i), Raylib.GetMonitorHeight(i));
+        }
+        return areas;
+    }
+
+    private bool fullscreen;
+
+    /// <summary>
+    /// Fills the screen with the window, or gives it back its place: a borderless window the size
+    /// of the monitor rather than a change of video mode, so switching is instant and other windows
+    /// keep their places.
+    /// </summary>
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+        fullscreen = !fullscreen;
+        runtime.Log.Info(fullscreen ? "fullscreen" : "windowed");
+    }
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && (Raylib.IsKeyPressed(KeyboardKey.Enter) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))))
+            ToggleFullscreen();
+    }
+
+    private void RememberPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        WindowPlacement.Remember(runtime.Services.Settings, fullscreen, (int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    /// <summary>
+    /// The loop's pace: the game's target frame rate (or the options'), lowered while the window is
+    /// in the background so a game left open beside other work costs little. Game time still
+    /// advances by the real time between frames, so nothing runs slower, only in fewer steps.
+    /// </summary>
     private void ApplyFrameRate()
     {
         var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
-        if (fps == appliedFps) return;
-        appliedFps = fps;
-        Raylib.SetTargetFPS(fps);
+        var background = 0;
+        if (!Raylib.IsWindowFocused())
+        {
+            background = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
+            if (background <= 0 || (fps > 0 && background >= fps)) background = 0;
+        }
+        backgroundPace = background > 0 ? TimeSpan.FromSeconds(1.0 / background) : TimeSpan.Zero;
+        // In the background the loop sleeps on its own (see PaceInBackground); the window
+        // library's wait spins through the last part of every wait, which at a low rate costs more
+        // than the frames themselves.
+        var libraryFps = background > 0 ? 0 : fps;
+        if (libraryFps == appliedFps) return;
+        appliedFps = libraryFps;
+        Raylib.SetTargetFPS(libraryFps);
+    }
+
+    private TimeSpan backgroundPace;
+    private long backgroundFrameStart;
+
+    /// <summary>
+    /// Sleeps out the rest of a background frame. The time slept is part of the next frame's time
+    /// as the window library measures it, so game time keeps pace with the wall clock.
+    /// </summary>
+    private void PaceInBackground()
+    {
+        if (backgroundPace == TimeSpan.Zero) { backgroundFrameStart = 0; return; }
+        if (backgroundFrameStart != 0)
+        {
+            var left = backgroundPace - System.Diagnostics.Stopwatch.GetElapsedTime(backgroundFrameStart);
+            if (left > TimeSpan.Zero) Thread.Sleep(left);
+        }
+        backgroundFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     private void TrackAppState()
@@ -275,6 +360,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         if (!opened) return;
         ui = null;
+        runtime.Services.Audio.Backend = null;
+        audio?.Dispose();
         scene?.Dispose();
         fonts?.Dispose();
         pictures?.Dispose();

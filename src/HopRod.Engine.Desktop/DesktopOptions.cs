@@ -16,6 +16,12 @@ public sealed class DesktopOptions
     public int MinWidth { get; init; } = 270;
     public int MinHeight { get; init; } = 400;
 
+    /// <summary>True when the size was asked for (--size); otherwise the size the player left the window at is used.</summary>
+    public bool SizeGiven { get; init; }
+
+    /// <summary>Frames per second while the window is not in front (the stored "UnfocusedFrameRate" overrides it; 0: as focused).</summary>
+    public int UnfocusedFrameRate { get; init; } = 15;
+
     /// <summary>Frames per second the loop aims for; 0 for no cap. The game can change it through the screen's target frame rate.</summary>
     public int TargetFrameRate { get; init; } = 60;
 
@@ -59,7 +65,7 @@ public sealed class DesktopOptions
         var d = defaults ?? new DesktopOptions();
         int width = d.Width, height = d.Height, fps = d.TargetFrameRate, scene = d.StartScene, frame = d.ScreenshotFrame, exitAfter = d.ExitAfterFrames;
         string? shot = d.ScreenshotPath, testScene = d.TestScene;
-        bool stdin = d.ControlFromStdin, msaa = d.Antialiasing, frameGiven = false, replay = d.RecordReplay;
+        bool stdin = d.ControlFromStdin, msaa = d.Antialiasing, frameGiven = false, sizeGiven = d.SizeGiven, replay = d.RecordReplay;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -71,6 +77,7 @@ public sealed class DesktopOptions
                     var parts = v.Split('x', 'X');
                     if (parts.Length != 2 || !TryInt(parts[0], 1, 16384, out width) || !TryInt(parts[1], 1, 16384, out height))
                         throw new ArgumentException($"--size wants WIDTHxHEIGHT, e.g. 540x960, not \"{v}\".");
+                    sizeGiven = true;
                     break;
                 }
                 case "--fps": fps = Int(Next(), "--fps", 0, 1000); break;
@@ -92,6 +99,7 @@ public sealed class DesktopOptions
         return new DesktopOptions
         {
             Title = d.Title, Width = width, Height = height, MinWidth = Math.Min(d.MinWidth, width), MinHeight = Math.Min(d.MinHeight, height),
+            SizeGiven = sizeGiven, UnfocusedFrameRate = d.UnfocusedFrameRate,
             TargetFrameRate = fps, Antialiasing = msaa, StartScene = scene, DataFolder = d.DataFolder, AssetsFolder = d.AssetsFolder,
             Prepare = d.Prepare, ExtraCharacters = d.ExtraCharacters, ScreenshotPath = shot, ScreenshotFrame = frame,
             ExitAfterFrames = exitAfter, TestScene = testScene, ControlFromStdin = stdin, RecordReplay = replay,

@@ -1,3 +1,4 @@
+using HopRod.Engine.Desktop.Platform;
 using Raylib_cs;
 
 namespace HopRod.Engine.Desktop.Text;
@@ -9,7 +10,13 @@ namespace HopRod.Engine.Desktop.Text;
 /// meanwhile the nearest loaded size is scaled. The glyph set is the interface's code points
 /// (ASCII, Latin-1 with "×", Latin Extended-A, typographic punctuation, "€"); anything else draws
 /// as the face's missing-glyph box. Sizes not drawn for a few seconds are released once more than a
-/// handful are loaded (resizing the window passes through many sizes).
+/// handful are loaded, and the memory they held is handed back to the system.
+/// While the window is being resized (its size changed within the last few frames) no new size is
+/// rasterised where a loaded one can be scaled: a drag of the window edge passes through hundreds
+/// of sizes, and loading each would cost a frame's time and megabytes that the allocator keeps.
+/// Once the size holds still, the exact sizes are loaded again.
+/// Glyph bitmaps are dropped once the atlas is made: drawing and measuring use only the atlas and
+/// the glyph metrics.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -19,6 +26,7 @@ internal sealed unsafe class FontCache : IDisposable
 
     private const int KeepLoaded = 16;
     private const int UnusedFrames = 180;
+    private const int SettleFrames = 15;
 
     private readonly Dictionary<int, Font> fonts = new();
     private readonly Dictionary<int, long> lastUsed = new();
@@ -27,6 +35,8 @@ internal sealed unsafe class FontCache : IDisposable
     private readonly FontSource source;
     private readonly int[] codepoints;
     private int loadsThisFrame;
+    private int screenWidth, screenHeight;
+    private int settling;
 
     public FontCache(FontSource source, string? extraCharacters = null)
     {
@@ -38,10 +48,22 @@ internal sealed unsafe class FontCache : IDisposable
 
     public int LoadedCount => fonts.Count;
 
-    public void BeginFrame()
+    /// <summary>True while the window's size changed within the last few frames.</summary>
+    public bool IsSettling => settling > 0;
+
+    /// <summary>Starts a frame drawn on a window of the given size.</summary>
+    public void BeginFrame(int width, int height)
     {
         loadsThisFrame = 0;
         frame++;
+        if (width != screenWidth || height != screenHeight)
+        {
+            // The first size is no resize: the opening frame loads its exact sizes at once.
+            settling = screenWidth == 0 ? 0 : SettleFrames;
+            screenWidth = width;
+            screenHeight = height;
+        }
+        else if (settling > 0) settling--;
         if (fonts.Count <= KeepLoaded || frame % 60 != 0) return;
         release.Clear();
         foreach (var (key, used) in lastUsed)
@@ -54,6 +76,7 @@ internal sealed unsafe class FontCache : IDisposable
             fonts.Remove(release[i]);
             lastUsed.Remove(release[i]);
         }
+        if (release.Count > 0) NativeHeap.Trim();
         release.Clear();
     }
 
@@ -68,7 +91,7 @@ internal sealed unsafe class FontCache : IDisposable
             lastUsed[key] = frame;
             return font;
         }
-        if (loadsThisFrame >= LoadsPerFrame && TryNearest(bold, size, out font)) return font;
+        if ((settling > 0 || loadsThisFrame >= LoadsPerFrame) && TryNearest(bold, size, out font)) return font;
         loadsThisFrame++;
         font = Load(bold ? source.Bold! : source.Regular, size);
         fonts[key] = font;
@@ -96,6 +119,11 @@ internal sealed unsafe class FontCache : IDisposable
             font = Raylib.LoadFontFromMemory((sbyte*)type, data, ttf.Length, size, cps, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return Raylib.GetFontDefault();
         Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        for (var i = 0; i < font.GlyphCount; i++)
+        {
+            Raylib.UnloadImage(font.Glyphs[i].Image);
+            font.Glyphs[i].Image = default;
+        }
         return font;
     }
 

@@ -19,6 +19,7 @@ public sealed class ServiceSet
         WallClock = new WallClock(runtime.Options.WallClock);
         Haptics = new Haptics(runtime.Log);
         OperatingSystem = runtime.Options.OperatingSystem ?? OperatingSystemInfo.Current();
+        Audio = new Audio.AudioService(() => Settings);
     }
 
     internal Runtime Runtime { get; }
@@ -26,6 +27,9 @@ public sealed class ServiceSet
     public WallClock WallClock { get; }
     public Haptics Haptics { get; }
     public OperatingSystemInfo OperatingSystem { get; }
+
+    /// <summary>Sound effects and music, silent until the host gives it a backend.</summary>
+    public Audio.AudioService Audio { get; }
 
     /// <summary>The app's data folder (see <see cref="Storage.DataFolder.Resolve"/>).</summary>
     public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);

@@ -15,6 +15,7 @@ public static class GameAssets
     public const string CarParentData = "CarParentData";
     public const string JumpStyleCombineData = "JumpStyleCombineData";
     public const string HuseCarData = "HuseCarData";
+    public const string StatisticsData = "StatisticsData";
 
     public static readonly IReadOnlyList<(string Name, Type Type)> Catalog = new (string, Type)[]
     {
@@ -26,5 +27,6 @@ public static class GameAssets
         (CarParentData, typeof(CarParentSO)),
         (JumpStyleCombineData, typeof(JumpStyleCombineDataSO)),
         (HuseCarData, typeof(HuseCarDataSO)),
+        (StatisticsData, typeof(StatisticsDataSO)),
     };
 }

@@ -9,11 +9,16 @@ namespace HopRod.Game.Data;
 /// "1000.0k". Rounding takes the value to 15 significant digits first and then rounds the kept
 /// digits half away from zero, so 1150 reads "1.2k" although 1.15 is slightly below the half in
 /// binary. Text follows the device's current culture (decimal separator, minus sign), without
-/// group separators. Values of 10^24 and more keep the last suffix and let the number grow; a
-/// result that rounds to zero carries no minus sign.
+/// group separators. Values of 10^24 and more are past the last suffix: in the player's chosen
+/// <see cref="Notation"/> they read in scientific notation ("1.23e27", three significant digits)
+/// or keep the last suffix and let the number grow. A result that rounds to zero carries no minus
+/// sign.
 /// </summary>
 public static class Helper
 {
+    /// <summary>How amounts past the last suffix read; the settings panel sets it from the player's choice.</summary>
+    public static NumberNotation Notation { get; set; } = NumberNotation.Scientific;
+
     private static readonly string[] Suffixes = { "", "k", "m", "b", "t", "q", "q", "s" };
 
     /// <summary>The suffix of each number of divisions by 1000 (indices 5 and 6 both read "q").</summary>
@@ -52,10 +57,27 @@ public static class Helper
             a /= 1000.0;
             index++;
         }
+        if (a >= 1000.0 && Notation == NumberNotation.Scientific) return TryWriteScientific(value, destination, out charsWritten);
         if (!TryWriteFixed(a, decimals, destination, out var n)) return false;
         var suffix = Suffixes[index];
         if (!suffix.AsSpan().TryCopyTo(destination[n..])) return false;
         charsWritten = n + suffix.Length;
+        return true;
+    }
+
+    /// <summary>Three significant digits and a power of ten: "1.23e27".</summary>
+    private static bool TryWriteScientific(double value, Span<char> destination, out int charsWritten)
+    {
+        charsWritten = 0;
+        if (double.IsPositiveInfinity(value)) return value.TryFormat(destination, out charsWritten, "F1", CultureInfo.CurrentCulture);
+        var exponent = (int)Math.Floor(Math.Log10(value));
+        var mantissa = Math.Round(value / Math.Pow(10, exponent), 2, MidpointRounding.AwayFromZero);
+        if (mantissa >= 10.0) { mantissa /= 10.0; exponent++; }
+        if (mantissa < 1.0) { mantissa *= 10.0; exponent--; }
+        if (!mantissa.TryFormat(destination, out var n, "F2", CultureInfo.CurrentCulture) || n + 1 >= destination.Length) return false;
+        destination[n++] = 'e';
+        if (!exponent.TryFormat(destination[n..], out var e, default, CultureInfo.InvariantCulture)) return false;
+        charsWritten = n + e;
         return true;
     }
 
@@ -108,4 +130,14 @@ public static class Helper
         charsWritten = p;
         return true;
     }
+}
+
+/// <summary>How amounts past the last suffix ("s", 10^24 and more) are written.</summary>
+public enum NumberNotation
+{
+    /// <summary>"1.23e27": three significant digits and the power of ten.</summary>
+    Scientific,
+
+    /// <summary>The last suffix kept and the digits growing: "1230.0s" for 1.23e27.</summary>
+    Digits,
 }

@@ -1,10 +1,11 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.Scenes;
 
-/// <summary>What a host does before the first scene loads: read the game's data assets.</summary>
+/// <summary>What a host does before the first scene loads: read the game's data assets and the player's display choices.</summary>
 public static class GameStart
 {
     /// <summary>
@@ -15,5 +16,6 @@ public static class GameStart
     public static void LoadAssets(Runtime runtime)
     {
         runtime.Assets = AssetDatabase.LoadFolder(runtime, GameAssets.Catalog);
+        Preferences.Load(runtime);
     }
 }

@@ -5,6 +5,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -18,16 +19,13 @@ namespace HopRod.Game.Scenes;
 /// </summary>
 public static class HudBuilder
 {
-    public static readonly Color Gold = Color.FromHex("#FFC53D");
-    public static readonly Color PanelColour = new(0.08f, 0.1f, 0.16f, 1f);
-
     public static SceneObject Build(SceneBuilder b, DesignerDataSO designer, GameDataSO game, MoneyDataSO money)
     {
         var canvasObject = b.Add("MainCanvas");
         canvasObject.AddComponent<RectTransform>();
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
-        scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+        scaler.ReferenceResolution = Metrics.ReferenceResolution;
         scaler.MatchWidthOrHeight = 0.5f;
         canvasObject.GetComponent<RectTransform>()!.StretchToParent();
 
@@ -35,28 +33,22 @@ public static class HudBuilder
         clicks.gameData = game;
 
         // The tap area: an invisible full-screen button under everything else.
-        var tapArea = Rect(b, canvasObject, "TapArea", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        var tapImage = tapArea.AddComponent<Image>();
-        tapImage.Color = Color.Clear;
+        var tapArea = UiBuilder.Rect(b, canvasObject, "TapArea", UiPlace.Stretch()).SceneObject;
+        var tapImage = tapArea.AddFill(Color.Clear, catchesPointer: true);
         var tapButton = tapArea.AddComponent<Button>();
         tapButton.TargetGraphic = tapImage;
         tapButton.OnClick.AddSceneAction(clicks.TapTap);
 
-        var hud = Rect(b, canvasObject, "Hud", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        var hud = UiBuilder.Rect(b, canvasObject, "Hud", UiPlace.Stretch()).SceneObject;
 
         // Cooldown fill: a bar near the bottom that drains while the car cannot be made to jump.
-        var bottom = new Vector2(0.5f, 0f);
-        var bar = Rect(b, hud, "JumpBar", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 210f), new Vector2(640f, 56f));
-        Panel(bar, PanelColour, 28f);
-        var fillObject = Rect(b, bar, "JumpFill", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16f, -16f));
-        var fill = Panel(fillObject, Gold, 20f);
+        var bar = Kit.Pill(b, hud, "JumpBar", UiPlace.At(Anchors.Bottom, new Vector2(0f, 210f), new Vector2(640f, 56f))).SceneObject;
+        var fill = UiBuilder.Rect(b, bar, "JumpFill", UiPlace.Stretch(8f)).SceneObject.AddFill(Palette.CoinGold, 20f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var hint = Rect(b, hud, "TapHint", bottom, bottom, new Vector2(0.5f, 0f), new Vector2(0f, 282f), new Vector2(420f, 76f));
-        Panel(hint, PanelColour, 38f);
-        var hintText = Rect(b, hint, "TapHintText", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        Label(hintText, "Tap to jump!", 42f, Color.White, TextAlignment.MiddleCenter).Bold = true;
+        var hint = Kit.Pill(b, hud, "TapHint", UiPlace.At(Anchors.Bottom, new Vector2(0f, 282f), new Vector2(420f, 76f))).SceneObject;
+        Kit.Label(b, hint, "TapHintText", UiPlace.Stretch(), "Tap to jump!", TypeScale.Body, Palette.HudText, bold: true, fit: false);
         var fillComponent = bar.AddComponent<CarImageFillAmount>();
         fillComponent.fillImage = fill;
         fillComponent.gameData = game;
@@ -64,26 +56,21 @@ public static class HudBuilder
         // The money group at the top centre moves as one when the shell places the top bar for the
         // screen shape: the counter pill, its coin icon on the pill's left end, the per-second pill
         // under it, and the pop-ups, which fly to the icon in the group's own coordinates.
-        var top = new Vector2(0.5f, 1f);
-        var group = Rect(b, hud, "MoneyGroup", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(620f, 260f));
-        var moneyPanel = Rect(b, group, "MoneyPanel", top, top, new Vector2(0.5f, 1f), new Vector2(30f, 0f), new Vector2(520f, 120f));
-        Panel(moneyPanel, PanelColour, 60f);
-        var moneyLabel = Rect(b, moneyPanel, "MoneyText", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(-110f, 0f));
-        var moneyText = Label(moneyLabel, "0", 68f, Color.White, TextAlignment.MiddleCenter);
-        var coin = Rect(b, group, "MoneyIcon", top, top, new Vector2(0.5f), new Vector2(-200f, -60f), new Vector2(124f, 124f));
-        Coin(b, coin);
+        var group = UiBuilder.Rect(b, hud, "MoneyGroup", UiPlace.At(Anchors.Top, new Vector2(0f, -70f), new Vector2(620f, 260f))).SceneObject;
+        var moneyPanel = Kit.Pill(b, group, "MoneyPanel", UiPlace.At(Anchors.Top, new Vector2(30f, 0f), new Vector2(520f, 120f))).SceneObject;
+        var moneyText = Kit.Label(b, moneyPanel, "MoneyText", UiPlace.Span(Vector2.Zero, Vector2.One, Anchors.Centre, new Vector2(40f, 0f), new Vector2(-110f, 0f)),
+            "0", TypeScale.Counter, Palette.HudText, fit: false);
+        var coin = Kit.Coin(b, group, "MoneyIcon", UiPlace.At(Anchors.Top, new Vector2(-200f, -60f), new Vector2(124f), Anchors.Centre));
         var moneyTextComponent = moneyPanel.AddComponent<MoneyText>();
         moneyTextComponent.moneyData = money;
         moneyTextComponent.gemText = moneyText;
 
         // Money per second: a smaller pill under the counter, the rate and its fixed unit.
-        var ratePanel = Rect(b, group, "PerSecPanel", top, top, new Vector2(0.5f, 1f), new Vector2(0f, -145f), new Vector2(360f, 84f));
-        Panel(ratePanel, PanelColour, 42f);
-        var rateLabel = Rect(b, ratePanel, "PerSecText", new Vector2(0f, 0f), new Vector2(0.5f, 1f), new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(-20f, 0f));
-        var rateText = Label(rateLabel, "0", 48f, Gold, TextAlignment.MiddleRight);
-        rateText.Bold = true;
-        var unitLabel = Rect(b, ratePanel, "PerSecUnit", new Vector2(0.5f, 0f), Vector2.One, new Vector2(0f, 0.5f), new Vector2(34f, 0f), new Vector2(-34f, 0f));
-        Label(unitLabel, "$ / sec", 38f, Color.White, TextAlignment.MiddleLeft);
+        var ratePanel = Kit.Pill(b, group, "PerSecPanel", UiPlace.At(Anchors.Top, new Vector2(0f, -145f), new Vector2(360f, 84f))).SceneObject;
+        var rateText = Kit.Label(b, ratePanel, "PerSecText", UiPlace.Span(Vector2.Zero, new Vector2(0.5f, 1f), Anchors.Right, new Vector2(20f, 0f),
+            new Vector2(-20f, 0f)), "0", TypeScale.Amount, Palette.CoinGold, bold: true, TextAlignment.MiddleRight, fit: false);
+        Kit.Label(b, ratePanel, "PerSecUnit", UiPlace.Span(Anchors.Bottom, Vector2.One, Anchors.Left, new Vector2(34f, 0f), new Vector2(-34f, 0f)),
+            "$ / sec", TypeScale.Unit, Palette.HudText, alignment: TextAlignment.MiddleLeft, fit: false);
         var rate = ratePanel.AddComponent<MoneyPerSecondText>();
         rate.designerData = designer;
         rate.textPro = rateText;
@@ -93,67 +80,17 @@ public static class HudBuilder
 
         // The pop-up template: a coin (hidden when it lands) and the amount text, anchored like the
         // icon, its pivot on the coin so that the coin is what starts at the wheels and lands on the icon.
-        var popUp = Rect(b, group, "MoneyPopUp", top, top, new Vector2(0.16f, 0.5f), Vector2.Zero, new Vector2(250f, 100f), active: false);
-        var popCoin = Rect(b, popUp, "Coin", new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), new Vector2(0.5f), new Vector2(40f, 0f), new Vector2(84f, 84f));
-        Coin(b, popCoin, withSign: false);
-        var popLabel = Rect(b, popUp, "Amount", Vector2.Zero, Vector2.One, new Vector2(0.5f), new Vector2(45f, 0f), new Vector2(-90f, 0f));
-        var popText = Label(popLabel, "+0 $", 58f, Gold, TextAlignment.MiddleLeft);
-        popText.Bold = true;
+        var popUp = UiBuilder.Rect(b, group, "MoneyPopUp", UiPlace.At(Anchors.Top, Vector2.Zero, new Vector2(250f, 100f), new Vector2(0.16f, 0.5f)),
+            active: false).SceneObject;
+        Kit.Coin(b, popUp, "Coin", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(84f), Anchors.Centre), withSign: false);
+        Kit.Label(b, popUp, "Amount", UiPlace.Span(Vector2.Zero, Vector2.One, Anchors.Centre, new Vector2(45f, 0f), new Vector2(-90f, 0f)), "+0 $", TypeScale.Glyph,
+            Palette.CoinGold, bold: true, TextAlignment.MiddleLeft, fit: false);
 
         var spawner = hud.AddComponent<GemSpawner>();
         spawner.gameData = game;
         spawner.moneyData = money;
         spawner.gemRef = popUp;
-        spawner.gemEndPoint = coin.GetComponent<RectTransform>()!;
+        spawner.gemEndPoint = coin;
         return canvasObject;
-    }
-
-    private static SceneObject Rect(SceneBuilder b, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
-        Vector2 anchoredPosition, Vector2 sizeDelta, bool active = true)
-    {
-        var o = b.Add(name, parent, active);
-        o.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, anchoredPosition, sizeDelta);
-        return o;
-    }
-
-    private static Image Panel(SceneObject o, Color colour, float cornerRadius)
-    {
-        var image = o.AddComponent<Image>();
-        image.Color = colour;
-        image.Shape = ImageShape.Rounded;
-        image.CornerRadius = cornerRadius;
-        image.RaycastTarget = false;
-        return image;
-    }
-
-    private static TextLabel Label(SceneObject o, string text, float size, Color colour, TextAlignment alignment)
-    {
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Alignment = alignment;
-        label.Wrap = false;
-        return label;
-    }
-
-    /// <summary>
-    /// A gold coin: a darker rim, the face, and a "$" on it. The pop-up's coin has no "$" label, so
-    /// that the amount is the pop-up's only text label.
-    /// </summary>
-    private static void Coin(SceneBuilder b, SceneObject o, bool withSign = true)
-    {
-        var rim = o.AddComponent<Image>();
-        rim.Shape = ImageShape.Circle;
-        rim.Color = Color.FromHex("#D9921A");
-        rim.RaycastTarget = false;
-        var face = Rect(b, o, "Face", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, new Vector2(-16f, -16f));
-        var faceImage = face.AddComponent<Image>();
-        faceImage.Shape = ImageShape.Circle;
-        faceImage.Color = Gold;
-        faceImage.RaycastTarget = false;
-        if (!withSign) return;
-        var sign = Rect(b, o, "Sign", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
-        Label(sign, "$", 56f, Color.FromHex("#A8650C"), TextAlignment.MiddleCenter).Bold = true;
     }
 }

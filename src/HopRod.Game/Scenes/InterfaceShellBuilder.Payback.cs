@@ -3,6 +3,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -15,9 +16,8 @@ public static partial class InterfaceShellBuilder
     /// </summary>
     private static PaybackText AddPaybackLine(SceneBuilder b, UpgradeRow row, PaybackPurchase purchase, MoneyDataSO moneyData)
     {
-        var left = new Vector2(0f, 0.5f);
-        var label = Label(b, "Payback", row.SceneObject, "", 28f, Palette.SubText, left, new Vector2(30f, -114f), new Vector2(390f, 36f),
-            alignment: TextAlignment.MiddleLeft, pivot: left);
+        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -114f), new Vector2(390f, 36f), Anchors.Left), "",
+            TypeScale.Small, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         return AddPaybackText(label, purchase, moneyData);
     }
 

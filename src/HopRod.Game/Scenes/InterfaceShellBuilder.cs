@@ -4,6 +4,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -23,7 +24,11 @@ public sealed record InterfaceShell(
     OfflineProgressUpgradeButton OfflineProgressRow,
     UISettings Settings,
     UiFeedBack Feedback,
-    ConfettiParent Confetti);
+    ConfettiParent Confetti)
+{
+    /// <summary>The settings panel's rows: other parts add theirs with one call (<see cref="SettingsRows.AddButtonRow"/>).</summary>
+    public SettingsRows SettingsRows { get; init; } = null!;
+}
 
 /// <summary>
 /// The interface shell of a level scene, on the main canvas: the level text and the settings
@@ -51,31 +56,30 @@ public static partial class InterfaceShellBuilder
         if (canvas.GetComponent<CanvasScaler>() is null)
         {
             var scaler = canvas.AddComponent<CanvasScaler>();
-            scaler.ReferenceResolution = new Vector2(1080f, 1920f);
+            scaler.ReferenceResolution = Metrics.ReferenceResolution;
         }
 
         // Top bar: the level in the top-left corner, clear of the money counter in the middle; the settings button on the right.
-        var levelContainer = Rect(b, "LevelTextContainer", canvas, new Vector2(0f, 1f), new Vector2(24f, -10f), new Vector2(236f, 72f));
-        Fill(levelContainer.SceneObject, HudBuilder.PanelColour, 36f, catchesPointer: false);
-        var levelText = Label(b, "LevelText", levelContainer.SceneObject, "Level 0", 42f, Palette.Text, Centre, Vector2.Zero,
-            new Vector2(220f, 66f), bold: true);
+        var levelContainer = Kit.Pill(b, canvas, "LevelTextContainer", UiPlace.At(Anchors.TopLeft, new Vector2(24f, -10f), new Vector2(236f, 72f)));
+        var levelText = Kit.Label(b, levelContainer.SceneObject, "LevelText", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(220f, 66f)),
+            "Level 0", TypeScale.Body, Palette.Text, bold: true);
 
-        var settingsOpen = PressableButton(b, "SettingsButton", canvas, Palette.PanelHeader, new Vector2(1f, 1f), new Vector2(-40f, -160f),
-            new Vector2(120f, 120f), 36f, pivot: new Vector2(1f, 0.5f));
+        var settingsOpen = Kit.PressableButton(b, canvas, "SettingsButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, -160f), new Vector2(120f),
+            Anchors.Right), Palette.PanelHeader, 36f);
         for (var i = 0; i < 3; i++)
-        {
-            var bar = Rect(b, $"Bar{i}", settingsOpen.SceneObject, Centre, new Vector2(0f, 26f - 26f * i), new Vector2(64f, 12f));
-            Fill(bar.SceneObject, Palette.Text, 6f, catchesPointer: false);
-        }
+            UiBuilder.Rect(b, settingsOpen.SceneObject, $"Bar{i}", UiPlace.At(Anchors.Centre, new Vector2(0f, 26f - 26f * i), new Vector2(64f, 12f)))
+                .SceneObject.AddFill(Palette.Text, 6f);
 
         // The two panel buttons in the bottom corners, beside the cooldown bar that the HUD keeps in the middle.
-        var upgradeOpen = BigRoundButton(b, "UpgradeButton", canvas, Palette.Upgrade, new Vector2(0f, 0f), new Vector2(26f, 170f), "UPGRADE");
-        Label(b, "Icon", upgradeOpen.SceneObject, "+", 116f, Palette.Text, Centre, new Vector2(0f, 24f), new Vector2(140f, 116f), bold: true);
-        var garageOpen = BigRoundButton(b, "GarageButton", canvas, Palette.Garage, new Vector2(1f, 0f), new Vector2(-26f, 170f), "GARAGE");
+        var upgradeOpen = BigRoundButton(b, canvas, "UpgradeButton", Anchors.BottomLeft, new Vector2(26f, 170f), Palette.Upgrade, "UPGRADE");
+        Kit.Label(b, upgradeOpen.SceneObject, "Icon", UiPlace.At(Anchors.Centre, new Vector2(0f, 24f), new Vector2(140f, 116f)), "+", TypeScale.BigGlyph,
+            Palette.Text, bold: true);
+        var garageOpen = BigRoundButton(b, canvas, "GarageButton", Anchors.BottomRight, new Vector2(-26f, 170f), Palette.Garage, "GARAGE");
         CarIcon(b, garageOpen.SceneObject);
 
         // The praise word flashes over the scene; its owner stays active so its task outlives the hiding.
-        var praise = Label(b, "PraiseWord", canvas, "", 130f, Palette.Gold, Centre, new Vector2(0f, 420f), new Vector2(900f, 180f), bold: true);
+        var praise = Kit.Label(b, canvas, "PraiseWord", UiPlace.At(Anchors.Centre, new Vector2(0f, 420f), new Vector2(900f, 180f)), "", TypeScale.Display,
+            Palette.Gold, bold: true);
         var praiseAnimation = praise.SceneObject.AddComponent<Animation>();
         praiseAnimation.PlayAutomatically = false;
         praiseAnimation.Clip = PraiseClip();
@@ -84,16 +88,16 @@ public static partial class InterfaceShellBuilder
         feedback.feedbackText = praise;
 
         // The dimming panel: it also keeps taps from reaching the tap area while a panel is open.
-        var blackPanel = Stretch(b, "BlackPanel", canvas, active: false).SceneObject;
-        Fill(blackPanel, new Color(0f, 0f, 0f, 0.6f));
+        var blackPanel = UiBuilder.Rect(b, canvas, "BlackPanel", UiPlace.Stretch(), active: false).SceneObject;
+        blackPanel.AddFill(Palette.Dim, catchesPointer: true);
 
-        var upgradePanel = Window(b, "UpgradePanel", canvas, "UPGRADES", new Vector2(980f, 1150f), 40f);
+        var upgradePanel = Kit.Window(b, canvas, "UpgradePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 40f), new Vector2(980f, 1150f)), "UPGRADES").Root;
         var earning = BuildUpgradeRow<EarningUpgradeButton>(b, upgradePanel, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
         earning.Row.earningFactorText = earning.Value;
         var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, upgradePanel, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
         speed.Row.jumpSpeedText = speed.Value;
         var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, upgradePanel, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
-            Color.FromHex("#B184FF"));
+            Palette.Offline);
         offline.Row.progressPerMinuteText = offline.Value;
         foreach (var row in new UpgradeRow[] { earning.Row, speed.Row, offline.Row })
         {
@@ -109,13 +113,14 @@ public static partial class InterfaceShellBuilder
         AddPaybackLine(b, speed.Row, PaybackPurchase.JumpSpeed, moneyData);
         AddPaybackLine(b, offline.Row, PaybackPurchase.OfflineIncome, moneyData);
 
-        var garagePanel = Window(b, "GaragePanel", canvas, "GARAGE", new Vector2(980f, 1300f), 40f);
+        var garagePanel = Kit.Window(b, canvas, "GaragePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 40f), new Vector2(980f, 1300f)), "GARAGE").Root;
         // The garage's slots are placed in here by the garage itself.
-        var garageContent = Rect(b, "Content", garagePanel, new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(900f, 1060f),
-            pivot: new Vector2(0.5f, 0f)).SceneObject;
+        var garageContent = UiBuilder.Rect(b, garagePanel, "Content", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(900f, 1060f))).SceneObject;
 
-        var settingsPanel = Window(b, "SettingsPanel", canvas, "SETTINGS", new Vector2(860f, 620f), 80f);
-        var settings = SettingsBody(b, settingsPanel, gameData, upgradePanel, garagePanel);
+        var settingsCard = Kit.Window(b, canvas, "SettingsPanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 80f), new Vector2(860f, 620f)), "SETTINGS");
+        var settingsPanel = settingsCard.Root;
+        var settingsRows = new SettingsRows(b, settingsCard);
+        var settings = SettingsBody(settingsRows, gameData, upgradePanel, garagePanel);
 
         upgradeOpen.OnClick.AddSceneAction(() => upgradePanel.SetActive(true));
         garageOpen.OnClick.AddSceneAction(() => garagePanel.SetActive(true));
@@ -134,7 +139,7 @@ public static partial class InterfaceShellBuilder
         manager.blackPanel = blackPanel;
 
         return new InterfaceShell(manager, blackPanel, upgradePanel, garagePanel, garageContent, settingsPanel, upgradeOpen, garageOpen, settingsOpen,
-            earning.Row, speed.Row, offline.Row, settings, feedback, confetti);
+            earning.Row, speed.Row, offline.Row, settings, feedback, confetti) { SettingsRows = settingsRows };
     }
 
     /// <summary>
@@ -145,29 +150,17 @@ public static partial class InterfaceShellBuilder
     private static (T Row, TextLabel Value) BuildUpgradeRow<T>(SceneBuilder b, SceneObject panel, string name, float y, string title,
         string unit, string glyph, Color iconColor) where T : UpgradeRow, new()
     {
-        var rect = Rect(b, name, panel, Centre, new Vector2(-95f, y - 60f), new Vector2(700f, 270f));
-        var o = rect.SceneObject;
-        var card = Fill(o, Palette.Card, 40f, catchesPointer: false);
+        var card = Kit.Row(b, panel, name, UiPlace.At(Anchors.Centre, new Vector2(-95f, y - 60f), new Vector2(700f, 270f)), title, "1.0", unit, glyph,
+            iconColor);
+        var o = card.Root;
         var rowAnim = o.AddComponent<PopUpAnimUI>();
         rowAnim.isNotTriggerToBlackPanel = true;
         rowAnim.duration = 0.3f;
 
-        var icon = Rect(b, "Icon", o, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(120f, 120f), pivot: new Vector2(0f, 0.5f));
-        Circle(icon.SceneObject, iconColor);
-        Label(b, "Glyph", icon.SceneObject, glyph, 58f, Palette.PanelBack, Centre, Vector2.Zero, new Vector2(110f, 100f), bold: true);
-
-        var left = new Vector2(0f, 0.5f);
-        Label(b, "Name", o, title, 44f, Palette.Text, left, new Vector2(175f, 70f), new Vector2(250f, 60f), bold: true,
-            alignment: TextAlignment.MiddleLeft, pivot: left);
-        var value = Label(b, "Value", o, "1.0", 70f, Palette.Gold, left, new Vector2(175f, -8f), new Vector2(250f, 84f), bold: true,
-            alignment: TextAlignment.MiddleLeft, pivot: left);
-        Label(b, "Unit", o, unit, 30f, Palette.SubText, left, new Vector2(175f, -78f), new Vector2(250f, 40f),
-            alignment: TextAlignment.MiddleLeft, pivot: left);
-
-        var buy = PressableButton(b, "BuyButton", o, Palette.Buy, new Vector2(1f, 0.5f), new Vector2(-26f, 4f), new Vector2(240f, 170f), 30f);
-        Label(b, "Caption", buy.SceneObject, "UPGRADE", 30f, Palette.Text, Centre, new Vector2(0f, 40f), new Vector2(220f, 44f), bold: true);
-        var cost = Label(b, "Cost", buy.SceneObject, "", 48f, Palette.Text, Centre, new Vector2(0f, -22f), new Vector2(220f, 70f), bold: true);
-        var particleRect = Rect(b, "MoneyParticle", buy.SceneObject, Centre, Vector2.Zero, new Vector2(10f, 10f));
+        var buy = Kit.LabelledButton(b, o, "BuyButton", UiPlace.At(Anchors.Right, new Vector2(-26f, 4f), new Vector2(240f, 170f)), Palette.Buy, "UPGRADE",
+            TypeScale.Caption, new Vector2(0f, 40f));
+        var cost = Kit.Line(b, buy.SceneObject, "Cost", "", TypeScale.Amount, Palette.Text, new Vector2(0f, -22f), bold: true);
+        var particleRect = UiBuilder.Rect(b, buy.SceneObject, "MoneyParticle", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(10f)));
         var particle = particleRect.SceneObject.AddComponent<UiParticleBurst>();
         particle.count = 18;
         particle.size = 30f;
@@ -175,53 +168,32 @@ public static partial class InterfaceShellBuilder
         particle.speed = 950f;
         particle.spreadAngle = 35f;
         particle.gravity = 2400f;
-        particle.palette = new[] { Palette.Gold, Color.FromHex("#FFB627"), Color.FromHex("#FFF1A8") };
+        particle.palette = Palette.MoneySparks();
 
-        var ad = PressableButton(b, "AdButton", o, Palette.Ad, new Vector2(1f, 0.5f), new Vector2(20f, 0f), new Vector2(170f, 270f), 40f,
-            pivot: new Vector2(0f, 0.5f));
+        var ad = Kit.LabelledButton(b, o, "AdButton", UiPlace.At(Anchors.Right, new Vector2(20f, 0f), new Vector2(170f, 270f), Anchors.Left), Palette.Ad,
+            "FREE", TypeScale.Name, new Vector2(0f, 30f), Metrics.CardRadius);
         var adAnim = ad.SceneObject.AddComponent<PopUpAnimUI>();
         adAnim.isNotTriggerToBlackPanel = true;
         adAnim.duration = 0.3f;
-        Label(b, "Free", ad.SceneObject, "FREE", 44f, Palette.Text, Centre, new Vector2(0f, 30f), new Vector2(160f, 60f), bold: true);
-        Label(b, "WatchAd", ad.SceneObject, "watch ad", 28f, Palette.Text, Centre, new Vector2(0f, -26f), new Vector2(160f, 40f));
-        var unavailableImage = Stretch(b, "NotAvailableImage", ad.SceneObject).SceneObject;
-        Fill(unavailableImage, Palette.Unavailable, 40f, catchesPointer: false);
-        var unavailableText = Label(b, "NotAvailableText", ad.SceneObject, "not\navailable", 30f, Palette.SubText, Centre, Vector2.Zero,
-            new Vector2(160f, 100f)).SceneObject;
+        Kit.Line(b, ad.SceneObject, "WatchAd", "watch ad", TypeScale.Small, Palette.Text, new Vector2(0f, -26f));
+        var unavailable = Kit.AddNotAvailableFace(b, ad.Button, cornerRadius: Metrics.CardRadius);
 
         var row = o.AddComponent<T>();
-        row.myButton = buy;
-        row.adButton = ad;
-        row.adNonInteractableImage = unavailableImage;
-        row.adNonInteractableText = unavailableText;
+        row.myButton = buy.Button;
+        row.adButton = ad.Button;
+        row.adNonInteractableImage = unavailable.Cover;
+        row.adNonInteractableText = unavailable.Text;
         row.costText = cost;
-        row.parentInteractableImage = card;
+        row.parentInteractableImage = card.Card;
         row.moneyParticle = particle;
-        return (row, value);
+        return (row, card.Value!);
     }
 
-    private static UISettings SettingsBody(SceneBuilder b, SceneObject panel, GameDataSO gameData, SceneObject upgradePanel, SceneObject garagePanel)
+    /// <summary>The settings panel's first row, the haptics switch, wired to the stored setting.</summary>
+    private static UISettings SettingsBody(SettingsRows rows, GameDataSO gameData, SceneObject upgradePanel, SceneObject garagePanel)
     {
-        var rowRect = Rect(b, "HapticsRow", panel, Centre, new Vector2(0f, -50f), new Vector2(760f, 200f));
-        Fill(rowRect.SceneObject, Palette.Card, 36f, catchesPointer: false);
-        var left = new Vector2(0f, 0.5f);
-        Label(b, "Haptics", rowRect.SceneObject, "Haptics", 50f, Palette.Text, left, new Vector2(40f, 28f), new Vector2(420f, 70f), bold: true,
-            alignment: TextAlignment.MiddleLeft, pivot: left);
-        Label(b, "Note", rowRect.SceneObject, "no vibration on this computer:\ntaps are only recorded", 26f, Palette.SubText, left,
-            new Vector2(40f, -42f), new Vector2(460f, 70f), alignment: TextAlignment.MiddleLeft, pivot: left);
-
-        var toggleRect = Rect(b, "HapticsToggle", rowRect.SceneObject, new Vector2(1f, 0.5f), new Vector2(-40f, 0f), new Vector2(180f, 96f));
-        var track = Fill(toggleRect.SceneObject, Palette.SubText, 48f);
-        var knob = Rect(b, "Knob", toggleRect.SceneObject, Centre, new Vector2(40f, 0f), new Vector2(80f, 80f));
-        Circle(knob.SceneObject, Palette.Text);
-        var toggle = toggleRect.SceneObject.AddComponent<Toggle>();
-        toggle.TargetGraphic = track;
-        var look = toggleRect.SceneObject.AddComponent<SwitchLook>();
-        look.toggle = toggle;
-        look.track = track;
-        look.knob = knob;
-
-        var settings = panel.AddComponent<UISettings>();
+        var toggle = rows.AddToggleRow("Haptics", "no vibration on this computer:\ntaps are only recorded");
+        var settings = rows.Card.Root.AddComponent<UISettings>();
         settings.gameData = gameData;
         settings.hapticSettingsToggle = toggle;
         settings.upgradePanel = upgradePanel;
@@ -233,16 +205,12 @@ public static partial class InterfaceShellBuilder
     /// <summary>Two bursts from the lower corners towards the middle, each hiding itself when done.</summary>
     private static ConfettiParent ConfettiBursts(SceneBuilder b, SceneObject canvas)
     {
-        var holder = Stretch(b, "Confetti", canvas).SceneObject;
-        var colours = new[]
-        {
-            Color.FromHex("#FF595E"), Color.FromHex("#FFCA3A"), Color.FromHex("#8AC926"),
-            Color.FromHex("#1982C4"), Color.FromHex("#6A4C93"), Color.FromHex("#FF8FD8"),
-        };
+        var holder = UiBuilder.Rect(b, canvas, "Confetti", UiPlace.Stretch()).SceneObject;
+        var colours = Palette.Confetti();
         SceneObject Burst(string name, Vector2 anchor, float direction)
         {
             // Built hidden: a burst plays only when triggered, and no hide left over from the start can cut one short.
-            var rect = Rect(b, name, holder, anchor, new Vector2(0f, 120f), new Vector2(10f, 10f), active: false);
+            var rect = UiBuilder.Rect(b, holder, name, UiPlace.At(anchor, new Vector2(0f, 120f), new Vector2(10f)), active: false);
             var burst = rect.SceneObject.AddComponent<UiParticleBurst>();
             burst.playOnEnable = true;
             burst.count = 70;
@@ -261,8 +229,8 @@ public static partial class InterfaceShellBuilder
             off.timeToDeactivate = 2.5f;
             return rect.SceneObject;
         }
-        var left = Burst("Confetti0", new Vector2(0f, 0f), 28f);
-        var right = Burst("Confetti1", new Vector2(1f, 0f), -28f);
+        var left = Burst("Confetti0", Anchors.BottomLeft, 28f);
+        var right = Burst("Confetti1", Anchors.BottomRight, -28f);
         var parent = holder.AddComponent<ConfettiParent>();
         parent.confetti0 = left;
         parent.confetti1 = right;
@@ -281,25 +249,20 @@ public static partial class InterfaceShellBuilder
             .AddColorKey(0.75f, Palette.Gold)
             .AddColorKey(1f, Palette.Gold.WithAlpha(0f));
 
-    private static Button BigRoundButton(SceneBuilder b, string name, SceneObject canvas, Color face, Vector2 anchor, Vector2 position, string caption)
+    /// <summary>A big round button of a bottom corner: its face colour, a caption low on it, room above for an icon.</summary>
+    private static Button BigRoundButton(SceneBuilder b, SceneObject canvas, string name, Vector2 anchor, Vector2 position, Color face, string caption)
     {
-        var pivot = new Vector2(anchor.X, 0.5f);
-        var button = PressableButton(b, name, canvas, face, anchor, position, new Vector2(186f, 186f), 48f, pivot);
-        Label(b, "Caption", button.SceneObject, caption, 30f, Palette.Text, Centre, new Vector2(0f, -58f), new Vector2(180f, 44f), bold: true);
-        return button;
+        var place = UiPlace.At(anchor, position, new Vector2(186f), new Vector2(anchor.X, 0.5f));
+        return Kit.LabelledButton(b, canvas, name, place, face, caption, TypeScale.Caption, new Vector2(0f, -58f), 48f).Button;
     }
 
     /// <summary>A small car drawn from shapes: body, cabin and two wheels.</summary>
     private static void CarIcon(SceneBuilder b, SceneObject button)
     {
-        var cabin = Rect(b, "Cabin", button, Centre, new Vector2(-6f, 50f), new Vector2(70f, 38f));
-        Fill(cabin.SceneObject, Palette.Text, 16f, catchesPointer: false);
-        var body = Rect(b, "Body", button, Centre, new Vector2(0f, 20f), new Vector2(130f, 44f));
-        Fill(body.SceneObject, Palette.Text, 20f, catchesPointer: false);
+        UiPlace Part(float x, float y, float w, float h) => UiPlace.At(Anchors.Centre, new Vector2(x, y), new Vector2(w, h));
+        UiBuilder.Rect(b, button, "Cabin", Part(-6f, 50f, 70f, 38f)).SceneObject.AddFill(Palette.Text, 16f);
+        UiBuilder.Rect(b, button, "Body", Part(0f, 20f, 130f, 44f)).SceneObject.AddFill(Palette.Text, 20f);
         foreach (var x in new[] { -38f, 38f })
-        {
-            var wheel = Rect(b, "Wheel", button, Centre, new Vector2(x, -4f), new Vector2(38f, 38f));
-            Circle(wheel.SceneObject, Palette.PanelBack);
-        }
+            UiBuilder.Rect(b, button, "Wheel", Part(x, -4f, 38f, 38f)).SceneObject.AddCircle(Palette.PanelBack);
     }
 }

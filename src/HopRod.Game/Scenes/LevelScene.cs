@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Audio;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -54,5 +55,10 @@ public static class LevelScene
         roster.carParentData = carParent;
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
+        managers.AddComponent<GameAudio>().moneyData = money;
+        var tracker = managers.AddComponent<StatisticsTracker>();
+        tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
+        tracker.moneyData = money;
+        tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
     }
 }

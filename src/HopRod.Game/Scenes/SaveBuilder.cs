@@ -25,6 +25,7 @@ public static class SaveBuilder
         GameAssets.UpGradeData,
         GameAssets.CarParentData,
         GameAssets.JumpStyleCombineData,
+        GameAssets.StatisticsData,
     };
 
     public static PersistableSO Build(SceneBuilder b)

@@ -10,7 +10,7 @@ namespace HopRod.Game.UI;
 /// object grows from nothing, and the shell's dimming black panel appears behind it unless this
 /// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
 /// and the black panel; the black panel is hidden on closing even by a window that did not show
-/// it, so any close leaves the screen undimmed.
+/// it, so any close leaves the screen undimmed. Opening over the black panel plays the panel sound.
 /// </summary>
 public sealed class PopUpAnimUI : Component
 {
@@ -34,7 +34,10 @@ public sealed class PopUpAnimUI : Component
         if (isAnimPlaying) return;
         Transform.LocalScale = Vector3.Zero;
         Transform.DoScale(Vector3.One, duration).SetEase(Ease.InOutCirc);
-        if (!isNotTriggerToBlackPanel) UIManager.instance?.SetActiveBlackPanel(true);
+        if (isNotTriggerToBlackPanel) return;
+        UIManager.instance?.SetActiveBlackPanel(true);
+        // A window over the dimming panel is a panel being opened: it says so with a soft click.
+        Runtime.Services.Audio.Play(Audio.GameSounds.PanelOpen, 0.6f);
     }
 
     /// <summary>Closes the window: shrinks it, then hides it and the black panel. A running pop-up is not stopped first.</summary>

@@ -31,10 +31,6 @@ public sealed class NumberFormatTests
         { 1150, "1.2k" },
         { 2.675, "2.7" },
         { (double)1.1f, "1.1" },
-        // Past the last suffix the number grows.
-        { 1e24, "1000.0s" },
-        { 2.5e27, "2500000.0s" },
-        { 1e51, "1000000000000000000000000000000.0s" },
         // A value that rounds to zero shows no minus sign.
         { -0.04, "0.0" },
     };
@@ -49,6 +45,40 @@ public sealed class NumberFormatTests
         Span<char> buffer = stackalloc char[64];
         Assert.True(Helper.TryConvertNumberToString(value, buffer, out var n));
         Assert.Equal(expected, buffer[..n].ToString());
+    }
+
+    public static TheoryData<NumberNotation, double, string> PastTheLastSuffix => new()
+    {
+        // In digits the number grows behind the last suffix.
+        { NumberNotation.Digits, 1e24, "1000.0s" },
+        { NumberNotation.Digits, 2.5e27, "2500000.0s" },
+        { NumberNotation.Digits, 1e51, "1000000000000000000000000000000.0s" },
+        // In scientific notation three significant digits carry it.
+        { NumberNotation.Scientific, 1e24, "1.00e24" },
+        { NumberNotation.Scientific, 1.234e27, "1.23e27" },
+        { NumberNotation.Scientific, 9.996e30, "1.00e31" },  // rounding carries into the exponent
+        { NumberNotation.Scientific, 1e51, "1.00e51" },
+        // Below the boundary nothing changes, rounding up to it included.
+        { NumberNotation.Scientific, 1e21, "1.0s" },
+        { NumberNotation.Scientific, 999.96e21, "1000.0s" },
+        { NumberNotation.Scientific, -1e30, "-1000000000000000000000000000000.0" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PastTheLastSuffix))]
+    public void Past_the_last_suffix_the_players_notation_decides(NumberNotation notation, double value, string expected)
+    {
+        using var culture = new CultureScope("en-US");
+        var before = Helper.Notation;
+        Helper.Notation = notation;
+        try
+        {
+            Assert.Equal(expected, Helper.ConvertNumberToString(value));
+            Span<char> buffer = stackalloc char[64];
+            Assert.True(Helper.TryConvertNumberToString(value, buffer, out var n));
+            Assert.Equal(expected, buffer[..n].ToString());
+        }
+        finally { Helper.Notation = before; }
     }
 
     [Theory]

@@ -17,6 +17,7 @@ internal sealed class TestAssets
     public readonly CostIncomeDataSO Costs;
     public readonly CarParentSO Cars;
     public readonly JumpStyleCombineDataSO Styles;
+    public readonly StatisticsDataSO Statistics;
 
     public TestAssets()
     {
@@ -49,6 +50,7 @@ internal sealed class TestAssets
         }, GameAssets.CostIncomeData);
         Cars = Database.Add(new CarParentSO { maxCarIndex = 4 }, GameAssets.CarParentData);
         Styles = Database.Add(new JumpStyleCombineDataSO { jumpCombinationList = new() { 0 } }, GameAssets.JumpStyleCombineData);
+        Statistics = Database.Add(new StatisticsDataSO(), GameAssets.StatisticsData);
 
         Game.upGradeData = UpGrade; Game.designerData = Designer;
         UpGrade.moneyData = Money; UpGrade.gameData = Game; UpGrade.designerData = Designer;

@@ -1,0 +1,70 @@
+using System.Numerics;
+using HopRod.Engine.Input;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Tweens;
+using HopRod.Game.Audio;
+
+namespace HopRod.Game.UI.Kit;
+
+/// <summary>
+/// A modal card over a dimming panel of its own. <see cref="Show"/> moves it in front of everything
+/// else under its parent, so that it covers panels built after it too, and grows the card in;
+/// <see cref="Hide"/> shrinks the card and then hides the whole modal. <see cref="Dismiss"/> (the
+/// close button, or Escape while it is open) hides it and raises <see cref="Dismissed"/>, so the
+/// owner can treat a dismissal as "no". It never touches the shell's own dimming panel.
+/// </summary>
+public sealed class ModalPanel : Component
+{
+    /// <summary>Seconds of the grow-in; the shrink takes half.</summary>
+    public const float Duration = 0.3f;
+
+    public KitCard card = null!;
+    private bool closing;
+
+    /// <summary>Raised when the player dismisses the modal (close button or Escape), after it starts to hide.</summary>
+    public event Action? Dismissed;
+
+    /// <summary>Whether the modal is shown and not on its way out.</summary>
+    public bool IsOpen => SceneObject.ActiveSelf && !closing;
+
+    public void Show()
+    {
+        closing = false;
+        Transform.SetAsLastSibling();
+        SceneObject.SetActive(true);
+        var t = card.Root.Transform;
+        t.DoKill();
+        t.LocalScale = Vector3.Zero;
+        t.DoScale(Vector3.One, Duration).SetEase(Ease.InOutCirc);
+        // Opening sounds like any other panel opening.
+        Runtime.Services.Audio.Play(GameSounds.PanelOpen, 0.6f);
+    }
+
+    public void Hide()
+    {
+        if (!IsOpen) return;
+        closing = true;
+        var t = card.Root.Transform;
+        t.DoKill();
+        t.DoScale(Vector3.Zero, Duration * 0.5f).SetEase(Ease.InSine).OnComplete(HideNow);
+    }
+
+    /// <summary>The player's "close": hides the modal and tells <see cref="Dismissed"/>.</summary>
+    public void Dismiss()
+    {
+        if (!IsOpen) return;
+        Hide();
+        Dismissed?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (IsOpen && Runtime.Input.GetKeyDown(Key.Escape)) Dismiss();
+    }
+
+    private void HideNow()
+    {
+        closing = false;
+        SceneObject.SetActive(false);
+    }
+}

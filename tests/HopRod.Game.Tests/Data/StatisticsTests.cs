@@ -1,0 +1,88 @@
+using System.Numerics;
+using HopRod.Engine.Input;
+using HopRod.Game.Data;
+using HopRod.Game.Tests.Car;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.Data;
+
+/// <summary>The player's statistics: what each moment of play adds, the minute history, and values a file cannot spoil.</summary>
+public sealed class StatisticsTests : GameTest
+{
+    [Fact]
+    public void Taps_jumps_money_and_play_time_are_counted_as_the_level_plays()
+    {
+        var level = new LevelFixture(a => a.Designer.normalWaitTime = 1000f);
+        var input = new ScriptedInput();
+        level.Host.Runtime.Input.Backend = input;
+        var stats = level.Assets.Statistics;
+        level.Driver.currentCantJumpTime = 0f;
+        input.Click(new Vector2(270f, 480f));
+        level.StepSeconds(3f);
+
+        Assert.Equal((1, 1), (stats.taps, stats.jumps));
+        Assert.Equal(level.Assets.Money.currentMoney, stats.moneyEarned, 3);
+        Assert.True(stats.moneyEarned > 0);
+        Assert.InRange(stats.playSeconds, 3.0, 3.2);
+    }
+
+    [Fact]
+    public void Spending_is_not_earning_and_upgrades_and_cars_are_counted_once_each()
+    {
+        var level = new LevelFixture(a => a.Money.currentMoney = 1000f);
+        var stats = level.Assets.Statistics;
+        level.Assets.UpGrade.UpgradeIncome(false);
+        level.Assets.Cars.SkipNextCar(true);
+        level.Step(2);
+        Assert.Equal((1L, 1L, 0.0), (stats.upgradesBought, stats.carsBought, stats.moneyEarned));
+    }
+
+    [Fact]
+    public void Each_whole_minute_of_play_closes_into_the_history_which_keeps_the_last_hour()
+    {
+        var stats = new StatisticsDataSO();
+        stats.Mend();
+        for (var minute = 0; minute < StatisticsDataSO.MinutesKept + 5; minute++)
+        {
+            stats.AddEarned(minute);
+            stats.AddPlayTime(60f);
+        }
+        Assert.Equal(StatisticsDataSO.MinutesKept, stats.moneyPerMinute.Count);
+        Assert.Equal(5f, stats.moneyPerMinute[0]);
+        Assert.Equal(StatisticsDataSO.MinutesKept + 4f, stats.moneyPerMinute[^1]);
+        Assert.Equal(0f, stats.moneyThisMinute);
+    }
+
+    [Fact]
+    public void The_best_rate_is_the_money_of_the_best_ten_seconds()
+    {
+        var level = new LevelFixture(a => a.Designer.normalWaitTime = 1000f);
+        var stats = level.Assets.Statistics;
+        level.StepSeconds(12f);
+        level.Assets.Money.EarnAmountMoney(50f);
+        level.StepSeconds(12f);
+        Assert.Equal(5f, stats.bestMoneyPerSecond, 3);
+        Assert.Equal(50.0, stats.moneyEarned, 3);
+    }
+
+    public static TheoryData<Action<StatisticsDataSO>, Func<StatisticsDataSO, bool>> Spoiled => new()
+    {
+        { s => s.moneyEarned = double.NaN, s => s.moneyEarned == 0 },
+        { s => s.playSeconds = double.PositiveInfinity, s => s.playSeconds == 0 },
+        { s => s.taps = -4, s => s.taps == 0 },
+        { s => s.bestMoneyPerSecond = float.NegativeInfinity, s => s.bestMoneyPerSecond == 0 },
+        { s => s.secondsThisMinute = 75f, s => s.secondsThisMinute == 0 },
+        { s => s.moneyPerMinute = null!, s => s.moneyPerMinute.Count == 0 },
+        { s => s.moneyPerMinute = Enumerable.Repeat(float.NaN, 70).ToList(), s => s.moneyPerMinute.Count == 60 && s.moneyPerMinute.All(v => v == 0) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Spoiled))]
+    public void Values_a_damaged_file_spoiled_are_mended_once_the_save_is_read(Action<StatisticsDataSO> spoil, Func<StatisticsDataSO, bool> mended)
+    {
+        var stats = new StatisticsDataSO();
+        spoil(stats);
+        stats.Mend();
+        Assert.True(mended(stats));
+    }
+}
