@@ -7,10 +7,10 @@ using HopRod.Simulation;
 namespace HopRod.Sim.Tests;
 
 /// <summary>
-/// Replays: a session recorded from a starting save, with clicks on the stage and in the shop and
-/// uneven frame times, plays back headless to the same money and the same files bit for bit; a
-/// damaged or hostile file is refused with its reason and never touches the disk outside the
-/// playback's own folder.
+/// Replays: a session recorded from a starting save, with clicks on the stage and in the shop,
+/// uneven frame times and a minimised spell, plays back headless to the same money and the same
+/// files bit for bit; a damaged or hostile file is refused with its reason and never touches the
+/// disk outside the playback's own folder.
 /// </summary>
 public sealed class ReplayTests : IDisposable
 {
@@ -47,7 +47,14 @@ public sealed class ReplayTests : IDisposable
             session.Runtime.Input.Backend = input;
             runtime = session.Runtime;
             // Frame times as a real window gives them: around 1/60 s, never quite the same.
-            PlayClicks(session, input, seconds: 60, frameTime: i => 1f / 60f + (i % 7 - 3) * 0.0007f, shop: true);
+            PlayClicks(session, input, seconds: 40, frameTime: i => 1f / 60f + (i % 7 - 3) * 0.0007f, shop: true);
+            // The window minimised for a while and brought back, as the host reports it.
+            runtime.Focus(false);
+            runtime.Pause(true);
+            machine = machine.AddMinutes(5);
+            runtime.Pause(false);
+            runtime.Focus(true);
+            PlayClicks(session, input, seconds: 20, frameTime: i => 1f / 60f + (i % 5 - 2) * 0.0005f);
             session.Dispose();
             recordedMoney = session.Money.currentMoney;
             recordedCars = session.Cars.OpenedCarIndex + 1;

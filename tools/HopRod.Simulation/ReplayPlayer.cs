@@ -21,8 +21,9 @@ public sealed record ReplayOutcome(
 /// <summary>
 /// Plays a recorded run again on the headless host: the starting files are written into a fresh
 /// data folder of its own (only the plain save and settings names a replay may carry), the game
-/// opens the recorded start scene at the recorded screen size, and every frame gets its recorded
-/// screen, focus, wall clock, input and frame time. At the end the run quits as the window does
+/// opens the recorded start scene at the recorded screen size, every pause, resume and focus
+/// change comes again in its place, and every frame gets its recorded screen, focus, wall clock,
+/// input and frame time. At the end the run quits as the window does
 /// (every save runs) and its files are compared with those the recorded run left.
 /// </summary>
 public static class ReplayPlayer
@@ -44,15 +45,25 @@ public static class ReplayPlayer
             var wall = replay.StartWallClockTicks;
             var input = new ReplayInput();
             float money;
-            int cars, income, speed, offline;
+            int cars, income, speed, offline, frames;
             double seconds = 0;
             using (var session = GameSession.Start(replay.Seed, assetsFolder, folder, () => new DateTime(wall, DateTimeKind.Local),
                        replay.ScreenWidth, replay.ScreenHeight, startScene: replay.StartScene))
             {
                 var runtime = session.Runtime;
                 runtime.Input.Backend = input;
+                var stepped = 0;
                 foreach (var frame in replay.Frames)
                 {
+                    wall = frame.WallClockTicks;
+                    switch (frame.AppEvent)
+                    {
+                        case ReplayAppEvent.Paused: runtime.Pause(true); continue;
+                        case ReplayAppEvent.Resumed: runtime.Pause(false); continue;
+                        case ReplayAppEvent.FocusLost: runtime.Focus(false); continue;
+                        case ReplayAppEvent.FocusGained: runtime.Focus(true); continue;
+                    }
+                    stepped++;
                     runtime.Screen.SetSize(frame.ScreenWidth, frame.ScreenHeight);
                     runtime.Focus(frame.HasFocus);
                     wall = frame.WallClockTicks;
@@ -61,6 +72,7 @@ public static class ReplayPlayer
                     seconds += frame.DeltaTime;
                 }
                 input.Frame = null;
+                frames = stepped;
                 session.Dispose();
                 money = session.Money.currentMoney;
                 cars = session.Cars.OpenedCarIndex + 1;
@@ -68,7 +80,7 @@ public static class ReplayPlayer
                 speed = (int)session.Upgrades.currentSpeedGrade;
                 offline = (int)session.Upgrades.currentOfflineProgressGrade;
             }
-            return new ReplayOutcome(replay.Frames.Count, seconds, money, cars, income, speed, offline, Compare(replay.EndFiles, ReplayRecorder.Snapshot(folder)));
+            return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(replay.EndFiles, ReplayRecorder.Snapshot(folder)));
         }
         finally
         {

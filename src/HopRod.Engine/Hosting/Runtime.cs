@@ -102,6 +102,7 @@ public sealed class Runtime
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        Recorder?.OnAppEvent(paused ? Replays.ReplayAppEvent.Paused : Replays.ReplayAppEvent.Resumed);
         Lifecycle.BroadcastPause(paused);
     }
 
@@ -109,6 +110,7 @@ public sealed class Runtime
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        Recorder?.OnAppEvent(focused ? Replays.ReplayAppEvent.FocusGained : Replays.ReplayAppEvent.FocusLost);
         Lifecycle.BroadcastFocus(focused);
     }
 

@@ -102,7 +102,7 @@ public static class ReplayFormat
                 StartWallClockTicks = Ticks(r.ReadInt64()),
             };
             replay.StartFiles = ReadFiles(r, "starting");
-            var frames = Bounded(r.ReadInt32(), 0, MaxFrames, "frame count");
+            var frames = Bounded(r.ReadInt32(), 0, MaxFrames, "entry count");
             replay.Frames = new List<ReplayFrame>(Math.Min(frames, 1_000_000));
             for (var i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i));
             replay.EndFiles = ReadFiles(r, "final");
@@ -150,6 +150,7 @@ public static class ReplayFormat
     internal static void WriteFrame(BinaryWriter w, float deltaTime, long wallClockTicks, Runtime runtime)
     {
         var raw = runtime.Input.Raw;
+        w.Write((byte)ReplayAppEvent.None);
         w.Write(deltaTime);
         w.Write(wallClockTicks);
         w.Write((short)Math.Clamp(runtime.Screen.Width, 1, 16384));
@@ -177,8 +178,20 @@ public static class ReplayFormat
             if (raw.KeysHeld[k]) { w.Write((short)k); n++; }
     }
 
+    internal static void WriteAppEvent(BinaryWriter w, ReplayAppEvent appEvent, long wallClockTicks)
+    {
+        w.Write((byte)appEvent);
+        w.Write(wallClockTicks);
+    }
+
     private static void WriteFrame(BinaryWriter w, ReplayFrame f)
     {
+        if (f.AppEvent != ReplayAppEvent.None)
+        {
+            WriteAppEvent(w, f.AppEvent, f.WallClockTicks);
+            return;
+        }
+        w.Write((byte)ReplayAppEvent.None);
         w.Write(f.DeltaTime);
         w.Write(f.WallClockTicks);
         w.Write((short)f.ScreenWidth);
@@ -203,6 +216,10 @@ public static class ReplayFormat
 
     private static ReplayFrame ReadFrame(BinaryReader r, int index)
     {
+        var kind = r.ReadByte();
+        if (kind > (byte)ReplayAppEvent.FocusGained) throw new ReplayFormatException($"the replay is damaged: entry {index} is of unknown kind {kind}");
+        if (kind != (byte)ReplayAppEvent.None)
+            return new ReplayFrame { AppEvent = (ReplayAppEvent)kind, WallClockTicks = Ticks(r.ReadInt64()) };
         var f = new ReplayFrame
         {
             DeltaTime = Finite(r.ReadSingle(), 0f, 10f, index, "frame time"),

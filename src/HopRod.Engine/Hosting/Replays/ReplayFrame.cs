@@ -3,13 +3,18 @@ using HopRod.Engine.Input;
 
 namespace HopRod.Engine.Hosting.Replays;
 
+/// <summary>A change of the app's state between frames (a minimised window pauses, another window takes the focus).</summary>
+public enum ReplayAppEvent : byte { None = 0, Paused = 1, Resumed = 2, FocusLost = 3, FocusGained = 4 }
+
 /// <summary>
-/// One frame of a recorded run: the frame time handed to the runtime, the wall clock read during
+/// One entry of a recorded run: an app event (<see cref="AppEvent"/> set; only its wall clock
+/// counts, no frame is stepped) or one frame: the frame time handed to the runtime, the wall clock read during
 /// the frame, the screen size, whether the app had focus, and the input exactly as the backend
 /// reported it (pointer, buttons, scroll, quick clicks, keys pressed in order and keys held).
 /// </summary>
 public sealed class ReplayFrame
 {
+    public ReplayAppEvent AppEvent;
     public float DeltaTime;
     public long WallClockTicks;
     public int ScreenWidth;

@@ -5,7 +5,8 @@ namespace HopRod.Engine.Hosting.Replays;
 /// <summary>
 /// Records a run so that it can be played again headless to the same result: the seed, the start
 /// scene and screen, the data folder's save and settings files as they were before the first scene
-/// loaded, then every stepped frame (frame time, wall clock, screen, focus, input as polled), and
+/// loaded, then every stepped frame (frame time, wall clock, screen, focus, input as polled) and every
+/// pause, resume and focus change between frames, and
 /// at the end the files as the run left them, which a playback compares with its own. The wall
 /// clock the game reads is the one sampled at the start of each frame, so a playback can hand it
 /// the same dates. Frames go into one growing buffer, so recording allocates nothing per frame
@@ -34,7 +35,11 @@ public sealed class ReplayRecorder
     /// <summary>The wall clock as the recorded run reads it: sampled once at the start of each frame.</summary>
     public DateTime Now() => frameWall;
 
+    /// <summary>Frames stepped so far.</summary>
     public int FrameCount { get; private set; }
+
+    /// <summary>Frames and app events recorded so far.</summary>
+    public int EntryCount { get; private set; }
 
     /// <summary>Takes the start of the run: call after the screen size is known and before the first scene loads.</summary>
     public void Begin(Runtime runtime, int startScene)
@@ -56,6 +61,16 @@ public sealed class ReplayRecorder
         frameWall = machineClock();
         ReplayFormat.WriteFrame(writer, deltaTime, frameWall.Ticks, runtime);
         FrameCount++;
+        EntryCount++;
+    }
+
+    /// <summary>A pause, resume or focus change, in the order the host made them (before the frame that follows).</summary>
+    internal void OnAppEvent(ReplayAppEvent appEvent)
+    {
+        if (!begun) return;
+        frameWall = machineClock();
+        ReplayFormat.WriteAppEvent(writer, appEvent, frameWall.Ticks);
+        EntryCount++;
     }
 
     /// <summary>Takes the end of the run (after quitting, when every save has run) and writes the file; returns its path, or null when it could not be written (logged).</summary>
@@ -65,7 +80,7 @@ public sealed class ReplayRecorder
         writer.Flush();
         replay.EndFiles = Snapshot(runtime.Services.DataFolder.Path);
         replay.EncodedFrames = frames;
-        replay.EncodedFrameCount = FrameCount;
+        replay.EncodedFrameCount = EntryCount;
         try
         {
             var folder = Path.Combine(runtime.Services.DataFolder.Path, FolderName);
