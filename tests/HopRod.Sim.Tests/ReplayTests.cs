@@ -64,6 +64,7 @@ public sealed class ReplayTests : IDisposable
 
         var outcome = ReplayPlayer.Play(path);
         Assert.True(outcome.MatchesRecording, "files that differ: " + string.Join(", ", outcome.DifferentFiles));
+        Assert.Empty(outcome.DifferentSettings);
         Assert.Equal(BitConverter.SingleToInt32Bits(recordedMoney), BitConverter.SingleToInt32Bits(outcome.Money));
         Assert.Equal(recordedCars, outcome.Cars);
         Assert.Equal(recorder.FrameCount, outcome.Frames);

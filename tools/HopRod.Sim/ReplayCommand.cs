@@ -27,9 +27,12 @@ internal static class ReplayCommand
         Console.WriteLine(string.Create(inv, $"money: {outcome.Money:R}"));
         Console.WriteLine(string.Create(inv, $"cars: {outcome.Cars}"));
         Console.WriteLine(string.Create(inv, $"grades: income {outcome.IncomeGrade}, speed {outcome.SpeedGrade}, offline {outcome.OfflineGrade}"));
+        if (outcome.DifferentSettings.Count > 0)
+            Console.WriteLine("stored settings that differ (the window keeps some of its own, which a playback does not write): "
+                              + string.Join(", ", outcome.DifferentSettings));
         if (outcome.MatchesRecording)
         {
-            Console.WriteLine("matches the recorded run: every save and settings file ends byte for byte as it did");
+            Console.WriteLine("matches the recorded run: every save file ends byte for byte as it did");
             return 0;
         }
         Console.WriteLine("DIFFERS from the recorded run in: " + string.Join(", ", outcome.DifferentFiles));

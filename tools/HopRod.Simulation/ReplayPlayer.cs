@@ -1,3 +1,5 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
 using HopRod.Engine.Hosting.Replays;
 using HopRod.Engine.Input;
 
@@ -12,9 +14,10 @@ public sealed record ReplayOutcome(
     int IncomeGrade,
     int SpeedGrade,
     int OfflineGrade,
-    IReadOnlyList<string> DifferentFiles)
+    IReadOnlyList<string> DifferentFiles,
+    IReadOnlyList<string> DifferentSettings)
 {
-    /// <summary>The replayed run left every save and settings file byte for byte as the recorded run did.</summary>
+    /// <summary>The replayed run left every save file (the game's progress) byte for byte as the recorded run did.</summary>
     public bool MatchesRecording => DifferentFiles.Count == 0;
 }
 
@@ -80,12 +83,51 @@ public static class ReplayPlayer
                 speed = (int)session.Upgrades.currentSpeedGrade;
                 offline = (int)session.Upgrades.currentOfflineProgressGrade;
             }
-            return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(replay.EndFiles, ReplayRecorder.Snapshot(folder)));
+            var end = ReplayRecorder.Snapshot(folder);
+            return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(SaveFiles(replay.EndFiles), SaveFiles(end)),
+                CompareSettings(Settings(replay.EndFiles), Settings(end)));
         }
         finally
         {
             try { Directory.Delete(folder, recursive: true); } catch (IOException) { }
         }
+    }
+
+    private static List<ReplayDataFile> SaveFiles(List<ReplayDataFile> files) =>
+        files.FindAll(static f => f.Name.EndsWith(".pso", StringComparison.Ordinal));
+
+    /// <summary>The stored settings of a data folder, key to value; empty when there are none or they cannot be read.</summary>
+    private static Dictionary<string, string> Settings(List<ReplayDataFile> files)
+    {
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        var file = files.Find(static f => f.Name == HopRod.Engine.Storage.Settings.FileName);
+        if (file is null) return values;
+        try
+        {
+            if (JsonNode.Parse(file.Content) is not JsonObject root) return values;
+            foreach (var section in new[] { "ints", "strings" })
+                if (root[section] is JsonObject entries)
+                    foreach (var (key, value) in entries)
+                        values[key] = value?.ToJsonString() ?? "null";
+        }
+        catch (JsonException) { values["(unreadable settings file)"] = ""; }
+        return values;
+    }
+
+    /// <summary>
+    /// The settings keys whose values differ. The window stores some of its own (its size and place,
+    /// sound and frame-rate switches) that a headless playback never writes, so a difference here
+    /// is reported, not counted against the match.
+    /// </summary>
+    private static List<string> CompareSettings(Dictionary<string, string> recorded, Dictionary<string, string> replayed)
+    {
+        var different = new List<string>();
+        foreach (var (key, value) in recorded)
+            if (!replayed.TryGetValue(key, out var mine) || mine != value) different.Add(key);
+        foreach (var key in replayed.Keys)
+            if (!recorded.ContainsKey(key)) different.Add(key);
+        different.Sort(StringComparer.Ordinal);
+        return different;
     }
 
     private static List<string> Compare(List<ReplayDataFile> recorded, List<ReplayDataFile> replayed)
