@@ -168,6 +168,7 @@ internal sealed class DesktopWindow : IDisposable
         if (quitReason is not null) return false;
         if (Raylib.WindowShouldClose()) { quitReason = "window closed"; return false; }
         if (signals.IsRequested) { quitReason = signals.Reason; return false; }
+        if (runtime.IsQuitRequested) { quitReason = "quit from the game"; return false; }
         ApplyFrameRate();
         HandleWindowKeys();
         var w = Raylib.GetScreenWidth();

@@ -20,7 +20,7 @@ public sealed class DesktopOptions
     public bool SizeGiven { get; init; }
 
     /// <summary>Frames per second while the window is not in front (the stored "UnfocusedFrameRate" overrides it; 0: as focused).</summary>
-    public int UnfocusedFrameRate { get; init; } = 15;
+    public int UnfocusedFrameRate { get; init; } = WindowSettings.DefaultUnfocusedFrameRate;
 
     /// <summary>Frames per second the loop aims for; 0 for no cap. The game can change it through the screen's target frame rate.</summary>
     public int TargetFrameRate { get; init; } = 60;

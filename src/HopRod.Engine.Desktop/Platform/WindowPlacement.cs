@@ -1,3 +1,4 @@
+using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 
 namespace HopRod.Engine.Desktop.Platform;
@@ -17,8 +18,8 @@ internal static class WindowPlacement
     public const string XKey = "WindowX";
     public const string YKey = "WindowY";
     public const string FullscreenKey = "WindowFullscreen";
-    public const string UnfocusedFrameRateKey = "UnfocusedFrameRate";
-    public const string AntialiasingKey = "Antialiasing";
+    public const string UnfocusedFrameRateKey = WindowSettings.UnfocusedFrameRateKey;
+    public const string AntialiasingKey = WindowSettings.AntialiasingKey;
 
     /// <summary>A monitor's area on the desktop, in pixels.</summary>
     public readonly record struct Area(int X, int Y, int Width, int Height)

@@ -63,6 +63,12 @@ public sealed class Runtime
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
 
+    /// <summary>True once the game asked to quit; the host ends its loop and runs <see cref="Quit"/>.</summary>
+    public bool IsQuitRequested { get; private set; }
+
+    /// <summary>The game's own "quit" (a menu choice): the host finishes the frame, then quits as on closing the window.</summary>
+    public void RequestQuit() => IsQuitRequested = true;
+
     /// <summary>The first half of a frame: everything up to and including the "after every frame" calls.</summary>
     public void Update(float realDeltaSeconds)
     {

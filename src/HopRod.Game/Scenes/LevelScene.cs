@@ -44,7 +44,8 @@ public static class LevelScene
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
-        InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        ShellExtrasBuilder.Build(b, hud, shell);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

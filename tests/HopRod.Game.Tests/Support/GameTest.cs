@@ -31,6 +31,8 @@ public abstract class GameTest : IDisposable
     internal static void ClearStatics()
     {
         EventManager.ClearAllListenersForTests();
+        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
+        HopRod.Game.Data.Helper.Notation = HopRod.Game.Data.NumberNotation.Scientific;
         CarsManager.instance = null;
         CarRoster.instance = null;
         GemSpawner.instance = null;

@@ -27,6 +27,16 @@ public sealed class ModalPanel : Component
     /// <summary>Whether the modal is shown and not on its way out.</summary>
     public bool IsOpen => SceneObject.ActiveSelf && !closing;
 
+    /// <summary>
+    /// How many modals are shown now, in any scene: while one is, keys and taps belong to it
+    /// alone. Counted by enabling, so a modal that leaves with its scene is counted out too.
+    /// </summary>
+    public static int ShownCount { get; internal set; }
+
+    protected override void OnEnable() => ShownCount++;
+
+    protected override void OnDisable() => ShownCount = Math.Max(0, ShownCount - 1);
+
     public void Show()
     {
         closing = false;

@@ -1,0 +1,121 @@
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>
+/// What the level's interface offers beyond the three panels, the way a desktop player expects:
+/// the keys (with the quit question on Escape), a click on the dimming panel that closes the open
+/// panel, and two cards reached from the settings: "Sound & display" and "Statistics".
+/// Build it after the shell, on the same canvas.
+/// </summary>
+public static class ShellExtrasBuilder
+{
+    public const string KeysText = "Space or Enter: tap    U: upgrades    G: garage    S: settings\nEsc: close / quit    M: mute    F11 or Alt+Enter: fullscreen";
+
+    public static KeyboardShortcuts Build(SceneBuilder b, SceneObject canvas, InterfaceShell shell)
+    {
+        var assets = b.Runtime.Assets;
+        var quit = Kit.ConfirmDialog(b, canvas, "QuitDialog", "QUIT", "Quit", "Keep playing", Palette.Close);
+
+        var keys = canvas.AddComponent<KeyboardShortcuts>();
+        keys.clicks = canvas.GetComponent<ButtonsClicksOfMainCanvas>() ?? throw new InvalidOperationException("The canvas has no tap area.");
+        keys.uiManager = shell.Manager;
+        keys.upgradePanel = shell.UpgradePanel;
+        keys.garagePanel = shell.GaragePanel;
+        keys.settingsPanel = shell.SettingsPanel;
+        keys.quitDialog = quit;
+
+        // A click beside an open panel, on the dimming, closes it as the close button would.
+        var outside = shell.BlackPanel.AddComponent<Button>();
+        outside.TargetGraphic = shell.BlackPanel.GetComponent<Image>();
+        outside.PressedTint = Engine.Rendering.Color.White;
+        outside.OnClick.AddSceneAction(keys.CloseOpenPanel);
+
+        var preferences = BuildPreferences(b, canvas);
+        var statistics = BuildStatistics(b, canvas, assets.Get<StatisticsDataSO>(GameAssets.StatisticsData));
+        shell.SettingsRows.AddButtonRow("Sound & display", preferences.Show, "Open", "sound, music, numbers,\nwindow, keys");
+        shell.SettingsRows.AddButtonRow("Statistics", statistics.Show, "Open");
+        return keys;
+    }
+
+    private static ModalPanel BuildPreferences(SceneBuilder b, SceneObject canvas)
+    {
+        var modal = Kit.Modal(b, canvas, "PreferencesPanel", new Vector2(900f, 600f), "SOUND & DISPLAY");
+        var rows = new SettingsRows(b, modal.card);
+        var panel = modal.card.Root.AddComponent<PreferencesPanel>();
+
+        panel.soundToggle = rows.AddToggleRow("Sound");
+        panel.soundToggle.OnValueChanged.AddSceneAction(panel.SetSound);
+        panel.musicToggle = rows.AddToggleRow("Music");
+        panel.musicToggle.OnValueChanged.AddSceneAction(panel.SetMusic);
+
+        var volume = rows.AddRow("VolumeRow", SettingsRows.ShortRowHeight);
+        Kit.Label(b, volume, "Volume", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Volume",
+            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
+        var quieter = Kit.LabelledButton(b, volume, "Quieter", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "-", TypeScale.Heading);
+        quieter.Button.OnClick.AddSceneAction(panel.Quieter);
+        panel.volumeText = Kit.Label(b, volume, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), "80 %",
+            TypeScale.Name, Palette.Gold, bold: true);
+        var louder = Kit.LabelledButton(b, volume, "Louder", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "+", TypeScale.Heading);
+        louder.Button.OnClick.AddSceneAction(panel.Louder);
+
+        var notation = rows.AddButtonRow("Big numbers", panel.NextNotation, "1.23e27");
+        panel.notationText = notation.Caption;
+        panel.antialiasingToggle = rows.AddToggleRow("Smooth edges", "antialiasing, from the next start");
+        panel.antialiasingToggle.OnValueChanged.AddSceneAction(panel.SetAntialiasing);
+        var background = rows.AddButtonRow("In the background", panel.NextBackgroundRate, "15 fps");
+        panel.backgroundText = background.Caption;
+
+        var keys = rows.AddRow("KeysRow", 230f);
+        Kit.Label(b, keys, "Keys", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(300f, 60f), Anchors.TopLeft), "Keys",
+            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
+        Kit.Label(b, keys, "List", UiPlace.At(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(700f, 120f), Anchors.Bottom), KeysText,
+            TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        return modal;
+    }
+
+    private static ModalPanel BuildStatistics(SceneBuilder b, SceneObject canvas, StatisticsDataSO data)
+    {
+        const float lineHeight = 64f, top = -200f, plotHeight = 300f, plotWidth = 760f;
+        var names = StatisticsPanel.Names;
+        var height = -top + names.Length * lineHeight + plotHeight + 200f;
+        var modal = Kit.Modal(b, canvas, "StatisticsPanel", new Vector2(900f, height), "STATISTICS");
+        var card = modal.card.Root;
+        var panel = card.AddComponent<StatisticsPanel>();
+        panel.statistics = data;
+        panel.values = new TextLabel[names.Length];
+        for (var i = 0; i < names.Length; i++)
+        {
+            var y = top - i * lineHeight;
+            Kit.Label(b, card, names[i].Replace(" ", "", StringComparison.Ordinal), UiPlace.At(Anchors.Top, new Vector2(-180f, y), new Vector2(400f, lineHeight),
+                Anchors.Top), names[i], TypeScale.Name, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+            panel.values[i] = Kit.Label(b, card, "Value" + i, UiPlace.At(Anchors.Top, new Vector2(200f, y), new Vector2(360f, lineHeight), Anchors.Top), "",
+                TypeScale.Name, Palette.Text, bold: true, TextAlignment.MiddleRight);
+        }
+
+        var plot = UiBuilder.Rect(b, card, "Plot", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(plotWidth + 20f, plotHeight + 20f),
+            Anchors.Bottom)).SceneObject;
+        plot.AddFill(Palette.PanelHeader, Metrics.CardRadius);
+        panel.plotHeight = plotHeight;
+        panel.bars = new RectTransform[StatisticsDataSO.MinutesKept];
+        var barWidth = plotWidth / StatisticsDataSO.MinutesKept;
+        for (var i = 0; i < panel.bars.Length; i++)
+        {
+            var bar = UiBuilder.Rect(b, plot, "Bar" + i, UiPlace.At(Anchors.BottomLeft, new Vector2(10f + i * barWidth + 1f, 10f),
+                new Vector2(barWidth - 2f, 0f), Anchors.BottomLeft), active: false);
+            bar.SceneObject.AddFill(Palette.Gold, 3f);
+            panel.bars[i] = bar;
+        }
+        panel.plotScale = Kit.Label(b, card, "PlotCaption", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(plotWidth, 56f), Anchors.Bottom),
+            "", TypeScale.Note, Palette.SubText);
+        return modal;
+    }
+}
