@@ -14,7 +14,8 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
-    public GameProcess(string display, string scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
+    /// <param name="scene">A built-in test scene, or null for the game itself.</param>
+    public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
@@ -23,8 +24,11 @@ public sealed class GameProcess : IDisposable
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
         psi.ArgumentList.Add(program);
-        psi.ArgumentList.Add("--test-scene");
-        psi.ArgumentList.Add(scene);
+        if (scene is not null)
+        {
+            psi.ArgumentList.Add("--test-scene");
+            psi.ArgumentList.Add(scene);
+        }
         psi.ArgumentList.Add("--control-stdin");
         foreach (var a in extraArgs) psi.ArgumentList.Add(a);
         psi.Environment["DISPLAY"] = display;
