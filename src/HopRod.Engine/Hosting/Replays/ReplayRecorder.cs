@@ -1,4 +1,5 @@
 using System.Text;
+using HopRod.Engine.Services;
 
 namespace HopRod.Engine.Hosting.Replays;
 
@@ -18,12 +19,21 @@ public sealed class ReplayRecorder
     public const string FolderName = "replays";
     public const int Kept = 10;
 
+    /// <summary>
+    /// The most frame data kept in memory (about seven hours at 60 frames per second). A longer
+    /// run stops recording and writes no replay, since one that stops early could not be played
+    /// to the run's end; the log says so.
+    /// </summary>
+    public const int MaxBufferBytes = 64 * 1024 * 1024;
+
     private readonly Func<DateTime> machineClock;
     private readonly MemoryStream frames = new();
     private readonly BinaryWriter writer;
     private readonly Replay replay = new();
     private DateTime frameWall;
     private bool begun;
+    private bool overflowed;
+    private Log? log;
 
     public ReplayRecorder(Func<DateTime>? machineClock = null)
     {
@@ -45,6 +55,7 @@ public sealed class ReplayRecorder
     public void Begin(Runtime runtime, int startScene)
     {
         begun = true;
+        log = runtime.Log;
         frameWall = machineClock();
         replay.Seed = runtime.Options.RandomSeed;
         replay.StartScene = startScene;
@@ -57,7 +68,7 @@ public sealed class ReplayRecorder
     /// <summary>One stepped frame, called by the runtime once its input has been polled.</summary>
     internal void OnFrame(Runtime runtime, float deltaTime)
     {
-        if (!begun) return;
+        if (!Recording) return;
         frameWall = machineClock();
         ReplayFormat.WriteFrame(writer, deltaTime, frameWall.Ticks, runtime);
         FrameCount++;
@@ -67,16 +78,28 @@ public sealed class ReplayRecorder
     /// <summary>A pause, resume or focus change, in the order the host made them (before the frame that follows).</summary>
     internal void OnAppEvent(ReplayAppEvent appEvent)
     {
-        if (!begun) return;
+        if (!Recording) return;
         frameWall = machineClock();
         ReplayFormat.WriteAppEvent(writer, appEvent, frameWall.Ticks);
         EntryCount++;
     }
 
+    private bool Recording
+    {
+        get
+        {
+            if (!begun || overflowed) return false;
+            if (frames.Length < MaxBufferBytes && EntryCount < ReplayFormat.MaxFrames) return true;
+            overflowed = true;
+            log?.Warning($"this run is too long to record as a replay (more than {FrameCount} frames); no replay will be written for it");
+            return false;
+        }
+    }
+
     /// <summary>Takes the end of the run (after quitting, when every save has run) and writes the file; returns its path, or null when it could not be written (logged).</summary>
     public string? Finish(Runtime runtime)
     {
-        if (!begun) return null;
+        if (!begun || overflowed) return null;
         writer.Flush();
         replay.EndFiles = Snapshot(runtime.Services.DataFolder.Path);
         replay.EncodedFrames = frames;
