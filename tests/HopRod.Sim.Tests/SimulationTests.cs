@@ -60,15 +60,37 @@ public sealed class SimulationTests
         Assert.Equal(r.Minutes[^1].Money, r.FinalMoney, 1);
     }
 
+    /// <summary>
+    /// Leaving closes the game (every save runs) and opens it again from its saves: nothing bought
+    /// or earned is lost across the gaps, the books still balance, and what the game cannot pay
+    /// yet (offline income, boosts) is said, not made up.
+    /// </summary>
     [Fact]
-    public void Features_the_game_lacks_are_reported_not_simulated()
+    public void Leaving_and_coming_back_keeps_the_progress_and_features_the_game_lacks_are_reported()
     {
         var r = new EconomySimulation(new SimulationOptions
         {
-            Hours = 1.0 / 60, Tap = TapPolicy.Never, Buy = BuyPolicy.Nothing, Offline = new OfflineRule(10, 1), Boosts = true,
+            Hours = 4.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 1f / 60f), Boosts = true,
         }).Run();
-        Assert.Contains(r.Notes, n => n.Contains("offline rule was not applied", StringComparison.Ordinal));
+        Assert.Contains(r.Notes, n => n.StartsWith("left the game 3 time(s), 30 minutes away", StringComparison.Ordinal));
+        Assert.Contains(r.Notes, n => n.Contains("nothing is paid for the time away", StringComparison.Ordinal));
         Assert.Contains(r.Notes, n => n.Contains("no boost was taken", StringComparison.Ordinal));
         Assert.Equal(0, r.Income.Offline + r.Income.Boosts);
+
+        var spent = 0.0;
+        foreach (var p in r.Purchases) spent += p.Price;
+        // Pop-ups in flight when the game closes never land: at most a few jumps' money short.
+        Assert.InRange(r.FinalMoney + spent, r.Income.Total - 1e-3, r.Income.Total + 1e-3);
+        for (var m = 1; m < r.Minutes.Count; m++)
+        {
+            Assert.True(r.Minutes[m].Cars >= r.Minutes[m - 1].Cars);
+            Assert.True(r.Minutes[m].IncomeGrade + r.Minutes[m].SpeedGrade + r.Minutes[m].OfflineGrade
+                        >= r.Minutes[m - 1].IncomeGrade + r.Minutes[m - 1].SpeedGrade + r.Minutes[m - 1].OfflineGrade);
+        }
+        // Every grade bought is still there at the end: none was lost to a restart.
+        var upgrades = r.Purchases.FindAll(static p => !p.What.StartsWith("car", StringComparison.Ordinal)).Count;
+        var last = r.Minutes[^1];
+        Assert.True(upgrades >= 5);
+        Assert.Equal(upgrades, last.IncomeGrade + last.SpeedGrade + last.OfflineGrade);
     }
 }

@@ -18,7 +18,8 @@ internal sealed record CommandLine
         "                       | bursts:N,ON,OFF (N taps per second for ON seconds, then OFF seconds of pause); default cooldown\n" +
         "  --buy POLICY         nothing | cheapest (cheapest purchase on offer) | payback (the one that pays back soonest)\n" +
         "                       | cars (the next car whenever affordable, upgrades once every car is open); default payback\n" +
-        "  --offline M,H        leave for M minutes every H hours of play, collecting the offline income on return\n" +
+        "  --offline M,H        leave for M minutes every H hours of play: the game is closed (its saves written) and\n" +
+        "                       opened again from them M minutes later by its clock, collecting what it pays on return\n" +
         "  --boosts             take every boost offered (through the ads stand-in)\n" +
         "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +

@@ -43,22 +43,16 @@ public sealed class EconomySimulation
     public SimulationResult Run()
     {
         var notes = new List<string>();
-        using (session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime))
+        session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime);
+        var listener = new object();
+        Action onJump = OnJump, onTappedJump = OnTappedJump;
+        Action<float> onMoney = OnMoneyChanged;
+        try
         {
             var dt = (double)options.FrameTime;
-            var host = session.Host;
-            var tapArea = session.Find<ButtonsClicksOfMainCanvas>() ?? throw new InvalidOperationException("The level scene has no tap area.");
-            host.StepFrames(2);
-            var rows = OpenUpgradeWindow(notes);
+            var (tapArea, rows) = Attach(notes);
             CheckMissingFeatures(notes);
-
-            var listener = new object();
-            Action onJump = OnJump, onTappedJump = OnTappedJump;
-            Action<float> onMoney = OnMoneyChanged;
-            EventManager.jump.Subscribe(listener, onJump);
-            EventManager.tappedJump.Subscribe(listener, onTappedJump);
-            EventManager.currentMoneyChanged.Subscribe(listener, onMoney);
-            lastBalance = session.Money.currentMoney;
+            Subscribe();
 
             var carCount = session.Cars.maxCarIndex + 1;
             var carSeconds = new double?[carCount];
@@ -66,17 +60,31 @@ public sealed class EconomySimulation
             for (var c = 1; c <= session.Cars.OpenedCarIndex && c < carCount; c++) carSeconds[c] = 0;
             var minutes = new List<MinuteSample>();
             var purchases = new List<Purchase>();
+            var away = TimeSpan.Zero;
+            var leaves = 0;
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
             long progressEvery = Math.Max(1, totalFrames / 200);
+            long framesBetweenLeaves = options.Offline is { } rule ? Math.Max(1, (long)Math.Round(rule.EveryHours * 3600.0 / dt)) : long.MaxValue;
             var clock = Stopwatch.StartNew();
             for (frame = 0; frame < totalFrames; frame++)
             {
+                if (frame > 0 && frame % framesBetweenLeaves == 0)
+                {
+                    // Leave: the game is closed (every save runs) and opened again later; play time stops meanwhile.
+                    var gone = TimeSpan.FromMinutes(options.Offline!.AwayMinutes);
+                    session = session.Reopen(gone);
+                    away += gone;
+                    leaves++;
+                    ClearFlights();
+                    (tapArea, rows) = Attach(notes);
+                    Subscribe();
+                }
                 double now = frame * dt;
                 if (ShouldTap(now, dt)) tapArea.TapTap();
                 TryBuy(rows, now, purchases, carSeconds);
-                host.StepFrame();
+                session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
                 {
                     minutes.Add(Sample((int)((frame + 1) / framesPerMinute)));
@@ -87,9 +95,8 @@ public sealed class EconomySimulation
             }
             clock.Stop();
             progress?.Invoke(1.0);
-            EventManager.jump.Unsubscribe(listener, onJump);
-            EventManager.tappedJump.Unsubscribe(listener, onTappedJump);
-            EventManager.currentMoneyChanged.Unsubscribe(listener, onMoney);
+            Unsubscribe();
+            if (leaves > 0) notes.Add($"left the game {leaves} time(s), {away.TotalMinutes:F0} minutes away in all (not counted as play time)");
 
             return new SimulationResult
             {
@@ -108,6 +115,38 @@ public sealed class EconomySimulation
                 Notes = notes,
             };
         }
+        finally { session.Dispose(); }
+
+        void Subscribe()
+        {
+            EventManager.jump.Subscribe(listener, onJump);
+            EventManager.tappedJump.Subscribe(listener, onTappedJump);
+            EventManager.currentMoneyChanged.Subscribe(listener, onMoney);
+            lastBalance = session.Money.currentMoney;
+        }
+
+        void Unsubscribe()
+        {
+            EventManager.jump.Unsubscribe(listener, onJump);
+            EventManager.tappedJump.Unsubscribe(listener, onTappedJump);
+            EventManager.currentMoneyChanged.Unsubscribe(listener, onMoney);
+        }
+    }
+
+    /// <summary>The level as a player finds it: the first frames run, the tap area at hand, the upgrade window open when the player shops.</summary>
+    private (ButtonsClicksOfMainCanvas TapArea, UpgradeRows Rows) Attach(List<string> notes)
+    {
+        var tapArea = session.Find<ButtonsClicksOfMainCanvas>() ?? throw new InvalidOperationException("The level scene has no tap area.");
+        session.Host.StepFrames(2);
+        return (tapArea, OpenUpgradeWindow(notes));
+    }
+
+    /// <summary>Pop-ups in flight when the game closed never land.</summary>
+    private void ClearFlights()
+    {
+        flightHead = 0;
+        flightCount = 0;
+        lastJumpFrame = long.MinValue / 2;
     }
 
     private MinuteSample Sample(int minute)
@@ -139,13 +178,14 @@ public sealed class EconomySimulation
     {
         if (options.Offline is not null)
             notes.Add(session.HasComponentNamed("OfflineProgress")
-                ? "the game has offline income, but this simulator does not drive it yet: the offline rule was not applied"
-                : "offline income is not in the game yet: the offline rule was not applied, and the offline share is 0");
+                ? "the game has offline income: the simulator leaves and comes back as the rule says, and takes what the game pays by itself (it presses none of the offer's buttons)"
+                : "offline income is not in the game yet: the simulator leaves and comes back as the rule says, but nothing is paid for the time away");
         if (options.Boosts)
             notes.Add(session.HasComponentNamed("AutoTap") || session.HasComponentNamed("DoubleIncome")
                 ? "the game has boosts, but this simulator does not take them yet: no boost was taken"
                 : "boosts and the ads stand-in are not in the game yet: no boost was taken, and the boost share is 0");
-        notes.Add("level goals are not in the game yet: the level column stays at the stored level");
+        if (!notes.Exists(static n => n.StartsWith("level goals", StringComparison.Ordinal)))
+            notes.Add("level goals are not in the game yet: the level column stays at the stored level");
     }
 
     private bool ShouldTap(double now, double dt)

@@ -20,8 +20,11 @@ public sealed class GameSession : IDisposable
     private static GameSession? open;
 
     private readonly string dataFolder;
-    private readonly bool ownsDataFolder;
+    private bool ownsDataFolder;
     private bool disposed;
+    private int seed;
+    private string? assetsFolder;
+    private bool wallClockOverridden;
 
     private GameSession(HeadlessHost host, string dataFolder, bool ownsDataFolder)
     {
@@ -58,14 +61,36 @@ public sealed class GameSession : IDisposable
     /// </summary>
     public static GameSession Start(int seed, string? assetsFolder = null, string? dataFolder = null, Func<DateTime>? wallClock = null,
         int width = DefaultWidth, int height = DefaultHeight, float frameTime = 1f / 60f, int startScene = GameScenes.StartUpIndex,
-        Action<Runtime>? beforeLoad = null)
+        Action<Runtime>? beforeLoad = null) =>
+        Start(seed, assetsFolder, dataFolder, dataFolder is null, wallClock, DefaultStart, width, height, frameTime, startScene, beforeLoad);
+
+    /// <summary>The date a session's own wall clock starts at.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// Quits this session as closing the window does (every save runs) and opens the game again on
+    /// the same data folder <paramref name="away"/> later by the session's own wall clock, as a
+    /// player who leaves and comes back: the level starts anew from the saves.
+    /// </summary>
+    public GameSession Reopen(TimeSpan away)
+    {
+        if (wallClockOverridden) throw new InvalidOperationException("Only a session on its own wall clock can be reopened later.");
+        var back = Runtime.Services.WallClock.Now + away;
+        var owns = ownsDataFolder;
+        ownsDataFolder = false;
+        Dispose();
+        return Start(seed, assetsFolder, dataFolder, owns, null, back, Runtime.Screen.Width, Runtime.Screen.Height, Host.FrameTime,
+            GameScenes.StartUpIndex, null);
+    }
+
+    private static GameSession Start(int seed, string? assetsFolder, string? dataFolder, bool owns, Func<DateTime>? wallClock, DateTime start,
+        int width, int height, float frameTime, int startScene, Action<Runtime>? beforeLoad)
     {
         if (open is not null) throw new InvalidOperationException("Another game session is still open in this process; dispose it first.");
         ClearStatics();
-        var owns = dataFolder is null;
         dataFolder ??= Path.Combine(Path.GetTempPath(), "hoprod-sim-" + Guid.NewGuid().ToString("N"));
         HeadlessHost? hostRef = null;
-        var start = new DateTime(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+        var overridden = wallClock is not null;
         wallClock ??= () => start.AddSeconds(hostRef?.Runtime.Clock.UnscaledTime ?? 0f);
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -80,7 +105,10 @@ public sealed class GameSession : IDisposable
         try
         {
             GameStart.LoadAssets(host.Runtime);
-            var session = new GameSession(host, dataFolder, owns);
+            var session = new GameSession(host, dataFolder, owns)
+            {
+                seed = seed, assetsFolder = assetsFolder, wallClockOverridden = overridden,
+            };
             open = session;
             beforeLoad?.Invoke(host.Runtime);
             host.LoadScene(startScene);
