@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using HopRod.Engine.Hosting;
+using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Scenes;
@@ -22,7 +23,9 @@ namespace HopRod.Bench;
 /// and both confetti bursts restarted every second: engine + game time per frame (mean, 99th
 /// percentile, slowest).</item>
 /// </list>
-/// Arguments: [minutes of steady play] [untrimmed] — "untrimmed" runs the physics with the physics
+/// Both boosts work through all of it (auto-tap and double income from the first frame, for longer
+/// than the run), so their per-frame work is part of every measured frame; "noboosts" leaves them off.
+/// Arguments: [minutes of steady play] [untrimmed] [noboosts] — "untrimmed" runs the physics with the physics
 /// engine's full-size pair table, as before it was kept small.
 /// </summary>
 public sealed class LevelSteadyBench : IBenchmark
@@ -45,13 +48,27 @@ public sealed class LevelSteadyBench : IBenchmark
         host.Runtime.Physics.TrimPairTable = !untrimmed;
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
+        var boosts = Array.IndexOf(args, "noboosts") < 0;
+        if (boosts)
+        {
+            var designer = host.Runtime.Assets.Get<DesignerDataSO>(GameAssets.DesignerData);
+            designer.doubleIncomeWorkDuration = 1e7f;
+            designer.autoTapWorkDuration = 1e7f;
+        }
         host.LoadScene(GameScenes.FirstLevelIndex);
+        if (boosts)
+        {
+            host.StepFrames(2);
+            DoubleIncome.instance!.StartDoubleIncome();
+            AutoTap.instance!.StartAutoTap();
+        }
         var tapArea = Find<ButtonsClicksOfMainCanvas>(host);
         EventManager.jump.Subscribe(this, CountJump);
         try
         {
             var warm = WarmUp(host, tapArea);
-            Console.WriteLine($"warm-up: {warm} frames in {WarmUpSeconds:F0} s of wall time{(untrimmed ? "; physics pair table untrimmed" : "")}");
+            Console.WriteLine($"warm-up: {warm} frames in {WarmUpSeconds:F0} s of wall time{(untrimmed ? "; physics pair table untrimmed" : "")}" +
+                              (boosts ? "; auto-tap and double income working throughout" : "; no boosts"));
             Steady(host, tapArea, (int)(minutes * 3600f));
             Stages(host, tapArea, 36_000);
             Busiest(host, tapArea, 600);

@@ -1,4 +1,5 @@
 using HopRod.Engine.Hosting;
+using HopRod.Game.Ads;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
@@ -181,6 +182,13 @@ public sealed class GameSession : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        NextCarIncomeText.instance = null;
+        CurrentCarIncomeText.instance = null;
+        AdsManager.instance = null;
+        ADParent.instance = null;
+        DoubleIncome.instance = null;
+        AutoTap.instance = null;
+        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
     }
 
     private static void TryDelete(string folder)

@@ -7,9 +7,10 @@ using EngineCamera = HopRod.Engine.Rendering.Camera;
 namespace HopRod.Engine.Desktop.Drawing;
 
 /// <summary>
-/// Performs "draw this mesh into a picture" requests (icons): the mesh, lit like the scene, framed
-/// whole from the request's view direction on a transparent background, read back into the
-/// picture's pixels. A picture without a size gets 256×256.
+/// Performs "draw these meshes into a picture" requests (icons): every part, lit like the scene and
+/// placed by its own transform, the whole framed from the request's view direction on a
+/// transparent background, read back into the picture's pixels. A picture without a size gets
+/// 256×256. A part whose mesh has no triangles is left out.
 /// </summary>
 internal sealed unsafe class IconRenderer : IDisposable
 {
@@ -28,11 +29,10 @@ internal sealed unsafe class IconRenderer : IDisposable
         var target = request.Target;
         var w = target.Width > 0 ? target.Width : 256;
         var h = target.Height > 0 ? target.Height : 256;
-        if (!meshes.TryGet(request.Mesh, out var gpu)) return;
         var rt = Raylib.LoadRenderTexture(w, h);
         try
         {
-            var bounds = request.Mesh.Bounds;
+            var bounds = request.Bounds;
             var radius = MathF.Max(bounds.Extents.Length(), 1e-3f);
             var rotation = EulerMath.FromEuler(request.View.Pitch, request.View.Yaw, 0);
             var forward = Vector3.Transform(Vector3.UnitZ, rotation);
@@ -48,9 +48,15 @@ internal sealed unsafe class IconRenderer : IDisposable
             Rlgl.SetMatrixProjection(Matrix4x4.Transpose(EngineCamera.ProjectionFor(FieldOfView, aspect, distance * 0.05f, distance + radius * 4f)));
             Rlgl.SetMatrixModelView(Matrix4x4.Transpose(EngineCamera.ViewMatrixFor(eye, rotation)));
             shader.SetLight(light.Direction, light.Color.Rgb(light.Intensity), light.Ambient.Rgb());
-            shader.SetColor(request.Color.ToRaylib());
             shader.SetUnlit(false);
-            Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Identity);
+            var parts = request.Parts;
+            for (var i = 0; i < parts.Count; i++)
+            {
+                if (!meshes.TryGet(parts[i].Mesh, out var gpu)) continue;
+                shader.SetColor(parts[i].Color.ToRaylib());
+                // Raylib takes column-vector matrices; ours are row-vector, as the scene drawer's are.
+                Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(parts[i].Transform));
+            }
             Raylib.EndMode3D();
             Raylib.EndTextureMode();
 

@@ -9,7 +9,7 @@ namespace HopRod.Engine.Desktop.Drawing;
 /// <summary>
 /// Draws a runtime's 3D world from its main camera: the sky, every enabled mesh renderer of an
 /// active object through <see cref="LitShader"/> (opaque first, then translucent), blob shadows,
-/// pictures on objects and particle bursts; then the overlay pictures over everything. The
+/// pictures on objects, particle bursts and guide shapes (when guides are on); then the overlay pictures over everything. The
 /// camera's own view and projection matrices are used, so what code projects with the camera is
 /// where things are drawn. Nothing is allocated per frame.
 /// </summary>
@@ -97,6 +97,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
         DrawParticles(world);
         Rlgl.EnableDepthMask();
+        GuideDrawer.Draw(Guides.Of(runtime));
         Raylib.EndMode3D();
 
         if (HasOverlay(world))

@@ -24,6 +24,9 @@ public sealed record RuntimeOptions
     /// <summary>Also write log lines to a log file in the data folder (hosts of real runs; tests leave it off).</summary>
     public bool LogToFile { get; init; }
 
+    /// <summary>How the ads stand-in behaves; null to read HOPROD_ADS.</summary>
+    public Services.Ads.AdsStandInSettings? Ads { get; init; }
+
     /// <summary>The operating system as reported to the game; null for the machine's.</summary>
     public Services.OperatingSystemInfo? OperatingSystem { get; init; }
 }

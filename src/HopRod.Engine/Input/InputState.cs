@@ -38,39 +38,56 @@ public sealed class InputState
     /// <summary>Where input comes from; null reads as no input at all.</summary>
     public IInputBackend? Backend { get; set; }
 
+    /// <summary>
+    /// While set, the input belongs to this owner (a full-window overlay such as an ad card): every
+    /// read of the game's sees no keys, no buttons, no touch, no scroll and no axis, while the
+    /// interface still routes the pointer, so the overlay's own buttons work.
+    /// </summary>
+    public object? CapturedBy { get; set; }
+
+    private bool Blocked => CapturedBy is not null;
+
     public Vector2 MousePosition => mousePosition;
 
     /// <summary>Pointer movement since the last frame, in pixels.</summary>
     public Vector2 MouseDelta => mousePosition - lastMousePosition;
 
     /// <summary>Scroll wheel movement in this frame (y: positive away from the user).</summary>
-    public Vector2 MouseScrollDelta { get; private set; }
+    public Vector2 MouseScrollDelta => Blocked ? Vector2.Zero : scroll;
+    private Vector2 scroll;
 
     public bool MousePresent { get; private set; }
 
-    public int TouchCount => touchActive ? 1 : 0;
+    public int TouchCount => touchActive && !Blocked ? 1 : 0;
 
     public Touch GetTouch(int index)
     {
-        if (index != 0 || !touchActive) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches in this frame.");
+        if (index != 0 || !touchActive || Blocked) throw new ArgumentOutOfRangeException(nameof(index), index, $"There are {TouchCount} touches in this frame.");
         return touch;
     }
 
     /// <summary>Held at the end of this frame.</summary>
-    public bool GetMouseButton(int button) => held[CheckButton(button)];
+    public bool GetMouseButton(int button) => held[CheckButton(button)] && !Blocked;
 
     /// <summary>Went down in this frame (also for a press and release inside the frame).</summary>
-    public bool GetMouseButtonDown(int button) => down[CheckButton(button)];
+    public bool GetMouseButtonDown(int button) => down[CheckButton(button)] && !Blocked;
 
     /// <summary>Went up in this frame (also for a press and release inside the frame).</summary>
-    public bool GetMouseButtonUp(int button) => up[CheckButton(button)];
+    public bool GetMouseButtonUp(int button) => up[CheckButton(button)] && !Blocked;
 
-    public bool GetKey(Key key) => keyHeld[CheckKey(key)];
-    public bool GetKeyDown(Key key) => keyDown[CheckKey(key)];
-    public bool GetKeyUp(Key key) => keyUp[CheckKey(key)];
+    /// <summary>The left button as the interface's pointer routing reads it, whoever has the input.</summary>
+    internal (bool Down, bool Up, bool Held) PointerButton => (down[0], up[0], held[0]);
+
+    /// <summary>Whether <paramref name="key"/> went down in this frame, for the owner of captured input.</summary>
+    internal bool KeyWentDown(Key key) => keyDown[CheckKey(key)];
+
+    public bool GetKey(Key key) => keyHeld[CheckKey(key)] && !Blocked;
+    public bool GetKeyDown(Key key) => keyDown[CheckKey(key)] && !Blocked;
+    public bool GetKeyUp(Key key) => keyUp[CheckKey(key)] && !Blocked;
 
     /// <summary>True when any key went down in this frame.</summary>
-    public bool AnyKeyDown { get; private set; }
+    public bool AnyKeyDown { get => anyKeyDown && !Blocked; private set => anyKeyDown = value; }
+    private bool anyKeyDown;
 
     /// <summary>"Horizontal" or "Vertical": −1, 0 or 1 from the arrow keys and WASD (raw, no smoothing).</summary>
     public float GetAxis(string axisName) => axisName switch
@@ -83,9 +100,9 @@ public sealed class InputState
     /// <summary>The axis without smoothing (the same as <see cref="GetAxis"/>).</summary>
     public float GetAxisRaw(string axisName) => GetAxis(axisName);
 
-    public bool GetButton(string buttonName) => keyHeld[(int)ButtonKey(buttonName)];
-    public bool GetButtonDown(string buttonName) => keyDown[(int)ButtonKey(buttonName)];
-    public bool GetButtonUp(string buttonName) => keyUp[(int)ButtonKey(buttonName)];
+    public bool GetButton(string buttonName) => keyHeld[(int)ButtonKey(buttonName)] && !Blocked;
+    public bool GetButtonDown(string buttonName) => keyDown[(int)ButtonKey(buttonName)] && !Blocked;
+    public bool GetButtonUp(string buttonName) => keyUp[(int)ButtonKey(buttonName)] && !Blocked;
 
     internal void BeginFrame()
     {
@@ -99,7 +116,7 @@ public sealed class InputState
         lastMousePosition = mousePosition;
         mousePosition = Raw.MousePosition;
         MousePresent = Raw.MousePresent;
-        MouseScrollDelta = Raw.Scroll;
+        scroll = Raw.Scroll;
 
         var quick = Raw.QuickClicks > 0;
         UpdateButton(0, Raw.LeftButton, quick);
@@ -166,7 +183,7 @@ public sealed class InputState
         }
     }
 
-    private float Pair(Key a, Key b) => keyHeld[(int)a] || keyHeld[(int)b] ? 1f : 0f;
+    private float Pair(Key a, Key b) => !Blocked && (keyHeld[(int)a] || keyHeld[(int)b]) ? 1f : 0f;
 
     private static Key ButtonKey(string buttonName) => buttonName switch
     {

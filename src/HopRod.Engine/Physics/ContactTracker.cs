@@ -77,7 +77,7 @@ internal sealed class ContactTracker
         ended.Clear();
     }
 
-    private static void Send(SceneObject to, SceneObject other, bool exit)
+    internal static void Send(SceneObject to, SceneObject other, bool exit)
     {
         if (to.IsDestroyed) return;
         var contact = new Contact(other, other.Layer);

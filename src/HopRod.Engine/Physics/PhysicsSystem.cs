@@ -235,6 +235,7 @@ public sealed partial class PhysicsSystem
         PullPoses();
         contacts.Collect(bodies);
         contacts.Dispatch();
+        for (var i = 0; i < wheels.Count; i++) wheels[i].ReportGroundContact();
     }
 
     private void OnPreSubStep(TimeStep step)

@@ -7,14 +7,14 @@ namespace HopRod.Engine.Physics;
 /// <summary>
 /// A wheel on a rigid body above it in the hierarchy, simulated as a ray down the object's −y axis
 /// from <see cref="Center"/>: the suspension is a spring-damper over <see cref="SuspensionDistance"/>
-/// (force = spring × compression + damper × compression speed, never pulling), the tyre grips with a
+/// (force = spring × compression + damper × compression speed, never pulling, taken by the ground along its normal), the tyre grips with a
 /// friction limit of friction × load (sideways slip is cancelled, the motor drives and the brake holds
 /// along the rolling direction), in every substep. The suspension pushes at the contact point; the
 /// tyre grips at the contact raised to the centre of mass's height, so grip steers without rolling the body.
 /// At rest on flat ground the compression is the wheel's share of the weight divided by the spring.
 /// The wheel's spin follows its rolling speed while grounded, and motor and brake while in the air.
 /// </summary>
-public sealed class WheelCollider : Scenes.Component
+public sealed partial class WheelCollider : Scenes.Component
 {
     private float radius = 0.5f;
     private float suspensionDistance = 0.3f;
@@ -126,6 +126,7 @@ public sealed class WheelCollider : Scenes.Component
         owner = null;
         grounded = false;
         groundCollider = null;
+        ForgetGroundContact();
         angularVelocity = 0f;
         spinAngle = 0f;
     }
@@ -139,6 +140,7 @@ public sealed class WheelCollider : Scenes.Component
     protected internal override void OnDisable()
     {
         grounded = false;
+        ForgetGroundContact();
         SceneObject.Runtime?.Physics.RemoveWheel(this);
     }
 
@@ -199,10 +201,14 @@ public sealed class WheelCollider : Scenes.Component
         }
         var rel = pointVelocity - groundVelocity;
 
-        // Suspension: pushes along the wheel's up axis at the contact, never pulls.
+        // Suspension: compressed along the wheel's up axis, never pulling. The ground takes the load
+        // along its own normal: pushing along a tilted wheel's up axis instead would drive a car
+        // whose nose is down (or whose body leans) sideways or forwards across flat ground.
         var compressionSpeed = -Vector3.Dot(rel, up);
         var load = MathF.Max(0f, spring * compression + damper * compressionSpeed);
-        var suspensionImpulse = up * (load * h);
+        var groundNormal = Vector3.Dot(hit.Normal, up) < 0f ? -hit.Normal : hit.Normal;
+        groundNormal = groundNormal.LengthSquared() > 1e-12f ? Vector3.Normalize(groundNormal) : up;
+        var suspensionImpulse = groundNormal * (load * h);
 
         // Tyre: grips at the contact point raised to the height of the centre of mass, so that grip
         // turns the body about its up axis (yaw) but does not roll or pitch it; otherwise the wheels
@@ -217,8 +223,13 @@ public sealed class WheelCollider : Scenes.Component
         {
             forward = Vector3.Normalize(forward);
             var side = Vector3.Cross(hit.Normal, forward);
-            var forwardSpeed = Vector3.Dot(rel, forward);
-            var sideSpeed = Vector3.Dot(rel, side);
+            // The slip is taken where the grip acts: at the contact raised to the centre of mass. At
+            // the contact itself the roll that the other wheels' springs give the body within a
+            // step shows as a slip of its own, which the tyres would fight, side against side,
+            // leaving a car that never comes to rest.
+            var gripRel = v + Vector3.Cross(w, gripArm) - groundVelocity;
+            var forwardSpeed = Vector3.Dot(gripRel, forward);
+            var sideSpeed = Vector3.Dot(gripRel, side);
 
             var sideLimit = sidewaysFriction * load * h;
             var sideImpulse = Math.Clamp(-sideSpeed * EffectiveMass(gripArm, side), -sideLimit, sideLimit);

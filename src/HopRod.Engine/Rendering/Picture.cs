@@ -103,23 +103,56 @@ public readonly record struct IconView(float Yaw, float Pitch)
     public Vector3 ViewDirection => Vector3.Transform(Vector3.UnitZ, EulerMath.FromEuler(Pitch, Yaw, 0));
 }
 
+/// <summary>One piece of an icon: a mesh placed by <see cref="Transform"/> (model space of the whole icon) in a colour.</summary>
+public readonly record struct IconPart(Mesh Mesh, Matrix4x4 Transform, Color Color);
+
 /// <summary>
-/// A request to draw a mesh in a colour into a picture (for icons). The headless engine only keeps
-/// it; a renderer with a GPU performs it and marks it done.
+/// A request to draw meshes in their colours into a picture (for icons): one mesh, or the pieces
+/// of a whole model placed together. The headless engine only keeps it; a renderer with a GPU
+/// performs it and marks it done.
 /// </summary>
 public sealed class PictureRenderRequest
 {
-    internal PictureRenderRequest(Picture target, Mesh mesh, Color color, IconView view)
+    private readonly IconPart[] parts;
+
+    internal PictureRenderRequest(Picture target, IconPart[] parts, IconView view)
     {
         Target = target;
-        Mesh = mesh;
-        Color = color;
+        this.parts = parts;
         View = view;
+        Bounds = BoundsOf(parts);
     }
 
     public Picture Target { get; }
-    public Mesh Mesh { get; }
-    public Color Color { get; }
+
+    /// <summary>The pieces, drawn in this order.</summary>
+    public IReadOnlyList<IconPart> Parts => parts;
+
     public IconView View { get; }
+
+    /// <summary>The box around every piece as placed, which the renderer frames whole.</summary>
+    public Bounds Bounds { get; }
+
     public bool IsDone { get; internal set; }
+
+    private static Bounds BoundsOf(IconPart[] parts)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        foreach (var part in parts)
+        {
+            var b = part.Mesh.Bounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var local = new Vector3(
+                    (corner & 1) == 0 ? b.Min.X : b.Max.X,
+                    (corner & 2) == 0 ? b.Min.Y : b.Max.Y,
+                    (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var p = Vector3.Transform(local, part.Transform);
+                min = Vector3.Min(min, p);
+                max = Vector3.Max(max, p);
+            }
+        }
+        return parts.Length == 0 ? default : Bounds.FromMinMax(min, max);
+    }
 }

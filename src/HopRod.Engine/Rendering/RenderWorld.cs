@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 
@@ -52,9 +53,26 @@ public sealed class RenderWorld
     /// <summary>Asks the renderer to draw <paramref name="mesh"/> in <paramref name="color"/> into <paramref name="target"/> (an icon).</summary>
     public PictureRenderRequest RequestRender(Picture target, Mesh mesh, Color color, IconView? view = null)
     {
-        ArgumentNullException.ThrowIfNull(target);
         ArgumentNullException.ThrowIfNull(mesh);
-        var r = new PictureRenderRequest(target, mesh, color, view ?? IconView.ThreeQuarter);
+        return RequestRender(target, new[] { new IconPart(mesh, Matrix4x4.Identity, color) }, view);
+    }
+
+    /// <summary>
+    /// Asks the renderer to draw a model made of <paramref name="parts"/> into <paramref name="target"/>,
+    /// framed whole (an icon of a vehicle, say). The parts are copied: later changes of the list do not reach the request.
+    /// </summary>
+    public PictureRenderRequest RequestRender(Picture target, IReadOnlyList<IconPart> parts, IconView? view = null)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        ArgumentNullException.ThrowIfNull(parts);
+        if (parts.Count == 0) throw new ArgumentException("An icon needs at least one part to draw.", nameof(parts));
+        var copy = new IconPart[parts.Count];
+        for (var i = 0; i < copy.Length; i++)
+        {
+            if (parts[i].Mesh is null) throw new ArgumentException($"Part {i} of the icon has no mesh.", nameof(parts));
+            copy[i] = parts[i];
+        }
+        var r = new PictureRenderRequest(target, copy, view ?? IconView.ThreeQuarter);
         RequestList.Add(r);
         return r;
     }

@@ -1,4 +1,5 @@
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Services.Ads;
 using HopRod.Engine.Storage;
 
 namespace HopRod.Engine.Services;
@@ -11,6 +12,7 @@ public sealed class ServiceSet
 {
     private DataFolder? dataFolder;
     private Settings? settings;
+    private LocalAds? ads;
 
     internal ServiceSet(Runtime runtime)
     {
@@ -27,6 +29,16 @@ public sealed class ServiceSet
     public WallClock WallClock { get; }
     public Haptics Haptics { get; }
     public OperatingSystemInfo OperatingSystem { get; }
+
+    /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS.</summary>
+    public AdsStandInSettings AdsSettings => Runtime.Options.Ads ?? (adsSettings ??= AdsStandInSettings.FromEnvironment());
+    private AdsStandInSettings? adsSettings;
+
+    /// <summary>The ads platform: the local stand-in, made (and announced in the log) on first use.</summary>
+    public IAdsPlatform Ads => AdsStandIn;
+
+    /// <summary>The same stand-in with what it shows, for hosts and tests.</summary>
+    public LocalAds AdsStandIn => ads ??= new LocalAds(Runtime, AdsSettings);
 
     /// <summary>Sound effects and music, silent until the host gives it a backend.</summary>
     public Audio.AudioService Audio { get; }

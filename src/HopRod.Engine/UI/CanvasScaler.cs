@@ -15,7 +15,10 @@ public enum ScaleMode
 /// <summary>
 /// Sets its canvas's scale factor from the screen size: with the width-or-height blend m, the
 /// factor is (w / refW)^(1 − m) × (h / refH)^m — the geometric (logarithmic) blend, so m = 0 follows
-/// the width, m = 1 the height, and values between trade the two evenly in ratio terms.
+/// the width, m = 1 the height, and values between trade the two evenly in ratio terms. With a
+/// <see cref="MinimumCanvasSize"/> the factor is cut down where the blend would leave the canvas
+/// smaller than that in either direction, so that a layout made for that size always fits the
+/// window, whatever its shape (a landscape window, a very narrow one).
 /// </summary>
 public sealed class CanvasScaler : Component
 {
@@ -68,12 +71,30 @@ public sealed class CanvasScaler : Component
         }
     }
 
+    private System.Numerics.Vector2 minimumCanvasSize;
+
+    /// <summary>The smallest canvas, in canvas units, the layout needs; zero in a direction for no limit.</summary>
+    public System.Numerics.Vector2 MinimumCanvasSize
+    {
+        get => minimumCanvasSize;
+        set
+        {
+            if (!(value.X >= 0 && value.Y >= 0) || !float.IsFinite(value.X) || !float.IsFinite(value.Y))
+                throw new ArgumentOutOfRangeException(nameof(value), value, "The minimum canvas size must be zero or positive.");
+            minimumCanvasSize = value;
+            Refresh();
+        }
+    }
+
     public float ComputeScaleFactor(int screenWidth, int screenHeight)
     {
         if (scaleMode == ScaleMode.ConstantPixelSize) return constantScaleFactor;
         var logW = MathF.Log2(screenWidth / referenceResolution.X);
         var logH = MathF.Log2(screenHeight / referenceResolution.Y);
-        return MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+        var factor = MathF.Pow(2f, logW + (logH - logW) * matchWidthOrHeight);
+        if (minimumCanvasSize.X > 0) factor = MathF.Min(factor, screenWidth / minimumCanvasSize.X);
+        if (minimumCanvasSize.Y > 0) factor = MathF.Min(factor, screenHeight / minimumCanvasSize.Y);
+        return factor;
     }
 
     /// <summary>The factor for the current screen.</summary>

@@ -161,9 +161,7 @@ public sealed class UiSystem
 
         var input = Runtime.Input;
         var pos = input.MousePosition;
-        var downNow = input.GetMouseButtonDown(0);
-        var upNow = input.GetMouseButtonUp(0);
-        var heldNow = input.GetMouseButton(0);
+        var (downNow, upNow, heldNow) = input.PointerButton;
 
         // A press held from an earlier frame: drags, then (maybe) the release.
         if (pointerHeld)

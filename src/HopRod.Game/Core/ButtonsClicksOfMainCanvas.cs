@@ -1,11 +1,13 @@
 using HopRod.Engine.Scenes;
+using HopRod.Game.Ads;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.Core;
 
 /// <summary>
 /// The button operations of the main interface. <see cref="TapTap"/> is bound to the full-screen
-/// tap area under the interface: every press is a tap that the jump driver and the rate label hear.
+/// tap area under the interface: every press is a tap that the jump driver and the rate label hear,
+/// and outside the tutorial a chance for the ad manager to show an interstitial.
 /// </summary>
 public sealed class ButtonsClicksOfMainCanvas : Component
 {
@@ -15,6 +17,7 @@ public sealed class ButtonsClicksOfMainCanvas : Component
     public void TapTap()
     {
         EventManager.tapped.Raise();
+        if (!gameData.isTutorialLevel) AdsManager.instance?.TryToShowInterstitialAd();
     }
 
     /// <summary>Bound in the scene to a button that has no effect.</summary>

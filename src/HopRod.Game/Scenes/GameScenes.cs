@@ -16,5 +16,16 @@ public static class GameScenes
     {
         LevelScene.Definition, // 0: start-up (the level itself for now)
         LevelScene.Definition, // 1: the level
+        WorkshopScene.Definition, // reached from the settings panel only; keep it after the levels
     };
+
+    /// <summary>The workshop's build index: wherever it stands in the list, which the level sequence never draws from.</summary>
+    public static int WorkshopIndex => IndexOf(WorkshopScene.Definition);
+
+    private static int IndexOf(SceneDefinition scene)
+    {
+        for (var i = 0; i < All.Count; i++)
+            if (ReferenceEquals(All[i], scene)) return i;
+        return -1;
+    }
 }

@@ -26,6 +26,7 @@ public static class HudBuilder
         canvasObject.AddComponent<Canvas>();
         var scaler = canvasObject.AddComponent<CanvasScaler>();
         scaler.ReferenceResolution = Metrics.ReferenceResolution;
+        scaler.MinimumCanvasSize = Metrics.MinimumCanvasSize;
         scaler.MatchWidthOrHeight = 0.5f;
         canvasObject.GetComponent<RectTransform>()!.StretchToParent();
 

@@ -12,7 +12,9 @@ namespace HopRod.Game.Scenes;
 /// The level scene: the stage and sky, the camera, every car of the catalogue (only the saved
 /// one active), the roster and money manager, and the main interface with the tap area, the money
 /// counter, the money-per-second panel, the cooldown fill and the pop-up template, and the
-/// interface shell with its panels and upgrade rows. Saved progress is loaded first.
+/// interface shell with its panels and upgrade rows, the ads part, and, after the car rigs (its car
+/// icons are drawn from them), the progression: the next-car offer, the driven car's income, the
+/// garage's slots and the alert marks. Saved progress is loaded first.
 /// The data assets come from the runtime's asset database.
 /// </summary>
 public static class LevelScene
@@ -34,22 +36,30 @@ public static class LevelScene
 
         // Saved progress is read over the assets first, before anything reads them.
         SaveBuilder.Build(b);
+        b.Add("LevelStartFlags").AddComponent<LevelStartFlags>().gameData = game;
+        AdsStartUp.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
         // The camera target and the pop-up spawner exist before any car so that a car enabled at
         // the start finds both (drivers hand over their camera distance when enabled).
-        CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
+        var cameraRig = CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
         StageBuilder.BuildSky(b);
         StageBuilder.BuildStage(b);
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
+        var ads = AdsHudBuilder.Build(b, hud, shell);
         ShellExtrasBuilder.Build(b, hud, shell);
+        WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
         for (var i = 0; i < designs.Count; i++) cars.Add(CarRigBuilder.Build(b, designs[i], rigAssets, active: false));
+
+        // The car icons are drawn from the rigs just built, so the progression comes after them.
+        var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
+        cameraRig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();

@@ -37,6 +37,7 @@ public sealed class UIManager : Component
     public ScreenType screenType = ScreenType.STANDARD_9_16;
 
     private CanvasScaler? myCanvasScaler;
+    private readonly List<PopUpAnimUI> dimmingWindows = new();
 
     /// <summary>The stored setting holding the level number (0 when absent).</summary>
     public const string LevelKey = "level";
@@ -73,6 +74,25 @@ public sealed class UIManager : Component
         upgradePanel.ActiveSelf || garageJumpPanel.ActiveSelf || settingsPanel.ActiveSelf;
 
     public void SetActiveBlackPanel(bool isActive) => blackPanel.SetActive(isActive);
+
+    /// <summary>Shows the black panel behind <paramref name="window"/>, which keeps it shown while open.</summary>
+    public void DimFor(PopUpAnimUI window)
+    {
+        if (!dimmingWindows.Contains(window)) dimmingWindows.Add(window);
+        blackPanel.SetActive(true);
+    }
+
+    /// <summary>
+    /// Hides the black panel unless one of the three panels, or another window that dimmed the
+    /// screen, is still open: closing a part of an open panel must not undim that panel.
+    /// </summary>
+    public void UndimIfNothingOpen()
+    {
+        for (var i = dimmingWindows.Count - 1; i >= 0; i--)
+            if (dimmingWindows[i].IsDestroyed || !dimmingWindows[i].SceneObject.ActiveInHierarchy) dimmingWindows.RemoveAt(i);
+        if (dimmingWindows.Count > 0 || CheckHaveOpenedPanel()) return;
+        blackPanel.SetActive(false);
+    }
 
     /// <summary>Moves the top bar down on very tall screens and sets the canvas blend for the shape; x coordinates are kept.</summary>
     public void SetLevelTextPos()

@@ -4,8 +4,9 @@ using System.Diagnostics;
 namespace HopRod.Desktop.Tests.Support;
 
 /// <summary>
-/// The real program (the HopRod executable built beside the tests) running a built-in test scene
-/// on a display, commanded through standard input; its "HOPROD ..." report lines are collected.
+/// The real program (the HopRod executable built beside the tests) running a built-in test scene,
+/// or the game itself when no scene is named, on a display, commanded through standard input; its
+/// "HOPROD ..." report lines are collected.
 /// </summary>
 public sealed class GameProcess : IDisposable
 {
@@ -14,7 +15,7 @@ public sealed class GameProcess : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string? ownDataFolder;
 
-    /// <param name="scene">A built-in test scene, or null for the game itself.</param>
+    /// <param name="scene">A built-in test scene to run, or null for the game's own scenes.</param>
     public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");

@@ -328,7 +328,9 @@ public sealed class WheelColliderTests
         foreach (var w in wheels) w.MotorTorque = 150f;
         host.StepSeconds(2f);
         Assert.True(chassis.Velocity.Z > 1f, $"velocity {chassis.Velocity}");
-        Assert.InRange(MathF.Abs(chassis.Velocity.X), 0f, 0.05f);
+        // Straight ahead: no sideways slip under the car, and its heading still within a degree.
+        Assert.InRange(MathF.Abs(Vector3.Dot(chassis.Velocity, chassis.Transform.Right)), 0f, 0.05f);
+        Assert.True(chassis.Transform.Forward.Z > MathF.Cos(MathF.PI / 180f), $"forward {chassis.Transform.Forward}");
         Assert.True(chassis.Transform.Up.Y > 0.99f);
         Assert.True(wheels[0].Rpm > 0f);
 

@@ -40,4 +40,25 @@ public sealed class PictureTests
         Assert.True(icon.Version > before);
         Assert.NotSame(world, RenderWorld.Of(new HeadlessHost().Runtime));
     }
+
+    [Fact]
+    public void A_model_icon_keeps_its_parts_in_order_and_frames_them_where_they_are_placed()
+    {
+        var world = RenderWorld.Of(new HeadlessHost().Runtime);
+        var cube = PrimitiveMeshes.RoundedBox(new System.Numerics.Vector3(2, 2, 2), 0.1f);
+        var parts = new List<IconPart>
+        {
+            new(cube, System.Numerics.Matrix4x4.Identity, Color.Red),
+            new(cube, System.Numerics.Matrix4x4.CreateTranslation(10, 0, 0), Color.Blue),
+        };
+        var request = world.RequestRender(new Picture(32, 32), parts);
+        parts.Clear();
+
+        Assert.Equal(2, request.Parts.Count);
+        Assert.Equal(Color.Blue, request.Parts[1].Color);
+        Assert.Equal(-1f, request.Bounds.Min.X, 3);
+        Assert.Equal(11f, request.Bounds.Max.X, 3);
+        Assert.Equal(2f, request.Bounds.Size.Y, 3);
+        Assert.Throws<ArgumentException>(() => world.RequestRender(new Picture(8, 8), new List<IconPart>()));
+    }
 }

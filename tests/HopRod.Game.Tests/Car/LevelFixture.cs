@@ -1,4 +1,5 @@
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Services.Ads;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -21,16 +22,20 @@ internal sealed class LevelFixture
     public readonly TestAssets Assets;
     public readonly HuseCarDataSO CarData;
 
-    public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f, int screenWidth = 540, int screenHeight = 960)
+    public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f, int screenWidth = 540, int screenHeight = 960,
+        AdsStandInSettings? ads = null, Action<HeadlessHost>? beforeLoad = null)
     {
         GameTest.ClearStatics();
-        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false }, screenWidth, screenHeight);
+        // The ads stand-in's defaults unless a case names others, whatever HOPROD_ADS says.
+        Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, Ads = ads ?? AdsStandInSettings.Default },
+            screenWidth, screenHeight);
         Assets = new TestAssets();
         CarData = Assets.Database.Add(new HuseCarDataSO { jumpForce = jumpForce }, GameAssets.HuseCarData);
         Assets.Game.isTutorialLevel = false;
         tune?.Invoke(Assets);
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;
+        beforeLoad?.Invoke(Host);
         Host.LoadScene(GameScenes.FirstLevelIndex);
         // The roster shows the saved car in its first frame; that car's own first frame is the next.
         Host.StepFrames(2);

@@ -111,7 +111,7 @@ public sealed class PanelTests : GameTest, IDisposable
     }
 
     [Fact]
-    public void A_window_that_does_not_dim_still_undims_on_closing_even_when_another_panel_dimmed()
+    public void A_window_that_does_not_dim_undims_on_closing_unless_a_panel_is_still_open()
     {
         PopUpAnimUI quiet = null!;
         scene.Build((b, s) =>
@@ -125,16 +125,54 @@ public sealed class PanelTests : GameTest, IDisposable
 
         quiet.SceneObject.SetActive(true);
         Assert.False(scene.Shell.BlackPanel.ActiveSelf);
-
-        scene.Shell.UpgradePanel.SetActive(true);
-        Assert.True(scene.Shell.BlackPanel.ActiveSelf);
-
+        scene.Manager.SetActiveBlackPanel(true);
         quiet.PopInScale();
         scene.Seconds(0.2f);
-
         Assert.False(quiet.SceneObject.ActiveSelf);
         Assert.False(scene.Shell.BlackPanel.ActiveSelf);
+
+        quiet.SceneObject.SetActive(true);
+        scene.Shell.UpgradePanel.SetActive(true);
+        Assert.True(scene.Shell.BlackPanel.ActiveSelf);
+        quiet.PopInScale();
+        scene.Seconds(0.2f);
+        Assert.False(quiet.SceneObject.ActiveSelf);
+        Assert.True(scene.Shell.BlackPanel.ActiveSelf);
+
+        scene.Shell.UpgradePanel.GetComponent<PopUpAnimUI>()!.PopInScale();
+        scene.Seconds(0.2f);
+        Assert.False(scene.Shell.BlackPanel.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(Panel.Upgrade)]
+    [InlineData(Panel.Settings)]
+    public void An_upgrade_row_closing_at_its_maximum_keeps_the_open_upgrade_panel_dimmed(Panel panel)
+    {
+        scene.Assets.Designer.maxIncomeFactor = 1.5f;
+        scene.Assets.Money.currentMoney = 1000f;
+        scene.Build();
+        scene.Frame();
+        scene.Shell.UpgradePanel.SetActive(true);
+        scene.Seconds(0.5f);
+
+        scene.Shell.EarningRow.UpgradeIncome();
+        scene.Seconds(0.5f);
+
+        Assert.False(scene.Shell.EarningRow.SceneObject.ActiveSelf);
         Assert.True(scene.Shell.UpgradePanel.ActiveSelf);
+        Assert.True(scene.Shell.BlackPanel.ActiveSelf);
+        // Closing the panel itself still undims, by its close button or by the settings' own close.
+        if (panel == Panel.Upgrade) scene.Shell.UpgradePanel.GetComponent<PopUpAnimUI>()!.PopInScale();
+        else
+        {
+            scene.Shell.UpgradePanel.GetComponent<PopUpAnimUI>()!.PopInScale();
+            scene.Seconds(0.3f);
+            scene.Shell.SettingsPanel.SetActive(true);
+            scene.Shell.SettingsPanel.GetComponent<PopUpAnimUI>()!.PopInScale();
+        }
+        scene.Seconds(0.3f);
+        Assert.False(scene.Shell.BlackPanel.ActiveSelf);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Ads;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -42,5 +43,11 @@ public abstract class GameTest : IDisposable
         ConfettiParent.instance = null;
         CameraTarget.instance = null;
         CameraManager.instance = null;
+        NextCarIncomeText.instance = null;
+        CurrentCarIncomeText.instance = null;
+        AdsManager.instance = null;
+        ADParent.instance = null;
+        DoubleIncome.instance = null;
+        AutoTap.instance = null;
     }
 }

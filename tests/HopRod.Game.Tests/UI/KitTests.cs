@@ -134,7 +134,8 @@ public sealed class KitTests : GameTest
         host.StepFrame();
 
         var cardRect = card.Rect.ScreenRect;
-        Assert.Equal(oneRow + names.Length * (SettingsRows.Spacing + SettingsRows.ShortRowHeight), cardRect.Height);
+        // The card's own height grows with its rows (on screen it may be drawn smaller to fit the window).
+        Assert.Equal(oneRow + names.Length * (SettingsRows.Spacing + SettingsRows.ShortRowHeight), card.Rect.Size.Y);
         Assert.True(cardRect.Y >= 0f && cardRect.Max.Y <= 1920f, $"Eight rows run off the screen: {cardRect}.");
         var below = cardRect.Max.Y - Metrics.HeaderHeight;
         var list = rows.List.SceneObject.Transform;
@@ -150,7 +151,7 @@ public sealed class KitTests : GameTest
         // A row hidden later gives its room back and the card shrinks with it.
         list.GetChild(1).SceneObject.SetActive(false);
         host.StepFrame();
-        Assert.Equal(cardRect.Height - SettingsRows.Spacing - SettingsRows.ShortRowHeight, card.Rect.Size.Y);
+        Assert.Equal(oneRow + (names.Length - 1) * (SettingsRows.Spacing + SettingsRows.ShortRowHeight), card.Rect.Size.Y);
     }
 
     [Fact]

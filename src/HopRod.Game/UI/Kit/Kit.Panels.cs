@@ -17,6 +17,8 @@ public static partial class Kit
         var rect = UiBuilder.Rect(b, parent, name, place, active);
         var o = rect.SceneObject;
         var back = o.AddFill(Palette.PanelBack, Metrics.PanelRadius, catchesPointer: true);
+        // Every card stays whole inside the window, whatever the window's shape.
+        o.AddComponent<FitToCanvas>();
         var header = UiBuilder.Rect(b, o, "Header", UiPlace.Span(Anchors.TopLeft, Anchors.TopRight, Anchors.Top, Vector2.Zero,
             new Vector2(0f, Metrics.HeaderHeight))).SceneObject;
         header.AddFill(Palette.PanelHeader, Metrics.PanelRadius);

@@ -8,6 +8,14 @@ public static class Metrics
     /// <summary>The canvas every game screen is laid out on.</summary>
     public static readonly Vector2 ReferenceResolution = new(1080f, 1920f);
 
+    /// <summary>
+    /// The least room the HUD needs, in canvas units: the width of the bottom row (the two big
+    /// buttons with the cooldown bar between them) and the height of the top bar, the bottom row
+    /// and the stage between them. On a window of another shape the canvas scales down until it
+    /// has this much; panels taller than what is left shrink to fit (<see cref="FitToCanvas"/>).
+    /// </summary>
+    public static readonly Vector2 MinimumCanvasSize = new(1080f, 1300f);
+
     /// <summary>A pop-up panel's corners.</summary>
     public const float PanelRadius = 56f;
     /// <summary>The band at a panel's top that holds its title and close button.</summary>

@@ -45,7 +45,7 @@ public sealed class ModalPanel : Component
         var t = card.Root.Transform;
         t.DoKill();
         t.LocalScale = Vector3.Zero;
-        t.DoScale(Vector3.One, Duration).SetEase(Ease.InOutCirc);
+        t.DoScale(FitToCanvas.RestScaleOf(card.Root), Duration).SetEase(Ease.InOutCirc);
         // Opening sounds like any other panel opening.
         Runtime.Services.Audio.Play(GameSounds.PanelOpen, 0.6f);
     }

@@ -42,6 +42,10 @@ public static class Palette
     // The HUD over the stage.
     /// <summary>The HUD's pills: opaque, so a cloud behind one never washes out its text.</summary>
     public static readonly Color HudPill = new(0.08f, 0.1f, 0.16f, 1f);
+    /// <summary>A card laid over a 3D scene (help, read-outs): the HUD's pill colour, the scene showing a little through it.</summary>
+    public static readonly Color SceneCard = new(0.08f, 0.1f, 0.16f, 0.82f);
+    /// <summary>Secondary text on a <see cref="SceneCard"/>, lighter than <see cref="SubText"/> for the darker back.</summary>
+    public static readonly Color SceneSubText = Color.FromHex("#C9D2EA");
     public static readonly Color HudText = Color.White;
     public static readonly Color CoinGold = Color.FromHex("#FFC53D");
     public static readonly Color CoinRim = Color.FromHex("#D9921A");

@@ -1,0 +1,194 @@
+using System.Globalization;
+using System.Numerics;
+using HopRod.Engine.Hosting;
+using HopRod.Engine.Rendering;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+
+namespace HopRod.Engine.Services.Ads;
+
+/// <summary>
+/// What the local ads stand-in draws, on its own canvas above every other: the banner strip along
+/// the bottom of the window and the full-window ad card. The card's backdrop is a pointer target
+/// over the whole window, so while a card shows no press reaches anything beneath it, and the card
+/// holds the input (<see cref="Input.InputState.CapturedBy"/>): no key, touch or drag reaches the
+/// game either, only the card's own buttons (and Escape for its close button) work. The canvas
+/// is laid out in density units (<see cref="BannerSize.PixelsPerUnit"/>), the units the banner's
+/// size is given in, so the strip is exactly as high as the space a game leaves for it. The
+/// object is kept across scene loads and drives the stand-in once a frame.
+/// </summary>
+public sealed class LocalAdsOverlay : Component
+{
+    public const string ObjectName = "AdsStandIn";
+    public const int CanvasSortOrder = 30_000;
+
+    private static readonly Color StripColour = Color.FromHex("#2B2F3A");
+    private static readonly Color CardColour = Color.FromHex("#F4F1E8");
+    private static readonly Color InkColour = Color.FromHex("#1E2230");
+    private static readonly Color MutedInk = Color.FromHex("#5B6070");
+    private static readonly Color CloseColour = Color.FromHex("#3C6FD8");
+
+    private LocalAds platform = null!;
+    private Canvas canvas = null!;
+    private int laidOutWidth = -1, laidOutHeight = -1;
+    private int shownSeconds = -1;
+    private bool shownCanClose;
+    private bool shownPaid;
+
+    public SceneObject BannerStrip { get; private set; } = null!;
+    public SceneObject Card { get; private set; } = null!;
+    public TextLabel CardTitle { get; private set; } = null!;
+    public TextLabel CardCountdown { get; private set; } = null!;
+    public Button CloseButton { get; private set; } = null!;
+    public TextLabel CloseLabel { get; private set; } = null!;
+    private Image cardBackdrop = null!;
+
+    internal static LocalAdsOverlay Create(Runtime runtime, LocalAds platform)
+    {
+        LocalAdsOverlay? made = null;
+        runtime.Scenes.Build(b => made = Build(b, platform));
+        made!.SceneObject.MarkKeepAlive();
+        return made;
+    }
+
+    private static LocalAdsOverlay Build(SceneBuilder b, LocalAds platform)
+    {
+        var root = b.Add(ObjectName);
+        root.AddComponent<RectTransform>();
+        var canvas = root.AddComponent<Canvas>();
+        canvas.SortOrder = CanvasSortOrder;
+        var overlay = root.AddComponent<LocalAdsOverlay>();
+        overlay.platform = platform;
+        overlay.canvas = canvas;
+
+        var banner = BannerSize.Standard;
+        var strip = Rect(b, root, "BannerStrip", new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(0f, banner.Height));
+        var stripImage = strip.AddComponent<Image>();
+        stripImage.Color = StripColour;
+        strip.AddComponent<Button>().OnClick.AddListener(platform.BannerPressed);
+        Label(b, strip, "Title", "AD BANNER", 15f, Color.FromHex("#FFD45C"), new Vector2(0f, 9f), new Vector2(300f, 20f), bold: true);
+        Label(b, strip, "Notice", LocalAds.Notice, 10f, Color.FromHex("#C9CEDA"), new Vector2(0f, -10f), new Vector2(340f, 16f));
+        strip.SetActive(false);
+        overlay.BannerStrip = strip;
+
+        var card = Rect(b, root, "Card", Vector2.Zero, Vector2.One, new Vector2(0.5f), Vector2.Zero, Vector2.Zero);
+        overlay.cardBackdrop = card.AddComponent<Image>();
+        overlay.cardBackdrop.Color = new Color(0.03f, 0.04f, 0.08f, 0.86f);
+        var panel = Rect(b, card, "Panel", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), Vector2.Zero, new Vector2(300f, 330f));
+        var panelImage = panel.AddComponent<Image>();
+        panelImage.Color = CardColour;
+        panelImage.Shape = ImageShape.Rounded;
+        panelImage.CornerRadius = 16f;
+        panelImage.RaycastTarget = false;
+        overlay.CardTitle = Label(b, panel, "Title", "", 24f, InkColour, new Vector2(0f, 128f), new Vector2(280f, 34f), bold: true);
+        Label(b, panel, "StandIn", "AD STAND-IN", 14f, Color.FromHex("#B0471E"), new Vector2(0f, 98f), new Vector2(280f, 20f), bold: true);
+        Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 13f, MutedInk,
+            new Vector2(0f, 52f), new Vector2(270f, 60f));
+        overlay.CardCountdown = Label(b, panel, "Countdown", "", 30f, InkColour, new Vector2(0f, -22f), new Vector2(280f, 44f), bold: true);
+
+        var close = Rect(b, panel, "CloseButton", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -112f), new Vector2(200f, 52f));
+        var closeImage = close.AddComponent<Image>();
+        closeImage.Color = CloseColour;
+        closeImage.Shape = ImageShape.Rounded;
+        closeImage.CornerRadius = 14f;
+        overlay.CloseButton = close.AddComponent<Button>();
+        overlay.CloseButton.TargetGraphic = closeImage;
+        overlay.CloseButton.OnClick.AddListener(() => platform.CloseCard());
+        overlay.CloseLabel = Label(b, close, "Caption", "Close", 18f, Color.White, Vector2.Zero, new Vector2(190f, 46f), bold: true);
+        card.SetActive(false);
+        overlay.Card = card;
+        return overlay;
+    }
+
+    protected internal override void Update()
+    {
+        FitToScreen();
+        // Escape closes the card as its close button does, once that button works.
+        if (Card.ActiveSelf && Runtime.Input.KeyWentDown(Input.Key.Escape)) platform.CloseCard();
+        platform.Advance(Time.UnscaledDeltaTime);
+    }
+
+    internal void SetBannerVisible(bool visible)
+    {
+        if (BannerStrip.ActiveSelf != visible) BannerStrip.SetActive(visible);
+    }
+
+    internal void ShowCard(bool rewarded)
+    {
+        CardTitle.Text = rewarded ? "Rewarded ad" : "Ad break";
+        shownSeconds = -1;
+        Card.SetActive(true);
+        Runtime.Input.CapturedBy = this;
+        Refresh(platform);
+    }
+
+    internal void HideCard()
+    {
+        Card.SetActive(false);
+        if (Runtime.Input.CapturedBy == this) Runtime.Input.CapturedBy = null;
+    }
+
+    protected internal override void OnDestroy()
+    {
+        if (SceneObject.Runtime?.Input.CapturedBy == this) SceneObject.Runtime.Input.CapturedBy = null;
+    }
+
+    /// <summary>Brings the card's countdown and close button up to date; texts change only when what they say changes.</summary>
+    internal void Refresh(LocalAds ads)
+    {
+        if (ads.ShowingAd is null || !Card.ActiveSelf) return;
+        var seconds = (int)MathF.Ceiling(ads.CardSecondsLeft);
+        var canClose = ads.CanCloseCard;
+        var paid = ads.CardRewardPaid;
+        if (seconds == shownSeconds && canClose == shownCanClose && paid == shownPaid) return;
+        shownSeconds = seconds;
+        shownCanClose = canClose;
+        shownPaid = paid;
+        var s = seconds.ToString(CultureInfo.InvariantCulture);
+        if (ads.ShowingAd is LocalRewardedAd)
+        {
+            CardCountdown.Text = paid ? "Reward earned!" : $"Reward in {s} s";
+            CloseLabel.Text = paid ? "Close" : "Close (no reward)";
+        }
+        else
+        {
+            CardCountdown.Text = canClose ? "" : $"Close in {s} s";
+            CloseLabel.Text = canClose ? "Close" : $"Close ({s})";
+        }
+        CloseButton.Interactable = canClose;
+    }
+
+    /// <summary>One canvas unit is one density unit of the current window.</summary>
+    private void FitToScreen()
+    {
+        var screen = Runtime.Screen;
+        if (screen.Width == laidOutWidth && screen.Height == laidOutHeight) return;
+        laidOutWidth = screen.Width;
+        laidOutHeight = screen.Height;
+        canvas.ScaleFactor = BannerSize.PixelsPerUnit(screen.Width, screen.Height);
+        Runtime.Ui.LayoutNow();
+    }
+
+    protected internal override void OnEnable() => laidOutWidth = -1;
+
+    private static SceneObject Rect(SceneBuilder b, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
+        Vector2 position, Vector2 size)
+    {
+        var o = b.Add(name, parent);
+        o.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, position, size);
+        return o;
+    }
+
+    private static TextLabel Label(SceneBuilder b, SceneObject parent, string name, string text, float size, Color colour, Vector2 position,
+        Vector2 box, bool bold = false)
+    {
+        var o = Rect(b, parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, box);
+        var label = o.AddComponent<TextLabel>();
+        label.Text = text;
+        label.FontSize = size;
+        label.Color = colour;
+        label.Bold = bold;
+        label.Alignment = TextAlignment.MiddleCenter;
+        return label;
+    }
+}

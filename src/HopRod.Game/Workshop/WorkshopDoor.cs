@@ -1,0 +1,10 @@
+using HopRod.Engine.Scenes;
+using HopRod.Game.Scenes;
+
+namespace HopRod.Game.Workshop;
+
+/// <summary>Opens the workshop scene (the settings panel's "Workshop" row). The level saves its progress as it is left.</summary>
+public sealed class WorkshopDoor : Component
+{
+    public void OpenWorkshop() => Runtime.Scenes.LoadScene(GameScenes.WorkshopIndex);
+}
