@@ -10,8 +10,8 @@ namespace HopRod.Simulation;
 /// Plays one session of the real game headless with a scripted player and records how the economy
 /// went. The player taps through the tap area's own operation, buys upgrades by clicking the rows'
 /// buy buttons in the open upgrade window (so the rows decide, as in play, what may be bought) and
-/// opens the next car through the catalogue's own operation when its price is covered, at most one
-/// purchase a frame. Money is attributed as it lands: each credit belongs to the oldest jump still
+/// the next car with the next-car element's buy button (the catalogue's own operation where a level
+/// has no such element), at most one purchase a frame. Money is attributed as it lands: each credit belongs to the oldest jump still
 /// in flight, a tapped or an idle one (credits land in jump order, every pop-up flies equally
 /// long); a credit with no jump behind it is offline income; the doubled half during double income
 /// is the boost's. Features the game does not have yet are reported in the result's notes, never
@@ -23,6 +23,7 @@ public sealed class EconomySimulation
     private readonly Action<double>? progress;
 
     private GameSession session = null!;
+    private NextCarButton? nextCar;
     private long frame;
     private long lastJumpFrame = long.MinValue / 2;
     private bool spending;
@@ -138,6 +139,7 @@ public sealed class EconomySimulation
     {
         var tapArea = session.Find<ButtonsClicksOfMainCanvas>() ?? throw new InvalidOperationException("The level scene has no tap area.");
         session.Host.StepFrames(2);
+        nextCar = session.Find<NextCarButton>();
         return (tapArea, OpenUpgradeWindow(notes));
     }
 
@@ -221,8 +223,12 @@ public sealed class EconomySimulation
         {
             if (what == PaybackPurchase.NextCar)
             {
-                session.Cars.SkipNextCar(false);
+                var carBefore = session.Cars.OpenedCarIndex;
+                // Through the next-car element's buy button where the level has one, as a player buys.
+                if (nextCar is not null) nextCar.myButton.Click();
+                else session.Cars.SkipNextCar(false);
                 var index = session.Cars.OpenedCarIndex;
+                if (index == carBefore) return;
                 if (index < carSeconds.Length) carSeconds[index] = now;
                 purchases.Add(new Purchase(now, "car " + (index + 1), price));
                 return;
