@@ -62,11 +62,11 @@ public sealed class SimulationTests
 
     /// <summary>
     /// Leaving closes the game (every save runs) and opens it again from its saves: nothing bought
-    /// or earned is lost across the gaps, the books still balance, and what the game cannot pay
-    /// yet (offline income, boosts) is said, not made up.
+    /// or earned is lost across the gaps, the books still balance, boosts are taken through the
+    /// ads stand-in, and what the game cannot pay yet (offline income) is said, not made up.
     /// </summary>
     [Fact]
-    public void Leaving_and_coming_back_keeps_the_progress_and_features_the_game_lacks_are_reported()
+    public void Leaving_and_coming_back_keeps_the_progress_and_boosts_pay_through_the_ads_stand_in()
     {
         var r = new EconomySimulation(new SimulationOptions
         {
@@ -74,8 +74,10 @@ public sealed class SimulationTests
         }).Run();
         Assert.Contains(r.Notes, n => n.StartsWith("left the game 3 time(s), 30 minutes away", StringComparison.Ordinal));
         Assert.Contains(r.Notes, n => n.Contains("nothing is paid for the time away", StringComparison.Ordinal));
-        Assert.Contains(r.Notes, n => n.Contains("no boost was taken", StringComparison.Ordinal));
-        Assert.Equal(0, r.Income.Offline + r.Income.Boosts);
+        // Boosts come through the ads stand-in's rewarded cards, offered anew after every return.
+        Assert.Contains(r.Notes, n => n.StartsWith("boosts taken through the ads stand-in", StringComparison.Ordinal));
+        Assert.True(r.Income.Boosts > 0, "a boost should have paid within the four sessions");
+        Assert.Equal(0, r.Income.Offline);
 
         var spent = 0.0;
         foreach (var p in r.Purchases) spent += p.Price;

@@ -20,7 +20,8 @@ internal sealed record CommandLine
         "                       | cars (the next car whenever affordable, upgrades once every car is open); default payback\n" +
         "  --offline M,H        leave for M minutes every H hours of play: the game is closed (its saves written) and\n" +
         "                       opened again from them M minutes later by its clock, collecting what it pays on return\n" +
-        "  --boosts             take every boost offered (through the ads stand-in)\n" +
+        "  --boosts             take every boost offered, half a second after it shows, through the ads stand-in's\n" +
+        "                       rewarded cards (set its fill rate and latency with HOPROD_ADS)\n" +
         "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +

@@ -177,7 +177,7 @@ internal static class Plots
             plot.Legend.ManualItems.Add(new LegendItem { LabelText = kinds[k], FillColor = colours[k] });
         plot.Axes.Bottom.TickGenerator = new ScottPlot.TickGenerators.NumericManual(positions, labels);
         plot.Axes.SetLimitsY(0, 105);
-        plot.Title("Where the money came from (offline and boosts are 0 until the game has them)");
+        plot.Title("Where the money came from (boosts: the doubled half and the auto-tapped jumps)");
         plot.XLabel("tap policy / buying policy");
         plot.YLabel("share of all money earned (%)");
         plot.ShowLegend(Alignment.UpperRight);

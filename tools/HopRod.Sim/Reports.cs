@@ -62,9 +62,20 @@ internal static class Reports
         Row("income from boosts", r => Share(r.Income.Boosts, r.Income.Total));
         Row("purchases", r => r.Purchases.Count.ToString(Inv));
         Row("simulated frames/s", r => r.FramesPerSecond.ToString("N0", Inv));
-        var notes = new SortedSet<string>(StringComparer.Ordinal);
-        foreach (var r in results) foreach (var n in r.Notes) notes.Add(n);
-        foreach (var n in notes) sb.Append("note: ").Append(n).Append('\n');
+        // A note every session made is written once; one that only some made names them.
+        var notes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        for (var i = 0; i < results.Count; i++)
+            foreach (var n in results[i].Notes)
+            {
+                if (!notes.TryGetValue(n, out var who)) notes[n] = who = new List<string>();
+                who.Add(names[i]);
+            }
+        foreach (var (n, who) in notes)
+        {
+            sb.Append("note: ");
+            if (who.Count < results.Count) sb.Append(string.Join(", ", who)).Append(": ");
+            sb.Append(n).Append('\n');
+        }
         sb.Append("(times are of play: h:mm:ss; \"-\" not reached)\n");
         return sb.ToString();
     }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
@@ -14,8 +15,10 @@ namespace HopRod.Simulation;
 /// has no such element), at most one purchase a frame. Money is attributed as it lands: each credit belongs to the oldest jump still
 /// in flight, a tapped or an idle one (credits land in jump order, every pop-up flies equally
 /// long); a credit with no jump behind it is offline income; the doubled half during double income
-/// is the boost's. Features the game does not have yet are reported in the result's notes, never
-/// simulated with made-up numbers.
+/// and the jumps the auto-tap boost made are the boosts'. Ad cards are closed as a player closes
+/// them, after a reaction time, with no tapping or shopping while one covers the window; with
+/// boosts on, every boost offer is pressed once it has shown for that reaction time. Features the
+/// game does not have yet are reported in the result's notes, never simulated with made-up numbers.
 /// </summary>
 public sealed class EconomySimulation
 {
@@ -24,14 +27,25 @@ public sealed class EconomySimulation
 
     private GameSession session = null!;
     private NextCarButton? nextCar;
+
+    /// <summary>How long the scripted player takes to press a card's close button once it works.</summary>
+    private const double ReactionSeconds = 0.5;
+    private double cardClosableSince = double.NaN;
+    private int interstitialsClosed, doubleIncomeTaken, autoTapTaken;
+    private bool boostsAvailable;
+    // The boost whose offer was pressed last (1 double income, 2 auto-tap): the next paid rewarded card is its.
+    private int askedFor;
+    private bool playerTapping;
+    private double doubleOfferedSince = double.NaN, autoOfferedSince = double.NaN;
     private long frame;
     private long lastJumpFrame = long.MinValue / 2;
     private bool spending;
     private float lastBalance;
     private double tapsIncome, idleIncome, offlineIncome, boostIncome;
     private double earnedThisMinute;
-    // Jumps whose pop-up is in flight, oldest first: true for a tapped jump.
-    private bool[] inFlight = new bool[64];
+    // Jumps whose pop-up is in flight, oldest first: Idle, Tapped or AutoTapped.
+    private const byte Idle = 0, Tapped = 1, AutoTapped = 2;
+    private byte[] inFlight = new byte[64];
     private int flightHead, flightCount;
 
     public EconomySimulation(SimulationOptions options, Action<double>? progress = null)
@@ -83,8 +97,18 @@ public sealed class EconomySimulation
                     Subscribe();
                 }
                 double now = frame * dt;
-                if (ShouldTap(now, dt)) tapArea.TapTap();
-                TryBuy(rows, now, purchases, carSeconds);
+                // An ad card covers the window: the player neither taps nor shops until it is closed.
+                if (!HandleAdCard(now))
+                {
+                    if (options.Boosts) TakeBoostOffers(now);
+                    if (ShouldTap(now, dt))
+                    {
+                        playerTapping = true;
+                        try { tapArea.TapTap(); }
+                        finally { playerTapping = false; }
+                    }
+                    TryBuy(rows, now, purchases, carSeconds);
+                }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
                 {
@@ -98,6 +122,10 @@ public sealed class EconomySimulation
             progress?.Invoke(1.0);
             Unsubscribe();
             if (leaves > 0) notes.Add($"left the game {leaves} time(s), {away.TotalMinutes:F0} minutes away in all (not counted as play time)");
+            if (interstitialsClosed > 0)
+                notes.Add($"{interstitialsClosed} interstitial ad card(s) shown on taps; each was closed {ReactionSeconds} s after its close button unlocked, with no tapping meanwhile");
+            if (options.Boosts && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
+                notes.Add($"boosts taken through the ads stand-in: double income {doubleIncomeTaken}, auto-tap {autoTapTaken}; each rewarded card closed {ReactionSeconds} s after it paid");
 
             return new SimulationResult
             {
@@ -182,10 +210,10 @@ public sealed class EconomySimulation
             notes.Add(session.HasComponentNamed("OfflineProgress")
                 ? "the game has offline income: the simulator leaves and comes back as the rule says, and takes what the game pays by itself (it presses none of the offer's buttons)"
                 : "offline income is not in the game yet: the simulator leaves and comes back as the rule says, but nothing is paid for the time away");
-        if (options.Boosts)
-            notes.Add(session.HasComponentNamed("AutoTap") || session.HasComponentNamed("DoubleIncome")
-                ? "the game has boosts, but this simulator does not take them yet: no boost was taken"
-                : "boosts and the ads stand-in are not in the game yet: no boost was taken, and the boost share is 0");
+        if (options.Boosts && AutoTap.instance is null && DoubleIncome.instance is null)
+            notes.Add(session.Game.isAdsOpened
+                ? "the level has no boosts: no boost was taken, and the boost share is 0"
+                : "ads are off in this game, and with them the boosts: no boost was taken");
         if (!notes.Exists(static n => n.StartsWith("level goals", StringComparison.Ordinal)))
             notes.Add("level goals are not in the game yet: the level column stays at the stored level");
     }
@@ -316,6 +344,59 @@ public sealed class EconomySimulation
         }
     }
 
+    /// <summary>
+    /// An ad card on the screen: an interstitial is closed once its close button works, a rewarded
+    /// card once it has paid, each after the player's reaction time. True while a card shows (the
+    /// player does nothing else in that frame).
+    /// </summary>
+    private bool HandleAdCard(double now)
+    {
+        var ads = session.Runtime.Services.AdsStandIn;
+        if (!ads.IsCardShowing)
+        {
+            cardClosableSince = double.NaN;
+            return false;
+        }
+        var rewarded = ads.ShowingAd is HopRod.Engine.Services.Ads.LocalRewardedAd;
+        var closable = rewarded ? ads.CardRewardPaid : ads.CanCloseCard;
+        if (!closable) return true;
+        if (double.IsNaN(cardClosableSince)) cardClosableSince = now;
+        if (now - cardClosableSince >= ReactionSeconds && ads.CloseCard())
+        {
+            if (!rewarded) interstitialsClosed++;
+            else if (askedFor == 1) doubleIncomeTaken++;
+            else if (askedFor == 2) autoTapTaken++;
+            if (rewarded) askedFor = 0;
+            cardClosableSince = double.NaN;
+        }
+        return true;
+    }
+
+    /// <summary>Presses a boost offer once it is on the screen and usable; the reward comes through the rewarded card.</summary>
+    private void TakeBoostOffers(double now)
+    {
+        if (DoubleIncome.instance is { } doubling)
+        {
+            boostsAvailable = true;
+            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); askedFor = 1; return; }
+        }
+        if (AutoTap.instance is { } auto)
+        {
+            boostsAvailable = true;
+            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); askedFor = 2; }
+        }
+
+        // An offer is pressed once it has been on the screen, usable, for the player's reaction time.
+        bool Due(Button button, ref double since)
+        {
+            if (!button.Interactable || !button.IsActiveAndEnabled) { since = double.NaN; return false; }
+            if (double.IsNaN(since)) since = now;
+            if (now - since < ReactionSeconds) return false;
+            since = double.NaN;
+            return true;
+        }
+    }
+
     private void OnJump()
     {
         lastJumpFrame = frame;
@@ -323,18 +404,20 @@ public sealed class EconomySimulation
         if (session.Game.isPassiveIncomeEarning) return;
         if (flightCount == inFlight.Length)
         {
-            var grown = new bool[inFlight.Length * 2];
+            var grown = new byte[inFlight.Length * 2];
             for (var i = 0; i < flightCount; i++) grown[i] = inFlight[(flightHead + i) % inFlight.Length];
             inFlight = grown;
             flightHead = 0;
         }
-        inFlight[(flightHead + flightCount) % inFlight.Length] = false;
+        inFlight[(flightHead + flightCount) % inFlight.Length] = Idle;
         flightCount++;
     }
 
     private void OnTappedJump()
     {
-        if (flightCount > 0) inFlight[(flightHead + flightCount - 1) % inFlight.Length] = true;
+        if (flightCount > 0)
+            // Only the player and the auto-tap boost tap in a simulated session.
+            inFlight[(flightHead + flightCount - 1) % inFlight.Length] = playerTapping ? Tapped : AutoTapped;
     }
 
     private void OnMoneyChanged(float balance)
@@ -348,7 +431,7 @@ public sealed class EconomySimulation
             offlineIncome += delta;
             return;
         }
-        var tapped = inFlight[flightHead];
+        var kind = inFlight[flightHead];
         flightHead = (flightHead + 1) % inFlight.Length;
         flightCount--;
         var own = delta;
@@ -357,7 +440,8 @@ public sealed class EconomySimulation
             own = delta / 2;
             boostIncome += delta - own;
         }
-        if (tapped) tapsIncome += own;
+        if (kind == AutoTapped) boostIncome += own;
+        else if (kind == Tapped) tapsIncome += own;
         else idleIncome += own;
     }
 
