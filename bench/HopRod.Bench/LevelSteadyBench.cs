@@ -72,6 +72,15 @@ public sealed class LevelSteadyBench : IBenchmark
             Steady(host, tapArea, (int)(minutes * 3600f));
             Stages(host, tapArea, 36_000);
             Busiest(host, tapArea, 600);
+            // The same busiest play with an autosave started every half second (about twenty in the
+            // measured frames): the disk work is on the writer thread, so no frame may pass the budget.
+            var autoSave = Find<HopRod.Game.Data.Saving.AutoSave>(host);
+            var interval = autoSave.interval;
+            var startedBefore = autoSave.Started;
+            autoSave.interval = 0.5f;
+            Busiest(host, tapArea, 600, "autosaving");
+            Console.WriteLine($"  autosaves started during the busiest play: {autoSave.Started - startedBefore}");
+            autoSave.interval = interval;
         }
         finally { EventManager.jump.Unsubscribe(this, CountJump); }
     }
@@ -94,6 +103,8 @@ public sealed class LevelSteadyBench : IBenchmark
     private void Steady(HeadlessHost host, ButtonsClicksOfMainCanvas tapArea, int frames)
     {
         long idleFrames = 0, idleAllocating = 0, idleBytes = 0, idleMax = 0;
+        var autoSave = Find<HopRod.Game.Data.Saving.AutoSave>(host);
+        var autosaveFrames = new List<(double Ms, long Bytes)>();
         // Frames per second of each minute of game time too: the median minute is what the
         // scene costs when other work on the machine does not get in the way.
         var minutes = new double[Math.Max(1, frames / 3600)];
@@ -107,10 +118,18 @@ public sealed class LevelSteadyBench : IBenchmark
                 minuteStart = Stopwatch.GetTimestamp();
             }
             var jumpsBefore = jumps;
+            var savesBefore = autoSave.Started;
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var frameStart = Stopwatch.GetTimestamp();
             if (i % TapEveryFrames == 0) tapArea.TapTap();
             host.StepFrame();
             var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (autoSave.Started != savesBefore)
+            {
+                // The frame that starts an autosave serialises the assets; its disk work is on the writer thread.
+                autosaveFrames.Add((Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds, allocated));
+                continue;
+            }
             if (jumps != jumpsBefore) continue; // a pop-up started: a copy and its tweens are made
             idleFrames++;
             idleBytes += allocated;
@@ -122,6 +141,13 @@ public sealed class LevelSteadyBench : IBenchmark
         Console.WriteLine($"steady play: {frames} frames, frames per second: {frames / clock.Elapsed.TotalSeconds:F0} ({clock.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame); " +
                           $"per minute of game time: median {Stats.Median(minutes):F0}, best {minutes.Max():F0}, worst {minutes.Min():F0}");
         Console.WriteLine($"frames without a pop-up start: {idleFrames}, bytes per frame mean {idleBytes / (double)Math.Max(1, idleFrames):F2}, max {idleMax}, frames that allocated {idleAllocating}");
+        if (autosaveFrames.Count > 0)
+        {
+            var ms = autosaveFrames.ConvertAll(f => f.Ms).ToArray();
+            Array.Sort(ms);
+            Console.WriteLine($"frames that started an autosave: {autosaveFrames.Count}, ms per frame median {Stats.Median(ms):F3}, slowest {ms[^1]:F3}; " +
+                              $"bytes per frame mean {autosaveFrames.Average(f => (double)f.Bytes):F0}");
+        }
     }
 
     /// <summary>The frame of <see cref="Runtime.Update"/> and <see cref="Runtime.EndFrame"/>, timed stage by stage.</summary>
@@ -173,7 +199,7 @@ public sealed class LevelSteadyBench : IBenchmark
             Console.WriteLine($"  {engineNames[k],-20} {engine[k] * 1000.0 / Math.Max(1, steps),7:F2}");
     }
 
-    private void Busiest(HeadlessHost host, ButtonsClicksOfMainCanvas tapArea, int frames)
+    private void Busiest(HeadlessHost host, ButtonsClicksOfMainCanvas tapArea, int frames, string? note = null)
     {
         var money = host.Runtime.Assets.Get<MoneyDataSO>(GameAssets.MoneyData);
         var spawner = GemSpawner.instance ?? throw new InvalidOperationException("The level scene has no pop-up spawner.");
@@ -204,7 +230,7 @@ public sealed class LevelSteadyBench : IBenchmark
         }
         money.isDoubleIncome = false;
         Array.Sort(times);
-        Console.WriteLine($"busiest play ({popUps} pop-ups in flight, a tap every frame, double income, confetti every second), ms per frame: " +
+        Console.WriteLine($"busiest play{(note is null ? "" : " while autosaving")} ({popUps} pop-ups in flight, a tap every frame, double income, confetti every second), ms per frame: " +
                           $"mean {times.Average():F3}, 99th percentile {Stats.Percentile(times, 99):F3}, slowest {times[^1]:F3}");
     }
 

@@ -75,7 +75,38 @@ public sealed class SaveBenchmark : IBenchmark
         var p99 = Stats.Percentile(samples, 99);
         Console.WriteLine($"{label}: median {Stats.Median(samples):F3} ms, p99 {p99:F3} ms, worst {Stats.Percentile(samples, 100):F3} ms " +
                           $"over {Saves} saves; {bytes} bytes written per save in {assetNames.Length} files; " +
-                          $"{allocated:F0} managed bytes allocated per save; {errors} errors; budget 5 ms: {(p99 <= 5 ? "met" : "MISSED")}");
+                          $"{allocated:F0} managed bytes allocated per save; {errors} errors; budget 5 ms: {(p99 <= 5 ? "met" : "MISSED")} (all-or-nothing: files flushed to the disk, a marker, renames, a backup)");
+        MeasureBackground(label, host, persister!, money);
         foreach (var f in Directory.GetFiles(folder, "Bench_*")) File.Delete(f);
+        var backups = Path.Combine(folder, "Bench.backups");
+        if (Directory.Exists(backups)) Directory.Delete(backups, recursive: true);
+    }
+
+    /// <summary>
+    /// The autosave's way: the main thread serialises and hands over (what a frame pays), the writer
+    /// thread does the disk work (how long until the save is in place).
+    /// </summary>
+    private static void MeasureBackground(string label, HeadlessHost host, PersistableSO persister, MoneyDataSO money)
+    {
+        const int count = 300;
+        var status = HopRod.Game.Data.Saving.SaveStatus.Of(host.Runtime);
+        var onFrame = new double[count];
+        var inPlace = new double[count];
+        for (var i = 0; i < count; i++)
+        {
+            money.currentMoney = i * 2.5f;
+            var saved = status.SavedCount;
+            var start = Stopwatch.GetTimestamp();
+            persister.SaveInBackground();
+            onFrame[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            while (status.SavedCount == saved)
+            {
+                Thread.SpinWait(200);
+                persister.PollSaves();
+            }
+            inPlace[i] = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+        }
+        Console.WriteLine($"{label}, in the background: on the frame median {Stats.Median(onFrame):F3} ms, p99 {Stats.Percentile(onFrame, 99):F3} ms, worst {Stats.Percentile(onFrame, 100):F3} ms; " +
+                          $"in place after median {Stats.Median(inPlace):F3} ms, p99 {Stats.Percentile(inPlace, 99):F3} ms (writer thread)");
     }
 }

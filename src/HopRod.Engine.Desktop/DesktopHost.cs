@@ -17,8 +17,10 @@ namespace HopRod.Engine.Desktop;
 /// focus), the runtime's update, drawing (requested pictures, the 3D world, the interface), then
 /// the runtime's end of frame. Closing the window, a quit command, Ctrl+C or SIGTERM all end the
 /// loop on the main thread and call the runtime's quit, so every component's quit work (saving)
-/// has run before <see cref="Run"/> returns. While minimised the game is paused, neither stepped
-/// nor drawn, as a phone would suspend it.
+/// has run before <see cref="Run"/> returns. Minimising sends the app's pause call (so everything
+/// is saved and the time of leaving is stored), but an idle game must go on earning: while
+/// minimised it is still stepped, at <see cref="DesktopWindow.MinimisedStepRate"/> frames a
+/// second, and nothing is drawn.
 /// </summary>
 public static class DesktopHost
 {
@@ -53,6 +55,18 @@ public static class DesktopHost
             return 2;
         }
 
+        // Before anything reads or writes the data folder (the log file is opened with the runtime).
+        var dataFolder = DataFolder.Resolve(options.DataFolder);
+        using var copyLock = SingleCopyLock.TryAcquire(dataFolder.Path, out _);
+        if (copyLock is null)
+        {
+            Console.Error.WriteLine(AlreadyRunningMessage(dataFolder.Path));
+            // Started from a desktop, the player sees no console: say it in a window as well
+            // (not when a test drives the program through its standard input).
+            if (!options.ControlFromStdin) AlreadyRunningNotice.Show(AlreadyRunningMessage(dataFolder.Path));
+            return AlreadyRunningExitCode;
+        }
+
         using var signals = new QuitSignals();
         // A test scene is no game session: only the game's own runs are recorded.
         var recorder = options.RecordReplay && options.TestScene is null ? new Engine.Hosting.Replays.ReplayRecorder() : null;
@@ -66,6 +80,12 @@ public static class DesktopHost
         recorder?.Finish(runtime);
         return exitCode;
     }
+
+    /// <summary>The exit code of a copy that found another running on its data folder and left it alone.</summary>
+    public const int AlreadyRunningExitCode = 4;
+
+    public static string AlreadyRunningMessage(string folder) =>
+        $"HopRod is already running with the data folder {folder}; this copy quits without touching it (close the other window first, or set HOPROD_DATA_DIR to another folder)";
 
     /// <summary>Parses the command line and runs; bad arguments print a message and return 2.</summary>
     public static int Main(IReadOnlyList<SceneDefinition> scenes, string[] args, DesktopOptions? defaults = null)
@@ -97,6 +117,7 @@ internal sealed class DesktopWindow : IDisposable
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
     private int appliedFps = int.MinValue;
+    private SceneTiming? timing;
     private bool opened;
 
     public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
@@ -107,7 +128,11 @@ internal sealed class DesktopWindow : IDisposable
         if (options.ControlFromStdin) control = new StdinControl();
     }
 
+    /// <summary>Frames a second while the window is minimised: enough for the game's timers and physics, little work.</summary>
+    public const int MinimisedStepRate = 20;
+
     private long frame;
+    private long drawn;
     private string? quitReason;
 
     /// <summary>Frames drawn so far.</summary>
@@ -155,9 +180,11 @@ internal sealed class DesktopWindow : IDisposable
         if (!prepared) options.Prepare?.Invoke(runtime);
         Open();
         runtime.Input.Backend = new RaylibInputBackend();
+        runtime.Services.Clipboard = new SystemClipboard();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         runtime.Recorder?.Begin(runtime, options.StartScene);
+        timing = new SceneTiming(runtime);
         runtime.Scenes.LoadSceneNow(options.StartScene);
         runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");
     }
@@ -177,28 +204,26 @@ internal sealed class DesktopWindow : IDisposable
         TrackAppState();
 
         fonts!.BeginFrame(w, h);
-        var stepping = !runtime.IsPaused;
-        if (stepping)
-        {
-            runtime.Update(Raylib.GetFrameTime());
-            scene!.RenderRequestedPictures(runtime);
-        }
+        // A minimised window shows nothing, so nothing is drawn; the game is stepped all the same.
+        var drawing = !runtime.IsPaused;
+        runtime.Update(Raylib.GetFrameTime());
+        if (drawing) scene!.RenderRequestedPictures(runtime);
         // Streamed music is fed even while minimised, so it never stutters on a buffer run dry.
         runtime.Services.Audio.Update();
         Raylib.BeginDrawing();
-        // A minimised window shows nothing: its frames only keep up with window events, quit
-        // signals and commands, so they draw nothing either.
-        if (stepping)
+        if (drawing)
         {
             scene!.Draw(runtime);
             ui!.Draw(runtime);
+            drawn++;
         }
         frame++;
         if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
         quitReason = RunCommands();
         if (control is not null && frame == 3) StdinControl.Report("ready");
         Raylib.EndDrawing();
-        if (stepping) runtime.EndFrame();
+        if (drawing) timing?.FrameDrawn();
+        runtime.EndFrame();
         PaceInBackground();
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
         return true;
@@ -291,7 +316,8 @@ internal sealed class DesktopWindow : IDisposable
     {
         var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
         var background = 0;
-        if (!Raylib.IsWindowFocused())
+        if (runtime.IsPaused) background = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
+        else if (!Raylib.IsWindowFocused())
         {
             background = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
             if (background <= 0 || (fps > 0 && background >= fps)) background = 0;
@@ -347,6 +373,7 @@ internal sealed class DesktopWindow : IDisposable
                 StdinControl.Report("screenshot " + path);
             }
             else if (line == "frames") StdinControl.Report($"frames {runtime.Clock.FrameCount}");
+            else if (line == "drawn") StdinControl.Report($"drawn {drawn}");
             else runtime.Log.Warning($"unknown test command \"{line}\"");
         }
         return null;

@@ -62,21 +62,18 @@ public sealed class SimulationTests
 
     /// <summary>
     /// Leaving closes the game (every save runs) and opens it again from its saves: nothing bought
-    /// or earned is lost across the gaps, the books still balance, boosts are taken through the
-    /// ads stand-in, and what the game cannot pay yet (offline income) is said, not made up.
+    /// or earned is lost across the gaps (levels finished on the way included), the books still
+    /// balance, and what the game cannot pay yet (offline income) is said, not made up.
     /// </summary>
     [Fact]
-    public void Leaving_and_coming_back_keeps_the_progress_and_boosts_pay_through_the_ads_stand_in()
+    public void Leaving_and_coming_back_keeps_the_progress()
     {
         var r = new EconomySimulation(new SimulationOptions
         {
-            Hours = 4.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 1f / 60f), Boosts = true,
+            Hours = 4.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 1f / 60f),
         }).Run();
         Assert.Contains(r.Notes, n => n.StartsWith("left the game 3 time(s), 30 minutes away", StringComparison.Ordinal));
         Assert.Contains(r.Notes, n => n.Contains("nothing is paid for the time away", StringComparison.Ordinal));
-        // Boosts come through the ads stand-in's rewarded cards, offered anew after every return.
-        Assert.Contains(r.Notes, n => n.StartsWith("boosts taken through the ads stand-in", StringComparison.Ordinal));
-        Assert.True(r.Income.Boosts > 0, "a boost should have paid within the four sessions");
         Assert.Equal(0, r.Income.Offline);
 
         var spent = 0.0;
@@ -94,5 +91,7 @@ public sealed class SimulationTests
         var last = r.Minutes[^1];
         Assert.True(upgrades >= 5);
         Assert.Equal(upgrades, last.IncomeGrade + last.SpeedGrade + last.OfflineGrade);
+        Assert.True(r.LevelSeconds.Count >= 3, "levels should have been finished on the way");
+        Assert.True(last.Level >= r.LevelSeconds.Count, "the stored level keeps the levels finished before each restart");
     }
 }

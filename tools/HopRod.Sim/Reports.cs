@@ -54,7 +54,15 @@ internal static class Reports
             var index = c;
             Row($"car {c + 1}" + (c == cars - 1 ? " (last)" : ""), r => index < r.CarSeconds.Length ? Duration(r.CarSeconds[index]) : "-");
         }
-        Row("level goals", _ => "n/a");
+        // Level goals: each of the first ten, then how many were reached in all.
+        var levels = 0;
+        foreach (var r in results) levels = Math.Max(levels, r.LevelSeconds.Count);
+        for (var k = 0; k < Math.Min(levels, 10); k++)
+        {
+            var index = k;
+            Row($"level goal {k + 1}", r => index < r.LevelSeconds.Count ? Duration(r.LevelSeconds[index]) : "-");
+        }
+        Row("level goals reached", r => r.LevelSeconds.Count.ToString(Inv));
         Row("money at the end", r => Money(r.FinalMoney));
         Row("income from taps", r => Share(r.Income.Taps, r.Income.Total));
         Row("income from idle jumps", r => Share(r.Income.IdleJumps, r.Income.Total));

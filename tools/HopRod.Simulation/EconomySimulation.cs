@@ -3,6 +3,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Flow;
 using HopRod.Game.UI;
 
 namespace HopRod.Simulation;
@@ -65,9 +66,8 @@ public sealed class EconomySimulation
         try
         {
             var dt = (double)options.FrameTime;
-            var (tapArea, rows) = Attach(notes);
-            CheckMissingFeatures(notes);
             Subscribe();
+            var featuresChecked = false;
 
             var carCount = session.Cars.maxCarIndex + 1;
             var carSeconds = new double?[carCount];
@@ -77,6 +77,8 @@ public sealed class EconomySimulation
             var purchases = new List<Purchase>();
             var away = TimeSpan.Zero;
             var leaves = 0;
+            var levelSeconds = new List<double>();
+            LevelView? level = null;
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -93,13 +95,25 @@ public sealed class EconomySimulation
                     away += gone;
                     leaves++;
                     ClearFlights();
-                    (tapArea, rows) = Attach(notes);
+                    level = null;
                     Subscribe();
                 }
                 double now = frame * dt;
-                // An ad card covers the window: the player neither taps nor shops until it is closed.
-                if (!HandleAdCard(now))
+                // The start-up scene, or a level scene just loaded: the player waits for the stage.
+                if (level is null || level.TapArea.SceneObject.IsDestroyed)
                 {
+                    level = FindLevel(notes);
+                    if (level is not null && !featuresChecked)
+                    {
+                        CheckMissingFeatures(notes);
+                        featuresChecked = true;
+                    }
+                }
+                if (level is { } here && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
+                {
+                    // An ad card covers the window: the player neither taps nor shops until it is closed.
+                    var tapArea = here.TapArea;
+                    var rows = here.Rows;
                     if (options.Boosts) TakeBoostOffers(now);
                     if (ShouldTap(now, dt))
                     {
@@ -141,6 +155,7 @@ public sealed class EconomySimulation
                 Minutes = minutes,
                 Purchases = purchases,
                 Income = new IncomeShare(tapsIncome, idleIncome, offlineIncome, boostIncome),
+                LevelSeconds = levelSeconds,
                 Notes = notes,
             };
         }
@@ -162,13 +177,44 @@ public sealed class EconomySimulation
         }
     }
 
-    /// <summary>The level as a player finds it: the first frames run, the tap area at hand, the upgrade window open when the player shops.</summary>
-    private (ButtonsClicksOfMainCanvas TapArea, UpgradeRows Rows) Attach(List<string> notes)
+    /// <summary>What the player uses in a level scene.</summary>
+    private sealed record LevelView(ButtonsClicksOfMainCanvas TapArea, UpgradeRows Rows, LevelCompleteCard? Complete);
+
+    private long stageSeenFrame = -1;
+    private double cardOpenSince = double.NaN;
+
+    /// <summary>
+    /// The level as a player finds it once its stage has been up for two frames: the tap area at
+    /// hand, the upgrade window open when the player shops. Null while there is no stage yet (the
+    /// start-up scene, a scene being loaded).
+    /// </summary>
+    private LevelView? FindLevel(List<string> notes)
     {
-        var tapArea = session.Find<ButtonsClicksOfMainCanvas>() ?? throw new InvalidOperationException("The level scene has no tap area.");
-        session.Host.StepFrames(2);
+        var tapArea = session.Find<ButtonsClicksOfMainCanvas>();
+        if (tapArea is null) { stageSeenFrame = -1; return null; }
+        if (stageSeenFrame < 0) stageSeenFrame = frame;
+        if (frame - stageSeenFrame < 2) return null;
+        stageSeenFrame = -1;
         nextCar = session.Find<NextCarButton>();
-        return (tapArea, OpenUpgradeWindow(notes));
+        cardOpenSince = double.NaN;
+        lastBalance = session.Money.currentMoney;
+        return new LevelView(tapArea, OpenUpgradeWindow(notes), session.Find<LevelCompleteCard>());
+    }
+
+    /// <summary>
+    /// The level's goal reached: its card is open over the stage, and the player presses Continue
+    /// after the reaction time (the next level's scene then loads). True while the card is open.
+    /// </summary>
+    private bool HandleLevelComplete(LevelView level, double now, List<double> levelSeconds)
+    {
+        if (level.Complete is not { IsOpen: true } card) return false;
+        if (double.IsNaN(cardOpenSince))
+        {
+            cardOpenSince = now;
+            levelSeconds.Add(now);
+        }
+        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) card.continueButton.Click();
+        return true;
     }
 
     /// <summary>Pop-ups in flight when the game closed never land.</summary>
@@ -183,7 +229,7 @@ public sealed class EconomySimulation
     {
         var m = session.Money;
         var u = session.Upgrades;
-        var level = session.Runtime.Services.Settings.GetInt("level", 1);
+        var level = session.Runtime.Services.Settings.GetInt(StoredKeys.Level, 0);
         return new MinuteSample(minute, m.currentMoney, earnedThisMinute / 60.0, m.GetMoneyPerSecond(false), m.GetMoneyPerSecond(true),
             session.Cars.OpenedCarIndex + 1, (int)u.currentIncomeGrade, (int)u.currentSpeedGrade, (int)u.currentOfflineProgressGrade, level);
     }
@@ -191,6 +237,8 @@ public sealed class EconomySimulation
     /// <summary>The three rows, live in the open upgrade window, as a player who shops would have it.</summary>
     private UpgradeRows OpenUpgradeWindow(List<string> notes)
     {
+        if (options.Buy != BuyPolicy.Nothing && notes.Exists(static n => n.StartsWith("the level has no upgrade window", StringComparison.Ordinal)))
+            return new UpgradeRows(null, null, null);
         var rows = new UpgradeRows(session.Find<EarningUpgradeButton>(), session.Find<JumpSpeedUpgradeButton>(), session.Find<OfflineProgressUpgradeButton>());
         if (options.Buy == BuyPolicy.Nothing) return rows;
         var open = session.FindObject("UpgradeButton")?.GetComponent<Button>();
@@ -214,8 +262,8 @@ public sealed class EconomySimulation
             notes.Add(session.Game.isAdsOpened
                 ? "the level has no boosts: no boost was taken, and the boost share is 0"
                 : "ads are off in this game, and with them the boosts: no boost was taken");
-        if (!notes.Exists(static n => n.StartsWith("level goals", StringComparison.Ordinal)))
-            notes.Add("level goals are not in the game yet: the level column stays at the stored level");
+        if (session.Find<LevelCompleteCard>() is null && !notes.Exists(static n => n.StartsWith("level goals", StringComparison.Ordinal)))
+            notes.Add("the level has no goal: the level column stays at the stored level");
     }
 
     private bool ShouldTap(double now, double dt)

@@ -189,6 +189,8 @@ public sealed class GameSession : IDisposable
         DoubleIncome.instance = null;
         AutoTap.instance = null;
         HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
+        HopRod.Game.Flow.LevelManager.instance = null;
+        HopRod.Game.Flow.GameManager.instance = null;
     }
 
     private static void TryDelete(string folder)

@@ -38,6 +38,8 @@ public sealed record SimulationResult
     public required List<MinuteSample> Minutes { get; init; }
     public required List<Purchase> Purchases { get; init; }
     public required IncomeShare Income { get; init; }
+    /// <summary>Entry k: seconds of play when the goal of the (k + 1)-th level played was reached.</summary>
+    public List<double> LevelSeconds { get; init; } = new();
     /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
     public required List<string> Notes { get; init; }
 

@@ -136,6 +136,7 @@ public sealed class Runtime
         }
         finally
         {
+            // Never throws: a log that cannot be flushed does not decide how the run ends.
             logFile?.Dispose();
             logFile = null;
         }
@@ -143,23 +144,62 @@ public sealed class Runtime
     }
 
     private LogFile? logFile;
+    private bool triedFallbackLog;
 
-    /// <summary>The log file in the data folder, when the host asked for one.</summary>
+    /// <summary>The log file the run writes, when the host asked for one: in the data folder, or in <see cref="FallbackLogFolder"/> when that cannot hold it.</summary>
     public string? LogFilePath => logFile?.Path;
+
+    /// <summary>Where the log goes when the data folder cannot hold it (read-only, full, missing): a folder of the user's in the temporary folder.</summary>
+    public static string FallbackLogFolder =>
+        Path.Combine(Path.GetTempPath(), "HopRod-log-" + SafeUserName());
+
+    private static string SafeUserName()
+    {
+        var name = Environment.UserName;
+        foreach (var c in Path.GetInvalidFileNameChars()) name = name.Replace(c, '_');
+        return string.IsNullOrWhiteSpace(name) || name is "." or ".." ? "user" : name;
+    }
 
     private void OpenLogFile()
     {
+        Log.AddSink(WriteToLogFile);
+        string? problem = null;
         try
         {
-            var file = new LogFile(Services.DataFolder);
-            logFile = file;
-            Log.AddSink(l => logFile?.Write(l));
-            Log.Info($"log file: {file.Path}; system: {Services.OperatingSystem}");
+            logFile = new LogFile(Services.DataFolder);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Log.Warning($"no log file in {Services.DataFolder.Path}: {e.Message}");
+            problem = e.Message;
+            triedFallbackLog = true;
+            logFile = OpenFallbackLog();
         }
+        if (logFile is not null) Log.Info($"log file: {logFile.Path}; system: {Services.OperatingSystem}");
+        if (problem is not null)
+            Log.Warning(logFile is null
+                ? $"no log file: neither {Services.DataFolder.Path} nor {FallbackLogFolder} can hold it ({LogText.Excerpt(problem, 160)})"
+                : $"the data folder {Services.DataFolder.Path} cannot hold the log ({LogText.Excerpt(problem, 160)}); it is written to {logFile.Path}");
+    }
+
+    private static LogFile? OpenFallbackLog()
+    {
+        try { return new LogFile(FallbackLogFolder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    private void WriteToLogFile(LogLine line)
+    {
+        if (logFile is null) return;
+        logFile.Write(line);
+        if (!logFile.Failed || triedFallbackLog) return;
+        // The data folder stopped taking the log (its disk filled up): go on in the fallback folder.
+        triedFallbackLog = true;
+        var failed = logFile;
+        logFile = OpenFallbackLog();
+        failed.Dispose();
+        if (logFile is null) return;
+        logFile.Write(new LogLine(LogLevel.Warning, $"the log in {failed.Path} could no longer be written; it goes on here"));
+        logFile.Write(line);
     }
 
     internal void OnSceneUnloading(Scene scene) => Physics.OnSceneUnloading(scene);

@@ -20,6 +20,8 @@ public sealed class ServiceSet
         Random = new RandomSource(runtime.Options.RandomSeed);
         WallClock = new WallClock(runtime.Options.WallClock);
         Haptics = new Haptics(runtime.Log);
+        Analytics = new Analytics(runtime.Log);
+        ScreenSleep = new ScreenSleep(runtime.Log, runtime.Screen);
         OperatingSystem = runtime.Options.OperatingSystem ?? OperatingSystemInfo.Current();
         Audio = new Audio.AudioService(() => Settings);
     }
@@ -28,7 +30,12 @@ public sealed class ServiceSet
     public RandomSource Random { get; }
     public WallClock WallClock { get; }
     public Haptics Haptics { get; }
+    public Analytics Analytics { get; }
+    public ScreenSleep ScreenSleep { get; }
     public OperatingSystemInfo OperatingSystem { get; }
+
+    /// <summary>The clipboard: the system's in a desktop window (set by its host), else one in memory.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS.</summary>
     public AdsStandInSettings AdsSettings => Runtime.Options.Ads ?? (adsSettings ??= AdsStandInSettings.FromEnvironment());

@@ -43,6 +43,20 @@ internal sealed class DataAssetFields
 
     public static bool IsLink(Type fieldType) => typeof(DataAsset).IsAssignableFrom(fieldType);
 
-    /// <summary>Whether JSON null is an acceptable value: links may be empty and text may be absent; numbers, flags and lists may not.</summary>
-    public static bool AcceptsNull(Type fieldType) => IsLink(fieldType) || fieldType == typeof(string) || Nullable.GetUnderlyingType(fieldType) is not null;
+    /// <summary>
+    /// Whether JSON null is an acceptable value of <paramref name="field"/>. Text may be absent and
+    /// a nullable value type may be empty; numbers, flags and lists may not. A link is required
+    /// unless its asset says otherwise by declaring the field nullable (<c>Tuning? tuning</c>): an
+    /// asset whose code dereferences a link (declared <c>Tuning tuning = null!</c>) would fail on
+    /// every use, so a file that empties such a link is refused rather than taken.
+    /// </summary>
+    public static bool AcceptsNull(FieldInfo field)
+    {
+        var type = field.FieldType;
+        if (type == typeof(string) || Nullable.GetUnderlyingType(type) is not null) return true;
+        if (!IsLink(type)) return false;
+        lock (Nullability) return Nullability.Create(field).WriteState != NullabilityState.NotNull;
+    }
+
+    private static readonly NullabilityInfoContext Nullability = new();
 }

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using HopRod.Engine.Services;
 
 namespace HopRod.Engine.Storage;
 
@@ -89,6 +90,8 @@ public static class DataAssetJson
         var fields = DataAssetFields.Of(asset.GetType());
         var options = OptionsFor(asset);
         var taken = new List<(FieldInfo Field, object? Value)>();
+        var unknown = 0;
+        string? firstUnknown = null;
         if (utf8Json.StartsWith(Utf8ByteOrderMark)) utf8Json = utf8Json[Utf8ByteOrderMark.Length..]; // as editors on some systems save it
         var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
         try
@@ -105,6 +108,8 @@ public static class DataAssetJson
                 {
                     if (rejectUnknownFields)
                         throw new DataAssetJsonException(key, $"{asset.GetType().Name} has no saved field of this name");
+                    unknown++;
+                    firstUnknown ??= key;
                     reader.Skip();
                     continue;
                 }
@@ -112,6 +117,13 @@ public static class DataAssetJson
             }
             if (reader.TokenType != JsonTokenType.EndObject) throw new DataAssetJsonException(null, "the text ends inside the object");
             if (reader.Read()) throw new DataAssetJsonException(null, "there is more text after the object");
+            // A newer or older version adds or drops a field or two, which are skipped; a text whose
+            // keys are all fields of another asset of the database (and not all of this one's) is that
+            // asset's file under the wrong name, and taking the few keys that happen to match would
+            // mix two assets.
+            if (unknown > 0 && OwnerOfKeys(utf8Json, asset) is { } owner)
+                throw new DataAssetJsonException(null,
+                    $"it is another asset's file: its keys (such as '{LogText.Excerpt(firstUnknown!, 40)}') are the fields of {owner.name} ({owner.GetType().Name}), not of {asset.GetType().Name}");
         }
         catch (JsonException e)
         {
@@ -120,11 +132,69 @@ public static class DataAssetJson
         foreach (var (field, value) in taken) field.SetValue(asset, value);
     }
 
+    /// <summary>
+    /// Reads a saved file's text over the asset as <see cref="FromJsonOverwrite(string, DataAsset, bool)"/>
+    /// does (unknown keys skipped), then lets an <see cref="ICheckedOnLoad"/> asset check the values.
+    /// Returns the values it mended (for the log). When the text or a value is refused the asset is
+    /// left exactly as it was before the call.
+    /// </summary>
+    /// <exception cref="DataAssetJsonException">The text or one of its values is refused.</exception>
+    public static IReadOnlyList<string> FromSavedJson(string json, DataAsset asset)
+    {
+        ArgumentNullException.ThrowIfNull(json);
+        ArgumentNullException.ThrowIfNull(asset);
+        if (asset is not ICheckedOnLoad checkedAsset)
+        {
+            FromJsonOverwrite(json, asset);
+            return Array.Empty<string>();
+        }
+        var before = ToJson(asset);
+        FromJsonOverwrite(json, asset);
+        var check = new LoadCheck(asset);
+        try
+        {
+            checkedAsset.CheckLoadedValues(check);
+        }
+        catch (DataAssetJsonException)
+        {
+            FromJsonOverwrite(before, asset);
+            throw;
+        }
+        return check.Mended;
+    }
+
+    /// <summary>Another asset of <paramref name="asset"/>'s database, of another type, that has a saved field for every key of the text; null when there is none.</summary>
+    private static DataAsset? OwnerOfKeys(ReadOnlySpan<byte> utf8Json, DataAsset asset)
+    {
+        if (asset.Database is null) return null;
+        var keys = new List<string>();
+        var reader = new Utf8JsonReader(utf8Json, ReaderOptions);
+        reader.Read();
+        while (reader.Read() && reader.TokenType == JsonTokenType.PropertyName)
+        {
+            keys.Add(reader.GetString()!);
+            reader.Read();
+            reader.Skip();
+        }
+        foreach (var other in asset.Database.All)
+        {
+            if (other.GetType() == asset.GetType()) continue;
+            var fields = DataAssetFields.Of(other.GetType());
+            var all = true;
+            foreach (var key in keys)
+                if (fields.Find(key) is null) { all = false; break; }
+            if (all) return other;
+        }
+        return null;
+    }
+
     private static object? ReadValue(ref Utf8JsonReader reader, FieldInfo field, JsonSerializerOptions options)
     {
         var found = reader.TokenType;
-        if (found == JsonTokenType.Null && !DataAssetFields.AcceptsNull(field.FieldType))
-            throw new DataAssetJsonException(field.Name, $"null is not {FriendlyName(field.FieldType)}");
+        if (found == JsonTokenType.Null && !DataAssetFields.AcceptsNull(field))
+            throw new DataAssetJsonException(field.Name, DataAssetFields.IsLink(field.FieldType)
+                ? $"the link is required and cannot be empty (null); expected {FriendlyName(field.FieldType)}"
+                : $"null is not {FriendlyName(field.FieldType)}");
         try
         {
             return JsonSerializer.Deserialize(ref reader, field.FieldType, options);

@@ -80,6 +80,13 @@ public sealed class Settings
         IsDirty = true;
     }
 
+    /// <summary>Copies of every stored integer and text (an export of the settings).</summary>
+    public (Dictionary<string, int> Ints, Dictionary<string, string> Strings) Snapshot()
+    {
+        EnsureLoaded();
+        return (new Dictionary<string, int>(ints, StringComparer.Ordinal), new Dictionary<string, string>(strings, StringComparer.Ordinal));
+    }
+
     public void DeleteKey(string key)
     {
         CheckKey(key);
@@ -161,7 +168,7 @@ public sealed class Settings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings: cannot read {path}: {e.Message}; starting with no settings");
+            log.Error($"settings: cannot read {path}: {LogText.Excerpt(e.Message, 160)}; starting with no settings");
             fileUntouchable = true;
             return;
         }
@@ -173,7 +180,7 @@ public sealed class Settings
         {
             ints.Clear();
             strings.Clear();
-            SetAside(path, e.Message);
+            SetAside(path, LogText.Excerpt(e.Message, 160));
         }
     }
 

@@ -1,6 +1,7 @@
 using HopRod.Engine.Scenes;
 using HopRod.Game.Ads;
 using HopRod.Game.Data;
+using HopRod.Game.Flow;
 
 namespace HopRod.Game.Core;
 
@@ -19,6 +20,12 @@ public sealed class ButtonsClicksOfMainCanvas : Component
         EventManager.tapped.Raise();
         if (!gameData.isTutorialLevel) AdsManager.instance?.TryToShowInterstitialAd();
     }
+
+    /// <summary>The continue button after a finished level: opens the next level scene.</summary>
+    public void ContinueButtonClicked() => LevelManager.instance?.OnTapToContinue();
+
+    /// <summary>The retry button: reopens this level scene.</summary>
+    public void RetryButtonClicked() => LevelManager.instance?.RetryButtonClicked();
 
     /// <summary>Bound in the scene to a button that has no effect.</summary>
     public void ChangeCar() { }

@@ -8,7 +8,7 @@ namespace HopRod.Game.Data;
 /// <see cref="OpenedCarIndex"/> are owned), the car on stage, and the last car that exists (set
 /// by the roster at the start of every level scene). Opening the next car is the only thing it does.
 /// </summary>
-public sealed class CarParentSO : DataAsset
+public sealed partial class CarParentSO : DataAsset
 {
     public MoneyDataSO moneyData = null!;
     public CostIncomeDataSO costIncomeData = null!;

@@ -7,7 +7,7 @@ namespace HopRod.Game.Data;
 /// minute) and the game-wide flags. All arithmetic is in 32-bit floats, in the order written, so
 /// that the values match what the interface shows.
 /// </summary>
-public sealed class GameDataSO : DataAsset
+public sealed partial class GameDataSO : DataAsset
 {
     public UpGradeDataSO upGradeData = null!;
     public DesignerDataSO designerData = null!;

@@ -10,7 +10,7 @@ namespace HopRod.Game.Data;
 /// at most <see cref="combinationListCapacity"/> entries. An empty list is tolerated: the next
 /// jump is then style 0.
 /// </summary>
-public sealed class JumpStyleCombineDataSO : DataAsset
+public sealed partial class JumpStyleCombineDataSO : DataAsset
 {
     public List<int> jumpCombinationList = new();
     public int currentIndexOfList;

@@ -8,8 +8,10 @@ namespace HopRod.Game.Data;
 /// The ledger: the money held, the money one jump earns, and the double-income flag. Every change
 /// of the balance raises <c>currentMoneyChanged</c> with the new balance. The ledger never refuses
 /// and never makes the balance negative: callers decide beforehand whether a purchase is allowed.
+/// Nor does it ever make the balance NaN or infinite: an amount that is not a number changes nothing
+/// (with a log line), and a sum beyond the largest float stops there.
 /// </summary>
-public sealed class MoneyDataSO : DataAsset
+public sealed partial class MoneyDataSO : DataAsset
 {
     public GameDataSO gameData = null!;
     public UpGradeDataSO upGradeData = null!;
@@ -30,21 +32,21 @@ public sealed class MoneyDataSO : DataAsset
     public void EarnMoney()
     {
         float amount = isDoubleIncome ? moneyPerJump + moneyPerJump : moneyPerJump;
-        currentMoney += amount;
+        currentMoney = LedgerGuard.Add(currentMoney, amount, this);
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
     /// <summary>Credits a fixed amount once; double income does not apply.</summary>
     public void EarnAmountMoney(float earnAmount)
     {
-        currentMoney += earnAmount;
+        currentMoney = LedgerGuard.Add(currentMoney, earnAmount, this);
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
     /// <summary>Takes the amount, leaving 0 when it is more than is held.</summary>
     public void SpendMoney(float spentAmount)
     {
-        currentMoney = MathF.Max(currentMoney - spentAmount, 0f);
+        currentMoney = LedgerGuard.Subtract(currentMoney, spentAmount, this);
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 

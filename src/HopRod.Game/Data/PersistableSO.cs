@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
+using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Data.Saving;
 
 namespace HopRod.Game.Data;
 
@@ -13,18 +15,24 @@ namespace HopRod.Game.Data;
 /// folder, "{persisterName}_{position}.pso", holding the asset's JSON text as the one string of a
 /// binary serialization stream. The files are read over the assets when the component is created and
 /// all written whenever the app may be left: when the component is disabled (also when its scene is
-/// left), when the app is paused or resumed, when it loses focus, and when it quits.
+/// left), when the app is paused or resumed, when it loses focus, and when it quits; those saves are
+/// complete when the call returns. <see cref="SaveInBackground"/> (the autosave) leaves the disk work
+/// to a writer thread.
 /// <para>
-/// Guarantees: a missing file is the normal first run and is silent. A file that cannot be read, is
-/// not one text object, or whose text does not fit its asset changes nothing of that asset, is logged
-/// with its path and the reason and moved aside under a new name (so the next save cannot overwrite
-/// it), and the other assets load as usual. A save replaces each file in one step, so a kill at any
-/// moment leaves the old or the new file whole; a file that cannot be written is logged and the
-/// others are still written, and while the file on disk is older than its asset it is not read back
-/// over the asset (at a scene change the next scene's load would otherwise undo the play since).
+/// Guarantees: a missing file is the normal first run and is silent. The files of all assets are
+/// written as one save (see <see cref="SaveSet"/>): a kill at any moment leaves every file from the
+/// same save. A file that cannot be read, is not one text object, is another asset's file, empties a
+/// required link or holds a value its asset refuses changes nothing of that asset; it is logged with
+/// its path and the reason and moved aside under a new name (so the next save cannot overwrite it),
+/// its asset takes the same file from the newest backup that loads (or keeps its current values when
+/// none does), and the other assets load as usual. Values an asset can mend (a grade above its
+/// maximum, an index outside its list) are mended with a log line. A save that fails changes no file;
+/// the failure shows in <see cref="SaveStatus"/>, and while the files on disk are older than the
+/// assets they are not read back over them (at a scene change the next scene's load would otherwise
+/// undo the play since).
 /// </para>
 /// </summary>
-public sealed class PersistableSO : Component
+public sealed partial class PersistableSO : Component
 {
     /// <summary>The common first part of the file names.</summary>
     public string persisterName = "";
@@ -40,12 +48,13 @@ public sealed class PersistableSO : Component
         /// <summary>Found bad and could not be moved aside: never written over, so the saved values in them stay recoverable.</summary>
         public readonly HashSet<string> KeptBadFiles = new(StringComparer.Ordinal);
 
-        /// <summary>The last save of these failed: the file is older than its asset and is not read over it.</summary>
+        /// <summary>Persister names whose last save failed: their files are older than the assets and are not read over them.</summary>
         public readonly HashSet<string> Outdated = new(StringComparer.Ordinal);
+
+        public readonly Dictionary<string, SaveWriter> Writers = new(StringComparer.Ordinal);
     }
 
     private readonly ArrayBufferWriter<byte> jsonBuffer = new(1024);
-    private byte[] streamBuffer = new byte[1024];
 
     protected override void OnCreate()
     {
@@ -66,108 +75,119 @@ public sealed class PersistableSO : Component
 
     /// <summary>The file of the asset at <paramref name="position"/>.</summary>
     internal string FilePath(string folder, int position) =>
-        folder + string.Format(CultureInfo.InvariantCulture, "/{0}_{1}.pso", persisterName, position);
+        folder + "/" + FileName(position);
+
+    private string FileName(int position) => string.Format(CultureInfo.InvariantCulture, "{0}_{1}.pso", persisterName, position);
 
     private bool HasUsableName()
     {
         if (persisterName.IndexOfAny(Path.GetInvalidFileNameChars()) < 0 && !persisterName.Contains("..", StringComparison.Ordinal)) return true;
-        Runtime.Log.Error($"PersistableSO on '{Name}': '{persisterName}' cannot be part of a file name; nothing is loaded or saved.");
+        Runtime.Log.Error($"PersistableSO on '{Name}': '{LogText.Excerpt(persisterName)}' cannot be part of a file name; nothing is loaded or saved.");
         return false;
     }
 
-    internal void Load()
+    private SaveWriter WriterOf(RunState state)
+    {
+        if (!state.Writers.TryGetValue(persisterName, out var writer)) state.Writers[persisterName] = writer = new SaveWriter();
+        return writer;
+    }
+
+    private SaveSet SetIn(string folder) => new(folder, persisterName);
+
+    /// <summary>Saves every asset and returns when the files are in place (or the failure is reported).</summary>
+    internal void Save() => Save(background: false);
+
+    /// <summary>Saves every asset, the disk work on the writer thread; the outcome is reported by a later <see cref="PollSaves"/>.</summary>
+    public void SaveInBackground() => Save(background: true);
+
+    /// <summary>Reports saves the writer thread has finished (main thread; allocates nothing when there are none).</summary>
+    public void PollSaves()
+    {
+        if (!States.TryGetValue(Runtime, out var state) || !state.Writers.TryGetValue(persisterName, out var writer)) return;
+        while (writer.TryTakeOutcome(out var outcome)) Report(state, outcome.Error);
+    }
+
+    private void Save(bool background)
     {
         if (!HasUsableName()) return;
         var state = States.GetOrCreateValue(Runtime);
         var folder = Runtime.Services.DataFolder.Path;
-        for (var i = 0; i < objectsToPersist.Count; i++)
+        var files = Serialise(folder, state);
+        var writer = WriterOf(state);
+        if (background)
         {
-            var path = FilePath(folder, i);
-            if (!File.Exists(path)) continue;
-            var asset = objectsToPersist[i];
-            if (asset is null)
-            {
-                Runtime.Log.Warning($"Saved file '{path}' is not loaded: position {i} of the list holds no asset.");
-                continue;
-            }
-            if (state.Outdated.Contains(path))
-            {
-                Runtime.Log.Warning($"Saved file '{path}' is not loaded: its last save failed, so {asset.name} holds newer values than the file.");
-                continue;
-            }
-            string? reason;
-            try
-            {
-                var text = NrbfStringReader.ReadSingleString(File.ReadAllBytes(path));
-                DataAssetJson.FromJsonOverwrite(text, asset);
-                continue;
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                reason = $"it cannot be read: {e.Message}";
-            }
-            catch (InvalidDataException e)
-            {
-                reason = e.Message;
-            }
-            catch (DataAssetJsonException e)
-            {
-                reason = e.Field is null ? $"its text is not usable: {e.Reason}" : $"its text does not fit {asset.GetType().Name}: {e.Message}";
-            }
-            SetAside(path, asset, reason, state);
+            writer.Submit(SetIn(folder), files);
+            return;
         }
-    }
-
-    private void SetAside(string path, DataAsset asset, string reason, RunState state)
-    {
-        try
-        {
-            var aside = SaveFile.SetAside(path, Runtime.Services.WallClock.Now);
-            Runtime.Log.Error($"Saved file '{path}' was not loaded ({reason}); it was moved to '{aside}', and {asset.name} starts from its current values.");
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            state.KeptBadFiles.Add(path);
-            Runtime.Log.Error($"Saved file '{path}' was not loaded ({reason}) and could not be moved aside ({e.Message}); it will not be written over, so {asset.name} is not saved this run.");
-        }
-    }
-
-    internal void Save()
-    {
-        if (!HasUsableName()) return;
-        var state = States.GetOrCreateValue(Runtime);
-        var folder = Runtime.Services.DataFolder.Path;
+        writer.WaitIdle();
+        PollSaves();
+        Exception? error = null;
         try
         {
             Runtime.Services.DataFolder.EnsureExists();
+            SetIn(folder).Write(files);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { error = e; }
+        Report(state, error);
+    }
+
+    private void Report(RunState state, Exception? error)
+    {
+        var status = SaveStatus.Of(Runtime);
+        if (error is null)
         {
-            Runtime.Log.Error($"The data folder '{folder}' cannot be created ({e.Message}); nothing was saved.");
-            for (var i = 0; i < objectsToPersist.Count; i++) state.Outdated.Add(FilePath(folder, i));
+            state.Outdated.Remove(persisterName);
+            if (state.KeptBadFiles.Count == 0) status.Succeeded();
             return;
         }
+        state.Outdated.Add(persisterName);
+        var folder = Runtime.Services.DataFolder.Path;
+        status.Failed(SaveStatus.Describe(error, folder), $"Nothing was saved; the files keep the last save ({LogText.Excerpt(error.Message, 160)}).");
+    }
+
+    /// <summary>The file names of the list's positions, in order.</summary>
+    internal IReadOnlyList<string> FileNames()
+    {
+        var names = new string[objectsToPersist.Count];
+        for (var i = 0; i < names.Length; i++) names[i] = FileName(i);
+        return names;
+    }
+
+    /// <summary>Every asset's file as it would be saved now (an export reads the assets, not the disk).</summary>
+    internal List<(string, byte[])> SerialiseAll() => Serialise(Runtime.Services.DataFolder.Path, new RunState());
+
+    /// <summary>Writes <paramref name="files"/> as one save (the files in place become a backup), then reads them over the assets.</summary>
+    internal void ReplaceWith(IReadOnlyList<(string, byte[])> files)
+    {
+        var state = States.GetOrCreateValue(Runtime);
+        WriterOf(state).WaitIdle();
+        PollSaves();
+        Runtime.Services.DataFolder.EnsureExists();
+        SetIn(Runtime.Services.DataFolder.Path).Write(files);
+        state.Outdated.Remove(persisterName);
+        Load();
+    }
+
+    private List<(string, byte[])> Serialise(string folder, RunState state)
+    {
+        var files = new List<(string, byte[])>(objectsToPersist.Count);
         for (var i = 0; i < objectsToPersist.Count; i++)
         {
             var asset = objectsToPersist[i];
-            if (asset is null) continue;
-            var path = FilePath(folder, i);
-            if (state.KeptBadFiles.Contains(path)) continue;
+            if (asset is null || state.KeptBadFiles.Contains(FilePath(folder, i))) continue;
             try
             {
                 jsonBuffer.ResetWrittenCount();
                 DataAssetJson.WriteJson(asset, jsonBuffer);
-                var length = NrbfStringWriter.StreamLength(jsonBuffer.WrittenCount);
-                if (streamBuffer.Length < length) streamBuffer = new byte[Math.Max(length, streamBuffer.Length * 2)];
-                NrbfStringWriter.Write(jsonBuffer.WrittenSpan, streamBuffer);
-                SaveFile.WriteAtomically(path, streamBuffer.AsSpan(0, length));
-                state.Outdated.Remove(path);
+                var stream = new byte[NrbfStringWriter.StreamLength(jsonBuffer.WrittenCount)];
+                NrbfStringWriter.Write(jsonBuffer.WrittenSpan, stream);
+                files.Add((FileName(i), stream));
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or System.Text.Json.JsonException)
+            catch (System.Text.Json.JsonException e)
             {
-                state.Outdated.Add(path);
-                Runtime.Log.Error($"Saved file '{path}' could not be written ({e.Message}); it keeps what it held before.");
+                Runtime.Log.Error($"{asset.name} cannot be written as text ({e.Message}); its file keeps what it held before.");
             }
         }
+        return files;
     }
 }

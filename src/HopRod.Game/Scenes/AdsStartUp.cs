@@ -5,8 +5,10 @@ using HopRod.Game.Data;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The ad manager of the run, with its part of the launch ("FirstAds"), on one object kept across
-/// scene loads. Built by the first scene the app opens; a copy built by a later scene removes itself.
+/// The ad manager of the run, on one object kept across scene loads. The start-up scene builds it
+/// and its loader does the launch's "FirstAds" step; a level opened first (a test, a start at
+/// <c>--scene N</c>) builds it with that step of its own (<see cref="FirstAdsAtLaunch"/>). A copy
+/// built while one exists removes itself.
 /// </summary>
 public static class AdsStartUp
 {
@@ -15,13 +17,13 @@ public static class AdsStartUp
     /// <summary>Seconds between the manager's rewarded-ad availability checks.</summary>
     public const float CheckPeriod = 2f;
 
-    public static AdsManager Build(SceneBuilder b)
+    public static AdsManager Build(SceneBuilder b, bool withLaunchStep = true)
     {
         var o = b.Add(ObjectName);
         var manager = o.AddComponent<AdsManager>();
         manager.gameData = b.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData);
         manager.waitTimeforCheckAD = CheckPeriod;
-        o.AddComponent<FirstAdsAtLaunch>();
+        if (withLaunchStep) o.AddComponent<FirstAdsAtLaunch>();
         return manager;
     }
 }

@@ -3,23 +3,38 @@ using HopRod.Engine.Scenes;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The game's scene list by build index, as the executable hands it to the host. Index 0 is
-/// where the app opens and index 1 the first level. Until the start-up scene exists, index 0 is
-/// the level scene as well, so the app opens straight on the stage.
+/// The game's scene list by build index, as the executable hands it to the host: 0 the start-up
+/// scene, 1 .. <see cref="LastLevelIndex"/> the level scenes (one per level of
+/// <see cref="LevelCatalog"/>), then the scenes reached only from the interface, which go at the
+/// end. The level flow opens only indices up to <see cref="LastLevelIndex"/>.
 /// </summary>
 public static class GameScenes
 {
     public const int StartUpIndex = 0;
     public const int FirstLevelIndex = 1;
 
-    public static IReadOnlyList<SceneDefinition> All { get; } = new[]
-    {
-        LevelScene.Definition, // 0: start-up (the level itself for now)
-        LevelScene.Definition, // 1: the level
-        WorkshopScene.Definition, // reached from the settings panel only; keep it after the levels
-    };
+    /// <summary>The number of level scenes.</summary>
+    public static int LevelCount => LevelCatalog.Levels.Count;
 
-    /// <summary>The workshop's build index: wherever it stands in the list, which the level sequence never draws from.</summary>
+    /// <summary>The build index of the last level scene.</summary>
+    public static int LastLevelIndex => LevelCount;
+
+    public static IReadOnlyList<SceneDefinition> All { get; } = BuildList();
+
+    private static SceneDefinition[] BuildList()
+    {
+        var list = new List<SceneDefinition> { StartUpScene.Definition(LevelCatalog.Levels.Count + 1) };
+        foreach (var level in LevelCatalog.Levels)
+        {
+            if (level.Number != list.Count) throw new InvalidOperationException($"Level {level.Number} is listed at build index {list.Count}; levels must be numbered as they are listed, from 1.");
+            list.Add(LevelScene.For(level));
+        }
+        // Scenes reached from the interface only, after the last level: the level flow never draws them.
+        list.Add(WorkshopScene.Definition);
+        return list.ToArray();
+    }
+
+    /// <summary>The workshop's build index: wherever it stands in the list, after the levels.</summary>
     public static int WorkshopIndex => IndexOf(WorkshopScene.Definition);
 
     private static int IndexOf(SceneDefinition scene)

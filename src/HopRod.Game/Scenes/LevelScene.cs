@@ -1,30 +1,43 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Audio;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Flow;
 
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The level scene: the stage and sky, the camera, every car of the catalogue (only the saved
+/// A level scene, one per <see cref="LevelDescription"/>: the themed stage and sky, the camera, every car of the catalogue (only the saved
 /// one active), the roster and money manager, and the main interface with the tap area, the money
 /// counter, the money-per-second panel, the cooldown fill and the pop-up template, and the
-/// interface shell with its panels and upgrade rows, the ads part, and, after the car rigs (its car
-/// icons are drawn from them), the progression: the next-car offer, the driven car's income, the
-/// garage's slots and the alert marks. Saved progress is loaded first.
-/// The data assets come from the runtime's asset database.
+/// interface shell with its panels and upgrade rows, the ads part, the level's goal and its
+/// level-complete card, and, after the car rigs (its car icons are drawn from them), the
+/// progression: the next-car offer, the driven car's income, the garage's slots and the alert
+/// marks. Saved progress is loaded first; a new game's reset comes right after the load. The data
+/// assets come from the runtime's asset database.
 /// </summary>
 public static class LevelScene
 {
     public const string Name = "Level";
 
-    public static readonly SceneDefinition Definition = new(Name, Build);
+    /// <summary>The money a new game starts with: none, so the first upgrade is earned by tapping.</summary>
+    public const float StartMoneyCount = 0f;
 
-    public static void Build(SceneBuilder b)
+    /// <summary>The first level's scene.</summary>
+    public static SceneDefinition Definition { get; } = For(LevelCatalog.Levels[0]);
+
+    public static SceneDefinition For(LevelDescription level) => new($"{Name} {level.Number}: {level.Theme.Name}", b => Build(b, level));
+
+    /// <summary>The first level.</summary>
+    public static void Build(SceneBuilder b) => Build(b, LevelCatalog.Levels[0]);
+
+    public static void Build(SceneBuilder b, LevelDescription level)
     {
+        ArgumentNullException.ThrowIfNull(level);
         var assets = b.Runtime.Assets;
         var designer = assets.Get<DesignerDataSO>(GameAssets.DesignerData);
         var game = assets.Get<GameDataSO>(GameAssets.GameData);
@@ -35,23 +48,33 @@ public static class LevelScene
             assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData));
 
         // Saved progress is read over the assets first, before anything reads them.
-        SaveBuilder.Build(b);
+        var persistable = SaveBuilder.Build(b);
+        var newGame = NewGameBuilder(b, persistable, designer, game, money, carParent);
+        // After the reset, so that a new game's ads flag follows this run's ads setting too.
         b.Add("LevelStartFlags").AddComponent<LevelStartFlags>().gameData = game;
-        AdsStartUp.Build(b);
+        // The run's ad manager comes from the start-up scene; a level opened first (a test, --scene) makes its own.
+        if (AdsManager.instance is null) AdsStartUp.Build(b);
 
         b.Add("EventManagerGuard").AddComponent<InhibitorOfEventManagerBug>();
 
         // The camera target and the pop-up spawner exist before any car so that a car enabled at
         // the start finds both (drivers hand over their camera distance when enabled).
-        var cameraRig = CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
-        StageBuilder.BuildSky(b);
-        StageBuilder.BuildStage(b);
+        var rig = CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
+        StageBuilder.Build(b, level.Theme, rig.Camera);
+
+        var levelManager = b.Add("LevelManager").AddComponent<LevelManager>();
+        levelManager.level = level.Number;
+        levelManager.levelSceneCount = GameScenes.LastLevelIndex + 1;
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         var ads = AdsHudBuilder.Build(b, hud, shell);
         ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
+        SaveStatusBuilder.Build(b, hud);
+        SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
+        // After the other settings rows, so that "Start over" is the last one.
+        LevelFlowBuilder.Build(b, shell, hud, level, newGame);
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;
@@ -59,7 +82,7 @@ public static class LevelScene
 
         // The car icons are drawn from the rigs just built, so the progression comes after them.
         var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
-        cameraRig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
+        rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();
@@ -71,5 +94,29 @@ public static class LevelScene
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
         tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+    }
+
+    /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>
+    private static NewGame NewGameBuilder(SceneBuilder b, PersistableSO persistable, DesignerDataSO designer, GameDataSO game, MoneyDataSO money,
+        CarParentSO carParent)
+    {
+        var assets = b.Runtime.Assets;
+        var reset = b.Add("NewGameReset", active: false).AddComponent<ResetDatas>();
+        reset.designerData = designer;
+        reset.gameData = game;
+        reset.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+        reset.moneyData = money;
+        reset.carParentData = carParent;
+        reset.jumpsStyleCombineData = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData);
+        reset.startMoneyCount = StartMoneyCount;
+        // The tutorial that would clear this flag is not built yet: a new game set "in the tutorial"
+        // would keep its ad buttons, offers and interstitials off for good. True once it exists.
+        reset.isTutorialLevel = false;
+        // Ads are on: the ad stand-in shows what a player would see.
+        reset.isADsOpened = true;
+        var newGame = b.Add("NewGame").AddComponent<NewGame>();
+        newGame.persistable = persistable;
+        newGame.resetDatas = reset;
+        return newGame;
     }
 }

@@ -1,12 +1,14 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
+using HopRod.Game.Data.Saving;
 
 namespace HopRod.Game.Scenes;
 
 /// <summary>
 /// The saving object of a level scene: it loads the player's progress over the data assets when
-/// created and writes it back when the level is left, the app pauses, loses focus or quits.
+/// created and writes it back when the level is left, the app pauses, loses focus or quits, and
+/// every <see cref="AutoSave.DefaultInterval"/> seconds of play.
 /// Add it first, so that every other component of the scene reads the loaded values.
 /// </summary>
 public static class SaveBuilder
@@ -36,6 +38,7 @@ public static class SaveBuilder
         foreach (var name in PersistedAssets)
             list.Add(b.Runtime.Assets.Find(name) ?? throw new InvalidOperationException($"The level scene needs the data asset '{name}'."));
         persister.objectsToPersist = list;
+        persister.SceneObject.AddComponent<AutoSave>().persister = persister;
         return persister;
     }
 }

@@ -3,6 +3,8 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Scenes;
 
+using HopRod.Game.Flow;
+
 namespace HopRod.Game.Workshop;
 
 /// <summary>
@@ -26,8 +28,5 @@ public sealed class WorkshopControls : Component
     protected override void OnDisable() => Guides.Of(Runtime).Enabled = false;
 
     /// <summary>Leaves the workshop for the level it was opened from (the button's click action).</summary>
-    public void BackToLevel() => Runtime.Scenes.LoadScene(LevelToReturnTo());
-
-    /// <summary>The build index of the level the workshop returns to.</summary>
-    public static int LevelToReturnTo() => GameScenes.FirstLevelIndex;
+    public void BackToLevel() => SideScenes.Return(Runtime);
 }

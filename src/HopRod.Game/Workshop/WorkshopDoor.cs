@@ -1,4 +1,5 @@
 using HopRod.Engine.Scenes;
+using HopRod.Game.Flow;
 using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Workshop;
@@ -6,5 +7,5 @@ namespace HopRod.Game.Workshop;
 /// <summary>Opens the workshop scene (the settings panel's "Workshop" row). The level saves its progress as it is left.</summary>
 public sealed class WorkshopDoor : Component
 {
-    public void OpenWorkshop() => Runtime.Scenes.LoadScene(GameScenes.WorkshopIndex);
+    public void OpenWorkshop() => SideScenes.Open(Runtime, GameScenes.WorkshopIndex);
 }

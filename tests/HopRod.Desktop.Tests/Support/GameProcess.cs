@@ -75,6 +75,27 @@ public sealed class GameProcess : IDisposable
         throw new TimeoutException($"The program did not report \"{prefix}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
     }
 
+    /// <summary>Waits for an output line (log lines included) containing <paramref name="text"/>; fails with the program's output.</summary>
+    /// <summary>Waits until the game (started with no test scene) has drawn the first frame of the level at <paramref name="buildIndex"/>, past its logo.</summary>
+    public void WaitForLevel(int buildIndex = 1, int timeoutMs = 60_000)
+    {
+        WaitFor("ready", timeoutMs);
+        WaitForOutput($"timing: scene {buildIndex} ", timeoutMs);
+    }
+
+    public string WaitForOutput(string text, int timeoutMs = 30_000)
+    {
+        var sw = Stopwatch.StartNew();
+        while (sw.ElapsedMilliseconds < timeoutMs)
+        {
+            foreach (var line in output)
+                if (line.Contains(text, StringComparison.Ordinal)) return line;
+            if (process.HasExited) break;
+            Thread.Sleep(50);
+        }
+        throw new TimeoutException($"The program did not write \"{text}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
+    }
+
     public void Send(string command)
     {
         process.StandardInput.WriteLine(command);

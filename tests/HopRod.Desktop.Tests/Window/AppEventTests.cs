@@ -5,7 +5,7 @@ namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>
 /// Focus changes and minimising the real window reach the components as the app's focus and pause
-/// calls, and a minimised game is not stepped.
+/// calls, and a minimised game goes on being stepped, at a low rate, with nothing drawn.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class AppEventTests : IDisposable
@@ -30,15 +30,19 @@ public sealed class AppEventTests : IDisposable
     }
 
     [Fact]
-    public void Minimising_pauses_the_game_and_restoring_resumes_it()
+    public void Minimising_sends_the_pause_call_and_the_game_keeps_stepping_without_drawing()
     {
         using var manager = new WindowManager(display.Name);
         using var game = new GameProcess(display.Name, "click");
         var window = Minimise(game, manager);
 
         var frozen = Frames(game);
-        Thread.Sleep(250);
-        Assert.Equal(frozen, Frames(game));
+        var drawnWhenMinimised = Drawn(game);
+        Thread.Sleep(500);
+        var stepped = Frames(game) - frozen;
+        Assert.InRange(stepped, 3, 30); // about 20 a second, not the full rate
+        Assert.Equal(drawnWhenMinimised, Drawn(game));
+        frozen = Frames(game);
 
         // Mapping an iconic window again is how a desktop restores it (its icon or task bar entry).
         display.XdoTool("windowmap", window.ToString());
@@ -87,6 +91,12 @@ public sealed class AppEventTests : IDisposable
                 throw new TimeoutException($"The window manager did not put the window in state {state} (it is {seen?.ToString() ?? "unmanaged"}). {manager.Describe()}\nThe program's output:\n{game.Output}");
             Thread.Sleep(20);
         }
+    }
+
+    private static long Drawn(GameProcess game)
+    {
+        game.Send("drawn");
+        return long.Parse(game.WaitFor("drawn ")["drawn ".Length..]);
     }
 
     private static long Frames(GameProcess game)

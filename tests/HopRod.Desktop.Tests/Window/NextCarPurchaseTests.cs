@@ -34,7 +34,7 @@ public sealed class NextCarPurchaseTests : IDisposable
         WriteSave(data, 1, """{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 170, "moneyPerJump": 1, "isDoubleIncome": false }""");
 
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" });
-        game.WaitFor("ready", 60_000);
+        game.WaitForLevel();
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         Thread.Sleep(700); // the offer grows in

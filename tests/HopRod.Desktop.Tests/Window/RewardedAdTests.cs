@@ -25,7 +25,7 @@ public sealed class RewardedAdTests : IDisposable
     public void Watching_a_rewarded_card_from_a_row_ad_button_to_its_end_upgrades_the_row()
     {
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_ADS"] = "latency=0.3" });
-        game.WaitFor("ready");
+        game.WaitForLevel();
         var window = FindWindow(game);
         WaitForOutput(game, "HandleRewardedAdLoaded event received");
 

@@ -67,6 +67,33 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, Open().GetInt("a"));
     }
 
+    public static TheoryData<string, byte[]> Floods => new()
+    {
+        { "random bytes", RandomBytes(4253) },
+        { "a long key with control characters", System.Text.Encoding.UTF8.GetBytes("{\"format\":1,\"ints\":{\"" + string.Concat(Enumerable.Repeat("k\\n\\u0001\\u001b[2J", 400)) + "\":\"x\"}}") },
+    };
+
+    [Theory]
+    [MemberData(nameof(Floods))]
+    public void A_bad_file_is_quoted_in_the_log_only_as_a_short_escaped_excerpt(string what, byte[] content)
+    {
+        Directory.CreateDirectory(dir);
+        File.WriteAllBytes(Path.Combine(dir, Settings.FileName), content);
+
+        Open().HasKey("a");
+
+        var line = Assert.Single(log.Lines, l => l.Text.Contains("could not be read")).Text;
+        Assert.True(line.Length < 1000, $"{what}: {line.Length} characters");
+        Assert.DoesNotContain(line, char.IsControl);
+    }
+
+    private static byte[] RandomBytes(int count)
+    {
+        var bytes = new byte[count];
+        new Random(count).NextBytes(bytes);
+        return bytes;
+    }
+
     [Fact]
     public void A_file_saved_by_a_text_editor_with_a_byte_order_mark_reads_as_it_stands()
     {

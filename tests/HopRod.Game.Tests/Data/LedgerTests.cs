@@ -200,4 +200,35 @@ public sealed class LedgerTests : GameTest
         Assert.Equal(0f, assets.Money.moneyPerJump);
         Assert.Empty(events.Heard);
     }
+
+    public static TheoryData<string, float, float, float> NotFinite => new()
+    {
+        // how, balance before, amount, balance after
+        { "earn", 10f, float.NaN, 10f },
+        { "earn", 10f, float.PositiveInfinity, 10f },
+        { "earn", float.MaxValue, float.MaxValue, float.MaxValue },
+        { "jump", 10f, float.NaN, 10f },
+        { "jump", float.MaxValue, float.MaxValue, float.MaxValue },
+        { "spend", 10f, float.NaN, 10f },
+        { "spend", 10f, float.NegativeInfinity, 10f },
+        { "spend", 10f, -float.MaxValue, 10f + float.MaxValue },
+        { "earn", float.NaN, 5f, 5f },
+        { "spend", float.PositiveInfinity, 5f, 0f },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotFinite))]
+    public void The_balance_never_becomes_NaN_or_infinite_whatever_it_is_handed(string how, float before, float amount, float after)
+    {
+        assets.Money.currentMoney = before;
+        switch (how)
+        {
+            case "earn": assets.Money.EarnAmountMoney(amount); break;
+            case "jump": assets.Money.moneyPerJump = amount; assets.Money.EarnMoney(); break;
+            default: assets.Money.SpendMoney(amount); break;
+        }
+
+        Assert.True(float.IsFinite(assets.Money.currentMoney));
+        Assert.Equal(after, assets.Money.currentMoney);
+    }
 }

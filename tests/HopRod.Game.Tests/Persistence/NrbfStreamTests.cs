@@ -51,7 +51,8 @@ public sealed class NrbfStreamTests
         { "an array of integers", Concat(Header, new byte[] { 15, 1, 0, 0, 0, 2, 0, 0, 0, 8, 5, 0, 0, 0, 6, 0, 0, 0, 11 }) },
         { "a string with a wrong object id", Concat(Header, new byte[] { 6, 2, 0, 0, 0, 1, (byte)'a', 11 }) },
         { "two strings", Concat(Header, new byte[] { 6, 1, 0, 0, 0, 1, (byte)'a', 6, 2, 0, 0, 0, 1, (byte)'b', 11 }) },
-        { "bytes after the end", Concat(NrbfStringWriter.Encode("{}"), new byte[] { 0 }) },
+        { "a header id other than -1", HeaderWith("{}", headerId: 7) },
+        { "a version other than 1.0", HeaderWith("{}", minor: 1) },
         { "invalid UTF-8", Concat(Header, new byte[] { 6, 1, 0, 0, 0, 2, 0xC3, 0x28, 11 }) },
         { "a length past the end", Concat(Header, new byte[] { 6, 1, 0, 0, 0, 0xFF, 0xFF, 0xFF, 0xFF, 0x07, (byte)'a', 11 }) },
     };
@@ -70,6 +71,27 @@ public sealed class NrbfStreamTests
         var stream = NrbfStringWriter.Encode(new string('y', 200));
         for (var length = 0; length < stream.Length; length++)
             Assert.Throws<InvalidDataException>(() => NrbfStringReader.ReadSingleString(stream[..length]));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(300)]
+    public void Bytes_after_the_end_record_are_ignored_with_a_warning(int extra)
+    {
+        var stream = Concat(NrbfStringWriter.Encode("{\"a\":1}"), RandomBytes(extra, seed: extra));
+
+        Assert.Equal("{\"a\":1}", NrbfStringReader.Read(stream, out var warning));
+        Assert.Contains($"{extra} byte", warning);
+        NrbfStringReader.Read(NrbfStringWriter.Encode("{}"), out var none);
+        Assert.Null(none);
+    }
+
+    private static byte[] HeaderWith(string text, int headerId = -1, int minor = 0)
+    {
+        var stream = NrbfStringWriter.Encode(text);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(stream.AsSpan(5), headerId);
+        System.Buffers.Binary.BinaryPrimitives.WriteInt32LittleEndian(stream.AsSpan(13), minor);
+        return stream;
     }
 
     private static string DecodeWithFramework(byte[] stream)

@@ -173,18 +173,22 @@ public sealed class PersistableSOTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_written_is_logged_and_the_others_are_still_written()
+    public void A_save_that_cannot_write_one_file_changes_none_and_is_logged()
     {
         using var run = new SaveFixture();
-        Directory.CreateDirectory(run.PathOf(1)); // a directory where the file should go: the rename onto it fails
+        run.Wallet.currentMoney = 1;
+        run.Progress.grade = 1;
+        run.Runtime.Pause(true); // a whole save: grade 1, money 1
+        run.Runtime.Pause(false);
+        File.WriteAllText(Path.Combine(run.Folder, "Game.saving"), "in the way"); // a file where the staging folder goes: nothing can be staged
         run.Wallet.currentMoney = 5;
+        run.Progress.grade = 2;
         run.Runtime.Quit();
 
-        Assert.True(File.Exists(run.PathOf(0)));
-        Assert.Equal(5, run.SavedMoney());
+        Assert.Equal(1, run.SavedMoney());
+        Assert.Contains("\"grade\":1", run.SavedJson(1));
         var error = Assert.Single(run.ErrorLines());
-        Assert.Contains(run.PathOf(1), error);
-        Assert.False(File.Exists(run.PathOf(1) + ".tmp"));
+        Assert.StartsWith(HopRod.Game.Data.Saving.SaveStatus.WarningPrefix, error);
     }
 
     [Fact]
@@ -192,18 +196,19 @@ public sealed class PersistableSOTests
     {
         using var run = SaveFixture.TwoLevels();
         run.Wallet.currentMoney = 100;
-        run.Runtime.Pause(true); // the file holds 100
+        run.Runtime.Pause(true); // the files hold 100
         run.Runtime.Pause(false);
-        Directory.CreateDirectory(run.PathOf(2) + ".tmp"); // from now on the wallet's file cannot be written
+        var blocker = Path.Combine(run.Folder, "Game.saving");
+        File.WriteAllText(blocker, "in the way"); // from now on no save can be staged
         run.Wallet.currentMoney = 250;
         run.Runtime.Scenes.LoadScene(1);
         run.Host.StepFrame();
 
         Assert.Equal(250, run.Wallet.currentMoney);
         Assert.Equal(100, run.SavedMoney());
-        Assert.Contains(run.ErrorLines(), l => l.Contains(run.PathOf(2)));
+        Assert.Contains(run.ErrorLines(), l => l.Contains("cannot be saved", StringComparison.Ordinal));
 
-        Directory.Delete(run.PathOf(2) + ".tmp"); // writable again: the next save catches the file up
+        File.Delete(blocker); // writable again: the next save catches the files up
         run.Runtime.Quit();
         Assert.Equal(250, run.SavedMoney());
     }

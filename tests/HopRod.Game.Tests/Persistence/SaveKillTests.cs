@@ -1,43 +1,53 @@
 using System.Diagnostics;
-using HopRod.Engine.Storage;
-using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Data.Saving;
+using Xunit.Abstractions;
 
 namespace HopRod.Game.Tests.Persistence;
 
 /// <summary>
-/// A process that saves in a loop is killed at random moments, a few hundred times in all, each
-/// time over the folder the previous one left; every file left behind must decode and load, and every child must load what the one
-/// before it left (it reports a bad file it would have set aside).
+/// The kill campaign: a process that saves in a loop is killed at random moments, each time over
+/// the folder the previous one left, and the next start must find every file whole and every file
+/// from the same save (each save stamps its number into all assets). Kills landing inside a save
+/// show as a staging folder left behind, which the next start finishes or discards. The default
+/// size (4 lanes × 75 kills) fits a CI run; set HOPROD_KILL_CAMPAIGN to the number of kills per
+/// lane for a larger one.
 /// </summary>
-public sealed class SaveKillTests
+public sealed class SaveKillTests(ITestOutputHelper output)
 {
     private const int Lanes = 4;
-    private const int KillsPerLane = 75;
+    private const int DefaultKillsPerLane = 75;
+    public const string SizeVariable = "HOPROD_KILL_CAMPAIGN";
+
+    private sealed record LaneResult(int Kills, int FilesChecked, int InsideSave, int RolledForward, int Torn);
 
     [Fact]
-    public async Task Files_left_by_a_process_killed_while_saving_always_load()
+    public async Task Every_kill_leaves_all_files_whole_and_from_one_save()
     {
+        var killsPerLane = int.TryParse(Environment.GetEnvironmentVariable(SizeVariable), out var n) && n > 0 ? n : DefaultKillsPerLane;
         // Lanes of their own folders run side by side: most of a round is the child's start-up.
-        var lanes = new Task<int>[Lanes];
+        var lanes = new Task<LaneResult>[Lanes];
         for (var lane = 0; lane < Lanes; lane++)
         {
             var seed = 20261222 + lane;
-            lanes[lane] = Task.Factory.StartNew(() => KillRepeatedly(seed), TaskCreationOptions.LongRunning);
+            lanes[lane] = Task.Factory.StartNew(() => KillRepeatedly(seed, killsPerLane), TaskCreationOptions.LongRunning);
         }
-        var checkedFiles = 0;
-        foreach (var count in await Task.WhenAll(lanes)) checkedFiles += count;
-        Assert.True(checkedFiles > Lanes * KillsPerLane, $"only {checkedFiles} files were left to check");
+        var results = await Task.WhenAll(lanes);
+        int kills = 0, files = 0, inside = 0, rolled = 0, torn = 0;
+        foreach (var r in results) { kills += r.Kills; files += r.FilesChecked; inside += r.InsideSave; rolled += r.RolledForward; torn += r.Torn; }
+        output.WriteLine($"kill campaign: {kills} kills, {files} files checked, {inside} kills inside a save ({rolled} finished at the next start, {inside - rolled} discarded), torn saves found: {torn}");
+
+        Assert.Equal(0, torn);
+        Assert.True(files >= kills * 3, $"only {files} files were left to check after {kills} kills");
     }
 
-    /// <summary>Kills a saving child <see cref="KillsPerLane"/> times over one folder; returns how many files it checked.</summary>
-    private static int KillRepeatedly(int seed)
+    private static LaneResult KillRepeatedly(int seed, int kills)
     {
         var folder = Directory.CreateTempSubdirectory("hoprod-kill-").FullName;
         try
         {
             var random = new Random(seed);
-            var checkedFiles = 0;
-            for (var k = 0; k < KillsPerLane; k++)
+            int files = 0, inside = 0, rolled = 0, torn = 0;
+            for (var k = 0; k < kills; k++)
             {
                 using (var child = StartChild(folder))
                 {
@@ -58,19 +68,22 @@ public sealed class SaveKillTests
                     }
                 }
 
-                Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
-                for (var position = 0; position < 3; position++)
+                var set = new SaveSet(folder, "Game");
+                if (Directory.Exists(set.Staging))
                 {
-                    var path = Path.Combine(folder, $"Game_{position}.pso");
-                    if (!File.Exists(path)) continue;
-                    var text = NrbfStringReader.ReadSingleString(File.ReadAllBytes(path));
-                    using var fixture = new SaveFixture(folder, build: false);
-                    DataAsset target = position switch { 0 => fixture.Tuning, 1 => fixture.Progress, _ => fixture.Wallet };
-                    DataAssetJson.FromJsonOverwrite(text, target);
-                    checkedFiles++;
+                    inside++;
+                    if (File.Exists(Path.Combine(set.Staging, SaveSet.MarkerName))) rolled++;
                 }
+                // The next start: it finishes or discards the interrupted save, then loads.
+                using var next = new SaveFixture(folder);
+                Assert.Empty(next.ErrorLines());
+                Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
+                Assert.False(Directory.Exists(set.Staging));
+                var stamps = new[] { next.Tuning.maxMinutes, (int)next.Wallet.currentMoney, next.Progress.carIndex };
+                files += 3;
+                if (stamps[0] != stamps[1] || stamps[1] != stamps[2]) torn++;
             }
-            return checkedFiles;
+            return new LaneResult(kills, files, inside, rolled, torn);
         }
         finally
         {

@@ -3,6 +3,7 @@ using HopRod.Game.Ads;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Flow;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Support;
@@ -49,5 +50,7 @@ public abstract class GameTest : IDisposable
         ADParent.instance = null;
         DoubleIncome.instance = null;
         AutoTap.instance = null;
+        LevelManager.instance = null;
+        GameManager.instance = null;
     }
 }

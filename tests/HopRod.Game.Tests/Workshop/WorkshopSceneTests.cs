@@ -51,7 +51,7 @@ public sealed class WorkshopSceneTests : GameTest
             input.TapKey(Key.Escape);
             level.Step(3);
         }
-        Assert.Equal(WorkshopControls.LevelToReturnTo(), scenes.ActiveSceneIndex);
+        Assert.Equal(GameScenes.FirstLevelIndex, scenes.ActiveSceneIndex);
         level.Step(2);
         Assert.Equal(12345f, level.Assets.Money.currentMoney);
         Assert.NotNull(scenes.Find("SettingsPanel"));

@@ -1,0 +1,48 @@
+using HopRod.Engine.Storage;
+
+namespace HopRod.Game.Data;
+
+/// <summary>
+/// The arithmetic of the balance, kept finite and not negative whatever it is handed: a NaN or
+/// infinite amount (a broken price or income somewhere upstream) leaves the balance as it was and
+/// is logged, a sum past the largest float is held there, and a balance that somehow is not finite
+/// already is treated as 0 rather than spread further.
+/// </summary>
+internal static class LedgerGuard
+{
+    public static float Add(float balance, float amount, DataAsset ledger)
+    {
+        balance = Sane(balance, ledger);
+        if (!float.IsFinite(amount))
+        {
+            Refused(amount, "credited", ledger);
+            return balance;
+        }
+        var sum = balance + amount;
+        if (float.IsPositiveInfinity(sum)) return float.MaxValue;
+        return sum < 0f ? 0f : sum;
+    }
+
+    public static float Subtract(float balance, float amount, DataAsset ledger)
+    {
+        balance = Sane(balance, ledger);
+        if (!float.IsFinite(amount))
+        {
+            Refused(amount, "taken", ledger);
+            return balance;
+        }
+        var rest = balance - amount;
+        if (float.IsPositiveInfinity(rest)) return float.MaxValue;
+        return MathF.Max(rest, 0f);
+    }
+
+    private static float Sane(float balance, DataAsset ledger)
+    {
+        if (float.IsFinite(balance)) return balance < 0f ? 0f : balance;
+        ledger.Runtime?.Log.Error($"{ledger.name}: the balance was {balance}; it is set to 0 rather than spread.");
+        return 0f;
+    }
+
+    private static void Refused(float amount, string what, DataAsset ledger) =>
+        ledger.Runtime?.Log.Error($"{ledger.name}: an amount of {amount} was not {what}; the balance is unchanged.");
+}

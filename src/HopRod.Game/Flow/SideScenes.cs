@@ -1,0 +1,30 @@
+using System.Runtime.CompilerServices;
+using HopRod.Engine.Hosting;
+using HopRod.Game.Scenes;
+
+namespace HopRod.Game.Flow;
+
+/// <summary>
+/// The scenes reached from a level's interface rather than by the level flow (the workshop, the
+/// vehicle viewer): opening one remembers the level it was opened from, and leaving it goes back
+/// there. A side scene opened first (at start, by its build index) goes back to the first level.
+/// Kept per running game, so runs side by side (tests) do not share it.
+/// </summary>
+public static class SideScenes
+{
+    private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> openedFrom = new();
+
+    public static void Open(Runtime runtime, int sceneIndex)
+    {
+        openedFrom.AddOrUpdate(runtime, new StrongBox<int>(runtime.Scenes.ActiveSceneIndex));
+        runtime.Scenes.LoadScene(sceneIndex);
+    }
+
+    /// <summary>The level scene a side scene of <paramref name="runtime"/> goes back to.</summary>
+    public static int ReturnIndex(Runtime runtime) =>
+        openedFrom.TryGetValue(runtime, out var from) && from.Value >= GameScenes.FirstLevelIndex && from.Value <= GameScenes.LastLevelIndex
+            ? from.Value
+            : GameScenes.FirstLevelIndex;
+
+    public static void Return(Runtime runtime) => runtime.Scenes.LoadScene(ReturnIndex(runtime));
+}

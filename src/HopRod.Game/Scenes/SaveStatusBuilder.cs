@@ -1,0 +1,36 @@
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>
+/// The saving feedback of a level's interface: the "Saved" pill under the settings button and the
+/// warning band above the tap hint, both hidden until <see cref="SaveStatusView"/> shows them.
+/// Build it after the shell, so the warning lies over the HUD but under the panels' dimming only
+/// when those are built later.
+/// </summary>
+public static class SaveStatusBuilder
+{
+    public const string SavedText = "Saved";
+
+    public static SaveStatusView Build(SceneBuilder b, SceneObject canvas)
+    {
+        var layer = UiBuilder.Rect(b, canvas, "SaveStatus", UiPlace.Stretch()).SceneObject;
+        var mark = UiBuilder.Rect(b, layer, "SavedMark", UiPlace.At(Anchors.TopRight, new Vector2(-30f, -275f), new Vector2(170f, 60f), Anchors.TopRight)).SceneObject;
+        mark.AddFill(Palette.HudPill with { A = 0.75f }, 30f);
+        Kit.Line(b, mark, "SavedText", SavedText, TypeScale.Small, Palette.SubText);
+
+        var band = UiBuilder.Rect(b, layer, "SaveWarning", UiPlace.At(Anchors.Bottom, new Vector2(0f, 380f), new Vector2(980f, 150f), Anchors.Bottom)).SceneObject;
+        band.AddFill(Palette.Close, 28f);
+        var text = Kit.Line(b, band, "SaveWarningText", "", TypeScale.Small, Palette.Text, bold: true, lines: 3);
+
+        var view = layer.AddComponent<SaveStatusView>();
+        view.savedMark = mark;
+        view.warning = band;
+        view.warningText = text;
+        return view;
+    }
+}

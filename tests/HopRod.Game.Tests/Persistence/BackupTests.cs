@@ -1,0 +1,68 @@
+using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Data.Saving;
+
+namespace HopRod.Game.Tests.Persistence;
+
+/// <summary>
+/// Each save keeps the set it replaces as a backup, the last <see cref="SaveSet.BackupCount"/> of
+/// them; a file refused at load is taken from the newest backup in which it loads, with a log line.
+/// </summary>
+public sealed class BackupTests
+{
+    private static void SaveWithMoney(SaveFixture run, float money)
+    {
+        run.Wallet.currentMoney = money;
+        run.Progress.grade = money;
+        run.Persister!.Save();
+    }
+
+    [Fact]
+    public void The_last_five_saves_before_the_newest_are_kept_newest_first()
+    {
+        using var run = new SaveFixture();
+        for (var i = 1; i <= 8; i++) SaveWithMoney(run, i);
+
+        var backups = new SaveSet(run.Folder, "Game").BackupFolders();
+
+        Assert.Equal(SaveSet.BackupCount, backups.Count);
+        var moneyInEach = new List<string>();
+        foreach (var folder in backups)
+            moneyInEach.Add(System.Text.Json.JsonDocument.Parse(NrbfStringReader.ReadSingleString(File.ReadAllBytes(Path.Combine(folder, "Game_2.pso"))))
+                .RootElement.GetProperty("currentMoney").GetRawText());
+        Assert.Equal(new[] { "7", "6", "5", "4", "3" }, moneyInEach);
+        Assert.Equal(8, run.SavedMoney());
+        Assert.False(Directory.Exists(Path.Combine(run.Folder, "Game.saving")));
+    }
+
+    [Fact]
+    public void A_refused_file_is_taken_from_the_newest_backup_in_which_it_loads()
+    {
+        using var run = new SaveFixture();
+        for (var i = 1; i <= 4; i++) SaveWithMoney(run, i * 100);
+        var backups = new SaveSet(run.Folder, "Game").BackupFolders(); // 300, 200, 100
+        File.WriteAllBytes(run.PathOf(2), NrbfStringWriter.Encode("{\"currentMoney\": \"oops\"}"));
+        File.WriteAllBytes(Path.Combine(backups[0], "Game_2.pso"), new byte[] { 1, 2, 3 });
+
+        using var next = run.NextRun();
+
+        Assert.Equal(200, next.Wallet.currentMoney);
+        Assert.Equal(400, next.Progress.grade); // the other files are the newest save's
+        var error = Assert.Single(next.ErrorLines());
+        Assert.Contains(Path.Combine(backups[1], "Game_2.pso"), error);
+        Assert.Single(next.SetAsideFiles(2));
+    }
+
+    [Fact]
+    public void A_save_file_of_random_bytes_is_quoted_in_the_log_only_as_a_short_escaped_excerpt()
+    {
+        using var run = new SaveFixture();
+        run.Persister!.Save();
+        File.WriteAllBytes(run.PathOf(1), NrbfStreamTests.RandomBytes(5000, seed: 11));
+
+        using var next = run.NextRun();
+
+        var error = Assert.Single(next.ErrorLines());
+        Assert.True(error.Length < 1000, $"{error.Length} characters");
+        Assert.DoesNotContain(error, char.IsControl);
+    }
+}

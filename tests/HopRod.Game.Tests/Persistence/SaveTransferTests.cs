@@ -1,0 +1,161 @@
+using HopRod.Engine.Hosting;
+using HopRod.Engine.Storage;
+using HopRod.Game.Data;
+using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Data.Saving;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.Persistence;
+
+/// <summary>
+/// Export and import through the real level scene: an export taken into a fresh data folder gives
+/// back the same money, upgrades, car and level; an export that was changed, cut short or holds a
+/// file the game would refuse changes nothing at all.
+/// </summary>
+public sealed class SaveTransferTests : GameTest
+{
+    private static SaveTransfer TransferOf(HeadlessHost host) =>
+        host.Runtime.Scenes.Find("Persistence")!.GetComponent<SaveTransfer>()!;
+
+    private static string PlayAndExport(GameSaveFixture game)
+    {
+        var (host, a) = game.StartLevel();
+        host.StepFrames(2);
+        a.Get<MoneyDataSO>().currentMoney = 4321.5f;
+        var up = a.Get<UpGradeDataSO>();
+        up.currentIncomeGrade = 3;
+        up.currentSpeedGrade = 2;
+        var cars = a.Get<CarParentSO>();
+        (cars.OpenedCarIndex, cars.activeCarIndex) = (2, 1);
+        host.Runtime.Services.Settings.SetInt("level", 4);
+        Assert.StartsWith("Saved to", TransferOf(host).Export());
+        var code = host.Runtime.Services.Clipboard.GetText()!;
+        Assert.Equal(SaveExport.Decode(code), SaveExport.Decode(File.ReadAllText(TransferOf(host).ExportPath)), ContentsComparer.Instance);
+        host.Runtime.Quit();
+        return code;
+    }
+
+    [Fact]
+    public void An_export_imported_into_a_fresh_data_folder_gives_back_money_upgrades_car_and_level()
+    {
+        using var from = new GameSaveFixture();
+        var code = PlayAndExport(from);
+        using var to = new GameSaveFixture();
+        var (host, _) = to.StartLevel();
+        host.StepFrames(2);
+        host.Runtime.Services.Clipboard.SetText(code);
+
+        Assert.StartsWith("Imported", TransferOf(host).Import());
+        host.StepFrames(2); // the level starts again on the imported progress
+        host.Runtime.Quit();
+
+        var (_, b) = to.Start();
+        Assert.Equal(4321.5f, b.Get<MoneyDataSO>().currentMoney);
+        Assert.Equal((3f, 2f), (b.Get<UpGradeDataSO>().currentIncomeGrade, b.Get<UpGradeDataSO>().currentSpeedGrade));
+        Assert.Equal((2, 1), (b.Get<CarParentSO>().OpenedCarIndex, b.Get<CarParentSO>().activeCarIndex));
+        var settings = new Settings(new DataFolder(to.Folder), new Engine.Services.Log());
+        Assert.Equal(4, settings.GetInt("level"));
+        Assert.NotEmpty(new SaveSet(to.Folder, "Game").BackupFolders()); // the fresh folder's own progress was kept
+    }
+
+    [Fact]
+    public void The_import_row_asks_before_it_replaces_anything_and_cancel_keeps_the_progress()
+    {
+        using var from = new GameSaveFixture();
+        var code = PlayAndExport(from);
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<MoneyDataSO>().currentMoney = 12;
+        host.Runtime.Services.Clipboard.SetText(code);
+        var dialog = host.Runtime.Scenes.Find("ImportConfirm")!.GetComponent<HopRod.Game.UI.Kit.ConfirmDialog>()!;
+        host.Runtime.Scenes.Find("SettingsButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrames(30);
+
+        host.Runtime.Scenes.Find("ImportsaveButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrame();
+        Assert.True(dialog.IsAsking);
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+        dialog.Cancel();
+        host.StepFrame();
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+
+        host.Runtime.Scenes.Find("ImportsaveButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        dialog.Confirm();
+        host.StepFrames(2);
+        Assert.Equal(4321.5f, a.Get<MoneyDataSO>().currentMoney);
+    }
+
+    public static TheoryData<string, Func<string, string>> Tamperings => new()
+    {
+        { "one character of the data changed", c => c[..20] + (c[20] == 'A' ? 'B' : 'A') + c[21..] },
+        { "the checksum changed", c => c[..^1] + (c[^1] == '0' ? '1' : '0') },
+        { "cut short", c => c[..(c.Length / 2)] },
+        { "text after the prefix that is no export", _ => SaveExport.Prefix + "{\"currentMoney\": 1e30}" },
+        { "a file the game does not have", c => Reencode(c, x => x.Files["../../evil.pso"] = new byte[] { 1 }) },
+        { "a saved file lacking", c => Reencode(c, x => x.Files.Remove("Game_1.pso")) },
+        { "money that is not a number", c => Reencode(c, x => x.Files["Game_1.pso"] = NrbfStringWriter.Encode("{\"currentMoney\": \"NaN\"}")) },
+        { "another asset's file", c => Reencode(c, x => x.Files["Game_1.pso"] = x.Files["Game_4.pso"]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Tamperings))]
+    public void An_import_that_is_not_a_whole_unchanged_export_changes_nothing(string what, Func<string, string> tamper)
+    {
+        using var from = new GameSaveFixture();
+        var code = PlayAndExport(from);
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<MoneyDataSO>().currentMoney = 12;
+        host.Runtime.Pause(true);
+        host.Runtime.Pause(false);
+        var before = Snapshot(to.Folder);
+        host.Runtime.Services.Clipboard.SetText(tamper(code));
+
+        var message = TransferOf(host).Import();
+        host.StepFrames(2);
+
+        Assert.StartsWith("Import failed", message);
+        Assert.EndsWith("Nothing was changed.", message);
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+        Assert.Equal(before, Snapshot(to.Folder));
+        Assert.False(File.Exists(Path.Combine(to.Folder, "..", "evil.pso")), what);
+    }
+
+    private sealed class Mutable
+    {
+        public Dictionary<string, byte[]> Files = new();
+    }
+
+    private static string Reencode(string code, Action<Mutable> change)
+    {
+        var c = SaveExport.Decode(code);
+        var m = new Mutable { Files = new Dictionary<string, byte[]>(c.Files) };
+        change(m);
+        return SaveExport.Encode(c with { Files = m.Files });
+    }
+
+    private static SortedDictionary<string, string> Snapshot(string folder)
+    {
+        var files = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var f in Directory.GetFiles(folder, "*", SearchOption.AllDirectories))
+            if (!f.EndsWith(".log", StringComparison.Ordinal)) files[Path.GetRelativePath(folder, f)] = Convert.ToHexString(File.ReadAllBytes(f));
+        return files;
+    }
+
+    private sealed class ContentsComparer : IEqualityComparer<SaveExport.Contents>
+    {
+        public static readonly ContentsComparer Instance = new();
+
+        public bool Equals(SaveExport.Contents? x, SaveExport.Contents? y)
+        {
+            if (x is null || y is null || x.Files.Count != y.Files.Count) return false;
+            foreach (var (k, v) in x.Files)
+                if (!y.Files.TryGetValue(k, out var w) || !v.AsSpan().SequenceEqual(w)) return false;
+            return x.Ints.Count == y.Ints.Count && x.Strings.Count == y.Strings.Count;
+        }
+
+        public int GetHashCode(SaveExport.Contents obj) => obj.Files.Count;
+    }
+}
