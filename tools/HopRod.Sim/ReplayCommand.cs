@@ -23,6 +23,8 @@ internal static class ReplayCommand
             return 1;
         }
         var inv = CultureInfo.InvariantCulture;
+        if (outcome.OtherBuild)
+            Console.WriteLine($"note: recorded by {outcome.RecordedBy}, played back by the game {outcome.PlayedBy}; another build may well end differently");
         Console.WriteLine(string.Create(inv, $"frames: {outcome.Frames}, {outcome.SimulatedSeconds:F1} s of play"));
         Console.WriteLine(string.Create(inv, $"money: {outcome.Money:R}"));
         Console.WriteLine(string.Create(inv, $"cars: {outcome.Cars}"));

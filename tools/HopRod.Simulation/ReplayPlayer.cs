@@ -15,8 +15,13 @@ public sealed record ReplayOutcome(
     int SpeedGrade,
     int OfflineGrade,
     IReadOnlyList<string> DifferentFiles,
-    IReadOnlyList<string> DifferentSettings)
+    IReadOnlyList<string> DifferentSettings,
+    string RecordedBy,
+    string PlayedBy)
 {
+    /// <summary>The run was recorded by another build of the game than the one playing it back: its end may well differ.</summary>
+    public bool OtherBuild => RecordedBy != PlayedBy;
+
     /// <summary>The replayed run left every save file (the game's progress) byte for byte as the recorded run did.</summary>
     public bool MatchesRecording => DifferentFiles.Count == 0;
 }
@@ -85,7 +90,8 @@ public static class ReplayPlayer
             }
             var end = ReplayRecorder.Snapshot(folder);
             return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(SaveFiles(replay.EndFiles), SaveFiles(end)),
-                CompareSettings(Settings(replay.EndFiles), Settings(end)));
+                CompareSettings(Settings(replay.EndFiles), Settings(end)), replay.ProgramVersion,
+                ReplayRecorder.ProgramVersion(typeof(HopRod.Game.Scenes.GameScenes).Assembly));
         }
         finally
         {

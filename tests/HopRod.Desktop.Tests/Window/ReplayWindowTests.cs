@@ -48,6 +48,7 @@ public sealed class ReplayWindowTests : IDisposable
         Assert.True(pressed >= 20, $"the recording holds {pressed} frames with the button down");
 
         var outcome = ReplayPlayer.Play(replay);
+        Assert.False(outcome.OtherBuild, $"recorded by {outcome.RecordedBy}, played by {outcome.PlayedBy}");
         Assert.True(outcome.MatchesRecording, "save files that differ: " + string.Join(", ", outcome.DifferentFiles));
         Assert.True(outcome.Money > 0);
     }

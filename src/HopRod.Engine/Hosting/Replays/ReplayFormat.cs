@@ -48,6 +48,7 @@ public static class ReplayFormat
             w.Write(replay.ScreenWidth);
             w.Write(replay.ScreenHeight);
             w.Write(replay.StartWallClockTicks);
+            w.Write(replay.ProgramVersion.Length > MaxVersionLength ? replay.ProgramVersion[..MaxVersionLength] : replay.ProgramVersion);
             WriteFiles(w, replay.StartFiles);
             if (replay.EncodedFrames is { } encoded)
             {
@@ -100,6 +101,7 @@ public static class ReplayFormat
                 ScreenWidth = Bounded(r.ReadInt32(), 1, 16384, "screen width"),
                 ScreenHeight = Bounded(r.ReadInt32(), 1, 16384, "screen height"),
                 StartWallClockTicks = Ticks(r.ReadInt64()),
+                ProgramVersion = ReadVersion(r),
             };
             replay.StartFiles = ReadFiles(r, "starting");
             var frames = Bounded(r.ReadInt32(), 0, MaxFrames, "entry count");
@@ -112,6 +114,18 @@ public static class ReplayFormat
         catch (EndOfStreamException) { throw new ReplayFormatException("the replay is damaged: it ends too early"); }
         catch (InvalidDataException) { throw new ReplayFormatException("the replay is damaged: its compressed data cannot be read"); }
         catch (IOException e) when (e is not EndOfStreamException) { throw new ReplayFormatException($"the replay is damaged: {e.Message}"); }
+    }
+
+    private const int MaxVersionLength = 120;
+
+    private static string ReadVersion(BinaryReader r)
+    {
+        var length = r.ReadByte();
+        if (length > MaxVersionLength) throw new ReplayFormatException($"the replay is damaged: its program version has {length} bytes");
+        var text = Encoding.UTF8.GetString(r.ReadBytes(length));
+        foreach (var c in text)
+            if (char.IsControl(c)) throw new ReplayFormatException("the replay is damaged: its program version holds control characters");
+        return text;
     }
 
     private static void WriteFiles(BinaryWriter w, List<ReplayDataFile> files)

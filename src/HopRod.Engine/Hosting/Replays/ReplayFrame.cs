@@ -55,6 +55,8 @@ public sealed class Replay
     public int ScreenWidth;
     public int ScreenHeight;
     public long StartWallClockTicks;
+    /// <summary>The version of the program that recorded the run (with its source revision where the build knows it).</summary>
+    public string ProgramVersion = "";
     public List<ReplayDataFile> StartFiles = new();
     public List<ReplayFrame> Frames = new();
     public List<ReplayDataFile> EndFiles = new();

@@ -62,6 +62,7 @@ public sealed class ReplayRecorder
         replay.ScreenWidth = runtime.Screen.Width;
         replay.ScreenHeight = runtime.Screen.Height;
         replay.StartWallClockTicks = frameWall.Ticks;
+        replay.ProgramVersion = ProgramVersion(System.Reflection.Assembly.GetEntryAssembly());
         replay.StartFiles = Snapshot(runtime.Services.DataFolder.Path);
     }
 
@@ -118,6 +119,18 @@ public sealed class ReplayRecorder
             runtime.Log.Warning($"the replay of this run could not be written: {e.Message}");
             return null;
         }
+    }
+
+    /// <summary>An assembly's informational version ("1.0.0+&lt;source revision&gt;" where the build records it), plain ASCII; "unknown" without one.</summary>
+    public static string ProgramVersion(System.Reflection.Assembly? assembly)
+    {
+        var text = assembly is null ? null
+            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
+        if (string.IsNullOrEmpty(text)) return "unknown";
+        var sb = new StringBuilder();
+        foreach (var c in text)
+            if (c is >= ' ' and <= '~' && sb.Length < 120) sb.Append(c);
+        return sb.ToString();
     }
 
     /// <summary>The save and settings files directly in <paramref name="folder"/> (nothing below it), by name.</summary>
