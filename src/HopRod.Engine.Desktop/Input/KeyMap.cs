@@ -33,6 +33,8 @@ internal static class KeyMap
         Pair(Key.Equals, KeyboardKey.Equal);
         Pair(Key.Comma, KeyboardKey.Comma);
         Pair(Key.Period, KeyboardKey.Period);
+        Pair(Key.KeypadPlus, KeyboardKey.KpAdd);
+        Pair(Key.KeypadMinus, KeyboardKey.KpSubtract);
         // The keypad's Enter is the same key to a player.
         FromWindow[(int)KeyboardKey.KpEnter] = Key.Enter;
     }

@@ -32,6 +32,7 @@ public sealed class LevelCompleteCard : Component
         // In front of everything else on the canvas, panels opened meanwhile included.
         card.Transform.SetAsLastSibling();
         card.SetActive(true);
+        Runtime.Services.Audio.Play(Audio.GameSounds.LevelComplete);
         if (ConfettiParent.instance is { } confetti)
         {
             confetti.Transform.SetAsLastSibling();

@@ -34,6 +34,9 @@ public sealed class LevelManager : Component
     /// </summary>
     public int levelSceneCount;
 
+    /// <summary>The player's statistics, which count each level finished; none in scenes without them.</summary>
+    public Data.StatisticsDataSO? statistics;
+
     protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 
     protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
@@ -50,6 +53,7 @@ public sealed class LevelManager : Component
         var next = settings.GetInt(StoredKeys.Level, 0) + 1;
         settings.SetInt(StoredKeys.Level, next);
         isLevelUpgraded = true;
+        if (statistics is not null) statistics.levelsFinished++;
         Runtime.Log.Info($"level finished: the stored level is now {next}");
         // Written at once: a finished level must not be lost to a crash before the app is left.
         settings.Save();

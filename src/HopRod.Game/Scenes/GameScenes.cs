@@ -31,11 +31,15 @@ public static class GameScenes
         }
         // Scenes reached from the interface only, after the last level: the level flow never draws them.
         list.Add(WorkshopScene.Definition);
+        list.Add(ViewerScene.Definition);
         return list.ToArray();
     }
 
     /// <summary>The workshop's build index: wherever it stands in the list, after the levels.</summary>
     public static int WorkshopIndex => IndexOf(WorkshopScene.Definition);
+
+    /// <summary>The vehicle viewer's build index: where it stands in <see cref="All"/>.</summary>
+    public static int ViewerIndex => IndexOf(ViewerScene.Definition);
 
     private static int IndexOf(SceneDefinition scene)
     {

@@ -53,7 +53,7 @@ public static class GarageBuilder
 
         var stylesTop = -62f - gridHeight - 8f;
         var header = Kit.Label(b, content, "StylesHeader", UiPlace.At(top, new Vector2(0f, stylesTop), new Vector2(860f, 52f)), "JUMP STYLES", TypeScale.Unit, Palette.SubText, bold: true, alignment: TextAlignment.MiddleLeft).SceneObject;
-        var row = UiBuilder.Rect(b, content, "JumpStyleSlots", UiPlace.At(top, new Vector2(0f, stylesTop - 58f), new Vector2(880f, StyleSlotSize.Y))).SceneObject;
+        var row = UiBuilder.Rect(b, content, "JumpStyleSlots", UiPlace.At(top, new Vector2(0f, stylesTop - 74f), new Vector2(880f, StyleSlotSize.Y))).SceneObject;
         row.AddComponent<JumpStyleCombinations>();
         var slots = new List<ChangeJumpStyle>();
         for (var s = 0; s < JumpStyleNames.Length; s++)
@@ -62,9 +62,11 @@ public static class GarageBuilder
             slots.Add(StyleSlot(b, row, s, position, gameData, moneyData, costData, carParent, styles));
         }
 
-        // Spot for the vehicle viewer: its "Drive" entry goes in the garage header, left of the
-        // close button (anchor top-right of shell.GaragePanel, about 130 units in from the edge),
-        // and opens the viewer scene.
+        // "Drive": the cars on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
+        var runtime = b.Runtime;
+        var drive = Kit.LabelledButton(b, shell.GaragePanel, "DriveButton", UiPlace.At(Anchors.TopLeft, new Vector2(34f, -30f), new Vector2(190f, 90f),
+            Anchors.TopLeft), Palette.Buy, "Drive", TypeScale.Caption);
+        drive.Button.OnClick.AddSceneAction(() => ViewerScene.Open(runtime));
         return new GarageSlots(cars, slots, header);
     }
 

@@ -65,12 +65,14 @@ public static class LevelScene
         var levelManager = b.Add("LevelManager").AddComponent<LevelManager>();
         levelManager.level = level.Number;
         levelManager.levelSceneCount = GameScenes.LastLevelIndex + 1;
+        levelManager.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
 
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         var ads = AdsHudBuilder.Build(b, hud, shell);
         ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
+        ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
         // After the other settings rows, so that "Start over" is the last one.

@@ -38,6 +38,15 @@ public sealed class StatisticsTests : GameTest
     }
 
     [Fact]
+    public void A_level_finished_counts_once_however_often_its_goal_is_reported()
+    {
+        var level = new LevelFixture();
+        HopRod.Game.Flow.LevelManager.instance!.LevelFinished();
+        HopRod.Game.Flow.LevelManager.instance!.LevelFinished();
+        Assert.Equal(1, level.Assets.Statistics.levelsFinished);
+    }
+
+    [Fact]
     public void Each_whole_minute_of_play_closes_into_the_history_which_keeps_the_last_hour()
     {
         var stats = new StatisticsDataSO();

@@ -1,0 +1,17 @@
+using HopRod.Engine.Scenes;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>Where the game opens the vehicle viewer from: the "Test track" row of the settings panel.</summary>
+public static class ViewerEntry
+{
+    public const string RowLabel = "Test track";
+    public const string RowNote = "Drive the cars and watch their suspension";
+
+    public static KitButton AddTestTrackRow(SceneBuilder b, InterfaceShell shell)
+    {
+        var runtime = b.Runtime;
+        return shell.SettingsRows.AddButtonRow(RowLabel, () => ViewerScene.Open(runtime), "Open", RowNote);
+    }
+}
