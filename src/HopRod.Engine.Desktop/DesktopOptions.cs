@@ -13,8 +13,13 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "HopRod";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public int MinWidth { get; init; } = 270;
-    public int MinHeight { get; init; } = 400;
+    /// <summary>
+    /// The smallest window the player can drag to: below it the interface, which scales down to
+    /// keep its layout whole, would draw its text too small to read. A window manager that ignores
+    /// the hint still gets a whole layout, only smaller.
+    /// </summary>
+    public int MinWidth { get; init; } = 360;
+    public int MinHeight { get; init; } = 480;
 
     /// <summary>True when the size was asked for (--size); otherwise the size the player left the window at is used.</summary>
     public bool SizeGiven { get; init; }
