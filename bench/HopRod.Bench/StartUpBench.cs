@@ -30,10 +30,12 @@ public sealed class StartUpBench : IBenchmark
         host.StepFrames(2);
         for (var level = GameScenes.FirstLevelIndex + 1; level <= GameScenes.LastLevelIndex; level++)
         {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
             var sw = Stopwatch.StartNew();
             host.Runtime.Scenes.LoadScene(level);
             host.StepFrames(2);
-            Console.WriteLine(FormattableString.Invariant($"scene change to {host.Runtime.Scenes.ActiveScene!.Name}: {sw.Elapsed.TotalMilliseconds:F1} ms"));
+            var kb = (GC.GetAllocatedBytesForCurrentThread() - bytes) / 1024.0;
+            Console.WriteLine(FormattableString.Invariant($"scene change to {host.Runtime.Scenes.ActiveScene!.Name}: {sw.Elapsed.TotalMilliseconds:F1} ms, {kb / 1024.0:F1} MB allocated"));
         }
     }
 

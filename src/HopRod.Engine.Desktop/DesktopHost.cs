@@ -68,9 +68,17 @@ public static class DesktopHost
         }
 
         using var signals = new QuitSignals();
-        var runtime = new Runtime(new RuntimeOptions { Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder, LogToFile = true });
+        // A test scene is no game session: only the game's own runs are recorded.
+        var recorder = options.RecordReplay && options.TestScene is null ? new Engine.Hosting.Replays.ReplayRecorder() : null;
+        var runtime = new Runtime(new RuntimeOptions
+        {
+            Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder, LogToFile = true,
+            WallClock = recorder is null ? null : recorder.Now,
+        }) { Recorder = recorder };
         using var window = new DesktopWindow(options, runtime, signals);
-        return window.Run();
+        var exitCode = window.Run();
+        recorder?.Finish(runtime);
+        return exitCode;
     }
 
     /// <summary>The exit code of a copy that found another running on its data folder and left it alone.</summary>
@@ -175,6 +183,7 @@ internal sealed class DesktopWindow : IDisposable
         runtime.Services.Clipboard = new SystemClipboard();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
+        runtime.Recorder?.Begin(runtime, options.StartScene);
         timing = new SceneTiming(runtime);
         runtime.Scenes.LoadSceneNow(options.StartScene);
         runtime.Log.Info($"window {runtime.Screen.Width}×{runtime.Screen.Height}, text in {fonts!.Description}");

@@ -13,8 +13,13 @@ public sealed class DesktopOptions
     public string Title { get; init; } = "HopRod";
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
-    public int MinWidth { get; init; } = 270;
-    public int MinHeight { get; init; } = 400;
+    /// <summary>
+    /// The smallest window the player can drag to: below it the interface, which scales down to
+    /// keep its layout whole, would draw its text too small to read. A window manager that ignores
+    /// the hint still gets a whole layout, only smaller.
+    /// </summary>
+    public int MinWidth { get; init; } = 360;
+    public int MinHeight { get; init; } = 480;
 
     /// <summary>True when the size was asked for (--size); otherwise the size the player left the window at is used.</summary>
     public bool SizeGiven { get; init; }
@@ -50,9 +55,12 @@ public sealed class DesktopOptions
     /// <summary>Accept test commands on standard input (see <see cref="Testing.StdinControl"/>) and report on standard output.</summary>
     public bool ControlFromStdin { get; init; }
 
+    /// <summary>Record the run to a replay file in the data folder (the newest ten are kept); on unless --no-replay.</summary>
+    public bool RecordReplay { get; init; } = true;
+
     public const string Usage =
         "usage: HopRod [--size WxH] [--fps N] [--scene N] [--screenshot PATH] [--screenshot-frame N]\n" +
-        "              [--exit-after N] [--test-scene NAME] [--control-stdin] [--no-msaa]\n" +
+        "              [--exit-after N] [--test-scene NAME] [--control-stdin] [--no-msaa] [--no-replay]\n" +
         "environment: HOPROD_SCREENSHOT=PATH, HOPROD_SCREENSHOT_FRAME=N, HOPROD_TEST_SCENE=NAME";
 
     /// <summary>Options from the command line, then the environment for what the line leaves open. Throws <see cref="ArgumentException"/> with a message for the player on a bad argument.</summary>
@@ -62,7 +70,7 @@ public sealed class DesktopOptions
         var d = defaults ?? new DesktopOptions();
         int width = d.Width, height = d.Height, fps = d.TargetFrameRate, scene = d.StartScene, frame = d.ScreenshotFrame, exitAfter = d.ExitAfterFrames;
         string? shot = d.ScreenshotPath, testScene = d.TestScene;
-        bool stdin = d.ControlFromStdin, msaa = d.Antialiasing, frameGiven = false, sizeGiven = d.SizeGiven;
+        bool stdin = d.ControlFromStdin, msaa = d.Antialiasing, frameGiven = false, sizeGiven = d.SizeGiven, replay = d.RecordReplay;
         for (var i = 0; i < args.Length; i++)
         {
             string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{args[i]} needs a value.\n{Usage}");
@@ -85,6 +93,7 @@ public sealed class DesktopOptions
                 case "--test-scene": testScene = Next(); break;
                 case "--control-stdin": stdin = true; break;
                 case "--no-msaa": msaa = false; break;
+                case "--no-replay": replay = false; break;
                 case "--help" or "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"unknown argument \"{args[i]}\"\n{Usage}");
             }
@@ -98,7 +107,7 @@ public sealed class DesktopOptions
             SizeGiven = sizeGiven, UnfocusedFrameRate = d.UnfocusedFrameRate,
             TargetFrameRate = fps, Antialiasing = msaa, StartScene = scene, DataFolder = d.DataFolder, AssetsFolder = d.AssetsFolder,
             Prepare = d.Prepare, ExtraCharacters = d.ExtraCharacters, ScreenshotPath = shot, ScreenshotFrame = frame,
-            ExitAfterFrames = exitAfter, TestScene = testScene, ControlFromStdin = stdin,
+            ExitAfterFrames = exitAfter, TestScene = testScene, ControlFromStdin = stdin, RecordReplay = replay,
         };
     }
 

@@ -56,6 +56,9 @@ public sealed class Runtime
     /// <summary>The data assets of the run (set by the host at start-up, before the first scene loads).</summary>
     public Storage.AssetDatabase Assets { get; set; } = new();
 
+    /// <summary>Records every stepped frame for a later playback, when the host asked for it.</summary>
+    public Replays.ReplayRecorder? Recorder { get; set; }
+
     public bool IsQuitting { get; private set; }
     public bool IsPaused { get; private set; }
     public bool HasFocus { get; private set; } = true;
@@ -71,6 +74,7 @@ public sealed class Runtime
     {
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
+        Recorder?.OnFrame(this, realDeltaSeconds);
         Ui.ProcessPointer();
         Lifecycle.RunPendingStarts();
         while (Clock.TryTakeFixedStep())
@@ -104,6 +108,7 @@ public sealed class Runtime
     {
         if (IsPaused == paused) return;
         IsPaused = paused;
+        Recorder?.OnAppEvent(paused ? Replays.ReplayAppEvent.Paused : Replays.ReplayAppEvent.Resumed);
         Lifecycle.BroadcastPause(paused);
     }
 
@@ -111,6 +116,7 @@ public sealed class Runtime
     {
         if (HasFocus == focused) return;
         HasFocus = focused;
+        Recorder?.OnAppEvent(focused ? Replays.ReplayAppEvent.FocusGained : Replays.ReplayAppEvent.FocusLost);
         Lifecycle.BroadcastFocus(focused);
     }
 

@@ -97,16 +97,16 @@ public static class CarRigBuilder
         var visible = b.Add(name + "Wheel", o);
         var tyre = b.Add("Tyre", visible);
         tyre.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Paint(tyre, PrimitiveMeshes.Cylinder(radius, design.WheelWidth, 24), design.TyreColour);
+        Paint(tyre, SharedMeshes.Cylinder(radius, design.WheelWidth, 24), design.TyreColour);
         var outward = position.Z < 0f ? -1f : 1f;
         var rim = b.Add("Rim", visible);
         rim.Transform.LocalPosition = new Vector3(0f, 0f, outward * design.WheelWidth * 0.06f);
         rim.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Paint(rim, PrimitiveMeshes.Cylinder(radius * 0.58f, design.WheelWidth * 1.02f, 20), design.RimColour);
+        Paint(rim, SharedMeshes.Cylinder(radius * 0.58f, design.WheelWidth * 1.02f, 20), design.RimColour);
         var hub = b.Add("Hub", visible);
         hub.Transform.LocalPosition = new Vector3(0f, 0f, outward * design.WheelWidth * 0.52f);
         hub.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
-        Paint(hub, PrimitiveMeshes.Cylinder(radius * 0.22f, 0.04f, 12), new Color(design.RimColour.R * 0.7f, design.RimColour.G * 0.7f, design.RimColour.B * 0.7f));
+        Paint(hub, SharedMeshes.Cylinder(radius * 0.22f, 0.04f, 12), new Color(design.RimColour.R * 0.7f, design.RimColour.G * 0.7f, design.RimColour.B * 0.7f));
         return new WheelParts(body, visible.Transform);
     }
 
@@ -141,7 +141,7 @@ public static class CarRigBuilder
         {
             var p = b.Add(part.Name, look);
             p.Transform.LocalPosition = part.Center;
-            Paint(p, PrimitiveMeshes.RoundedBox(part.Size, part.Rounding), part.Colour);
+            Paint(p, SharedMeshes.RoundedBox(part.Size, part.Rounding), part.Colour);
         }
         return cover;
     }

@@ -109,6 +109,9 @@ public static partial class InterfaceShellBuilder
         earning.Row.myButton.OnClick.AddSceneAction(earning.Row.UpgradeIncome);
         speed.Row.myButton.OnClick.AddSceneAction(speed.Row.UpgradeJumpSpeed);
         offline.Row.myButton.OnClick.AddSceneAction(offline.Row.UpgradeOfflineProgress);
+        AddPaybackLine(b, earning.Row, PaybackPurchase.Income, moneyData);
+        AddPaybackLine(b, speed.Row, PaybackPurchase.JumpSpeed, moneyData);
+        AddPaybackLine(b, offline.Row, PaybackPurchase.OfflineIncome, moneyData);
 
         var garagePanel = Kit.Window(b, canvas, "GaragePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 40f), new Vector2(980f, 1300f)), "GARAGE").Root;
         // The garage's slots are placed in here by the garage itself.

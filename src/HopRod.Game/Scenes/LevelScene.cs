@@ -70,13 +70,15 @@ public static class LevelScene
         var hud = HudBuilder.Build(b, designer, game, money);
         var shell = InterfaceShellBuilder.Build(b, hud, hud.Transform.Find("Hud/MoneyGroup")!.SceneObject.GetComponent<RectTransform>()!);
         var ads = AdsHudBuilder.Build(b, hud, shell);
-        ShellExtrasBuilder.Build(b, hud, shell);
+        var keys = ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
         ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
         // After the other settings rows, so that "Start over" is the last one.
-        LevelFlowBuilder.Build(b, shell, hud, level, newGame);
+        var flow = LevelFlowBuilder.Build(b, shell, hud, level, newGame);
+        // The level-complete card is answered by its own buttons: no key opens a panel behind it.
+        keys.isBlocked = () => flow.Card.IsOpen;
 
         var cars = new List<SceneObject>();
         var designs = CarCatalogue.All;

@@ -78,6 +78,8 @@ public static class ProgressionBuilder
         var nextIncome = Kit.Label(b, elementObject, "NextCarIncome", Text(4f, 76f), "+ 0 $", TypeScale.Glyph, Palette.Gold, bold: true,
             alignment: TextAlignment.MiddleLeft);
         Kit.Label(b, elementObject, "PerJump", Text(-56f, 44f), "per jump", TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        var payback = Kit.Label(b, elementObject, "Payback", Text(-94f, 32f), "", TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        InterfaceShellBuilder.AddPaybackText(payback, PaybackPurchase.NextCar, moneyData);
 
         // The next car's reward carrier holds the buy button and carries the purchase control, so
         // that a watched ad's reward finds the control on the carrier's own object.

@@ -57,6 +57,8 @@ public static class ShellExtrasBuilder
         panel.soundToggle.OnValueChanged.AddSceneAction(panel.SetSound);
         panel.musicToggle = rows.AddToggleRow("Music");
         panel.musicToggle.OnValueChanged.AddSceneAction(panel.SetMusic);
+        panel.muteToggle = rows.AddToggleRow("Mute all (M)");
+        panel.muteToggle.OnValueChanged.AddSceneAction(panel.SetMuted);
 
         var volume = rows.AddRow("VolumeRow", SettingsRows.ShortRowHeight);
         Kit.Label(b, volume, "Volume", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Volume",

@@ -8,7 +8,7 @@ using HopRod.Game.Data;
 namespace HopRod.Game.UI;
 
 /// <summary>
-/// The "Sound & display" card: sound and music switches, the one volume, how big numbers read,
+/// The "Sound & display" card: sound and music switches, the mute that M also works, the one volume, how big numbers read,
 /// antialiasing (from the next start, as the window is made with it) and the frame rate behind
 /// other windows. It shows what is stored when it opens and stores each change at once.
 /// </summary>
@@ -19,6 +19,7 @@ public sealed class PreferencesPanel : Component
 
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
+    public Toggle muteToggle = null!;
     public Toggle antialiasingToggle = null!;
     public TextLabel volumeText = null!;
     public TextLabel notationText = null!;
@@ -28,10 +29,17 @@ public sealed class PreferencesPanel : Component
 
     protected override void OnEnable() => Show();
 
+    // M works while the card is open too: the switch follows it.
+    protected override void Update()
+    {
+        if (muteToggle.IsOn != Audio.Muted) muteToggle.SetIsOnWithoutNotify(Audio.Muted);
+    }
+
     public void Show()
     {
         soundToggle.SetIsOnWithoutNotify(Audio.SoundOn);
         musicToggle.SetIsOnWithoutNotify(Audio.MusicOn);
+        muteToggle.SetIsOnWithoutNotify(Audio.Muted);
         antialiasingToggle.SetIsOnWithoutNotify(Runtime.Services.Settings.GetInt(WindowSettings.AntialiasingKey, 1) != 0);
         volumeText.Text = $"{Audio.Volume} %";
         notationText.Text = Helper.Notation == NumberNotation.Scientific ? "1.23e27" : "digits";
@@ -41,6 +49,7 @@ public sealed class PreferencesPanel : Component
 
     public void SetSound(bool on) => Audio.SoundOn = on;
     public void SetMusic(bool on) => Audio.MusicOn = on;
+    public void SetMuted(bool on) => Audio.Muted = on;
     public void SetAntialiasing(bool on) => Runtime.Services.Settings.SetInt(WindowSettings.AntialiasingKey, on ? 1 : 0);
 
     public void Louder() => ChangeVolume(+10);

@@ -29,7 +29,7 @@ public sealed class WindowPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(100, 100, 270, 400)]      // below the minimum size: the minimum
+    [InlineData(100, 100, 360, 480)]      // below the minimum size: the minimum
     [InlineData(0, 700, 540, 960)]        // nonsense: the default
     [InlineData(-5, -5, 540, 960)]
     [InlineData(99999, 700, 16384, 700)]  // beyond any screen: cut down

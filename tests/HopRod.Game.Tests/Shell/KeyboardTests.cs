@@ -87,6 +87,28 @@ public sealed class KeyboardTests : GameTest
     }
 
     [Fact]
+    public void Keys_wait_while_the_level_complete_card_is_open()
+    {
+        var recorder = new EventRecorder();
+        var card = FindComponent<HopRod.Game.Flow.LevelCompleteCard>();
+        card.Open();
+        level.Step(2);
+        Tap(Key.S);
+        Tap(Key.Space);
+        Tap(Key.Escape);
+        Assert.False(Open("SettingsPanel"));
+        Assert.DoesNotContain("tapped", recorder.Heard);
+        Assert.False(Runtime.Scenes.Find("QuitDialog")!.GetComponent<ConfirmDialog>()!.IsAsking);
+    }
+
+    private T FindComponent<T>() where T : HopRod.Engine.Scenes.Component
+    {
+        foreach (var o in Runtime.Scenes.Objects)
+            if (o.GetComponent<T>() is { } c) return c;
+        throw new InvalidOperationException($"No {typeof(T).Name} in the level.");
+    }
+
+    [Fact]
     public void Keys_do_not_tap_through_an_open_panel()
     {
         var recorder = new EventRecorder();

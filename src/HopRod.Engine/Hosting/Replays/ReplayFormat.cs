@@ -1,0 +1,310 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+using HopRod.Engine.Input;
+
+namespace HopRod.Engine.Hosting.Replays;
+
+/// <summary>A replay file that cannot be used; the message says why, for the person who gave it.</summary>
+public sealed class ReplayFormatException(string message) : Exception(message);
+
+/// <summary>
+/// The replay file: "HOPRODRP", a format version, the SHA-256 of the compressed body, then the
+/// body compressed with Deflate. A replay is outside input (it comes with bug reports), so reading
+/// trusts nothing: the checksum must match, every count and size is bounded, every number must be
+/// usable, and a data file may only be a plain file name of the kinds the game saves (no folder,
+/// no path, nothing else), so a replay can never name a place on disk or anything to run.
+/// </summary>
+public static class ReplayFormat
+{
+    public const int Version = 1;
+    public const string Extension = ".hrr";
+    private static readonly byte[] Magic = "HOPRODRP"u8.ToArray();
+
+    public const int MaxFrames = 20_000_000;
+    public const int MaxFiles = 64;
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+    public const long MaxReplayBytes = 512L * 1024 * 1024;
+    private const int MaxKeysPerFrame = 64;
+
+    /// <summary>Whether <paramref name="name"/> is a data file a replay may carry: a plain name of a save file or the settings file.</summary>
+    public static bool IsAllowedFileName(string name)
+    {
+        if (name.Length is 0 or > 64 || name.StartsWith('.')) return false;
+        foreach (var c in name)
+            if (!(char.IsAsciiLetterOrDigit(c) || c is '_' or '-' or '.')) return false;
+        return name.EndsWith(".pso", StringComparison.Ordinal) || name.EndsWith(".json", StringComparison.Ordinal);
+    }
+
+    public static void Write(Replay replay, Stream output)
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new DeflateStream(body, CompressionLevel.Fastest, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate, Encoding.UTF8, leaveOpen: true))
+        {
+            w.Write(replay.Seed);
+            w.Write(replay.StartScene);
+            w.Write(replay.ScreenWidth);
+            w.Write(replay.ScreenHeight);
+            w.Write(replay.StartWallClockTicks);
+            w.Write(replay.ProgramVersion.Length > MaxVersionLength ? replay.ProgramVersion[..MaxVersionLength] : replay.ProgramVersion);
+            WriteFiles(w, replay.StartFiles);
+            if (replay.EncodedFrames is { } encoded)
+            {
+                w.Write(replay.EncodedFrameCount);
+                w.Write(encoded.GetBuffer(), 0, (int)encoded.Length);
+            }
+            else
+            {
+                w.Write(replay.Frames.Count);
+                foreach (var f in replay.Frames) WriteFrame(w, f);
+            }
+            WriteFiles(w, replay.EndFiles);
+        }
+        var bytes = body.ToArray();
+        output.Write(Magic);
+        output.Write(BitConverter.GetBytes(Version));
+        output.Write(SHA256.HashData(bytes));
+        output.Write(bytes);
+    }
+
+    /// <summary>Reads and checks a replay; anything wrong with it throws <see cref="ReplayFormatException"/> with the reason.</summary>
+    public static Replay Read(string path)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists) throw new ReplayFormatException($"there is no file {path}");
+        if (info.Length > MaxReplayBytes) throw new ReplayFormatException($"the file is {info.Length} bytes, more than a replay can be");
+        return Read(File.ReadAllBytes(path));
+    }
+
+    public static Replay Read(byte[] file)
+    {
+        var head = Magic.Length + 4 + 32;
+        if (file.Length < head || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+            throw new ReplayFormatException("this is not a replay file (it does not start as one)");
+        var version = BitConverter.ToInt32(file, Magic.Length);
+        if (version != Version)
+            throw new ReplayFormatException($"the replay has format version {version}; this program reads version {Version}");
+        var body = file.AsSpan(head);
+        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(Magic.Length + 4, 32)))
+            throw new ReplayFormatException("the replay is damaged: its checksum does not match its contents");
+        try
+        {
+            using var deflate = new DeflateStream(new MemoryStream(file, head, file.Length - head), CompressionMode.Decompress);
+            using var bounded = new BoundedStream(deflate, MaxReplayBytes * 4);
+            using var r = new BinaryReader(bounded, Encoding.UTF8);
+            var replay = new Replay
+            {
+                Seed = r.ReadInt32(),
+                StartScene = Bounded(r.ReadInt32(), 0, 1000, "start scene"),
+                ScreenWidth = Bounded(r.ReadInt32(), 1, 16384, "screen width"),
+                ScreenHeight = Bounded(r.ReadInt32(), 1, 16384, "screen height"),
+                StartWallClockTicks = Ticks(r.ReadInt64()),
+                ProgramVersion = ReadVersion(r),
+            };
+            replay.StartFiles = ReadFiles(r, "starting");
+            var frames = Bounded(r.ReadInt32(), 0, MaxFrames, "entry count");
+            replay.Frames = new List<ReplayFrame>(Math.Min(frames, 1_000_000));
+            for (var i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i));
+            replay.EndFiles = ReadFiles(r, "final");
+            if (bounded.ReadByte() != -1) throw new ReplayFormatException("the replay is damaged: there is data after its end");
+            return replay;
+        }
+        catch (EndOfStreamException) { throw new ReplayFormatException("the replay is damaged: it ends too early"); }
+        catch (InvalidDataException) { throw new ReplayFormatException("the replay is damaged: its compressed data cannot be read"); }
+        catch (IOException e) when (e is not EndOfStreamException) { throw new ReplayFormatException($"the replay is damaged: {e.Message}"); }
+    }
+
+    private const int MaxVersionLength = 120;
+
+    private static string ReadVersion(BinaryReader r)
+    {
+        var length = r.ReadByte();
+        if (length > MaxVersionLength) throw new ReplayFormatException($"the replay is damaged: its program version has {length} bytes");
+        var text = Encoding.UTF8.GetString(r.ReadBytes(length));
+        foreach (var c in text)
+            if (char.IsControl(c)) throw new ReplayFormatException("the replay is damaged: its program version holds control characters");
+        return text;
+    }
+
+    private static void WriteFiles(BinaryWriter w, List<ReplayDataFile> files)
+    {
+        w.Write(files.Count);
+        foreach (var f in files)
+        {
+            w.Write(f.Name);
+            w.Write(f.Content.Length);
+            w.Write(f.Content);
+        }
+    }
+
+    private static List<ReplayDataFile> ReadFiles(BinaryReader r, string which)
+    {
+        var count = Bounded(r.ReadInt32(), 0, MaxFiles, $"{which} file count");
+        var list = new List<ReplayDataFile>(count);
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        for (var i = 0; i < count; i++)
+        {
+            var length = r.ReadByte();
+            if (length is 0 or > 64) throw new ReplayFormatException($"the replay is damaged: a {which} file name has {length} bytes");
+            var name = Encoding.UTF8.GetString(r.ReadBytes(length));
+            if (!IsAllowedFileName(name))
+                throw new ReplayFormatException($"the replay names a {which} file \"{Printable(name)}\", which is not a save or settings file name");
+            if (!names.Add(name)) throw new ReplayFormatException($"the replay holds the {which} file \"{name}\" twice");
+            var size = Bounded(r.ReadInt32(), 0, MaxFileBytes, $"size of {name}");
+            var content = r.ReadBytes(size);
+            if (content.Length != size) throw new EndOfStreamException();
+            list.Add(new ReplayDataFile(name, content));
+        }
+        return list;
+    }
+
+    /// <summary>Writes the frame the runtime is in (input as polled, screen, focus) without allocating: the recorder's per-frame work.</summary>
+    internal static void WriteFrame(BinaryWriter w, float deltaTime, long wallClockTicks, Runtime runtime)
+    {
+        var raw = runtime.Input.Raw;
+        w.Write((byte)ReplayAppEvent.None);
+        w.Write(deltaTime);
+        w.Write(wallClockTicks);
+        w.Write((short)Math.Clamp(runtime.Screen.Width, 1, 16384));
+        w.Write((short)Math.Clamp(runtime.Screen.Height, 1, 16384));
+        byte flags = 0;
+        if (runtime.HasFocus) flags |= 1;
+        if (raw.MousePresent) flags |= 2;
+        if (raw.LeftButton) flags |= 4;
+        if (raw.RightButton) flags |= 8;
+        if (raw.MiddleButton) flags |= 16;
+        w.Write(flags);
+        w.Write(raw.MousePosition.X);
+        w.Write(raw.MousePosition.Y);
+        w.Write(raw.Scroll.X);
+        w.Write(raw.Scroll.Y);
+        w.Write((byte)Math.Min(raw.QuickClicks, 255));
+        var pressed = Math.Min(raw.KeysPressed.Count, MaxKeysPerFrame);
+        w.Write((byte)pressed);
+        for (var i = 0; i < pressed; i++) w.Write((short)raw.KeysPressed[i]);
+        var held = 0;
+        for (var k = 1; k < raw.KeysHeld.Length; k++) if (raw.KeysHeld[k]) held++;
+        held = Math.Min(held, MaxKeysPerFrame);
+        w.Write((byte)held);
+        for (int k = 1, n = 0; k < raw.KeysHeld.Length && n < held; k++)
+            if (raw.KeysHeld[k]) { w.Write((short)k); n++; }
+    }
+
+    internal static void WriteAppEvent(BinaryWriter w, ReplayAppEvent appEvent, long wallClockTicks)
+    {
+        w.Write((byte)appEvent);
+        w.Write(wallClockTicks);
+    }
+
+    private static void WriteFrame(BinaryWriter w, ReplayFrame f)
+    {
+        if (f.AppEvent != ReplayAppEvent.None)
+        {
+            WriteAppEvent(w, f.AppEvent, f.WallClockTicks);
+            return;
+        }
+        w.Write((byte)ReplayAppEvent.None);
+        w.Write(f.DeltaTime);
+        w.Write(f.WallClockTicks);
+        w.Write((short)f.ScreenWidth);
+        w.Write((short)f.ScreenHeight);
+        byte flags = 0;
+        if (f.HasFocus) flags |= 1;
+        if (f.MousePresent) flags |= 2;
+        if (f.LeftButton) flags |= 4;
+        if (f.RightButton) flags |= 8;
+        if (f.MiddleButton) flags |= 16;
+        w.Write(flags);
+        w.Write(f.MousePosition.X);
+        w.Write(f.MousePosition.Y);
+        w.Write(f.Scroll.X);
+        w.Write(f.Scroll.Y);
+        w.Write((byte)Math.Min(f.QuickClicks, 255));
+        w.Write((byte)f.KeysPressed.Count);
+        foreach (var k in f.KeysPressed) w.Write((short)k);
+        w.Write((byte)f.KeysHeld.Count);
+        foreach (var k in f.KeysHeld) w.Write((short)k);
+    }
+
+    private static ReplayFrame ReadFrame(BinaryReader r, int index)
+    {
+        var kind = r.ReadByte();
+        if (kind > (byte)ReplayAppEvent.FocusGained) throw new ReplayFormatException($"the replay is damaged: entry {index} is of unknown kind {kind}");
+        if (kind != (byte)ReplayAppEvent.None)
+            return new ReplayFrame { AppEvent = (ReplayAppEvent)kind, WallClockTicks = Ticks(r.ReadInt64()) };
+        var f = new ReplayFrame
+        {
+            DeltaTime = Finite(r.ReadSingle(), 0f, 10f, index, "frame time"),
+            WallClockTicks = Ticks(r.ReadInt64()),
+            ScreenWidth = Bounded(r.ReadInt16(), 1, 16384, "screen width"),
+            ScreenHeight = Bounded(r.ReadInt16(), 1, 16384, "screen height"),
+        };
+        var flags = r.ReadByte();
+        if (flags > 31) throw new ReplayFormatException($"the replay is damaged: frame {index} has unknown flags");
+        f.HasFocus = (flags & 1) != 0;
+        f.MousePresent = (flags & 2) != 0;
+        f.LeftButton = (flags & 4) != 0;
+        f.RightButton = (flags & 8) != 0;
+        f.MiddleButton = (flags & 16) != 0;
+        f.MousePosition = new Vector2(Finite(r.ReadSingle(), -1e6f, 1e6f, index, "pointer x"), Finite(r.ReadSingle(), -1e6f, 1e6f, index, "pointer y"));
+        f.Scroll = new Vector2(Finite(r.ReadSingle(), -1e4f, 1e4f, index, "scroll"), Finite(r.ReadSingle(), -1e4f, 1e4f, index, "scroll"));
+        f.QuickClicks = r.ReadByte();
+        f.KeysPressed = ReadKeys(r, index);
+        f.KeysHeld = ReadKeys(r, index);
+        return f;
+    }
+
+    private static List<Key> ReadKeys(BinaryReader r, int index)
+    {
+        var count = r.ReadByte();
+        if (count > MaxKeysPerFrame) throw new ReplayFormatException($"the replay is damaged: frame {index} has {count} keys");
+        var keys = new List<Key>(count);
+        for (var i = 0; i < count; i++)
+        {
+            var k = r.ReadInt16();
+            if (k <= (int)Key.None || k >= (int)Key.Count) throw new ReplayFormatException($"the replay is damaged: frame {index} names key {k}, which does not exist");
+            keys.Add((Key)k);
+        }
+        return keys;
+    }
+
+    private static int Bounded(int value, int min, int max, string what) =>
+        value >= min && value <= max ? value : throw new ReplayFormatException($"the replay is damaged: its {what} is {value}, outside {min} to {max}");
+
+    private static float Finite(float value, float min, float max, int frame, string what) =>
+        float.IsFinite(value) && value >= min && value <= max ? value : throw new ReplayFormatException($"the replay is damaged: frame {frame} has a {what} of {value}");
+
+    private static long Ticks(long ticks) =>
+        ticks >= DateTime.MinValue.Ticks && ticks <= DateTime.MaxValue.Ticks ? ticks : throw new ReplayFormatException("the replay is damaged: it holds an impossible date");
+
+    private static string Printable(string s)
+    {
+        var sb = new StringBuilder();
+        foreach (var c in s) sb.Append(char.IsControl(c) ? '?' : c);
+        return sb.ToString();
+    }
+
+    /// <summary>Stops reading past a limit, so a small damaged file cannot inflate without end.</summary>
+    private sealed class BoundedStream(Stream inner, long limit) : Stream
+    {
+        private long read;
+        public override bool CanRead => true;
+        public override bool CanSeek => false;
+        public override bool CanWrite => false;
+        public override long Length => throw new NotSupportedException();
+        public override long Position { get => read; set => throw new NotSupportedException(); }
+        public override void Flush() { }
+        public override int Read(byte[] buffer, int offset, int count)
+        {
+            var n = inner.Read(buffer, offset, count);
+            read += n;
+            if (read > limit) throw new IOException("it unpacks to more than a replay can hold");
+            return n;
+        }
+        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+        public override void SetLength(long value) => throw new NotSupportedException();
+        public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    }
+}

@@ -1,0 +1,36 @@
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Data;
+using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>The payback line of a shop element.</summary>
+public static partial class InterfaceShellBuilder
+{
+    /// <summary>
+    /// Adds the small "pays back in …" line along the bottom-left of an upgrade row's card (under
+    /// the icon and the unit), following the rate the player earns at.
+    /// </summary>
+    private static PaybackText AddPaybackLine(SceneBuilder b, UpgradeRow row, PaybackPurchase purchase, MoneyDataSO moneyData)
+    {
+        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -114f), new Vector2(390f, 36f), Anchors.Left), "",
+            TypeScale.Small, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        return AddPaybackText(label, purchase, moneyData);
+    }
+
+    /// <summary>
+    /// Makes <paramref name="label"/> show the payback time of <paramref name="purchase"/>; the
+    /// next-car element calls this with <see cref="PaybackPurchase.NextCar"/> and a label of its own.
+    /// </summary>
+    public static PaybackText AddPaybackText(TextLabel label, PaybackPurchase purchase, MoneyDataSO moneyData)
+    {
+        var payback = label.SceneObject.AddComponent<PaybackText>();
+        payback.purchase = purchase;
+        payback.moneyData = moneyData;
+        payback.label = label;
+        return payback;
+    }
+}

@@ -1,0 +1,135 @@
+using System.Globalization;
+using HopRod.Simulation;
+
+namespace HopRod.Sim;
+
+/// <summary>What the command line asked for; a bad argument throws <see cref="ArgumentException"/> with a message for the user.</summary>
+internal sealed record CommandLine
+{
+    public const string Usage =
+        "HopRod.Sim: plays the real game headless with a scripted player and reports how its economy goes.\n" +
+        "\n" +
+        "usage: HopRod.Sim [options]\n" +
+        "       HopRod.Sim --compare [options]\n" +
+        "       HopRod.Sim --replay FILE\n" +
+        "\n" +
+        "  --hours H            simulated hours of play (default 4)\n" +
+        "  --tap POLICY         never | cooldown (tap at every end of the jump cooldown) | rate:N (N taps per second)\n" +
+        "                       | bursts:N,ON,OFF (N taps per second for ON seconds, then OFF seconds of pause); default cooldown\n" +
+        "  --buy POLICY         nothing | cheapest (cheapest purchase on offer) | payback (the one that pays back soonest)\n" +
+        "                       | cars (the next car whenever affordable, upgrades once every car is open); default payback\n" +
+        "  --offline M,H        leave for M minutes every H hours of play: the game is closed (its saves written) and\n" +
+        "                       opened again from them M minutes later by its clock, collecting what it pays on return\n" +
+        "  --boosts             take every boost offered, half a second after it shows, through the ads stand-in's\n" +
+        "                       rewarded cards (set its fill rate and latency with HOPROD_ADS)\n" +
+        "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
+        "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
+        "                       rate:3/cheapest, cooldown/cars\n" +
+        "  --out DIR            where the CSV files and PNG plots go (default sim-out)\n" +
+        "  --no-plots           write no PNG plots\n" +
+        "  --seed N             the run's random seed (default 12345)\n" +
+        "  --assets DIR         a folder of data asset files to use instead of the shipped ones (to try a tuning)\n" +
+        "  --replay FILE        play a recorded replay back headless and report money, cars and grades at its end\n" +
+        "  --quiet              no progress bar\n" +
+        "  --help               this text\n" +
+        "\n" +
+        "Writes per policy DIR/<policy>.csv (one row per simulated minute) and, unless --no-plots, DIR/money.png,\n" +
+        "DIR/cars.png and DIR/income.png; prints the summary table on standard output.";
+
+    public double Hours { get; init; } = 4.0;
+    public List<TapPolicy> Taps { get; init; } = new();
+    public List<BuyPolicy> Buys { get; init; } = new();
+    public OfflineRule? Offline { get; init; }
+    public bool Boosts { get; init; }
+    public bool Compare { get; init; }
+    public string OutDir { get; init; } = "sim-out";
+    public bool Plots { get; init; } = true;
+    public int Seed { get; init; } = 12345;
+    public string? Assets { get; init; }
+    public string? Replay { get; init; }
+    public bool Quiet { get; init; }
+    public bool Help { get; init; }
+    /// <summary>Internal: run one policy and write its result as JSON to this file (used by --compare).</summary>
+    public string? WorkerResult { get; init; }
+
+    public static CommandLine Parse(string[] args)
+    {
+        var c = new CommandLine();
+        for (var i = 0; i < args.Length; i++)
+        {
+            var a = args[i];
+            string Next() => i + 1 < args.Length ? args[++i] : throw new ArgumentException($"{a} needs a value (see --help)");
+            try
+            {
+                c = a switch
+                {
+                    "--help" or "-h" => c with { Help = true },
+                    "--hours" => c with { Hours = Number(Next(), a, 1.0 / 60, 1000) },
+                    "--tap" => c with { Taps = new List<TapPolicy>(c.Taps) { TapPolicy.Parse(Next()) } },
+                    "--buy" => c with { Buys = new List<BuyPolicy>(c.Buys) { BuyPolicies.Parse(Next()) } },
+                    "--offline" => c with { Offline = OfflineRule.Parse(Next()) },
+                    "--boosts" => c with { Boosts = true },
+                    "--compare" => c with { Compare = true },
+                    "--out" => c with { OutDir = Next() },
+                    "--no-plots" => c with { Plots = false },
+                    "--seed" => c with { Seed = (int)Number(Next(), a, int.MinValue, int.MaxValue) },
+                    "--assets" => c with { Assets = Next() },
+                    "--replay" => c with { Replay = Next() },
+                    "--quiet" => c with { Quiet = true },
+                    "--worker-result" => c with { WorkerResult = Next() },
+                    _ => throw new ArgumentException($"unknown argument \"{a}\" (see --help)"),
+                };
+            }
+            catch (FormatException e) { throw new ArgumentException($"{a}: {e.Message}"); }
+        }
+        if (!c.Compare && (c.Taps.Count > 1 || c.Buys.Count > 1))
+            throw new ArgumentException("several --tap or --buy policies need --compare");
+        return c;
+    }
+
+    /// <summary>The sessions to run: one, or for --compare every pair asked for (or the standard set).</summary>
+    public List<SimulationOptions> Sessions()
+    {
+        var list = new List<SimulationOptions>();
+        if (Compare && Taps.Count == 0 && Buys.Count == 0)
+        {
+            Add(TapPolicy.Cooldown, BuyPolicy.Payback);
+            Add(TapPolicy.Never, BuyPolicy.Payback);
+            Add(new TapPolicy(TapKind.Rate, 3f), BuyPolicy.Cheapest);
+            Add(TapPolicy.Cooldown, BuyPolicy.CarsFirst);
+            return list;
+        }
+        var taps = Taps.Count > 0 ? Taps : new List<TapPolicy> { TapPolicy.Cooldown };
+        var buys = Buys.Count > 0 ? Buys : new List<BuyPolicy> { BuyPolicy.Payback };
+        foreach (var t in taps)
+            foreach (var b in buys)
+                Add(t, b);
+        return list;
+
+        void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
+        {
+            Hours = Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
+        });
+    }
+
+    /// <summary>The arguments that make a worker process run exactly <paramref name="s"/>.</summary>
+    public static List<string> WorkerArguments(SimulationOptions s, string resultFile)
+    {
+        var args = new List<string>
+        {
+            "--hours", s.Hours.ToString("R", CultureInfo.InvariantCulture), "--tap", s.Tap.ToString(), "--buy", BuyPolicies.Name(s.Buy),
+            "--seed", s.Seed.ToString(CultureInfo.InvariantCulture), "--worker-result", resultFile,
+        };
+        if (s.Offline is not null) { args.Add("--offline"); args.Add(s.Offline.ToString()); }
+        if (s.Boosts) args.Add("--boosts");
+        if (s.AssetsFolder is not null) { args.Add("--assets"); args.Add(s.AssetsFolder); }
+        return args;
+    }
+
+    private static double Number(string s, string name, double min, double max)
+    {
+        if (!double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out var v) || !double.IsFinite(v) || v < min || v > max)
+            throw new ArgumentException($"{name} needs a number from {min.ToString(CultureInfo.InvariantCulture)} to {max.ToString(CultureInfo.InvariantCulture)}, not \"{s}\"");
+        return v;
+    }
+}

@@ -1,0 +1,115 @@
+using System.Globalization;
+using System.Text;
+using HopRod.Simulation;
+
+namespace HopRod.Sim;
+
+/// <summary>The CSV of a session and the summary table of one or more sessions.</summary>
+internal static class Reports
+{
+    private static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
+
+    /// <summary>One row per simulated minute, comma-separated, a header row first, numbers with a dot.</summary>
+    public static void WriteCsv(SimulationResult r, string path)
+    {
+        var sb = new StringBuilder();
+        sb.AppendLine("minute,money,earned_per_second,idle_rate_per_second,tapping_rate_per_second,cars,income_grade,speed_grade,offline_grade,level");
+        foreach (var m in r.Minutes)
+            sb.Append(m.Minute.ToString(Inv)).Append(',')
+              .Append(m.Money.ToString("0.##", Inv)).Append(',')
+              .Append(m.EarnedPerSecond.ToString("0.###", Inv)).Append(',')
+              .Append(m.IdleRatePerSecond.ToString("0.###", Inv)).Append(',')
+              .Append(m.TappingRatePerSecond.ToString("0.###", Inv)).Append(',')
+              .Append(m.Cars.ToString(Inv)).Append(',')
+              .Append(m.IncomeGrade.ToString(Inv)).Append(',')
+              .Append(m.SpeedGrade.ToString(Inv)).Append(',')
+              .Append(m.OfflineGrade.ToString(Inv)).Append(',')
+              .Append(m.Level.ToString(Inv)).Append('\n');
+        File.WriteAllText(path, sb.ToString());
+    }
+
+    /// <summary>Time to each car per session (one column each), then the money, income shares, notes and speed.</summary>
+    public static string Summary(IReadOnlyList<SimulationResult> results)
+    {
+        var sb = new StringBuilder();
+        var names = new List<string>();
+        foreach (var r in results) names.Add($"{r.Tap}/{r.Buy}");
+        var width = 12;
+        foreach (var n in names) width = Math.Max(width, n.Length + 2);
+        void Row(string head, Func<SimulationResult, string> cell)
+        {
+            sb.Append(head.PadRight(26));
+            foreach (var r in results) sb.Append(cell(r).PadLeft(width));
+            sb.Append('\n');
+        }
+        sb.Append("tap/buy policy".PadRight(26));
+        foreach (var n in names) sb.Append(n.PadLeft(width));
+        sb.Append('\n');
+        Row("simulated", r => Duration(r.SimulatedSeconds));
+        Row("first upgrade", r => Duration(FirstUpgrade(r)));
+        var cars = 0;
+        foreach (var r in results) cars = Math.Max(cars, r.CarCount);
+        for (var c = 1; c < cars; c++)
+        {
+            var index = c;
+            Row($"car {c + 1}" + (c == cars - 1 ? " (last)" : ""), r => index < r.CarSeconds.Length ? Duration(r.CarSeconds[index]) : "-");
+        }
+        // Level goals: each of the first ten, then how many were reached in all.
+        var levels = 0;
+        foreach (var r in results) levels = Math.Max(levels, r.LevelSeconds.Count);
+        for (var k = 0; k < Math.Min(levels, 10); k++)
+        {
+            var index = k;
+            Row($"level goal {k + 1}", r => index < r.LevelSeconds.Count ? Duration(r.LevelSeconds[index]) : "-");
+        }
+        Row("level goals reached", r => r.LevelSeconds.Count.ToString(Inv));
+        Row("money at the end", r => Money(r.FinalMoney));
+        Row("income from taps", r => Share(r.Income.Taps, r.Income.Total));
+        Row("income from idle jumps", r => Share(r.Income.IdleJumps, r.Income.Total));
+        Row("income offline", r => Share(r.Income.Offline, r.Income.Total));
+        Row("income from boosts", r => Share(r.Income.Boosts, r.Income.Total));
+        Row("purchases", r => r.Purchases.Count.ToString(Inv));
+        Row("simulated frames/s", r => r.FramesPerSecond.ToString("N0", Inv));
+        // A note every session made is written once; one that only some made names them.
+        var notes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
+        for (var i = 0; i < results.Count; i++)
+            foreach (var n in results[i].Notes)
+            {
+                if (!notes.TryGetValue(n, out var who)) notes[n] = who = new List<string>();
+                who.Add(names[i]);
+            }
+        foreach (var (n, who) in notes)
+        {
+            sb.Append("note: ");
+            if (who.Count < results.Count) sb.Append(string.Join(", ", who)).Append(": ");
+            sb.Append(n).Append('\n');
+        }
+        sb.Append("(times are of play: h:mm:ss; \"-\" not reached)\n");
+        return sb.ToString();
+    }
+
+    private static double? FirstUpgrade(SimulationResult r)
+    {
+        double? first = null;
+        foreach (var p in r.Purchases)
+            if (!p.What.StartsWith("car", StringComparison.Ordinal)) { first = p.Seconds; break; }
+        return first;
+    }
+
+    public static string Duration(double? seconds)
+    {
+        if (seconds is not { } s) return "-";
+        var t = TimeSpan.FromSeconds(Math.Round(s));
+        return $"{(int)t.TotalHours}:{t.Minutes:00}:{t.Seconds:00}";
+    }
+
+    private static string Share(double part, double total) => total > 0 ? (part / total * 100).ToString("0.0", Inv) + " %" : "0 %";
+
+    public static string Money(double money) => money switch
+    {
+        >= 1e9 => (money / 1e9).ToString("0.0", Inv) + "b",
+        >= 1e6 => (money / 1e6).ToString("0.0", Inv) + "m",
+        >= 1e3 => (money / 1e3).ToString("0.0", Inv) + "k",
+        _ => money.ToString("0", Inv),
+    };
+}

@@ -1,0 +1,506 @@
+using System.Diagnostics;
+using HopRod.Engine.UI;
+using HopRod.Game.Ads;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+using HopRod.Game.Flow;
+using HopRod.Game.UI;
+
+namespace HopRod.Simulation;
+
+/// <summary>
+/// Plays one session of the real game headless with a scripted player and records how the economy
+/// went. The player taps through the tap area's own operation, buys upgrades by clicking the rows'
+/// buy buttons in the open upgrade window (so the rows decide, as in play, what may be bought) and
+/// the next car with the next-car element's buy button (the catalogue's own operation where a level
+/// has no such element), at most one purchase a frame. Money is attributed as it lands: each credit belongs to the oldest jump still
+/// in flight, a tapped or an idle one (credits land in jump order, every pop-up flies equally
+/// long); a credit with no jump behind it is offline income; the doubled half during double income
+/// and the jumps the auto-tap boost made are the boosts'. Ad cards are closed as a player closes
+/// them, after a reaction time, with no tapping or shopping while one covers the window; with
+/// boosts on, every boost offer is pressed once it has shown for that reaction time. Features the
+/// game does not have yet are reported in the result's notes, never simulated with made-up numbers.
+/// </summary>
+public sealed class EconomySimulation
+{
+    private readonly SimulationOptions options;
+    private readonly Action<double>? progress;
+
+    private GameSession session = null!;
+    private NextCarButton? nextCar;
+
+    /// <summary>How long the scripted player takes to press a card's close button once it works.</summary>
+    private const double ReactionSeconds = 0.5;
+    private double cardClosableSince = double.NaN;
+    private int interstitialsClosed, doubleIncomeTaken, autoTapTaken;
+    private bool boostsAvailable;
+    // The boost whose offer was pressed last (1 double income, 2 auto-tap): the next paid rewarded card is its.
+    private int askedFor;
+    private bool playerTapping;
+    private double doubleOfferedSince = double.NaN, autoOfferedSince = double.NaN;
+    private long frame;
+    private long lastJumpFrame = long.MinValue / 2;
+    private bool spending;
+    private float lastBalance;
+    private double tapsIncome, idleIncome, offlineIncome, boostIncome;
+    private double earnedThisMinute;
+    // Jumps whose pop-up is in flight, oldest first: Idle, Tapped or AutoTapped.
+    private const byte Idle = 0, Tapped = 1, AutoTapped = 2;
+    private byte[] inFlight = new byte[64];
+    private int flightHead, flightCount;
+
+    public EconomySimulation(SimulationOptions options, Action<double>? progress = null)
+    {
+        this.options = options;
+        this.progress = progress;
+    }
+
+    /// <summary>Runs the session to its end (or to the last car when asked) and returns what happened.</summary>
+    public SimulationResult Run()
+    {
+        var notes = new List<string>();
+        session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime);
+        var listener = new object();
+        Action onJump = OnJump, onTappedJump = OnTappedJump;
+        Action<float> onMoney = OnMoneyChanged;
+        try
+        {
+            var dt = (double)options.FrameTime;
+            Subscribe();
+            var featuresChecked = false;
+
+            var carCount = session.Cars.maxCarIndex + 1;
+            var carSeconds = new double?[carCount];
+            carSeconds[0] = 0;
+            for (var c = 1; c <= session.Cars.OpenedCarIndex && c < carCount; c++) carSeconds[c] = 0;
+            var minutes = new List<MinuteSample>();
+            var purchases = new List<Purchase>();
+            var away = TimeSpan.Zero;
+            var leaves = 0;
+            var levelSeconds = new List<double>();
+            LevelView? level = null;
+
+            long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
+            long framesPerMinute = (long)Math.Round(60.0 / dt);
+            long progressEvery = Math.Max(1, totalFrames / 200);
+            long framesBetweenLeaves = options.Offline is { } rule ? Math.Max(1, (long)Math.Round(rule.EveryHours * 3600.0 / dt)) : long.MaxValue;
+            var clock = Stopwatch.StartNew();
+            for (frame = 0; frame < totalFrames; frame++)
+            {
+                if (frame > 0 && frame % framesBetweenLeaves == 0)
+                {
+                    // Leave: the game is closed (every save runs) and opened again later; play time stops meanwhile.
+                    var gone = TimeSpan.FromMinutes(options.Offline!.AwayMinutes);
+                    session = session.Reopen(gone);
+                    away += gone;
+                    leaves++;
+                    ClearFlights();
+                    level = null;
+                    Subscribe();
+                }
+                double now = frame * dt;
+                // The start-up scene, or a level scene just loaded: the player waits for the stage.
+                if (level is null || level.TapArea.SceneObject.IsDestroyed)
+                {
+                    level = FindLevel(notes);
+                    if (level is not null && !featuresChecked)
+                    {
+                        CheckMissingFeatures(notes);
+                        featuresChecked = true;
+                    }
+                }
+                if (level is { } here && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
+                {
+                    // An ad card covers the window: the player neither taps nor shops until it is closed.
+                    var tapArea = here.TapArea;
+                    var rows = here.Rows;
+                    if (options.Boosts) TakeBoostOffers(now);
+                    if (ShouldTap(now, dt))
+                    {
+                        playerTapping = true;
+                        try { tapArea.TapTap(); }
+                        finally { playerTapping = false; }
+                    }
+                    TryBuy(rows, now, purchases, carSeconds);
+                }
+                session.Host.StepFrame();
+                if ((frame + 1) % framesPerMinute == 0)
+                {
+                    minutes.Add(Sample((int)((frame + 1) / framesPerMinute)));
+                    earnedThisMinute = 0;
+                }
+                if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
+                if (options.StopAtLastCar && session.Cars.isMaximumCarIndexReached) { frame++; break; }
+            }
+            clock.Stop();
+            progress?.Invoke(1.0);
+            Unsubscribe();
+            if (leaves > 0) notes.Add($"left the game {leaves} time(s), {away.TotalMinutes:F0} minutes away in all (not counted as play time)");
+            if (interstitialsClosed > 0)
+                notes.Add($"{interstitialsClosed} interstitial ad card(s) shown on taps; each was closed {ReactionSeconds} s after its close button unlocked, with no tapping meanwhile");
+            if (options.Boosts && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
+                notes.Add($"boosts taken through the ads stand-in: double income {doubleIncomeTaken}, auto-tap {autoTapTaken}; each rewarded card closed {ReactionSeconds} s after it paid");
+
+            return new SimulationResult
+            {
+                Label = options.Label,
+                Tap = options.Tap.ToString(),
+                Buy = BuyPolicies.Name(options.Buy),
+                SimulatedSeconds = frame * dt,
+                Frames = frame,
+                WallSeconds = clock.Elapsed.TotalSeconds,
+                FinalMoney = session.Money.currentMoney,
+                CarCount = carCount,
+                CarSeconds = carSeconds,
+                Minutes = minutes,
+                Purchases = purchases,
+                Income = new IncomeShare(tapsIncome, idleIncome, offlineIncome, boostIncome),
+                LevelSeconds = levelSeconds,
+                Notes = notes,
+            };
+        }
+        finally { session.Dispose(); }
+
+        void Subscribe()
+        {
+            EventManager.jump.Subscribe(listener, onJump);
+            EventManager.tappedJump.Subscribe(listener, onTappedJump);
+            EventManager.currentMoneyChanged.Subscribe(listener, onMoney);
+            lastBalance = session.Money.currentMoney;
+        }
+
+        void Unsubscribe()
+        {
+            EventManager.jump.Unsubscribe(listener, onJump);
+            EventManager.tappedJump.Unsubscribe(listener, onTappedJump);
+            EventManager.currentMoneyChanged.Unsubscribe(listener, onMoney);
+        }
+    }
+
+    /// <summary>What the player uses in a level scene.</summary>
+    private sealed record LevelView(ButtonsClicksOfMainCanvas TapArea, UpgradeRows Rows, LevelCompleteCard? Complete);
+
+    private long stageSeenFrame = -1;
+    private double cardOpenSince = double.NaN;
+
+    /// <summary>
+    /// The level as a player finds it once its stage has been up for two frames: the tap area at
+    /// hand, the upgrade window open when the player shops. Null while there is no stage yet (the
+    /// start-up scene, a scene being loaded).
+    /// </summary>
+    private LevelView? FindLevel(List<string> notes)
+    {
+        var tapArea = session.Find<ButtonsClicksOfMainCanvas>();
+        if (tapArea is null) { stageSeenFrame = -1; return null; }
+        if (stageSeenFrame < 0) stageSeenFrame = frame;
+        if (frame - stageSeenFrame < 2) return null;
+        stageSeenFrame = -1;
+        nextCar = session.Find<NextCarButton>();
+        cardOpenSince = double.NaN;
+        lastBalance = session.Money.currentMoney;
+        return new LevelView(tapArea, OpenUpgradeWindow(notes), session.Find<LevelCompleteCard>());
+    }
+
+    /// <summary>
+    /// The level's goal reached: its card is open over the stage, and the player presses Continue
+    /// after the reaction time (the next level's scene then loads). True while the card is open.
+    /// </summary>
+    private bool HandleLevelComplete(LevelView level, double now, List<double> levelSeconds)
+    {
+        if (level.Complete is not { IsOpen: true } card) return false;
+        if (double.IsNaN(cardOpenSince))
+        {
+            cardOpenSince = now;
+            levelSeconds.Add(now);
+        }
+        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) card.continueButton.Click();
+        return true;
+    }
+
+    /// <summary>Pop-ups in flight when the game closed never land.</summary>
+    private void ClearFlights()
+    {
+        flightHead = 0;
+        flightCount = 0;
+        lastJumpFrame = long.MinValue / 2;
+    }
+
+    private MinuteSample Sample(int minute)
+    {
+        var m = session.Money;
+        var u = session.Upgrades;
+        var level = session.Runtime.Services.Settings.GetInt(StoredKeys.Level, 0);
+        return new MinuteSample(minute, m.currentMoney, earnedThisMinute / 60.0, m.GetMoneyPerSecond(false), m.GetMoneyPerSecond(true),
+            session.Cars.OpenedCarIndex + 1, (int)u.currentIncomeGrade, (int)u.currentSpeedGrade, (int)u.currentOfflineProgressGrade, level);
+    }
+
+    /// <summary>The three rows, live in the open upgrade window, as a player who shops would have it.</summary>
+    private UpgradeRows OpenUpgradeWindow(List<string> notes)
+    {
+        if (options.Buy != BuyPolicy.Nothing && notes.Exists(static n => n.StartsWith("the level has no upgrade window", StringComparison.Ordinal)))
+            return new UpgradeRows(null, null, null);
+        var rows = new UpgradeRows(session.Find<EarningUpgradeButton>(), session.Find<JumpSpeedUpgradeButton>(), session.Find<OfflineProgressUpgradeButton>());
+        if (options.Buy == BuyPolicy.Nothing) return rows;
+        var open = session.FindObject("UpgradeButton")?.GetComponent<Button>();
+        if (open is null || rows.Income is null || rows.Speed is null || rows.Offline is null)
+        {
+            notes.Add("the level has no upgrade window with its three rows: no upgrade was bought");
+            return new UpgradeRows(null, null, null);
+        }
+        open.Click();
+        session.Host.StepFrames(2);
+        return rows;
+    }
+
+    private void CheckMissingFeatures(List<string> notes)
+    {
+        if (options.Offline is not null)
+            notes.Add(session.HasComponentNamed("OfflineProgress")
+                ? "the game has offline income: the simulator leaves and comes back as the rule says, and takes what the game pays by itself (it presses none of the offer's buttons)"
+                : "offline income is not in the game yet: the simulator leaves and comes back as the rule says, but nothing is paid for the time away");
+        if (options.Boosts && AutoTap.instance is null && DoubleIncome.instance is null)
+            notes.Add(session.Game.isAdsOpened
+                ? "the level has no boosts: no boost was taken, and the boost share is 0"
+                : "ads are off in this game, and with them the boosts: no boost was taken");
+        if (session.Find<LevelCompleteCard>() is null && !notes.Exists(static n => n.StartsWith("level goals", StringComparison.Ordinal)))
+            notes.Add("the level has no goal: the level column stays at the stored level");
+    }
+
+    private bool ShouldTap(double now, double dt)
+    {
+        var tap = options.Tap;
+        switch (tap.Kind)
+        {
+            case TapKind.Never:
+                return false;
+            case TapKind.Cooldown:
+                // As a player hammering at the fill: from the moment the cooldown has run out, every
+                // frame until the car jumps (a tap a frame early is dropped by the car and costs nothing).
+                return (frame - lastJumpFrame) * dt >= session.Game.cantJumpTime - 0.5 * dt;
+            case TapKind.Rate:
+                return Math.Floor((now + dt) * tap.TapsPerSecond) > Math.Floor(now * tap.TapsPerSecond);
+            default:
+                var cycle = tap.BurstSeconds + tap.PauseSeconds;
+                var inCycle = now % cycle;
+                if (inCycle >= tap.BurstSeconds) return false;
+                return Math.Floor((inCycle + dt) * tap.TapsPerSecond) > Math.Floor(inCycle * tap.TapsPerSecond);
+        }
+    }
+
+    private void TryBuy(UpgradeRows rows, double now, List<Purchase> purchases, double?[] carSeconds)
+    {
+        if (options.Buy == BuyPolicy.Nothing) return;
+        var choice = Choose(rows);
+        if (choice is null) return;
+        var (what, price) = choice.Value;
+        if (session.Money.currentMoney < price) return;
+        spending = true;
+        try
+        {
+            if (what == PaybackPurchase.NextCar)
+            {
+                var carBefore = session.Cars.OpenedCarIndex;
+                // Through the next-car element's buy button where the level has one, as a player buys.
+                if (nextCar is not null) nextCar.myButton.Click();
+                else session.Cars.SkipNextCar(false);
+                var index = session.Cars.OpenedCarIndex;
+                if (index == carBefore) return;
+                if (index < carSeconds.Length) carSeconds[index] = now;
+                purchases.Add(new Purchase(now, "car " + (index + 1), price));
+                return;
+            }
+            var u = session.Upgrades;
+            var before = u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade;
+            var row = rows.For(what)!;
+            row.myButton.Click();
+            if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade == before) return;
+            var grade = what switch
+            {
+                PaybackPurchase.Income => u.currentIncomeGrade,
+                PaybackPurchase.JumpSpeed => u.currentSpeedGrade,
+                _ => u.currentOfflineProgressGrade,
+            };
+            purchases.Add(new Purchase(now, Name(what) + " " + grade, price));
+        }
+        finally
+        {
+            spending = false;
+            lastBalance = session.Money.currentMoney;
+        }
+    }
+
+    private static string Name(PaybackPurchase what) => what switch
+    {
+        PaybackPurchase.Income => "income",
+        PaybackPurchase.JumpSpeed => "speed",
+        PaybackPurchase.OfflineIncome => "offline",
+        _ => "car",
+    };
+
+    /// <summary>What the policy wants next and its price; null when there is nothing it wants.</summary>
+    private (PaybackPurchase What, float Price)? Choose(UpgradeRows rows)
+    {
+        var money = session.Money;
+        var carOpen = !session.Cars.isMaximumCarIndexReached && session.Cars.OpenedCarIndex < session.Cars.maxCarIndex;
+        switch (options.Buy)
+        {
+            case BuyPolicy.CarsFirst:
+                if (carOpen) return (PaybackPurchase.NextCar, Payback.Price(PaybackPurchase.NextCar, money));
+                return Cheapest(rows, includeCar: false);
+            case BuyPolicy.Cheapest:
+                return Cheapest(rows, includeCar: carOpen);
+            default:
+            {
+                var tapping = !options.Tap.IsIdle;
+                (PaybackPurchase, float)? best = null;
+                var bestSeconds = float.PositiveInfinity;
+                Consider(PaybackPurchase.Income, rows.Income is not null && !session.Upgrades.isMaxEarningReached);
+                Consider(PaybackPurchase.JumpSpeed, rows.Speed is not null && !session.Upgrades.isMaxSpeedReached);
+                Consider(PaybackPurchase.NextCar, carOpen);
+                return best;
+
+                void Consider(PaybackPurchase what, bool available)
+                {
+                    if (!available) return;
+                    var seconds = Payback.Seconds(what, money, tapping);
+                    if (seconds < bestSeconds)
+                    {
+                        bestSeconds = seconds;
+                        best = (what, Payback.Price(what, money));
+                    }
+                }
+            }
+        }
+    }
+
+    private (PaybackPurchase, float)? Cheapest(UpgradeRows rows, bool includeCar)
+    {
+        var money = session.Money;
+        var u = session.Upgrades;
+        (PaybackPurchase, float)? best = null;
+        Consider(PaybackPurchase.Income, rows.Income is not null && !u.isMaxEarningReached);
+        Consider(PaybackPurchase.JumpSpeed, rows.Speed is not null && !u.isMaxSpeedReached);
+        Consider(PaybackPurchase.OfflineIncome, rows.Offline is not null && !u.isMaxOfflineProgressReached);
+        Consider(PaybackPurchase.NextCar, includeCar);
+        return best;
+
+        void Consider(PaybackPurchase what, bool available)
+        {
+            if (!available) return;
+            var price = Payback.Price(what, money);
+            if (best is null || price < best.Value.Item2) best = (what, price);
+        }
+    }
+
+    /// <summary>
+    /// An ad card on the screen: an interstitial is closed once its close button works, a rewarded
+    /// card once it has paid, each after the player's reaction time. True while a card shows (the
+    /// player does nothing else in that frame).
+    /// </summary>
+    private bool HandleAdCard(double now)
+    {
+        var ads = session.Runtime.Services.AdsStandIn;
+        if (!ads.IsCardShowing)
+        {
+            cardClosableSince = double.NaN;
+            return false;
+        }
+        var rewarded = ads.ShowingAd is HopRod.Engine.Services.Ads.LocalRewardedAd;
+        var closable = rewarded ? ads.CardRewardPaid : ads.CanCloseCard;
+        if (!closable) return true;
+        if (double.IsNaN(cardClosableSince)) cardClosableSince = now;
+        if (now - cardClosableSince >= ReactionSeconds && ads.CloseCard())
+        {
+            if (!rewarded) interstitialsClosed++;
+            else if (askedFor == 1) doubleIncomeTaken++;
+            else if (askedFor == 2) autoTapTaken++;
+            if (rewarded) askedFor = 0;
+            cardClosableSince = double.NaN;
+        }
+        return true;
+    }
+
+    /// <summary>Presses a boost offer once it is on the screen and usable; the reward comes through the rewarded card.</summary>
+    private void TakeBoostOffers(double now)
+    {
+        if (DoubleIncome.instance is { } doubling)
+        {
+            boostsAvailable = true;
+            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); askedFor = 1; return; }
+        }
+        if (AutoTap.instance is { } auto)
+        {
+            boostsAvailable = true;
+            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); askedFor = 2; }
+        }
+
+        // An offer is pressed once it has been on the screen, usable, for the player's reaction time.
+        bool Due(Button button, ref double since)
+        {
+            if (!button.Interactable || !button.IsActiveAndEnabled) { since = double.NaN; return false; }
+            if (double.IsNaN(since)) since = now;
+            if (now - since < ReactionSeconds) return false;
+            since = double.NaN;
+            return true;
+        }
+    }
+
+    private void OnJump()
+    {
+        lastJumpFrame = frame;
+        // A jump while offline income is collected throws no pop-up and earns nothing.
+        if (session.Game.isPassiveIncomeEarning) return;
+        if (flightCount == inFlight.Length)
+        {
+            var grown = new byte[inFlight.Length * 2];
+            for (var i = 0; i < flightCount; i++) grown[i] = inFlight[(flightHead + i) % inFlight.Length];
+            inFlight = grown;
+            flightHead = 0;
+        }
+        inFlight[(flightHead + flightCount) % inFlight.Length] = Idle;
+        flightCount++;
+    }
+
+    private void OnTappedJump()
+    {
+        if (flightCount > 0)
+            // Only the player and the auto-tap boost tap in a simulated session.
+            inFlight[(flightHead + flightCount - 1) % inFlight.Length] = playerTapping ? Tapped : AutoTapped;
+    }
+
+    private void OnMoneyChanged(float balance)
+    {
+        var delta = (double)balance - lastBalance;
+        lastBalance = balance;
+        if (spending || delta <= 0) return;
+        earnedThisMinute += delta;
+        if (flightCount == 0)
+        {
+            offlineIncome += delta;
+            return;
+        }
+        var kind = inFlight[flightHead];
+        flightHead = (flightHead + 1) % inFlight.Length;
+        flightCount--;
+        var own = delta;
+        if (session.Money.isDoubleIncome)
+        {
+            own = delta / 2;
+            boostIncome += delta - own;
+        }
+        if (kind == AutoTapped) boostIncome += own;
+        else if (kind == Tapped) tapsIncome += own;
+        else idleIncome += own;
+    }
+
+    private sealed record UpgradeRows(EarningUpgradeButton? Income, JumpSpeedUpgradeButton? Speed, OfflineProgressUpgradeButton? Offline)
+    {
+        public UpgradeRow? For(PaybackPurchase what) => what switch
+        {
+            PaybackPurchase.Income => Income,
+            PaybackPurchase.JumpSpeed => Speed,
+            PaybackPurchase.OfflineIncome => Offline,
+            _ => null,
+        };
+    }
+}

@@ -1,0 +1,202 @@
+using HopRod.Engine.Hosting;
+using HopRod.Game.Ads;
+using HopRod.Engine.Scenes;
+using HopRod.Game.Car;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+using HopRod.Game.Scenes;
+using HopRod.Game.UI;
+
+namespace HopRod.Simulation;
+
+/// <summary>
+/// The real game on the headless host: the same scene list, asset files, scenes and physics as the
+/// window, opened at the start-up scene as the window opens it, with a data folder of its own. The
+/// game keeps its event hub and single instances in static fields, so one session at a time runs
+/// in a process: a session starts and ends with them empty, and a second session while one is open
+/// is refused.
+/// </summary>
+public sealed class GameSession : IDisposable
+{
+    private static GameSession? open;
+
+    private readonly string dataFolder;
+    private bool ownsDataFolder;
+    private bool disposed;
+    private int seed;
+    private string? assetsFolder;
+    private bool wallClockOverridden;
+
+    private GameSession(HeadlessHost host, string dataFolder, bool ownsDataFolder)
+    {
+        Host = host;
+        this.dataFolder = dataFolder;
+        this.ownsDataFolder = ownsDataFolder;
+        var assets = host.Runtime.Assets;
+        Money = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        Game = assets.Get<GameDataSO>(GameAssets.GameData);
+        Upgrades = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+        Cars = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        Costs = assets.Get<CostIncomeDataSO>(GameAssets.CostIncomeData);
+        Designer = assets.Get<DesignerDataSO>(GameAssets.DesignerData);
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public MoneyDataSO Money { get; }
+    public GameDataSO Game { get; }
+    public UpGradeDataSO Upgrades { get; }
+    public CarParentSO Cars { get; }
+    public CostIncomeDataSO Costs { get; }
+    public DesignerDataSO Designer { get; }
+
+    /// <summary>The window's size when it opens.</summary>
+    public const int DefaultWidth = 540, DefaultHeight = 960;
+
+    /// <summary>
+    /// Opens a session. <paramref name="dataFolder"/> null makes a fresh empty one that is deleted
+    /// again at the end (a new game); otherwise that folder is used as it is (a starting save).
+    /// <paramref name="wallClock"/> null reads a fixed date advanced by the game's unscaled time, so
+    /// two sessions alike read the same dates. <paramref name="beforeLoad"/> runs once the assets
+    /// are read, just before the first scene loads (a recorder starts there).
+    /// </summary>
+    public static GameSession Start(int seed, string? assetsFolder = null, string? dataFolder = null, Func<DateTime>? wallClock = null,
+        int width = DefaultWidth, int height = DefaultHeight, float frameTime = 1f / 60f, int startScene = GameScenes.StartUpIndex,
+        Action<Runtime>? beforeLoad = null) =>
+        Start(seed, assetsFolder, dataFolder, dataFolder is null, wallClock, DefaultStart, width, height, frameTime, startScene, beforeLoad);
+
+    /// <summary>The date a session's own wall clock starts at.</summary>
+    public static readonly DateTime DefaultStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>
+    /// Quits this session as closing the window does (every save runs) and opens the game again on
+    /// the same data folder <paramref name="away"/> later by the session's own wall clock, as a
+    /// player who leaves and comes back: the level starts anew from the saves.
+    /// </summary>
+    public GameSession Reopen(TimeSpan away)
+    {
+        if (wallClockOverridden) throw new InvalidOperationException("Only a session on its own wall clock can be reopened later.");
+        var back = Runtime.Services.WallClock.Now + away;
+        var owns = ownsDataFolder;
+        ownsDataFolder = false;
+        Dispose();
+        return Start(seed, assetsFolder, dataFolder, owns, null, back, Runtime.Screen.Width, Runtime.Screen.Height, Host.FrameTime,
+            GameScenes.StartUpIndex, null);
+    }
+
+    private static GameSession Start(int seed, string? assetsFolder, string? dataFolder, bool owns, Func<DateTime>? wallClock, DateTime start,
+        int width, int height, float frameTime, int startScene, Action<Runtime>? beforeLoad)
+    {
+        if (open is not null) throw new InvalidOperationException("Another game session is still open in this process; dispose it first.");
+        ClearStatics();
+        dataFolder ??= Path.Combine(Path.GetTempPath(), "hoprod-sim-" + Guid.NewGuid().ToString("N"));
+        HeadlessHost? hostRef = null;
+        var overridden = wallClock is not null;
+        wallClock ??= () => start.AddSeconds(hostRef?.Runtime.Clock.UnscaledTime ?? 0f);
+        var host = new HeadlessHost(new RuntimeOptions
+        {
+            Scenes = GameScenes.All,
+            LogToConsole = false,
+            AssetsFolder = assetsFolder,
+            DataFolder = dataFolder,
+            RandomSeed = seed,
+            WallClock = wallClock,
+        }, width, height) { FrameTime = frameTime };
+        hostRef = host;
+        try
+        {
+            GameStart.LoadAssets(host.Runtime);
+            var session = new GameSession(host, dataFolder, owns)
+            {
+                seed = seed, assetsFolder = assetsFolder, wallClockOverridden = overridden,
+            };
+            open = session;
+            beforeLoad?.Invoke(host.Runtime);
+            host.LoadScene(startScene);
+            return session;
+        }
+        catch
+        {
+            ClearStatics();
+            if (owns) TryDelete(dataFolder);
+            throw;
+        }
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> in the scene, active or not; null when there is none.</summary>
+    public T? Find<T>() where T : Component
+    {
+        var objects = Runtime.Scenes.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].GetComponent<T>() is { } found) return found;
+        return null;
+    }
+
+    /// <summary>The first scene object named <paramref name="name"/>; null when there is none.</summary>
+    public SceneObject? FindObject(string name)
+    {
+        var objects = Runtime.Scenes.Objects;
+        for (var i = 0; i < objects.Count; i++)
+            if (!objects[i].IsDestroyed && objects[i].Name == name) return objects[i];
+        return null;
+    }
+
+    /// <summary>Whether any component of the scene has a type of this name (for features that other parts of the game may not have yet).</summary>
+    public bool HasComponentNamed(string typeName)
+    {
+        var objects = Runtime.Scenes.Objects;
+        var components = new List<Component>();
+        for (var i = 0; i < objects.Count; i++)
+        {
+            components.Clear();
+            objects[i].GetComponents(components);
+            for (var c = 0; c < components.Count; c++)
+                if (components[c].GetType().Name == typeName) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Ends the run as quitting the window does (every save runs), then forgets the game's static state.</summary>
+    public void Dispose()
+    {
+        if (disposed) return;
+        disposed = true;
+        try { Runtime.Quit(); }
+        finally
+        {
+            ClearStatics();
+            open = null;
+            if (ownsDataFolder) TryDelete(dataFolder);
+        }
+    }
+
+    private static void ClearStatics()
+    {
+        EventManager.ClearAllListenersForTests();
+        CarsManager.instance = null;
+        CarRoster.instance = null;
+        GemSpawner.instance = null;
+        MoneyManager.instance = null;
+        MoneyPerSecondText.instance = null;
+        UIManager.instance = null;
+        ConfettiParent.instance = null;
+        CameraTarget.instance = null;
+        CameraManager.instance = null;
+        NextCarIncomeText.instance = null;
+        CurrentCarIncomeText.instance = null;
+        AdsManager.instance = null;
+        ADParent.instance = null;
+        DoubleIncome.instance = null;
+        AutoTap.instance = null;
+        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
+        HopRod.Game.Flow.LevelManager.instance = null;
+        HopRod.Game.Flow.GameManager.instance = null;
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try { if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true); }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+}

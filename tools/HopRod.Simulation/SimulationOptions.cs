@@ -1,0 +1,23 @@
+namespace HopRod.Simulation;
+
+/// <summary>One simulated session: how long, how the player taps and buys, and what else they do.</summary>
+public sealed record SimulationOptions
+{
+    public double Hours { get; init; } = 4.0;
+    public TapPolicy Tap { get; init; } = TapPolicy.Cooldown;
+    public BuyPolicy Buy { get; init; } = BuyPolicy.Payback;
+    /// <summary>Leaving and coming back; null for a player who never leaves.</summary>
+    public OfflineRule? Offline { get; init; }
+    /// <summary>Take every boost offered (through the ads stand-in, with its fill rate).</summary>
+    public bool Boosts { get; init; }
+    public int Seed { get; init; } = 12345;
+    /// <summary>Frame time of the simulated window, in seconds.</summary>
+    public float FrameTime { get; init; } = 1f / 60f;
+    /// <summary>The folder of the data asset files; null for the ones shipped beside the program.</summary>
+    public string? AssetsFolder { get; init; }
+    /// <summary>Stop as soon as the last car is open (balance checks need no more).</summary>
+    public bool StopAtLastCar { get; init; }
+
+    /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
+    public string Label => $"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}".Replace(':', '-').Replace(',', '-');
+}

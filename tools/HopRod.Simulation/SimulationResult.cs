@@ -1,0 +1,55 @@
+namespace HopRod.Simulation;
+
+/// <summary>The state of the game at the end of one simulated minute.</summary>
+public sealed record MinuteSample(
+    int Minute,
+    double Money,
+    double EarnedPerSecond,
+    double IdleRatePerSecond,
+    double TappingRatePerSecond,
+    int Cars,
+    int IncomeGrade,
+    int SpeedGrade,
+    int OfflineGrade,
+    int Level);
+
+/// <summary>One purchase: when (seconds of play), what, at which price.</summary>
+public sealed record Purchase(double Seconds, string What, double Price);
+
+/// <summary>Where the money came from, in money.</summary>
+public sealed record IncomeShare(double Taps, double IdleJumps, double Offline, double Boosts)
+{
+    public double Total => Taps + IdleJumps + Offline + Boosts;
+}
+
+/// <summary>What a simulated session produced: the per-minute samples, the purchases, the time each car was opened, where the money came from, and how fast it ran.</summary>
+public sealed record SimulationResult
+{
+    public required string Label { get; init; }
+    public required string Tap { get; init; }
+    public required string Buy { get; init; }
+    public required double SimulatedSeconds { get; init; }
+    public required long Frames { get; init; }
+    public required double WallSeconds { get; init; }
+    public required double FinalMoney { get; init; }
+    public required int CarCount { get; init; }
+    /// <summary>Entry i: seconds of play when car i was opened (car 0 is owned at 0 s); null when it was not reached.</summary>
+    public required double?[] CarSeconds { get; init; }
+    public required List<MinuteSample> Minutes { get; init; }
+    public required List<Purchase> Purchases { get; init; }
+    public required IncomeShare Income { get; init; }
+    /// <summary>Entry k: seconds of play when the goal of the (k + 1)-th level played was reached.</summary>
+    public List<double> LevelSeconds { get; init; } = new();
+    /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
+    public required List<string> Notes { get; init; }
+
+    public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
+
+    /// <summary>Seconds of play until the first purchase whose name starts with <paramref name="prefix"/>; null when none.</summary>
+    public double? FirstPurchase(string prefix)
+    {
+        foreach (var p in Purchases)
+            if (p.What.StartsWith(prefix, StringComparison.Ordinal)) return p.Seconds;
+        return null;
+    }
+}
