@@ -172,6 +172,14 @@ public sealed class ReplayTests : IDisposable
         var shopOpen = false;
         for (var i = 0; i < frames; i++)
         {
+            // An offline offer over the level is collected as soon as it shows, as a player would.
+            if (session.FindObject("OfflineProgressPanel") is { ActiveInHierarchy: true } && session.FindObject("GetItButton") is { } collect
+                && collect.GetComponent<HopRod.Engine.UI.Button>() is { Interactable: true } && input.PendingSteps == 0)
+            {
+                input.Click(collect.GetComponent<HopRod.Engine.UI.RectTransform>()!.ScreenRect.Center);
+                session.Runtime.Step(frameTime(i));
+                continue;
+            }
             if (clicks.Count > 0 && clicks.Peek().Frame == i)
             {
                 var (_, parent, child) = clicks.Dequeue();

@@ -63,7 +63,7 @@ public sealed class SimulationTests
     /// <summary>
     /// Leaving closes the game (every save runs) and opens it again from its saves: nothing bought
     /// or earned is lost across the gaps (levels finished on the way included), the books still
-    /// balance, and what the game cannot pay yet (offline income) is said, not made up.
+    /// balance, and the offline income offered on each return is collected and counted as such.
     /// </summary>
     [Fact]
     public void Leaving_and_coming_back_keeps_the_progress()
@@ -73,8 +73,9 @@ public sealed class SimulationTests
             Hours = 4.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 1f / 60f),
         }).Run();
         Assert.Contains(r.Notes, n => n.StartsWith("left the game 3 time(s), 30 minutes away", StringComparison.Ordinal));
-        Assert.Contains(r.Notes, n => n.Contains("nothing is paid for the time away", StringComparison.Ordinal));
-        Assert.Equal(0, r.Income.Offline);
+        Assert.Contains(r.Notes, n => n.Contains("collects the offer when it shows", StringComparison.Ordinal));
+        // Three returns after 10 minutes each, at 10 a minute or more.
+        Assert.True(r.Income.Offline >= 300 - 1e-3, $"offline income {r.Income.Offline}");
 
         var spent = 0.0;
         foreach (var p in r.Purchases) spent += p.Price;

@@ -103,13 +103,14 @@ public sealed class EconomySimulation
                 if (level is null || level.TapArea.SceneObject.IsDestroyed)
                 {
                     level = FindLevel(notes);
+                    offer = level is null ? null : session.Find<OfflineProgress>();
                     if (level is not null && !featuresChecked)
                     {
                         CheckMissingFeatures(notes);
                         featuresChecked = true;
                     }
                 }
-                if (level is { } here && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
+                if (level is { } here && !HandleOfflineOffer(now) && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
                 {
                     // An ad card covers the window: the player neither taps nor shops until it is closed.
                     var tapArea = here.TapArea;
@@ -182,6 +183,9 @@ public sealed class EconomySimulation
 
     private long stageSeenFrame = -1;
     private double cardOpenSince = double.NaN;
+    private double offerOpenSince = double.NaN;
+    private OfflineProgress? offer;
+    private bool tutorialSkipped;
 
     /// <summary>
     /// The level as a player finds it once its stage has been up for two frames: the tap area at
@@ -195,10 +199,35 @@ public sealed class EconomySimulation
         if (stageSeenFrame < 0) stageSeenFrame = frame;
         if (frame - stageSeenFrame < 2) return null;
         stageSeenFrame = -1;
+        if (session.Game.isTutorialLevel)
+        {
+            // The economy is measured for a player past the first-level tutorial: its locks follow a
+            // script that the buying policies do not play. The level opens again without it.
+            session.Game.isTutorialLevel = false;
+            session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.ActiveSceneIndex);
+            tutorialSkipped = true;
+            return null;
+        }
         nextCar = session.Find<NextCarButton>();
         cardOpenSince = double.NaN;
         lastBalance = session.Money.currentMoney;
         return new LevelView(tapArea, OpenUpgradeWindow(notes), session.Find<LevelCompleteCard>());
+    }
+
+    /// <summary>
+    /// The offline income offer over a level just opened: the player presses its collect button
+    /// after the reaction time, and neither taps nor shops while it is up. True while it is shown.
+    /// </summary>
+    private bool HandleOfflineOffer(double now)
+    {
+        if (offer is null || offer.IsDestroyed || !offer.offlineProgressPanel.ActiveInHierarchy)
+        {
+            offerOpenSince = double.NaN;
+            return false;
+        }
+        if (double.IsNaN(offerOpenSince)) offerOpenSince = now;
+        if (now - offerOpenSince >= ReactionSeconds && offer.GetItButton.Interactable) offer.GetItButton.Click();
+        return true;
     }
 
     /// <summary>
@@ -254,9 +283,10 @@ public sealed class EconomySimulation
 
     private void CheckMissingFeatures(List<string> notes)
     {
+        if (tutorialSkipped) notes.Add("the first-level tutorial is skipped: the simulated player starts past it, on the first level opened again");
         if (options.Offline is not null)
             notes.Add(session.HasComponentNamed("OfflineProgress")
-                ? "the game has offline income: the simulator leaves and comes back as the rule says, and takes what the game pays by itself (it presses none of the offer's buttons)"
+                ? "the game has offline income: the simulator leaves and comes back as the rule says, and collects the offer when it shows"
                 : "offline income is not in the game yet: the simulator leaves and comes back as the rule says, but nothing is paid for the time away");
         if (options.Boosts && AutoTap.instance is null && DoubleIncome.instance is null)
             notes.Add(session.Game.isAdsOpened
