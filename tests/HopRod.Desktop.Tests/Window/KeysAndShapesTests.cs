@@ -130,6 +130,8 @@ public sealed class KeysAndShapesTests : IDisposable
         // A game past its first start, outside the tutorial, so that the keys reach the level as they are.
         File.WriteAllBytes(Path.Combine(data, "Game_0.pso"), NrbfStringWriter.Encode("""{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": false, "isPassiveIncomeEarning": false }"""));
         File.WriteAllBytes(Path.Combine(data, "Game_1.pso"), NrbfStringWriter.Encode("""{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 10, "moneyPerJump": 1, "isDoubleIncome": false }"""));
+        // Left a moment ago: no offline offer over the level.
+        SavedPlayer.LeftJustNow(data);
         return data;
     }
 
