@@ -86,7 +86,8 @@ public sealed class NotificationProcess : Component
             waitingDurationForReAlert -= Time.DeltaTime;
             yield return null;
         }
-        AlertAcmaDenemesi();
+        // Through the same check as a change of money: the wait may end inside the tutorial.
+        AlertAcmaSubscribeFunc(moneyData.currentMoney);
     }
 
     private bool IsSomethingAffordable()

@@ -196,6 +196,22 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
+    public void The_upgrade_alert_stays_off_through_the_tutorial_even_when_money_comes_in_after_the_panel_was_seen()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        var t = T(level);
+        EarnTo(level, t.firstUpgradeCost);
+        level.StepSeconds(1.1f);
+        level.Click(t.upgradeButton);
+        for (var i = 1; i <= 12; i++)
+        {
+            EarnTo(level, t.firstUpgradeCost + i);
+            level.StepSeconds(1f);
+            Assert.False(level.Object("UpgradeAlert").ActiveSelf, $"the alert shows {i} s after the panel was seen");
+        }
+    }
+
+    [Fact]
     public void A_level_that_is_not_the_tutorial_shows_no_finger_and_never_listens()
     {
         var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
