@@ -55,6 +55,8 @@ internal sealed class GettingStartedLevel
         d.clickTimeGap = 0.6f;
         d.clickingDurationTutorial = 0.25f;
         d.maxIncomeFactor = 10f;
+        d.doubleIncomeStartWaitDuration = 60f;
+        d.autoTapStartWaitDuration = 45f;
         tune?.Invoke(Assets);
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;

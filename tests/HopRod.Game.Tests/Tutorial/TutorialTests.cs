@@ -109,8 +109,10 @@ public sealed class TutorialTests : GameTest
         AssertFingerOn(level, t.buyNextCarTransform);
         Assert.True(t.buyNextCarButton.Interactable);
 
-        // Step 7: the purchase ends it once.
+        // Step 7: the purchase ends it once, and the boosts' first wait starts over then.
         level.Click(t.buyNextCarButton);
+        Assert.InRange(Game.Ads.DoubleIncome.instance!.currentWaitDuration, 59.9f, 60f);
+        Assert.InRange(Game.Ads.AutoTap.instance!.currentWaitDuration, 44.9f, 45f);
         level.Click(t.buyNextCarButton);
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
         Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
@@ -121,6 +123,11 @@ public sealed class TutorialTests : GameTest
         Assert.True(t.upgradeButton.Interactable);
         Assert.True(level.Get<TapTapAlert>("MainCanvas").Enabled);
         Assert.True(ads.adButton0.Interactable);
+        // The tap prompt now follows its rules from its first frame: idle for the wait, and it shows.
+        level.StepSeconds(4.8f);
+        Assert.False(level.Object("TapPrompt").ActiveSelf);
+        level.StepSeconds(0.4f);
+        Assert.True(level.Object("TapPrompt").ActiveSelf);
 
         // The next start of the level has no tutorial.
         level.Host.Runtime.Quit();
