@@ -11,7 +11,8 @@ namespace HopRod.Game.Data;
 /// most minutes that count, the cap that grows with the offline grade, the cap of one payout).
 /// While the offer stands and its coins fly, jumps earn nothing. Nothing is paid for a clock set
 /// back, for an absence under the ignore limit, or for a stored time that cannot be read; the
-/// very first start greets the player with an empty offer. The leaving time itself is written by
+/// very first start greets the player with an empty offer. On the tutorial level the offer waits
+/// for the tutorial's end, which switches this component on again. The leaving time is written by
 /// <see cref="LeavingTimeRecorder"/>, which stays enabled when this component switches itself off.
 /// </summary>
 public sealed class OfflineProgress : Component
@@ -36,7 +37,31 @@ public sealed class OfflineProgress : Component
     public const string EmptyOfferText = "0g";
     public const string AmountPrefix = "Offline Income is ";
 
+    private bool waitingForTutorial;
+
     protected override void Start()
+    {
+        // The tutorial level shows no offer: the tutorial switches this component on again when it
+        // ends, and the offer (a first visit's welcome included) comes then. Nothing stands meanwhile.
+        if (gameData.isTutorialLevel)
+        {
+            waitingForTutorial = true;
+            gameData.isPassiveIncomeEarning = false;
+            IsSettled = true;
+            Enabled = false;
+            return;
+        }
+        Offer();
+    }
+
+    protected override void OnEnable()
+    {
+        if (!waitingForTutorial || gameData.isTutorialLevel) return;
+        waitingForTutorial = false;
+        Offer();
+    }
+
+    private void Offer()
     {
         IsSettled = false;
         gameData.isPassiveIncomeEarning = false;

@@ -14,7 +14,6 @@ namespace HopRod.Desktop.Tests.Game;
 public sealed class TutorialWindowTests : IDisposable
 {
     // Points in the 540 × 960 window with ads off (rows counted from the top), from the level's layout.
-    private const int CollectX = 270, CollectY = 570;
     private const int CarX = 270, CarY = 510;
     private const int StageX = 270, StageY = 400;
     private const int UpgradeX = 60, UpgradeY = 875;
@@ -37,7 +36,7 @@ public sealed class TutorialWindowTests : IDisposable
     {
         var data = Path.Combine(folder, "data");
         Directory.CreateDirectory(data);
-        // In the tutorial, a little short of the first upgrade's price; never left before, so the welcome offer greets the player.
+        // In the tutorial, a little short of the first upgrade's price, never left before.
         SavedPlayer.WriteSave(data, 0, SavedPlayer.GameDataPastTutorial(adsOpened: false).Replace("\"isTutorialLevel\": false", "\"isTutorialLevel\": true",
             StringComparison.Ordinal));
         SavedPlayer.WriteSave(data, 1, """{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 21, "moneyPerJump": 1, "isDoubleIncome": false }""");
@@ -46,14 +45,8 @@ public sealed class TutorialWindowTests : IDisposable
         game.WaitForLevel();
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        Thread.Sleep(800);
-        var welcome = game.Screenshot(Path.Combine(folder, "welcome.png"));
-        var (r, g, b, _) = welcome[CollectX - 80, CollectY];
-        Assert.True(g > 150 && g > r + 60 && g > b + 40, $"no green collect button on the offer ({r},{g},{b})");
-        Assert.Equal(0, SkinAround(welcome, CarX, CarY));
-
-        Click(window, CollectX, CollectY);
-        Thread.Sleep(3800); // the coins fly, then the finger moves onto the car
+        // The tutorial level shows no offline offer (it comes when the tutorial ends): the finger goes straight to the car.
+        Thread.Sleep(2500);
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-car.png")), CarX, CarY) > 100, "the finger does not point at the car");
 
         // The first tap hides the finger; a few more earn the first upgrade, and the finger moves to its button.

@@ -231,16 +231,20 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
-    public void On_a_first_visit_the_finger_waits_until_the_welcome_offer_is_collected()
+    public void On_a_first_visit_the_tutorial_level_shows_no_offer_and_the_welcome_comes_when_the_tutorial_ends()
     {
         var level = new GettingStartedLevel(tutorial: true);
-        Assert.True(level.OfferShown);
+        Assert.False(level.OfferShown);
         level.StepSeconds(1f);
-        Assert.False(level.Finger.ActiveSelf);
-        level.Click(level.Offline.GetItButton);
-        level.StepSeconds(3f);
         Assert.True(level.Finger.ActiveSelf);
         AssertFingerOn(level, T(level).taptapTransform);
+
+        // The tutorial's end clears the flag and switches the offer on (as its last step does): the first visit's welcome.
+        level.Assets.Game.isTutorialLevel = false;
+        level.Offline.Enabled = true;
+        level.Host.StepFrames(2);
+        Assert.True(level.OfferShown);
+        Assert.Equal(HopRod.Game.Data.OfflineProgress.WelcomeText, level.Offline.timeText.Text);
     }
 
     [Fact]
