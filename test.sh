@@ -14,7 +14,10 @@ packages=(xvfb xauth xdotool twm xfonts-base libx11-6 libx11-xcb1 libxext6 libxr
 
 if command -v dpkg >/dev/null 2>&1; then
   missing=()
-  for p in "${packages[@]}"; do dpkg -s "$p" >/dev/null 2>&1 || missing+=("$p"); done
+  # A package removed but not purged still answers dpkg -s; only "install ok installed" is there.
+  for p in "${packages[@]}"; do
+    [ "$(dpkg-query -W -f='${Status}' "$p" 2>/dev/null)" = "install ok installed" ] || missing+=("$p")
+  done
   if [ ${#missing[@]} -gt 0 ]; then
     if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
       echo "installing: ${missing[*]}"
