@@ -170,28 +170,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static void ClearStatics()
-    {
-        EventManager.ClearAllListenersForTests();
-        CarsManager.instance = null;
-        CarRoster.instance = null;
-        GemSpawner.instance = null;
-        MoneyManager.instance = null;
-        MoneyPerSecondText.instance = null;
-        UIManager.instance = null;
-        ConfettiParent.instance = null;
-        CameraTarget.instance = null;
-        CameraManager.instance = null;
-        NextCarIncomeText.instance = null;
-        CurrentCarIncomeText.instance = null;
-        AdsManager.instance = null;
-        ADParent.instance = null;
-        DoubleIncome.instance = null;
-        AutoTap.instance = null;
-        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
-        HopRod.Game.Flow.LevelManager.instance = null;
-        HopRod.Game.Flow.GameManager.instance = null;
-    }
+    private static void ClearStatics() => HopRod.Game.Core.GameStatics.Reset();
 
     private static void TryDelete(string folder)
     {

@@ -1,10 +1,5 @@
 using System.Globalization;
-using HopRod.Game.Ads;
-using HopRod.Game.Car;
 using HopRod.Game.Core;
-using HopRod.Game.Data;
-using HopRod.Game.Flow;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Support;
 
@@ -29,28 +24,6 @@ public abstract class GameTest : IDisposable
         CultureInfo.CurrentCulture = previousCulture;
     }
 
-    /// <summary>Empties the event hub and every single-instance slot.</summary>
-    internal static void ClearStatics()
-    {
-        EventManager.ClearAllListenersForTests();
-        HopRod.Game.UI.Kit.ModalPanel.ShownCount = 0;
-        HopRod.Game.Data.Helper.Notation = HopRod.Game.Data.NumberNotation.Scientific;
-        CarsManager.instance = null;
-        CarRoster.instance = null;
-        GemSpawner.instance = null;
-        MoneyManager.instance = null;
-        MoneyPerSecondText.instance = null;
-        UIManager.instance = null;
-        ConfettiParent.instance = null;
-        CameraTarget.instance = null;
-        CameraManager.instance = null;
-        NextCarIncomeText.instance = null;
-        CurrentCarIncomeText.instance = null;
-        AdsManager.instance = null;
-        ADParent.instance = null;
-        DoubleIncome.instance = null;
-        AutoTap.instance = null;
-        LevelManager.instance = null;
-        GameManager.instance = null;
-    }
+    /// <summary>Empties the event hub and every single-instance slot (<see cref="GameStatics"/>).</summary>
+    internal static void ClearStatics() => GameStatics.Reset();
 }
