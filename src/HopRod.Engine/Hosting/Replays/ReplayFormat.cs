@@ -164,32 +164,16 @@ public static class ReplayFormat
     internal static void WriteFrame(BinaryWriter w, float deltaTime, long wallClockTicks, Runtime runtime)
     {
         var raw = runtime.Input.Raw;
-        w.Write((byte)ReplayAppEvent.None);
-        w.Write(deltaTime);
-        w.Write(wallClockTicks);
-        w.Write((short)Math.Clamp(runtime.Screen.Width, 1, 16384));
-        w.Write((short)Math.Clamp(runtime.Screen.Height, 1, 16384));
-        byte flags = 0;
-        if (runtime.HasFocus) flags |= 1;
-        if (raw.MousePresent) flags |= 2;
-        if (raw.LeftButton) flags |= 4;
-        if (raw.RightButton) flags |= 8;
-        if (raw.MiddleButton) flags |= 16;
-        w.Write(flags);
-        w.Write(raw.MousePosition.X);
-        w.Write(raw.MousePosition.Y);
-        w.Write(raw.Scroll.X);
-        w.Write(raw.Scroll.Y);
-        w.Write((byte)Math.Min(raw.QuickClicks, 255));
-        var pressed = Math.Min(raw.KeysPressed.Count, MaxKeysPerFrame);
-        w.Write((byte)pressed);
-        for (var i = 0; i < pressed; i++) w.Write((short)raw.KeysPressed[i]);
-        var held = 0;
-        for (var k = 1; k < raw.KeysHeld.Length; k++) if (raw.KeysHeld[k]) held++;
-        held = Math.Min(held, MaxKeysPerFrame);
-        w.Write((byte)held);
-        for (int k = 1, n = 0; k < raw.KeysHeld.Length && n < held; k++)
-            if (raw.KeysHeld[k]) { w.Write((short)k); n++; }
+        Span<short> pressed = stackalloc short[MaxKeysPerFrame];
+        var pressedCount = Math.Min(raw.KeysPressed.Count, MaxKeysPerFrame);
+        for (var i = 0; i < pressedCount; i++) pressed[i] = (short)raw.KeysPressed[i];
+        Span<short> held = stackalloc short[MaxKeysPerFrame];
+        var heldCount = 0;
+        for (var k = 1; k < raw.KeysHeld.Length && heldCount < MaxKeysPerFrame; k++)
+            if (raw.KeysHeld[k]) held[heldCount++] = (short)k;
+        WriteInputFrame(w, deltaTime, wallClockTicks, runtime.Screen.Width, runtime.Screen.Height,
+            Flags(runtime.HasFocus, raw.MousePresent, raw.LeftButton, raw.RightButton, raw.MiddleButton),
+            raw.MousePosition, raw.Scroll, raw.QuickClicks, pressed[..pressedCount], held[..heldCount]);
     }
 
     internal static void WriteAppEvent(BinaryWriter w, ReplayAppEvent appEvent, long wallClockTicks)
@@ -205,28 +189,40 @@ public static class ReplayFormat
             WriteAppEvent(w, f.AppEvent, f.WallClockTicks);
             return;
         }
-        w.Write((byte)ReplayAppEvent.None);
-        w.Write(f.DeltaTime);
-        w.Write(f.WallClockTicks);
-        w.Write((short)f.ScreenWidth);
-        w.Write((short)f.ScreenHeight);
-        byte flags = 0;
-        if (f.HasFocus) flags |= 1;
-        if (f.MousePresent) flags |= 2;
-        if (f.LeftButton) flags |= 4;
-        if (f.RightButton) flags |= 8;
-        if (f.MiddleButton) flags |= 16;
-        w.Write(flags);
-        w.Write(f.MousePosition.X);
-        w.Write(f.MousePosition.Y);
-        w.Write(f.Scroll.X);
-        w.Write(f.Scroll.Y);
-        w.Write((byte)Math.Min(f.QuickClicks, 255));
-        w.Write((byte)f.KeysPressed.Count);
-        foreach (var k in f.KeysPressed) w.Write((short)k);
-        w.Write((byte)f.KeysHeld.Count);
-        foreach (var k in f.KeysHeld) w.Write((short)k);
+        Span<short> pressed = stackalloc short[MaxKeysPerFrame];
+        var pressedCount = Math.Min(f.KeysPressed.Count, MaxKeysPerFrame);
+        for (var i = 0; i < pressedCount; i++) pressed[i] = (short)f.KeysPressed[i];
+        Span<short> held = stackalloc short[MaxKeysPerFrame];
+        var heldCount = Math.Min(f.KeysHeld.Count, MaxKeysPerFrame);
+        for (var i = 0; i < heldCount; i++) held[i] = (short)f.KeysHeld[i];
+        WriteInputFrame(w, f.DeltaTime, f.WallClockTicks, f.ScreenWidth, f.ScreenHeight,
+            Flags(f.HasFocus, f.MousePresent, f.LeftButton, f.RightButton, f.MiddleButton),
+            f.MousePosition, f.Scroll, f.QuickClicks, pressed[..pressedCount], held[..heldCount]);
     }
+
+    /// <summary>The one layout of an input frame, written for a live frame and for a frame read back alike.</summary>
+    private static void WriteInputFrame(BinaryWriter w, float deltaTime, long wallClockTicks, int width, int height, byte flags,
+        System.Numerics.Vector2 mouse, System.Numerics.Vector2 scroll, int quickClicks, ReadOnlySpan<short> pressed, ReadOnlySpan<short> held)
+    {
+        w.Write((byte)ReplayAppEvent.None);
+        w.Write(deltaTime);
+        w.Write(wallClockTicks);
+        w.Write((short)Math.Clamp(width, 1, 16384));
+        w.Write((short)Math.Clamp(height, 1, 16384));
+        w.Write(flags);
+        w.Write(mouse.X);
+        w.Write(mouse.Y);
+        w.Write(scroll.X);
+        w.Write(scroll.Y);
+        w.Write((byte)Math.Min(quickClicks, 255));
+        w.Write((byte)pressed.Length);
+        foreach (var k in pressed) w.Write(k);
+        w.Write((byte)held.Length);
+        foreach (var k in held) w.Write(k);
+    }
+
+    private static byte Flags(bool focus, bool mousePresent, bool left, bool right, bool middle) =>
+        (byte)((focus ? 1 : 0) | (mousePresent ? 2 : 0) | (left ? 4 : 0) | (right ? 8 : 0) | (middle ? 16 : 0));
 
     private static ReplayFrame ReadFrame(BinaryReader r, int index)
     {
