@@ -31,7 +31,7 @@ public sealed class LevelSceneBench : IBenchmark
         }, 540, 960);
         // A player back a moment after leaving: no offline offer over the level.
         host.Runtime.Services.Settings.SetString(HopRod.Game.Flow.StoredKeys.LastLogin,
-            OfflineProgress.FormatLeavingTime(host.Runtime.Services.WallClock.Now));
+            OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
         var loading = Stopwatch.StartNew();

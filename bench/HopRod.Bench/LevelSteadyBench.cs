@@ -50,7 +50,7 @@ public sealed class LevelSteadyBench : IBenchmark
         }, 540, 960);
         // A player back a moment after leaving: no offline offer over the level.
         host.Runtime.Services.Settings.SetString(HopRod.Game.Flow.StoredKeys.LastLogin,
-            OfflineProgress.FormatLeavingTime(host.Runtime.Services.WallClock.Now));
+            OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
         host.Runtime.Physics.TrimPairTable = !untrimmed;
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;

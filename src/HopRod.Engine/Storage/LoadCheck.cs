@@ -70,6 +70,15 @@ public sealed class LoadCheck
         return value;
     }
 
+    /// <summary>Held to [<paramref name="min"/>, <paramref name="max"/>] with a note when outside.</summary>
+    public long Within(string field, long value, long min, long max)
+    {
+        if (max < min) max = min;
+        if (value < min) { Note(field, $"{value} → {min} (below {min})"); return min; }
+        if (value > max) { Note(field, $"{value} → {max} (above {max})"); return max; }
+        return value;
+    }
+
     private float Mend(string field, float from, float to, string why)
     {
         Note(field, $"{Show(from)} → {Show(to)} ({why})");

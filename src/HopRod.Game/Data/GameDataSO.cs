@@ -26,6 +26,15 @@ public sealed partial class GameDataSO : DataAsset
     public bool isAdsOpened;
     /// <summary>Offline income is being shown and collected: jumps earn nothing meanwhile.</summary>
     public bool isPassiveIncomeEarning;
+    /// <summary>
+    /// When the game last stood, in milliseconds since 1970 (UTC); 0 before the first save that
+    /// holds it. The running game keeps it at "now" (see <see cref="LeavingTimeRecorder"/>), so
+    /// after a close or a crash it tells how long the game was not running. Saved with the money,
+    /// in the same all-or-nothing save.
+    /// </summary>
+    public long leavingTime;
+    /// <summary>The furthest time (milliseconds since 1970, UTC) already paid for or played; it never goes back, so a clock moved back pays nothing until it passes it.</summary>
+    public long offlinePaidUntil;
 
     /// <summary>On load: the income multiplier and the (uncapped) offline income per minute follow the saved grades.</summary>
     protected override void OnEnable()

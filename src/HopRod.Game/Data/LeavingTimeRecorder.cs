@@ -1,32 +1,32 @@
 using HopRod.Engine.Scenes;
-using HopRod.Game.Flow;
 
 namespace HopRod.Game.Data;
 
 /// <summary>
-/// Stores the time the app is left ("LAST_LOGIN") on pause, on loss of focus and on quit, so that
-/// the next offline income counts from the last leaving. It is a component of its own so that the
-/// time is stored even after the offline offer switched itself off, and it writes the settings
-/// file at once: a game left in the background may be ended without another word.
+/// Keeps the saved leaving time at "now" while the game runs (<see cref="OfflineClock.Follow"/>):
+/// every frame, so whichever save comes next (the autosave, a scene change, a pause, a focus loss,
+/// the quit) holds the moment the game was last running, together with the money. It is a component
+/// of its own so that it goes on after the offline offer switched itself off, and side scenes carry
+/// it too. It measures the run's absence before writing anything, so the first frame cannot
+/// overwrite the loaded time.
 /// </summary>
 public sealed class LeavingTimeRecorder : Component
 {
-    protected override void OnApplicationPause(bool paused)
-    {
-        if (paused) Store();
-    }
+    public GameDataSO gameData = null!;
 
-    protected override void OnApplicationFocus(bool focused)
-    {
-        if (!focused) Store();
-    }
+    private OfflineClock? run;
 
-    protected override void OnApplicationQuit() => Store();
+    protected override void Start() => Follow();
 
-    private void Store()
+    protected override void Update() => Follow();
+
+    protected override void OnApplicationPause(bool paused) => Follow();
+
+    protected override void OnApplicationFocus(bool focused) => Follow();
+
+    private void Follow()
     {
-        var settings = Runtime.Services.Settings;
-        settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(Runtime.Services.WallClock.Now));
-        if (settings.IsDirty) settings.Save();
+        run ??= OfflineClock.Of(Runtime, gameData);
+        run.Follow(Runtime, gameData, Runtime.Services.WallClock.Now);
     }
 }

@@ -76,12 +76,14 @@ public sealed class StatisticsDataSO : DataAsset
         moneyThisMinute += amount;
     }
 
-    /// <summary>Money collected on return for the time away; counts toward the total too.</summary>
+    /// <summary>
+    /// Money collected on return for the time away. It counts toward the total through the money
+    /// change that credits it (see the tracker), so it is not added to <see cref="moneyEarned"/> here.
+    /// </summary>
     public void AddOfflineCollected(float amount)
     {
         if (!(amount > 0) || float.IsInfinity(amount)) return;
         offlineMoneyCollected += amount;
-        moneyEarned += amount;
     }
 
     public void NoteRate(float moneyPerSecond)

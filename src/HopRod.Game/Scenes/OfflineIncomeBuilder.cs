@@ -21,6 +21,20 @@ public static class OfflineIncomeBuilder
 
     public const string Heading = "WHILE YOU WERE AWAY";
 
+    /// <summary>
+    /// What a side scene needs so that its time is never taken for time away: the saving object (so
+    /// that a quit from it saves) and the leaving-time recorder. A side scene opened without the
+    /// game's progress assets (a test, a benchmark) gets neither.
+    /// </summary>
+    public static void KeepLeavingTime(SceneBuilder b)
+    {
+        var assets = b.Runtime.Assets;
+        foreach (var name in SaveBuilder.PersistedAssets)
+            if (assets.Find(name) is null) return;
+        SaveBuilder.Build(b);
+        b.Add("LeavingTime").AddComponent<LeavingTimeRecorder>().gameData = assets.Get<GameDataSO>(GameAssets.GameData);
+    }
+
     public static OfflineProgress Build(SceneBuilder b, SceneObject canvas, RectTransform moneyIcon)
     {
         var assets = b.Runtime.Assets;
@@ -37,6 +51,8 @@ public static class OfflineIncomeBuilder
         var coinSpot = Kit.Coin(b, cardRoot, "BigCoin", UiPlace.At(Anchors.Centre, new Vector2(0f, 110f), new Vector2(190f), Anchors.Centre));
         var amount = Kit.Label(b, cardRoot, "GoldText", UiPlace.At(Anchors.Centre, new Vector2(0f, -60f), new Vector2(780f, 90f)), "", TypeScale.Heading,
             Palette.Gold, bold: true);
+        var away = Kit.Label(b, cardRoot, "AwayText", UiPlace.At(Anchors.Centre, new Vector2(0f, -150f), new Vector2(800f, 60f)), "", TypeScale.Body,
+            Palette.SubText);
         var collect = Kit.LabelledButton(b, cardRoot, "GetItButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 70f), new Vector2(420f, 140f)), Palette.Buy,
             "COLLECT", TypeScale.Name).Button;
 
@@ -56,7 +72,7 @@ public static class OfflineIncomeBuilder
 
         // The offer's logic and the leaving time live on an object that is always active: the panel is built hidden.
         var holder = b.Add("OfflineProgress");
-        holder.AddComponent<LeavingTimeRecorder>();
+        holder.AddComponent<LeavingTimeRecorder>().gameData = gameData;
         var offline = holder.AddComponent<OfflineProgress>();
         offline.gameData = gameData;
         offline.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
@@ -66,6 +82,7 @@ public static class OfflineIncomeBuilder
         offline.GetItButton = collect;
         offline.goldText = amount;
         offline.timeText = card.Title;
+        offline.awayText = away;
         offline.offlineProgressPanel = panel;
 
         var anim = panel.AddComponent<MultipleMoneyCollectAnim>();
@@ -81,6 +98,7 @@ public static class OfflineIncomeBuilder
         collect.OnClick.AddSceneAction(() =>
         {
             collect.Interactable = false;
+            offline.Collect();
             coinsParent.Transform.SetAsLastSibling();
             anim.PlayCollectAnim();
             var t = cardRoot.Transform;

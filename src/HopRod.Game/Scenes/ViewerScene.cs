@@ -27,6 +27,8 @@ public static class ViewerScene
 
     public static void Build(SceneBuilder b)
     {
+        // The progress is saved here too, and the time spent here is play, not time away.
+        OfflineIncomeBuilder.KeepLeavingTime(b);
         StageBuilder.BuildSky(b, LevelCatalog.Park);
         ViewerGround.Build(b);
         var stand = ViewerLiftBuilder.Build(b, new Vector3(ViewerGround.Lanes[0], 0f, 0f));

@@ -31,6 +31,8 @@ public static class WorkshopScene
 
     public static WorkshopParts Build(SceneBuilder b)
     {
+        // The progress is saved here too, and the time spent here is play, not time away.
+        OfflineIncomeBuilder.KeepLeavingTime(b);
         Floor(b);
         var sun = b.Add("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);

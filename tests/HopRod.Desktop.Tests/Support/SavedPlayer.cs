@@ -23,7 +23,7 @@ internal static class SavedPlayer
     public static void LeftJustNow(string folder)
     {
         var settings = new Settings(new DataFolder(folder), new Log());
-        settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(DateTime.Now));
+        settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(DateTime.Now));
         if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
     }
 }

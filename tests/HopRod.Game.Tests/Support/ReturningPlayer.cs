@@ -11,5 +11,5 @@ namespace HopRod.Game.Tests.Support;
 internal static class ReturningPlayer
 {
     public static void Seed(Runtime runtime) =>
-        runtime.Services.Settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(runtime.Services.WallClock.Now));
+        runtime.Services.Settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(runtime.Services.WallClock.Now));
 }

@@ -27,10 +27,13 @@ internal sealed class GettingStartedLevel
     /// <param name="tutorial">Whether the level is the tutorial level.</param>
     /// <param name="awayMinutes">Minutes since the stored leaving time; none: nothing stored (the first visit).</param>
     /// <param name="storedText">A stored leaving-time text to use as it stands.</param>
+    /// <param name="dataFolder">The data folder of an earlier run, to start again from its saves.</param>
+    /// <param name="now">The wall clock at the start.</param>
     public GettingStartedLevel(bool tutorial, double? awayMinutes = null, string? storedText = null, Action<TestAssets>? tune = null,
-        string? dataFolder = null)
+        string? dataFolder = null, DateTime? now = null)
     {
         GameTest.ClearStatics();
+        if (now is { } start) Now = start;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hoprod-tutorial-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new RuntimeOptions
         {
@@ -63,7 +66,7 @@ internal sealed class GettingStartedLevel
         var settings = Host.Runtime.Services.Settings;
         settings.SetInt(StoredKeys.Level, 1);
         if (storedText is not null) settings.SetString(StoredKeys.LastLogin, storedText);
-        else if (awayMinutes is { } m) settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(Now.AddMinutes(-m)));
+        else if (awayMinutes is { } m) settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(Now.AddMinutes(-m)));
         Host.LoadScene(GameScenes.FirstLevelIndex);
         Host.StepFrames(2);
     }

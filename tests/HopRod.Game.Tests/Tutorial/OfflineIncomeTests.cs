@@ -137,29 +137,32 @@ public sealed class OfflineIncomeTests : GameTest
     }
 
     [Theory]
-    [InlineData("pause", true)]
-    [InlineData("resume", false)]
-    [InlineData("focus lost", true)]
-    [InlineData("focus gained", false)]
-    [InlineData("quit", true)]
-    public void Leaving_stores_the_time_even_after_the_offer_switched_itself_off(string how, bool stores)
+    [InlineData(1.9, null)]
+    [InlineData(30.0, "You were away 30 min")]
+    [InlineData(192.0, "You were away 3 h 12 min (the first 2 h count)")]
+    [InlineData(3 * 24 * 60 + 5 * 60, "You were away 3 d 5 h (the first 2 h count)")]
+    public void The_card_says_how_long_the_player_was_away(double minutes, string? line)
     {
-        var level = Returning(1);
-        Assert.False(level.Offline.Enabled);
-        var before = level.Host.Runtime.Services.Settings.GetString(StoredKeys.LastLogin);
-        level.Now = level.Now.AddHours(3);
-        var runtime = level.Host.Runtime;
-        switch (how)
-        {
-            case "pause": runtime.Pause(true); break;
-            case "resume": runtime.Pause(false); break;
-            case "focus lost": runtime.Focus(false); break;
-            case "focus gained": runtime.Focus(true); break;
-            case "quit": runtime.Quit(); break;
-        }
-        // Read back from the disk: a game left in the background may be ended without another word.
-        var onDisk = new Engine.Storage.Settings(new Engine.Storage.DataFolder(level.DataFolder), runtime.Log).GetString(StoredKeys.LastLogin);
-        if (stores) Assert.Equal(OfflineProgress.FormatLeavingTime(level.Now), onDisk);
-        else Assert.Equal(before, runtime.Services.Settings.GetString(StoredKeys.LastLogin));
+        var level = Returning(minutes);
+        Assert.Equal(line is not null, level.OfferShown);
+        if (line is not null) Assert.Equal(line, level.Get<TextLabel>("AwayText").Text);
+    }
+
+    [Fact]
+    public void The_offer_stays_in_front_of_a_card_opened_after_it_so_a_click_on_collect_pays_and_continues_nothing()
+    {
+        var level = Returning(30, tune: a => a.Money.currentMoney = 5f);
+        var complete = level.Get<LevelCompleteCard>("LevelCompleteCard");
+        complete.Open();
+        level.Host.StepFrames(2);
+        var scene = level.Host.Runtime.Scenes.ActiveSceneIndex;
+        // The continue button sits where COLLECT is: the click lands on the offer only.
+        level.Click(Collect(level));
+        Assert.False(Collect(level).Interactable);
+        Assert.True(complete.continueButton.Interactable && complete.retryButton.Interactable);
+        level.StepSeconds(3f);
+        Assert.Equal(scene, level.Host.Runtime.Scenes.ActiveSceneIndex);
+        Assert.Equal(305f, level.Assets.Money.currentMoney);
+        Assert.True(complete.IsOpen);
     }
 }

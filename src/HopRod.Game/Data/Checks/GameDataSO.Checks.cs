@@ -5,7 +5,8 @@ namespace HopRod.Game.Data;
 /// <summary>
 /// Values a saved game state may hold: every float finite (else the file is refused); the jump
 /// speed and cooldown positive (else worked out again from the speed grade), the income factor and
-/// offline income not negative (held at 0 with a log line), the jump style 0 to 3.
+/// offline income not negative (held at 0 with a log line), the jump style 0 to 3, the leaving
+/// and paid-until times between 1970 and the year 9999.
 /// </summary>
 public sealed partial class GameDataSO : ICheckedOnLoad
 {
@@ -21,5 +22,7 @@ public sealed partial class GameDataSO : ICheckedOnLoad
         incomeFactor = check.Within(nameof(incomeFactor), incomeFactor, 0f);
         offlineProgressPerMinute = check.Within(nameof(offlineProgressPerMinute), offlineProgressPerMinute, 0f);
         currentJumpStyle = check.Within(nameof(currentJumpStyle), currentJumpStyle, 0, 3);
+        leavingTime = check.Within(nameof(leavingTime), leavingTime, 0L, OfflineClock.LatestTime);
+        offlinePaidUntil = check.Within(nameof(offlinePaidUntil), offlinePaidUntil, 0L, OfflineClock.LatestTime);
     }
 }
