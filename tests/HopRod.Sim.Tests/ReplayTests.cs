@@ -151,6 +151,89 @@ public sealed class ReplayTests : IDisposable
         Assert.False(File.Exists(Path.Combine(Path.GetTempPath(), "outside.pso")));
     }
 
+    public static TheoryData<string, string> NotReplays => new()
+    {
+        { "empty path", "no replay file was named" },
+        { "/dev/zero", "not a regular file" },
+        { "named pipe", "not a regular file" },
+        { "folder", "is a folder" },
+        { "20M-frame bomb", "entry count is 20000000" },
+        { "files that unpack to 64 MB", "files come to more than" },
+    };
+
+    /// <summary>
+    /// Paths that are no replay and replays that would exhaust the machine: each is refused with its
+    /// reason at once, before anything of it is played, and none is waited on (a pipe with no writer
+    /// would block an open for ever).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(NotReplays))]
+    public void What_is_not_a_replay_or_would_exhaust_memory_is_refused_with_a_reason_before_playing(string what, string reason)
+    {
+        var path = what switch
+        {
+            "empty path" => "",
+            "/dev/zero" => "/dev/zero",
+            "named pipe" => MakePipe(Path.Combine(folder, "pipe.hrr")),
+            "folder" => folder,
+            "20M-frame bomb" => WriteBomb(Path.Combine(folder, "bomb.hrr"), frames: 20_000_000, fileBytes: 0),
+            _ => WriteBomb(Path.Combine(folder, "files.hrr"), frames: 0, fileBytes: 64 * 1024 * 1024),
+        };
+        if (what == "/dev/zero" && !File.Exists(path)) return; // not a Unix machine
+        if (what == "20M-frame bomb") Assert.InRange(new FileInfo(path).Length, 1, 16 * 1024 * 1024); // 740 MB of frames packed to a few MB
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        var e = Assert.Throws<ReplayFormatException>(() => ReplayPlayer.Play(path));
+        Assert.Contains(reason, e.Message);
+        Assert.InRange(clock.Elapsed.TotalSeconds, 0, 10);
+    }
+
+    private static string MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+        return path;
+    }
+
+    /// <summary>
+    /// A replay whose checksum is right and whose entries are all valid frames, written straight
+    /// in the format's layout: <paramref name="frames"/> identical frames (they pack to almost
+    /// nothing), or one starting file of <paramref name="fileBytes"/> zeros split over files of the largest size allowed.
+    /// </summary>
+    private static string WriteBomb(string path, int frames, int fileBytes)
+    {
+        using var body = new MemoryStream();
+        using (var deflate = new System.IO.Compression.DeflateStream(body, System.IO.Compression.CompressionLevel.Fastest, leaveOpen: true))
+        using (var w = new BinaryWriter(deflate))
+        {
+            w.Write(3); w.Write(1); w.Write(540); w.Write(960); w.Write(new DateTime(2026, 1, 1).Ticks); w.Write("bomb");
+            var files = fileBytes / ReplayFormat.MaxFileBytes;
+            w.Write(files);
+            var zeros = new byte[ReplayFormat.MaxFileBytes];
+            for (var i = 0; i < files; i++) { w.Write($"Game_{i}.pso"); w.Write(zeros.Length); w.Write(zeros); }
+            w.Write(frames);
+            using var one = new MemoryStream();
+            using (var f = new BinaryWriter(one))
+            {
+                f.Write((byte)0); f.Write(1f / 60f); f.Write(new DateTime(2026, 1, 1).Ticks); f.Write((short)540); f.Write((short)960); f.Write((byte)1);
+                for (var i = 0; i < 4; i++) f.Write(0f);
+                f.Write((byte)0); f.Write((byte)0); f.Write((byte)0);
+            }
+            var frame = one.ToArray();
+            var chunk = new byte[frame.Length * 4096];
+            for (var i = 0; i < 4096; i++) frame.CopyTo(chunk, i * frame.Length);
+            for (var left = frames; left > 0; left -= 4096) w.Write(chunk, 0, Math.Min(left, 4096) * frame.Length);
+            w.Write(0);
+        }
+        var bytes = body.ToArray();
+        using var file = File.Create(path);
+        file.Write("HOPRODRP"u8);
+        file.Write(BitConverter.GetBytes(ReplayFormat.Version));
+        file.Write(System.Security.Cryptography.SHA256.HashData(bytes));
+        file.Write(bytes);
+        return path;
+    }
+
     /// <summary>
     /// Clicks as a player would, through the input only (a click made from code would not be in
     /// the recording): the stage about every 0.15 s; with <paramref name="shop"/>, halfway through

@@ -36,9 +36,26 @@ public sealed record ReplayOutcome(
 /// </summary>
 public static class ReplayPlayer
 {
-    public static ReplayOutcome Play(string path, string? assetsFolder = null) => Play(ReplayFormat.Read(path), assetsFolder);
+    /// <summary>
+    /// Plays a replay file, streamed: it is checked whole first (<see cref="ReplayFormat.Open"/>),
+    /// then its entries are read one at a time into one frame, so memory does not grow with its length.
+    /// </summary>
+    public static ReplayOutcome Play(string path, string? assetsFolder = null)
+    {
+        using var reader = ReplayFormat.Open(path);
+        reader.Check();
+        return Play(reader.Replay, Entries(reader), () => reader.FinalFiles, assetsFolder);
+    }
 
-    public static ReplayOutcome Play(Replay replay, string? assetsFolder = null)
+    public static ReplayOutcome Play(Replay replay, string? assetsFolder = null) => Play(replay, replay.Frames, () => replay.EndFiles, assetsFolder);
+
+    private static IEnumerable<ReplayFrame> Entries(ReplayFormat.ReplayReader reader)
+    {
+        var frame = new ReplayFrame();
+        while (reader.Next(frame)) yield return frame;
+    }
+
+    private static ReplayOutcome Play(Replay replay, IEnumerable<ReplayFrame> entries, Func<List<ReplayDataFile>> endFiles, string? assetsFolder)
     {
         var folder = Path.Combine(Path.GetTempPath(), "hoprod-replay-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
@@ -61,7 +78,7 @@ public static class ReplayPlayer
                 var runtime = session.Runtime;
                 runtime.Input.Backend = input;
                 var stepped = 0;
-                foreach (var frame in replay.Frames)
+                foreach (var frame in entries)
                 {
                     wall = frame.WallClockTicks;
                     switch (frame.AppEvent)
@@ -89,8 +106,8 @@ public static class ReplayPlayer
                 offline = (int)session.Upgrades.currentOfflineProgressGrade;
             }
             var end = ReplayRecorder.Snapshot(folder);
-            return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(SaveFiles(replay.EndFiles), SaveFiles(end)),
-                CompareSettings(Settings(replay.EndFiles), Settings(end)), replay.ProgramVersion,
+            return new ReplayOutcome(frames, seconds, money, cars, income, speed, offline, Compare(SaveFiles(endFiles()), SaveFiles(end)),
+                CompareSettings(Settings(endFiles()), Settings(end)), replay.ProgramVersion,
                 ReplayRecorder.ProgramVersion(typeof(HopRod.Game.Scenes.GameScenes).Assembly));
         }
         finally

@@ -22,11 +22,21 @@ public static class ReplayFormat
     public const string Extension = ".hrr";
     private static readonly byte[] Magic = "HOPRODRP"u8.ToArray();
 
-    public const int MaxFrames = 20_000_000;
+    /// <summary>The most entries (frames and app events) a replay holds: the recorder stops before it (about nine hours at 60 frames a second).</summary>
+    public const int MaxFrames = 2_000_000;
+    /// <summary>The most frame data a replay unpacks to: the recorder's buffer, which it never lets grow past this.</summary>
+    public const int MaxFrameBytes = 64 * 1024 * 1024;
     public const int MaxFiles = 64;
     public const int MaxFileBytes = 16 * 1024 * 1024;
-    public const long MaxReplayBytes = 512L * 1024 * 1024;
+    /// <summary>The most bytes of data files at the start or at the end of a replay, all files together.</summary>
+    public const int MaxFilesBytes = 32 * 1024 * 1024;
+    /// <summary>The most a replay file can be: what its contents unpack to at most (deflate never grows data by much).</summary>
+    public const long MaxReplayBytes = MaxUnpackedBytes + 1024 * 1024;
+    private const long MaxUnpackedBytes = 2L * MaxFilesBytes + MaxFrameBytes + 64 * 1024;
     private const int MaxKeysPerFrame = 64;
+    /// <summary>The smallest entry the format has (an app event: kind and wall clock).</summary>
+    private const int MinEntryBytes = 9;
+    private const int HeadBytes = 8 + 4 + 32;
 
     /// <summary>Whether <paramref name="name"/> is a data file a replay may carry: a plain name of a save file or the settings file.</summary>
     public static bool IsAllowedFileName(string name)
@@ -69,51 +79,210 @@ public static class ReplayFormat
         output.Write(bytes);
     }
 
-    /// <summary>Reads and checks a replay; anything wrong with it throws <see cref="ReplayFormatException"/> with the reason.</summary>
+    /// <summary>
+    /// Reads and checks a whole replay into memory, every frame as an object of its own (tests and
+    /// small tools); anything wrong with it throws <see cref="ReplayFormatException"/> with the
+    /// reason. A playback streams it through <see cref="Open"/> instead.
+    /// </summary>
     public static Replay Read(string path)
     {
-        var info = new FileInfo(path);
-        if (!info.Exists) throw new ReplayFormatException($"there is no file {path}");
-        if (info.Length > MaxReplayBytes) throw new ReplayFormatException($"the file is {info.Length} bytes, more than a replay can be");
-        return Read(File.ReadAllBytes(path));
+        using var reader = Open(path);
+        return reader.ReadAll();
     }
 
     public static Replay Read(byte[] file)
     {
-        var head = Magic.Length + 4 + 32;
-        if (file.Length < head || !file.AsSpan(0, Magic.Length).SequenceEqual(Magic))
-            throw new ReplayFormatException("this is not a replay file (it does not start as one)");
-        var version = BitConverter.ToInt32(file, Magic.Length);
-        if (version != Version)
-            throw new ReplayFormatException($"the replay has format version {version}; this program reads version {Version}");
-        var body = file.AsSpan(head);
-        if (!SHA256.HashData(body).AsSpan().SequenceEqual(file.AsSpan(Magic.Length + 4, 32)))
-            throw new ReplayFormatException("the replay is damaged: its checksum does not match its contents");
+        using var reader = new ReplayReader(new MemoryStream(file, writable: false));
+        return reader.ReadAll();
+    }
+
+    /// <summary>
+    /// Opens a replay file to stream it. Before anything of it is read: the path must name an
+    /// existing regular file (a folder, a device, a named pipe or a socket is refused without being
+    /// opened; those report no size) no larger than a replay can be; then its checksum is checked
+    /// over the whole file in one streaming pass, and its header, starting files and entry count
+    /// are read and bounded. Every entry is checked in a second pass (<see cref="ReplayReader.Check"/>)
+    /// before a playback reads them again one by one.
+    /// </summary>
+    public static ReplayReader Open(string path)
+    {
+        if (string.IsNullOrWhiteSpace(path)) throw new ReplayFormatException("no replay file was named");
+        FileInfo info;
+        try { info = new FileInfo(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException or System.Security.SecurityException)
+        {
+            throw new ReplayFormatException($"\"{Printable(path)}\" is not a usable file name ({e.Message})");
+        }
+        if (Directory.Exists(path)) throw new ReplayFormatException($"{Printable(path)} is a folder, not a replay file");
+        if (!info.Exists) throw new ReplayFormatException($"there is no file {Printable(path)}");
+        if (info.Length > MaxReplayBytes) throw new ReplayFormatException($"the file is {info.Length} bytes, more than a replay can be ({MaxReplayBytes})");
+        // Devices, named pipes and sockets report no size; an empty regular file is no replay either. Neither is opened.
+        if (info.Length < HeadBytes) throw new ReplayFormatException($"{Printable(path)} is empty or not a regular file ({info.Length} bytes), so it is not a replay file");
+        FileStream stream;
+        try { stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1 << 16, FileOptions.SequentialScan); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new ReplayFormatException($"{Printable(path)} cannot be read ({e.Message})");
+        }
         try
         {
-            using var deflate = new DeflateStream(new MemoryStream(file, head, file.Length - head), CompressionMode.Decompress);
-            using var bounded = new BoundedStream(deflate, MaxReplayBytes * 4);
-            using var r = new BinaryReader(bounded, Encoding.UTF8);
-            var replay = new Replay
+            if (!stream.CanSeek || stream.Length != info.Length || stream.Length > MaxReplayBytes)
+                throw new ReplayFormatException($"{Printable(path)} changed while it was opened or is not a regular file");
+            return new ReplayReader(stream);
+        }
+        catch
+        {
+            stream.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>
+    /// A replay being read one entry at a time: <see cref="Replay"/> holds its header and starting
+    /// files from the start; <see cref="Next"/> reads the entries in order into one reused frame,
+    /// and after the last one <see cref="EndFiles"/> holds the files the run left. Memory stays at
+    /// the data files and fixed buffers whatever the number of frames.
+    /// </summary>
+    public sealed class ReplayReader : IDisposable
+    {
+        private readonly Stream file;
+        private BinaryReader reader = null!;
+        private BoundedStream bounded = null!;
+        private int read;
+
+        internal ReplayReader(Stream file)
+        {
+            this.file = file;
+            try
             {
-                Seed = r.ReadInt32(),
-                StartScene = Bounded(r.ReadInt32(), 0, 1000, "start scene"),
-                ScreenWidth = Bounded(r.ReadInt32(), 1, 16384, "screen width"),
-                ScreenHeight = Bounded(r.ReadInt32(), 1, 16384, "screen height"),
-                StartWallClockTicks = Ticks(r.ReadInt64()),
-                ProgramVersion = ReadVersion(r),
-            };
-            replay.StartFiles = ReadFiles(r, "starting");
-            var frames = Bounded(r.ReadInt32(), 0, MaxFrames, "entry count");
-            replay.Frames = new List<ReplayFrame>(Math.Min(frames, 1_000_000));
-            for (var i = 0; i < frames; i++) replay.Frames.Add(ReadFrame(r, i));
-            replay.EndFiles = ReadFiles(r, "final");
-            if (bounded.ReadByte() != -1) throw new ReplayFormatException("the replay is damaged: there is data after its end");
+                VerifyChecksum();
+                Begin();
+            }
+            catch
+            {
+                Dispose();
+                throw;
+            }
+        }
+
+        /// <summary>The header and the starting files (its frame list stays empty).</summary>
+        public Replay Replay { get; private set; } = null!;
+
+        /// <summary>Entries (frames and app events) the replay holds.</summary>
+        public int EntryCount { get; private set; }
+
+        /// <summary>The files the recorded run left; read after the last entry.</summary>
+        public List<ReplayDataFile>? EndFiles { get; private set; }
+
+        private void VerifyChecksum()
+        {
+            Span<byte> head = stackalloc byte[HeadBytes];
+            file.Position = 0;
+            if (file.Length < HeadBytes || file.ReadAtLeast(head, HeadBytes, throwOnEndOfStream: false) < HeadBytes
+                || !head[..Magic.Length].SequenceEqual(Magic))
+                throw new ReplayFormatException("this is not a replay file (it does not start as one)");
+            var version = BitConverter.ToInt32(head[Magic.Length..]);
+            if (version != Version)
+                throw new ReplayFormatException($"the replay has format version {version}; this program reads version {Version}");
+            using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+            var buffer = new byte[1 << 16];
+            int n;
+            while ((n = file.Read(buffer, 0, buffer.Length)) > 0) hash.AppendData(buffer, 0, n);
+            if (!hash.GetHashAndReset().AsSpan().SequenceEqual(head.Slice(Magic.Length + 4, 32)))
+                throw new ReplayFormatException("the replay is damaged: its checksum does not match its contents");
+        }
+
+        /// <summary>Starts reading the body from its beginning: header, starting files, entry count.</summary>
+        private void Begin()
+        {
+            reader?.Dispose();
+            file.Position = HeadBytes;
+            var deflate = new DeflateStream(file, CompressionMode.Decompress, leaveOpen: true);
+            bounded = new BoundedStream(new BufferedStream(deflate, 1 << 16), MaxUnpackedBytes);
+            reader = new BinaryReader(bounded, Encoding.UTF8);
+            read = 0;
+            EndFiles = null;
+            Guard(() =>
+            {
+                Replay = new Replay
+                {
+                    Seed = reader.ReadInt32(),
+                    StartScene = Bounded(reader.ReadInt32(), 0, 1000, "start scene"),
+                    ScreenWidth = Bounded(reader.ReadInt32(), 1, 16384, "screen width"),
+                    ScreenHeight = Bounded(reader.ReadInt32(), 1, 16384, "screen height"),
+                    StartWallClockTicks = Ticks(reader.ReadInt64()),
+                    ProgramVersion = ReadVersion(reader),
+                };
+                Replay.StartFiles = ReadFiles(reader, "starting");
+                EntryCount = Bounded(reader.ReadInt32(), 0, MaxFrames, "entry count");
+                if ((long)EntryCount * MinEntryBytes > MaxFrameBytes)
+                    throw new ReplayFormatException($"the replay is damaged: {EntryCount} entries cannot fit in the frame data a replay may hold");
+                return 0;
+            });
+        }
+
+        /// <summary>Reads the next entry into <paramref name="frame"/> (its key lists reused); false after the last, when <see cref="EndFiles"/> has been read.</summary>
+        public bool Next(ReplayFrame frame)
+        {
+            if (read == EntryCount)
+            {
+                if (EndFiles is null) Guard(() =>
+                {
+                    EndFiles = ReadFiles(reader, "final");
+                    if (bounded.ReadByte() != -1) throw new ReplayFormatException("the replay is damaged: there is data after its end");
+                    return 0;
+                });
+                return false;
+            }
+            var index = read++;
+            Guard(() => { ReadFrame(reader, index, frame); return 0; });
+            return true;
+        }
+
+        /// <summary>Reads every entry once to check it, then starts again from the first: a playback refuses a bad replay before it plays any of it.</summary>
+        public void Check()
+        {
+            var scratch = new ReplayFrame();
+            while (Next(scratch)) { }
+            var end = EndFiles;
+            Begin();
+            EndFiles = null;
+            checkedEnd = end;
+        }
+
+        private List<ReplayDataFile>? checkedEnd;
+
+        /// <summary>The files the recorded run left, from <see cref="Check"/> or after the last entry.</summary>
+        public List<ReplayDataFile> FinalFiles => EndFiles ?? checkedEnd ?? throw new InvalidOperationException("the replay has not been read to its end");
+
+        /// <summary>The whole replay in memory, every entry an object of its own.</summary>
+        internal Replay ReadAll()
+        {
+            var replay = Replay;
+            replay.Frames = new List<ReplayFrame>(Math.Min(EntryCount, 100_000));
+            while (true)
+            {
+                var frame = new ReplayFrame();
+                if (!Next(frame)) break;
+                replay.Frames.Add(frame);
+            }
+            replay.EndFiles = EndFiles!;
             return replay;
         }
-        catch (EndOfStreamException) { throw new ReplayFormatException("the replay is damaged: it ends too early"); }
-        catch (InvalidDataException) { throw new ReplayFormatException("the replay is damaged: its compressed data cannot be read"); }
-        catch (IOException e) when (e is not EndOfStreamException) { throw new ReplayFormatException($"the replay is damaged: {e.Message}"); }
+
+        private static T Guard<T>(Func<T> read)
+        {
+            try { return read(); }
+            catch (EndOfStreamException) { throw new ReplayFormatException("the replay is damaged: it ends too early"); }
+            catch (InvalidDataException) { throw new ReplayFormatException("the replay is damaged: its compressed data cannot be read"); }
+            catch (IOException e) when (e is not EndOfStreamException) { throw new ReplayFormatException($"the replay is damaged: {e.Message}"); }
+        }
+
+        public void Dispose()
+        {
+            reader?.Dispose();
+            file.Dispose();
+        }
     }
 
     private const int MaxVersionLength = 120;
@@ -144,6 +313,7 @@ public static class ReplayFormat
         var count = Bounded(r.ReadInt32(), 0, MaxFiles, $"{which} file count");
         var list = new List<ReplayDataFile>(count);
         var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        long total = 0;
         for (var i = 0; i < count; i++)
         {
             var length = r.ReadByte();
@@ -153,6 +323,8 @@ public static class ReplayFormat
                 throw new ReplayFormatException($"the replay names a {which} file \"{Printable(name)}\", which is not a save or settings file name");
             if (!names.Add(name)) throw new ReplayFormatException($"the replay holds the {which} file \"{name}\" twice");
             var size = Bounded(r.ReadInt32(), 0, MaxFileBytes, $"size of {name}");
+            total += size;
+            if (total > MaxFilesBytes) throw new ReplayFormatException($"the replay is damaged: its {which} files come to more than {MaxFilesBytes} bytes");
             var content = r.ReadBytes(size);
             if (content.Length != size) throw new EndOfStreamException();
             list.Add(new ReplayDataFile(name, content));
@@ -224,19 +396,22 @@ public static class ReplayFormat
     private static byte Flags(bool focus, bool mousePresent, bool left, bool right, bool middle) =>
         (byte)((focus ? 1 : 0) | (mousePresent ? 2 : 0) | (left ? 4 : 0) | (right ? 8 : 0) | (middle ? 16 : 0));
 
-    private static ReplayFrame ReadFrame(BinaryReader r, int index)
+    private static void ReadFrame(BinaryReader r, int index, ReplayFrame f)
     {
         var kind = r.ReadByte();
         if (kind > (byte)ReplayAppEvent.FocusGained) throw new ReplayFormatException($"the replay is damaged: entry {index} is of unknown kind {kind}");
+        f.AppEvent = (ReplayAppEvent)kind;
+        f.KeysPressed.Clear();
+        f.KeysHeld.Clear();
         if (kind != (byte)ReplayAppEvent.None)
-            return new ReplayFrame { AppEvent = (ReplayAppEvent)kind, WallClockTicks = Ticks(r.ReadInt64()) };
-        var f = new ReplayFrame
         {
-            DeltaTime = Finite(r.ReadSingle(), 0f, 10f, index, "frame time"),
-            WallClockTicks = Ticks(r.ReadInt64()),
-            ScreenWidth = Bounded(r.ReadInt16(), 1, 16384, "screen width"),
-            ScreenHeight = Bounded(r.ReadInt16(), 1, 16384, "screen height"),
-        };
+            f.WallClockTicks = Ticks(r.ReadInt64());
+            return;
+        }
+        f.DeltaTime = Finite(r.ReadSingle(), 0f, 10f, index, "frame time");
+        f.WallClockTicks = Ticks(r.ReadInt64());
+        f.ScreenWidth = Bounded(r.ReadInt16(), 1, 16384, "screen width");
+        f.ScreenHeight = Bounded(r.ReadInt16(), 1, 16384, "screen height");
         var flags = r.ReadByte();
         if (flags > 31) throw new ReplayFormatException($"the replay is damaged: frame {index} has unknown flags");
         f.HasFocus = (flags & 1) != 0;
@@ -247,23 +422,20 @@ public static class ReplayFormat
         f.MousePosition = new Vector2(Finite(r.ReadSingle(), -1e6f, 1e6f, index, "pointer x"), Finite(r.ReadSingle(), -1e6f, 1e6f, index, "pointer y"));
         f.Scroll = new Vector2(Finite(r.ReadSingle(), -1e4f, 1e4f, index, "scroll"), Finite(r.ReadSingle(), -1e4f, 1e4f, index, "scroll"));
         f.QuickClicks = r.ReadByte();
-        f.KeysPressed = ReadKeys(r, index);
-        f.KeysHeld = ReadKeys(r, index);
-        return f;
+        ReadKeys(r, index, f.KeysPressed);
+        ReadKeys(r, index, f.KeysHeld);
     }
 
-    private static List<Key> ReadKeys(BinaryReader r, int index)
+    private static void ReadKeys(BinaryReader r, int index, List<Key> keys)
     {
         var count = r.ReadByte();
         if (count > MaxKeysPerFrame) throw new ReplayFormatException($"the replay is damaged: frame {index} has {count} keys");
-        var keys = new List<Key>(count);
         for (var i = 0; i < count; i++)
         {
             var k = r.ReadInt16();
             if (k <= (int)Key.None || k >= (int)Key.Count) throw new ReplayFormatException($"the replay is damaged: frame {index} names key {k}, which does not exist");
             keys.Add((Key)k);
         }
-        return keys;
     }
 
     private static int Bounded(int value, int min, int max, string what) =>

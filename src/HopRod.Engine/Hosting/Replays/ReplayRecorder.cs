@@ -24,7 +24,7 @@ public sealed class ReplayRecorder
     /// run stops recording and writes no replay, since one that stops early could not be played
     /// to the run's end; the log says so.
     /// </summary>
-    public const int MaxBufferBytes = 64 * 1024 * 1024;
+    public const int MaxBufferBytes = ReplayFormat.MaxFrameBytes;
 
     private readonly Func<DateTime> machineClock;
     private readonly MemoryStream frames = new();
