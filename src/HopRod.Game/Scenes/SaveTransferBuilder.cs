@@ -8,8 +8,8 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The settings rows "Export save" and "Import save", and a row under them that shows what the last
-/// of the two did (hidden until then). An import that passes its checks asks the player before it
+/// The settings rows "Export save" and "Import save", a card that tells in full what either did (or
+/// why an import was refused), and a row under them that recalls the last of it (hidden until then). An import that passes its checks asks the player before it
 /// replaces anything. The work is <see cref="SaveTransfer"/>'s, on the saving object.
 /// </summary>
 public static class SaveTransferBuilder
@@ -24,11 +24,15 @@ public static class SaveTransferBuilder
         transfer.persister = persister;
         TextLabel? message = null;
         SceneObject? messageRow = null;
+        var notice = BuildNotice(b, canvas);
         void Show(string text)
         {
             message!.Text = text;
             messageRow!.SetActive(true);
             rows.List.Layout();
+            // The whole sentence, readable, on a card of its own: the row under the buttons only recalls it.
+            notice.Text.Text = text;
+            notice.Modal.Show();
         }
         rows.AddButtonRow(ExportLabel, () => Show(transfer.Export()), "Export", "A file and a code with all progress");
         rows.AddButtonRow(ImportLabel, () =>
@@ -45,4 +49,20 @@ public static class SaveTransferBuilder
         rows.List.Layout();
         return transfer;
     }
+
+    /// <summary>The card that tells what an export or an import did, or why an import was refused, in full; OK, its close button or Escape closes it.</summary>
+    public static (ModalPanel Modal, TextLabel Text) BuildNotice(SceneBuilder b, SceneObject canvas)
+    {
+        var modal = Kit.Modal(b, canvas, NoticeName, new Vector2(860f, 620f), "SAVED PROGRESS");
+        var card = modal.card.Root;
+        var text = Kit.Label(b, card, "NoticeText", UiPlace.Span(Anchors.Left, Anchors.Right, Anchors.Centre, new Vector2(0f, 30f),
+            new Vector2(-100f, 300f)), "", TypeScale.Body, Palette.Text);
+        text.Wrap = true;
+        var ok = Kit.LabelledButton(b, card, "NoticeOkButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 60f), new Vector2(340f, 140f)),
+            Palette.Buy, "OK", TypeScale.Name);
+        ok.Button.OnClick.AddSceneAction(modal.Dismiss);
+        return (modal, text);
+    }
+
+    public const string NoticeName = "SaveTransferNotice";
 }

@@ -96,7 +96,17 @@ public sealed class SaveTransferTests : GameTest
         { "a saved file lacking", c => Reencode(c, x => x.Files.Remove("Game_1.pso")) },
         { "money that is not a number", c => Reencode(c, x => x.Files["Game_1.pso"] = NrbfStringWriter.Encode("{\"currentMoney\": \"NaN\"}")) },
         { "another asset's file", c => Reencode(c, x => x.Files["Game_1.pso"] = x.Files["Game_4.pso"]) },
+        { "money below zero", c => WithMoney(c, "-1e9") },
+        { "money past what play can reach", c => WithMoney(c, "3.4e38") },
+        { "data the inflater cannot read", _ => SaveExport.Prefix + "__8:0123456789abcdef" },
     };
+
+    /// <summary>The export with its money replaced by <paramref name="money"/> (as JSON), the rest of the file as it was.</summary>
+    private static string WithMoney(string code, string money) => Reencode(code, x =>
+    {
+        var json = NrbfStringReader.Read(x.Files["Game_1.pso"], out _);
+        x.Files["Game_1.pso"] = NrbfStringWriter.Encode(System.Text.RegularExpressions.Regex.Replace(json, "\"currentMoney\":[^,}]+", "\"currentMoney\":" + money));
+    });
 
     [Theory]
     [MemberData(nameof(Tamperings))]
@@ -118,10 +128,55 @@ public sealed class SaveTransferTests : GameTest
 
         Assert.StartsWith("Import failed", message);
         Assert.EndsWith("Nothing was changed.", message);
+        // In the game's words, never a runtime's; and the log has it.
+        Assert.DoesNotContain("archive", message, StringComparison.OrdinalIgnoreCase);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Text.Contains("refused", StringComparison.Ordinal));
         Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
         Assert.Equal(before, Snapshot(to.Folder));
         Assert.False(File.Exists(Path.Combine(to.Folder, "..", "evil.pso")), what);
     }
+
+    public static TheoryData<string, string> Refusals => new()
+    {
+        { "no code anywhere", "Nothing to import" },
+        { "a named pipe where the export file goes", "the file is empty" },
+        { "money below zero", "the code's money is out of range" },
+    };
+
+    /// <summary>What the player sees of an import that does not happen: the whole sentence on a card in front of the settings, and a line in the log.</summary>
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_refused_import_is_told_on_a_card_and_logged(string what, string said)
+    {
+        using var from = new GameSaveFixture();
+        var code = PlayAndExport(from);
+        using var to = new GameSaveFixture();
+        var (host, _) = to.StartLevel();
+        host.StepFrames(2);
+        host.Runtime.Services.Clipboard.SetText(what == "money below zero" ? WithMoney(code, "-1e9") : "");
+        if (what.StartsWith("a named pipe", StringComparison.Ordinal))
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", Path.Combine(to.Folder, SaveTransfer.ExportFileName));
+            mkfifo.WaitForExit();
+        }
+        host.Runtime.Scenes.Find("SettingsButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrames(30);
+        var logged = host.Runtime.Log.Lines.Count;
+        host.Runtime.Scenes.Find("ImportsaveButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrames(30);
+
+        var notice = host.Runtime.Scenes.Find(SaveTransferBuilder_NoticeName)!;
+        Assert.True(notice.ActiveInHierarchy);
+        var text = host.Runtime.Scenes.Find("NoticeText")!.GetComponent<Engine.UI.TextLabel>()!;
+        Assert.Contains(said, text.Text);
+        Assert.True(text.Wrap); // the sentence wraps on the card at its own size, not shrunk onto one line
+        Assert.True(host.Runtime.Log.Lines.Count > logged);
+        host.Runtime.Scenes.Find("NoticeOkButton")!.GetComponent<Engine.UI.Button>()!.Click();
+        host.StepFrames(30);
+        Assert.False(notice.ActiveInHierarchy);
+    }
+
+    private const string SaveTransferBuilder_NoticeName = HopRod.Game.Scenes.SaveTransferBuilder.NoticeName;
 
     private sealed class Mutable
     {

@@ -108,6 +108,8 @@ public static class SaveExport
             ? section.EnumerateObject()
             : throw new InvalidDataException($"its \"{name}\" part is missing");
 
+    private const string TooLarge = "it unpacks to far more than an export holds";
+
     private static byte[] Inflate(byte[] compressed)
     {
         try
@@ -119,12 +121,13 @@ public static class SaveExport
             while ((n = input.Read(chunk, 0, chunk.Length)) > 0)
             {
                 output.Write(chunk, 0, n);
-                if (output.Length > MaxPackedBytes) throw new InvalidDataException("it unpacks to far more than an export holds");
+                if (output.Length > MaxPackedBytes) throw new InvalidDataException(TooLarge);
             }
             return output.ToArray();
         }
-        catch (IOException e)
+        catch (Exception e) when (e is IOException || (e is InvalidDataException && e.Message != TooLarge))
         {
+            // The inflater's own messages are about archives, not the player's code: said in our words.
             throw new InvalidDataException("its data cannot be unpacked (changed or cut short)", e);
         }
     }

@@ -13,7 +13,8 @@ namespace HopRod.Game.Data.Saving;
 /// file read over a scratch copy of the assets as a load would, the settings); only when all of it
 /// passes does it save the current progress, write the imported files as one save (the current files
 /// becoming a backup), load them, store the settings and start the level again. Either way it
-/// returns a sentence for the player; a refused import has changed nothing.
+/// returns a sentence for the player; a refused import has changed nothing, is logged with its
+/// detail, and is refused whole when any value in it is out of range (nothing is mended).
 /// </summary>
 public sealed class SaveTransfer : Component
 {
@@ -71,14 +72,22 @@ public sealed class SaveTransfer : Component
             try
             {
                 if (!File.Exists(ExportPath))
+                {
+                    Runtime.Log.Info($"Import: no export code on the clipboard and no {ExportPath}; nothing was imported.");
                     return $"Nothing to import: copy an export code, or put {ExportFileName} in the data folder.";
+                }
                 var info = new FileInfo(ExportPath);
-                if (info.Length > 4 * SaveExport.MaxPackedBytes) return Refused(ExportFileName, "it is far too large to be an export");
-                (text, source) = (File.ReadAllText(ExportPath), ExportFileName);
+                if (info.Length > 4 * SaveExport.MaxPackedBytes) return Refused(ExportFileName, "the file is far too large to be an export");
+                // A device, a named pipe or a socket reports no size: never opened (a pipe would wait for ever).
+                if (info.Length == 0) return Refused(ExportFileName, "the file is empty", $"{ExportPath} is empty or not a regular file");
+                using var stream = new FileStream(ExportPath, FileMode.Open, FileAccess.Read, FileShare.Read);
+                if (!stream.CanSeek || stream.Length > 4 * SaveExport.MaxPackedBytes) return Refused(ExportFileName, "the file is not an export");
+                using var textReader = new StreamReader(stream);
+                (text, source) = (textReader.ReadToEnd(), ExportFileName);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
-                return Refused(ExportFileName, $"it cannot be read ({LogText.Excerpt(e.Message, 120)})");
+                return Refused(ExportFileName, "the file cannot be read", $"{ExportPath} cannot be read: {LogText.Excerpt(e.Message, 160)}");
             }
         }
 
@@ -88,6 +97,10 @@ public sealed class SaveTransfer : Component
         {
             contents = SaveExport.Decode(text);
             files = Check(contents);
+        }
+        catch (ImportRefused e)
+        {
+            return Refused(source, e.Message, e.Detail);
         }
         catch (InvalidDataException e)
         {
@@ -122,11 +135,30 @@ public sealed class SaveTransfer : Component
         return "Imported. Your earlier progress is kept as a backup.";
     }
 
-    private string Refused(string source, string reason)
+    /// <summary>Logs a refusal (with <paramref name="detail"/> when the player's words leave something out) and returns the sentence for the player.</summary>
+    private string Refused(string source, string reason, string? detail = null)
     {
-        Runtime.Log.Warning($"Import from {source} refused: {LogText.Excerpt(reason, 200)}; nothing was changed.");
+        Runtime.Log.Warning($"Import from {source} refused: {LogText.Excerpt(detail ?? reason, 240)}; nothing was changed.");
         return $"Import failed: {reason}. Nothing was changed.";
     }
+
+    /// <summary>A refusal whose reason for the player and detail for the log differ.</summary>
+    private sealed class ImportRefused(string reason, string detail) : Exception(reason)
+    {
+        public string Detail { get; } = detail;
+    }
+
+    /// <summary>What a saved field is called when the player is told about it.</summary>
+    private static string Named(string field) => field switch
+    {
+        "currentMoney" => "money",
+        "moneyPerJump" => "money per jump",
+        "currentIncomeGrade" or "currentSpeedGrade" or "currentOfflineProgressGrade" => "an upgrade grade",
+        "currentIncomeUpGradeCost" or "currentSpeedUpgradeCost" or "currentOfflineProgressUpgradeCost" => "an upgrade price",
+        "OpenedCarIndex" or "activeCarIndex" => "the cars bought",
+        "leavingTime" or "offlinePaidUntil" => "the time the game was left",
+        _ => "a saved value",
+    };
 
     /// <summary>Every file of the export, checked as a load would check it, over assets of their own; the files to write.</summary>
     private List<(string, byte[])> Check(SaveExport.Contents contents)
@@ -143,13 +175,23 @@ public sealed class SaveTransfer : Component
             if (!contents.Files.TryGetValue(names[i], out var bytes)) throw new InvalidDataException($"it lacks the saved file {names[i]}");
             var target = persister.objectsToPersist[i] is { } live ? scratch.Find(live.name) : null;
             if (target is null) throw new InvalidDataException($"the game has no asset to read {names[i]} into");
+            IReadOnlyList<string> mended;
             try
             {
-                DataAssetJson.FromSavedJson(NrbfStringReader.Read(bytes, out _), target);
+                mended = DataAssetJson.FromSavedJson(NrbfStringReader.Read(bytes, out _), target);
             }
             catch (Exception e) when (e is InvalidDataException or DataAssetJsonException)
             {
-                throw new InvalidDataException($"its file {names[i]} is refused ({LogText.Excerpt(e.Message, 120)})");
+                var field = (e as DataAssetJsonException)?.Field;
+                throw new ImportRefused(field is null ? "the code's progress is damaged" : $"the code's {Named(field)} cannot be used",
+                    $"its file {names[i]} is refused ({LogText.Excerpt(e.Message, 160)})");
+            }
+            // A value a load would mend is out of range: an import is taken whole or not at all, never mended.
+            if (mended.Count > 0)
+            {
+                var field = mended[0].Split(':', 2)[0];
+                throw new ImportRefused($"the code's {Named(field)} is out of range",
+                    $"its file {names[i]} holds values out of range: {string.Join("; ", mended)}");
             }
             files.Add((names[i], bytes));
         }
@@ -160,7 +202,7 @@ public sealed class SaveTransfer : Component
 
     private static void CheckKey(string key)
     {
-        if (key.Length is 0 or > 100) throw new InvalidDataException("it holds a setting whose name is empty or far too long");
+        if (key.Length is 0 or > 100) throw new InvalidDataException("the code holds a setting whose name is empty or far too long");
     }
 
     private static bool Contains(IReadOnlyList<string> names, string name)
