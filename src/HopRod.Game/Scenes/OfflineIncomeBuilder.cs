@@ -49,9 +49,9 @@ public static class OfflineIncomeBuilder
         var cardRoot = card.Root;
 
         var coinSpot = Kit.Coin(b, cardRoot, "BigCoin", UiPlace.At(Anchors.Centre, new Vector2(0f, 110f), new Vector2(190f), Anchors.Centre));
-        var amount = Kit.Label(b, cardRoot, "GoldText", UiPlace.At(Anchors.Centre, new Vector2(0f, -60f), new Vector2(780f, 90f)), "", TypeScale.Heading,
+        var amount = Kit.Label(b, cardRoot, "GoldText", UiPlace.At(Anchors.Centre, new Vector2(0f, -50f), new Vector2(780f, 90f)), "", TypeScale.Heading,
             Palette.Gold, bold: true);
-        var away = Kit.Label(b, cardRoot, "AwayText", UiPlace.At(Anchors.Centre, new Vector2(0f, -150f), new Vector2(800f, 60f)), "", TypeScale.Body,
+        var away = Kit.Label(b, cardRoot, "AwayText", UiPlace.At(Anchors.Centre, new Vector2(0f, -128f), new Vector2(800f, 60f)), "", TypeScale.Body,
             Palette.SubText);
         var collect = Kit.LabelledButton(b, cardRoot, "GetItButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 70f), new Vector2(420f, 140f)), Palette.Buy,
             "COLLECT", TypeScale.Name).Button;

@@ -8,8 +8,8 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The settings rows "Export save" and "Import save", a card that tells in full what either did (or
-/// why an import was refused), and a row under them that recalls the last of it (hidden until then). An import that passes its checks asks the player before it
+/// The settings rows "Export save" and "Import save", and a card that tells in full what either did
+/// (or why an import was refused). An import that passes its checks asks the player before it
 /// replaces anything. The work is <see cref="SaveTransfer"/>'s, on the saving object.
 /// </summary>
 public static class SaveTransferBuilder
@@ -22,15 +22,10 @@ public static class SaveTransferBuilder
         var confirm = Kit.ConfirmDialog(b, canvas, "ImportConfirm", ImportLabel, "Import", "Cancel", Palette.Garage);
         var transfer = persister.SceneObject.AddComponent<SaveTransfer>();
         transfer.persister = persister;
-        TextLabel? message = null;
-        SceneObject? messageRow = null;
         var notice = BuildNotice(b, canvas);
+        // The whole sentence, readable, on a card of its own in front of the settings.
         void Show(string text)
         {
-            message!.Text = text;
-            messageRow!.SetActive(true);
-            rows.List.Layout();
-            // The whole sentence, readable, on a card of its own: the row under the buttons only recalls it.
             notice.Text.Text = text;
             notice.Modal.Show();
         }
@@ -41,11 +36,6 @@ public static class SaveTransferBuilder
             if (import is null) Show(answer);
             else confirm.Ask(answer, () => Show(transfer.Apply(import)));
         }, "Import", "From a copied code or the file");
-        messageRow = rows.AddRow("SaveTransferMessage", SettingsRows.ShortRowHeight);
-        message = Kit.Label(b, messageRow, "SaveTransferMessageText",
-            UiPlace.Span(Anchors.Left, Anchors.Right, Anchors.Centre, Vector2.Zero, new Vector2(-60f, SettingsRows.ShortRowHeight - 20f)),
-            "", TypeScale.Note, Palette.Text);
-        messageRow.SetActive(false);
         rows.List.Layout();
         return transfer;
     }
@@ -53,7 +43,7 @@ public static class SaveTransferBuilder
     /// <summary>The card that tells what an export or an import did, or why an import was refused, in full; OK, its close button or Escape closes it.</summary>
     public static (ModalPanel Modal, TextLabel Text) BuildNotice(SceneBuilder b, SceneObject canvas)
     {
-        var modal = Kit.Modal(b, canvas, NoticeName, new Vector2(860f, 620f), "SAVED PROGRESS");
+        var modal = Kit.Modal(b, canvas, NoticeName, new Vector2(860f, 620f), "YOUR SAVE");
         var card = modal.card.Root;
         var text = Kit.Label(b, card, "NoticeText", UiPlace.Span(Anchors.Left, Anchors.Right, Anchors.Centre, new Vector2(0f, 30f),
             new Vector2(-100f, 300f)), "", TypeScale.Body, Palette.Text);
