@@ -56,7 +56,7 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        if (CameraManager.instance is { } cameraManagerScript) screenType = cameraManagerScript.screenType;
+        if (ScreenFraming.instance is { } framing) screenType = framing.ScreenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
         var level = Runtime.Services.Settings.GetInt(Flow.StoredKeys.Level, 0);
