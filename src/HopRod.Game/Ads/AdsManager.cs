@@ -23,9 +23,6 @@ public sealed class AdsManager : Component
     /// <summary>Seconds between two interstitials (and after a paid rewarded ad).</summary>
     public const float InterstitialInterval = 60f;
 
-    /// <summary>The stored setting: 1 during the first 90 seconds of the app's very first run, 2 afterwards.</summary>
-    public const string FirstAdsKey = "FirstAds";
-
     /// <summary>Seconds of the first-run window during which no interstitial shows.</summary>
     public const float FirstRunQuietSeconds = 90f;
 
@@ -116,7 +113,7 @@ public sealed class AdsManager : Component
     /// <summary>False during the first-run window; otherwise whether a full interval has passed since the last interstitial or paid reward.</summary>
     public bool InterstitialConditions()
     {
-        if (Runtime.Services.Settings.GetInt(FirstAdsKey, 0) == 1) return false;
+        if (Runtime.Services.Settings.GetInt(Flow.StoredKeys.FirstAds, 0) == 1) return false;
         return Time.Time >= lastInterstitialShownTime + InterstitialInterval;
     }
 
@@ -129,10 +126,10 @@ public sealed class AdsManager : Component
     /// <summary>The first launch ever: interstitials stay back for the first 90 seconds.</summary>
     public void FirstTimeStart()
     {
-        if (Runtime.Services.Settings.GetInt(FirstAdsKey, 0) == 1) Invoke(nameof(KeystashControll), FirstRunQuietSeconds);
+        if (Runtime.Services.Settings.GetInt(Flow.StoredKeys.FirstAds, 0) == 1) Invoke(nameof(KeystashControll), FirstRunQuietSeconds);
     }
 
-    private void KeystashControll() => Runtime.Services.Settings.SetInt(FirstAdsKey, 2);
+    private void KeystashControll() => Runtime.Services.Settings.SetInt(Flow.StoredKeys.FirstAds, 2);
 
     public void ShowBanner() => bannerView?.Show();
 
@@ -141,53 +138,48 @@ public sealed class AdsManager : Component
     // A request replaces the object of its kind. The replaced object keeps its show reports (a
     // paid rewarded ad still closes, and its close asks for the next one), but its load reports
     // are let go: a late failure of an object no longer in use must not start a second retry chain.
+    // So each request unhooks exactly the two load handlers it hooked on the object it replaces.
 
     public void RequestBanner()
     {
-        if (bannerView is not null)
-        {
-            bannerView.Loaded -= HandleBannerLoaded;
-            bannerView.FailedToLoad -= HandleBannerFailedToLoad;
-        }
-        bannerView = ads.CreateBanner(bannerAdUnitId, BannerSize.Standard, BannerPosition.Bottom);
-        bannerView.Loaded += HandleBannerLoaded;
-        bannerView.FailedToLoad += HandleBannerFailedToLoad;
-        bannerView.Opening += HandleAdOpened;
-        bannerView.Closed += HandleAdClosed;
+        bannerView = Replace(bannerView, ads.CreateBanner(bannerAdUnitId, BannerSize.Standard, BannerPosition.Bottom),
+            HandleBannerLoaded, HandleBannerFailedToLoad, HandleAdClosed);
         bannerView.Load(ads.BuildRequest());
         bannerView.Show();
     }
 
     private void RequestInterstitial()
     {
-        if (interstitial is not null)
-        {
-            interstitial.Loaded -= HandleInterstitialLoaded;
-            interstitial.FailedToLoad -= HandleInterstitialFailedToLoad;
-        }
-        interstitial = ads.CreateInterstitial(interstitialAdUnitId);
-        interstitial.Loaded += HandleInterstitialLoaded;
-        interstitial.FailedToLoad += HandleInterstitialFailedToLoad;
-        interstitial.Opening += HandleAdOpened;
-        interstitial.Closed += HandleInterstitialClosed;
+        interstitial = Replace(interstitial, ads.CreateInterstitial(interstitialAdUnitId),
+            HandleInterstitialLoaded, HandleInterstitialFailedToLoad, HandleInterstitialClosed);
         interstitial.Load(ads.BuildRequest());
     }
 
     private void RequestRewardedAd()
     {
-        if (rewardedAd is not null)
-        {
-            rewardedAd.Loaded -= HandleRewardedAdLoaded;
-            rewardedAd.FailedToLoad -= HandleRewardedAdFailedToLoad;
-        }
-        rewardedAd = ads.CreateRewarded(rewardedAdUnitId);
-        rewardedAd.Loaded += HandleRewardedAdLoaded;
-        rewardedAd.FailedToLoad += HandleRewardedAdFailedToLoad;
-        rewardedAd.Opening += HandleRewardedAdOpening;
+        rewardedAd = Replace(rewardedAd, ads.CreateRewarded(rewardedAdUnitId),
+            HandleRewardedAdLoaded, HandleRewardedAdFailedToLoad, HandleRewardedAdClosed, HandleRewardedAdOpening);
         rewardedAd.FailedToShow += HandleRewardedAdFailedToShow;
         rewardedAd.UserEarnedReward += HandleUserEarnedReward;
-        rewardedAd.Closed += HandleRewardedAdClosed;
         rewardedAd.Load(ads.BuildRequest());
+    }
+
+    /// <summary>
+    /// Lets the replaced ad's load reports go and hooks <paramref name="next"/>'s: loaded, failed,
+    /// opening (<paramref name="opened"/>, else the shared log line) and closed.
+    /// </summary>
+    private T Replace<T>(T? replaced, T next, Action loaded, Action<string> failed, Action closed, Action? opened = null) where T : class, IAd
+    {
+        if (replaced is not null)
+        {
+            replaced.Loaded -= loaded;
+            replaced.FailedToLoad -= failed;
+        }
+        next.Loaded += loaded;
+        next.FailedToLoad += failed;
+        next.Opening += opened ?? HandleAdOpened;
+        next.Closed += closed;
+        return next;
     }
 
     private void HandleBannerLoaded()

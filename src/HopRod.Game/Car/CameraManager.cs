@@ -17,7 +17,7 @@ namespace HopRod.Game.Car;
 /// interface shell reads <see cref="screenType"/> through <see cref="instance"/> to place its top
 /// bar. Single instance; a second copy still works out its own screen type.
 /// </summary>
-public sealed class CameraManager : Component
+public sealed class CameraManager : Component, IScreenFraming
 {
     public static CameraManager? instance;
 
@@ -29,6 +29,8 @@ public sealed class CameraManager : Component
 
     public ScreenType screenType;
 
+    ScreenType IScreenFraming.ScreenType => screenType;
+
     /// <summary>The screen type of a screen of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
     public static ScreenType ScreenTypeFor(int width, int height)
     {
@@ -38,11 +40,15 @@ public sealed class CameraManager : Component
 
     protected override void OnCreate()
     {
-        SingleInstance.TryClaim(ref instance, this);
+        if (SingleInstance.TryClaim(ref instance, this)) ScreenFraming.instance = this;
         screenType = ScreenTypeFor(Runtime.Screen.Width, Runtime.Screen.Height);
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(ref instance, this);
+        if (ReferenceEquals(ScreenFraming.instance, this)) ScreenFraming.instance = null;
+    }
 
     protected override void Start()
     {

@@ -37,19 +37,23 @@ public static class EventManager
     public static readonly GameEvent<bool> adsAccessibilityChecked = new(nameof(adsAccessibilityChecked));
 
     /// <summary>
-    /// Empties every list. Only for tests, which share this static hub and must start each case
-    /// from nothing; the game itself never clears a list.
+    /// Every event of the hub, in declaration order: the one list of them, read from the fields
+    /// above, so that an event added there is cleared by the tests and heard by
+    /// <see cref="InhibitorOfEventManagerBug"/> without being listed again anywhere.
+    /// </summary>
+    public static IReadOnlyList<IGameEvent> All { get; } = typeof(EventManager)
+        .GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Static)
+        .Where(f => f.IsInitOnly && typeof(IGameEvent).IsAssignableFrom(f.FieldType))
+        .OrderBy(f => f.MetadataToken)
+        .Select(f => (IGameEvent)f.GetValue(null)!)
+        .ToArray();
+
+    /// <summary>
+    /// Empties every list. Only for tests and the simulator, which run one game after another in
+    /// this static hub and must start each from nothing; the game itself never clears a list.
     /// </summary>
     internal static void ClearAllListenersForTests()
     {
-        resetDatas.Clear();
-        tapped.Clear();
-        jump.Clear();
-        currentMoneyChanged.Clear();
-        openedCarIndexChanged.Clear();
-        updateIncomeCostText.Clear();
-        tappedJump.Clear();
-        jumpStyleCombineChanged.Clear();
-        adsAccessibilityChecked.Clear();
+        for (var i = 0; i < All.Count; i++) All[i].Clear();
     }
 }

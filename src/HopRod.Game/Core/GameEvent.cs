@@ -8,7 +8,7 @@ namespace HopRod.Game.Core;
 /// subscribe or unsubscribe during a raise (effective from the next one) and raising allocates
 /// nothing.
 /// </summary>
-public sealed class GameEvent
+public sealed class GameEvent : IGameEvent
 {
     private Listener<Action>[] listeners = Array.Empty<Listener<Action>>();
 
@@ -33,13 +33,13 @@ public sealed class GameEvent
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler();
     }
 
-    internal void Clear() => listeners = Array.Empty<Listener<Action>>();
+    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action>>();
 
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
 }
 
 /// <summary>The same as <see cref="GameEvent"/> for events that carry one argument.</summary>
-public sealed class GameEvent<T>
+public sealed class GameEvent<T> : IGameEvent
 {
     private Listener<Action<T>>[] listeners = Array.Empty<Listener<Action<T>>>();
 
@@ -64,9 +64,17 @@ public sealed class GameEvent<T>
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler(argument);
     }
 
-    internal void Clear() => listeners = Array.Empty<Listener<Action<T>>>();
+    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action<T>>>();
 
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
+}
+
+/// <summary>What every event of the hub has, whatever its argument: a name, its listeners, and emptying them.</summary>
+public interface IGameEvent
+{
+    string Name { get; }
+    int ListenerCount { get; }
+    internal void Clear();
 }
 
 internal readonly record struct Listener<THandler>(object Owner, THandler Handler) where THandler : Delegate;

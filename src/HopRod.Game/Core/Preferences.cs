@@ -10,15 +10,13 @@ namespace HopRod.Game.Core;
 /// </summary>
 public static class Preferences
 {
-    public const string NumberNotationKey = "NumberNotation";
-
     public static void Load(Runtime runtime) =>
-        Helper.Notation = runtime.Services.Settings.GetInt(NumberNotationKey) == (int)NumberNotation.Digits ? NumberNotation.Digits : NumberNotation.Scientific;
+        Helper.Notation = runtime.Services.Settings.GetInt(Flow.StoredKeys.NumberNotation) == (int)NumberNotation.Digits ? NumberNotation.Digits : NumberNotation.Scientific;
 
     public static void SetNumberNotation(Runtime runtime, NumberNotation notation)
     {
         Helper.Notation = notation;
-        runtime.Services.Settings.SetInt(NumberNotationKey, (int)notation);
+        runtime.Services.Settings.SetInt(Flow.StoredKeys.NumberNotation, (int)notation);
         // Every money text redraws itself on the next balance change; raise one now so the switch shows at once.
         EventManager.updateIncomeCostText.Raise();
     }

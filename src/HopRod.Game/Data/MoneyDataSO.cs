@@ -62,7 +62,7 @@ public sealed partial class MoneyDataSO : DataAsset
         float scaled = baseIncome * factor * 100f;
         moneyPerJump = MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
         // Every level scene has the label; elsewhere (start-up scene, tools) there is nothing to refresh.
-        MoneyPerSecondText.instance?.MoneyPerJumpChanged();
+        MoneyPerSecondDisplay.instance?.MoneyPerJumpChanged();
     }
 
     /// <summary>Tapping rate (per cooldown) when <paramref name="isTappedJump"/>, else the idle rate (per automatic interval); double income left out.</summary>

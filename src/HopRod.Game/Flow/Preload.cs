@@ -84,13 +84,8 @@ public sealed class Preload : Component
         FirstLevelHandOver.Give(Runtime);
 
         settings.SetInt(StoredKeys.FirstLogin, 1);
-        if (settings.HasKey(StoredKeys.FirstAds)) settings.SetInt(StoredKeys.FirstAds, 2);
-        else
-        {
-            settings.SetInt(StoredKeys.FirstAds, 1);
-            // The ad manager keeps interstitials back for the first 90 s of the very first run.
-            AdsManager.instance?.FirstTimeStart();
-        }
+        // The ad manager keeps interstitials back for the first 90 s of the very first run.
+        FirstAdsAtLaunch.Record(Runtime);
         settings.Save();
     }
 }

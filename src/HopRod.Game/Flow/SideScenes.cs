@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Scenes;
 using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Flow;
@@ -14,6 +15,14 @@ public static class SideScenes
 {
     private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> openedFrom = new();
 
+    /// <summary>Opens <paramref name="scene"/> from the game's scene list, remembering the level it was opened from.</summary>
+    public static void Open(Runtime runtime, SceneDefinition scene)
+    {
+        for (var i = 0; i < runtime.Scenes.SceneCount; i++)
+            if (ReferenceEquals(runtime.Scenes.GetDefinition(i), scene)) { Open(runtime, i); return; }
+        throw new InvalidOperationException($"The scene \"{scene.Name}\" is not in this game's scene list.");
+    }
+
     public static void Open(Runtime runtime, int sceneIndex)
     {
         openedFrom.AddOrUpdate(runtime, new StrongBox<int>(runtime.Scenes.ActiveSceneIndex));
@@ -22,9 +31,9 @@ public static class SideScenes
 
     /// <summary>The level scene a side scene of <paramref name="runtime"/> goes back to.</summary>
     public static int ReturnIndex(Runtime runtime) =>
-        openedFrom.TryGetValue(runtime, out var from) && from.Value >= GameScenes.FirstLevelIndex && from.Value <= GameScenes.LastLevelIndex
+        openedFrom.TryGetValue(runtime, out var from) && from.Value >= LevelSequence.FirstLevelIndex && from.Value <= LevelCatalog.Levels.Count
             ? from.Value
-            : GameScenes.FirstLevelIndex;
+            : LevelSequence.FirstLevelIndex;
 
     public static void Return(Runtime runtime) => runtime.Scenes.LoadScene(ReturnIndex(runtime));
 }

@@ -20,4 +20,7 @@ public static class StoredKeys
 
     /// <summary>The local date and time the app was last left, as text (read by the offline income).</summary>
     public const string LastLogin = "LAST_LOGIN";
+
+    /// <summary>How amounts past the last suffix read: 0 scientific, 1 digits (the settings panel's choice).</summary>
+    public const string NumberNotation = "NumberNotation";
 }

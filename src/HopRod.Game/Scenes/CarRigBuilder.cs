@@ -26,7 +26,7 @@ public sealed record CarRigAssets(HuseCarDataSO CarData, DesignerDataSO Designer
 /// </summary>
 public static class CarRigBuilder
 {
-    public const int GroundLayer = 6;
+    public const int GroundLayer = StageBuilder.GroundLayer;
     public const int CarLayer = 8;
 
     /// <summary>

@@ -14,6 +14,9 @@ namespace HopRod.Game.Scenes;
 /// </summary>
 public static class StageBuilder
 {
+    /// <summary>The physics layer of the stage top: what the cars' wheels stand on and the jump's ground checks look for.</summary>
+    public const int GroundLayer = 6;
+
     public const float StageRadius = 7f;
 
     /// <summary>The ground plane's height (below the stage's rim).</summary>
@@ -36,7 +39,7 @@ public static class StageBuilder
     public static void BuildStage(SceneBuilder b, LevelTheme theme)
     {
         var stage = b.Add("Stage");
-        stage.Layer = CarRigBuilder.GroundLayer;
+        stage.Layer = GroundLayer;
         stage.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         var box = stage.AddComponent<BoxCollider>();
         box.Size = new Vector3(StageRadius * 2f, 1f, StageRadius * 2f);

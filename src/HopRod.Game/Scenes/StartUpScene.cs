@@ -3,6 +3,7 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Flow;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;
 
@@ -68,17 +69,6 @@ public static class StartUpScene
         Text(b, canvasObject, "Tagline", "tap, hop, earn", 50f, new Vector2(0f, -450f), HopRodLogo.BadgeTop, bold: false);
     }
 
-    private static void Text(SceneBuilder b, SceneObject canvas, string name, string text, float size, Vector2 position, Color colour, bool bold)
-    {
-        var o = b.Add(name, canvas);
-        var rect = o.AddComponent<RectTransform>();
-        var centre = new Vector2(0.5f);
-        rect.Set(centre, centre, centre, position, new Vector2(1000f, size * 1.4f));
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Bold = bold;
-        label.Alignment = TextAlignment.MiddleCenter;
-    }
+    private static void Text(SceneBuilder b, SceneObject canvas, string name, string text, float size, Vector2 position, Color colour, bool bold) =>
+        Kit.Label(b, canvas, name, UiPlace.At(Anchors.Centre, position, new Vector2(1000f, size * 1.4f)), text, size, colour, bold);
 }

@@ -20,7 +20,7 @@ public static class ViewerScene
     public static readonly SceneDefinition Definition = new(Name, Build);
 
     /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
-    public static void Open(Runtime runtime) => SideScenes.Open(runtime, GameScenes.ViewerIndex);
+    public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition);
 
     /// <summary>Leaves the viewer for the level it was opened from (the first level when it was opened first).</summary>
     public static void Back(Runtime runtime) => SideScenes.Return(runtime);

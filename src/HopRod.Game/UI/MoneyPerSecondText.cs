@@ -19,7 +19,7 @@ namespace HopRod.Game.UI;
 /// is disabled nothing of this runs; it shows the idle rate again when it comes back. Single
 /// instance per scene.
 /// </summary>
-public sealed class MoneyPerSecondText : Component
+public sealed class MoneyPerSecondText : Component, IMoneyPerSecondDisplay
 {
     public static MoneyPerSecondText? instance;
 
@@ -40,7 +40,10 @@ public sealed class MoneyPerSecondText : Component
 
     private bool started;
 
-    protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
+    protected override void OnCreate()
+    {
+        if (SingleInstance.TryClaim(ref instance, this)) MoneyPerSecondDisplay.instance = this;
+    }
 
     protected override void OnEnable()
     {
@@ -76,7 +79,11 @@ public sealed class MoneyPerSecondText : Component
             isTappedJump = periods.Step(Time.DeltaTime, Time.FrameCount, isTappedJump);
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(ref instance, this);
+        if (ReferenceEquals(MoneyPerSecondDisplay.instance, this)) MoneyPerSecondDisplay.instance = null;
+    }
 
     /// <summary>A tap: show the tapping rate, punch the panel, and schedule the return to the idle rate.</summary>
     public void TappedJump()

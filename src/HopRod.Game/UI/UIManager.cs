@@ -39,9 +39,6 @@ public sealed class UIManager : Component
     private CanvasScaler? myCanvasScaler;
     private readonly List<PopUpAnimUI> dimmingWindows = new();
 
-    /// <summary>The stored setting holding the level number (0 when absent).</summary>
-    public const string LevelKey = "level";
-
     protected override void OnCreate()
     {
         if (SingleInstance.IsHeldByAnother(instance, this))
@@ -59,10 +56,10 @@ public sealed class UIManager : Component
 
     protected override void Start()
     {
-        if (CameraManager.instance is { } cameraManagerScript) screenType = cameraManagerScript.screenType;
+        if (ScreenFraming.instance is { } framing) screenType = framing.ScreenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
-        var level = Runtime.Services.Settings.GetInt(LevelKey, 0);
+        var level = Runtime.Services.Settings.GetInt(Flow.StoredKeys.Level, 0);
         currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         garageJumpPanel.SetActive(false);
         upgradePanel.SetActive(false);

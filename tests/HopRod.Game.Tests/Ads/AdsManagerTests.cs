@@ -1,3 +1,4 @@
+using HopRod.Game.Flow;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Services;
 using HopRod.Engine.Services.Ads;
@@ -73,10 +74,10 @@ public sealed class AdsManagerTests : GameTest
     public void A_tap_shows_the_interstitial_from_60_seconds_on_outside_the_first_run_window(int firstAds, float tapAt, bool shows)
     {
         var scene = new AdsScene(storedFirstAds: null);
-        scene.Host.Runtime.Services.Settings.SetInt(AdsManager.FirstAdsKey, firstAds);
+        scene.Host.Runtime.Services.Settings.SetInt(StoredKeys.FirstAds, firstAds);
         // The launch part reads the stored value on its first frame; this case sets the window by hand after it.
         scene.Host.StepFrame();
-        scene.Host.Runtime.Services.Settings.SetInt(AdsManager.FirstAdsKey, firstAds);
+        scene.Host.Runtime.Services.Settings.SetInt(StoredKeys.FirstAds, firstAds);
         scene.StepUntilTime(tapAt);
         Assert.True(scene.Manager.Interstitial!.IsLoaded());
         scene.Manager.TryToShowInterstitialAd();

@@ -1,3 +1,4 @@
+using HopRod.Game.Flow;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services.Ads;
@@ -31,7 +32,7 @@ internal sealed class AdsScene
         Assets.Game.isTutorialLevel = tutorial;
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;
-        if (storedFirstAds is { } v) Host.Runtime.Services.Settings.SetInt(AdsManager.FirstAdsKey, v);
+        if (storedFirstAds is { } v) Host.Runtime.Services.Settings.SetInt(StoredKeys.FirstAds, v);
         Host.Build(b =>
         {
             Manager = AdsStartUp.Build(b);
@@ -48,7 +49,7 @@ internal sealed class AdsScene
         while (Now < time) Host.StepFrame();
     }
 
-    public int StoredFirstAds => Host.Runtime.Services.Settings.GetInt(AdsManager.FirstAdsKey, 0);
+    public int StoredFirstAds => Host.Runtime.Services.Settings.GetInt(StoredKeys.FirstAds, 0);
 
     /// <summary>Waits out the rewarded card to its reward and closes it.</summary>
     public void WatchRewardedToTheEnd()

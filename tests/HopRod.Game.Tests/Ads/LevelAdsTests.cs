@@ -1,3 +1,4 @@
+using HopRod.Game.Flow;
 using HopRod.Engine.Services.Ads;
 using HopRod.Engine.UI;
 using HopRod.Game.Ads;
@@ -15,7 +16,7 @@ public sealed class LevelAdsTests : GameTest
         new(a => a.Game.isTutorialLevel = tutorial, screenWidth: width, screenHeight: height,
             ads: new AdsStandInSettings { MinLatency = 0.3f, MaxLatency = 0.3f },
             // An earlier launch has passed the first-run window.
-            beforeLoad: host => host.Runtime.Services.Settings.SetInt(AdsManager.FirstAdsKey, 2));
+            beforeLoad: host => host.Runtime.Services.Settings.SetInt(StoredKeys.FirstAds, 2));
 
     private static ButtonsClicksOfMainCanvas TapArea(LevelFixture level) =>
         level.Host.Runtime.Scenes.Find("MainCanvas")!.GetComponent<ButtonsClicksOfMainCanvas>()!;
@@ -40,7 +41,7 @@ public sealed class LevelAdsTests : GameTest
     public void Auto_tap_never_asks_for_an_interstitial()
     {
         var level = new LevelFixture(a => a.Designer.autoTapWorkDuration = 10f, ads: new AdsStandInSettings { MinLatency = 0.3f, MaxLatency = 0.3f },
-            beforeLoad: host => host.Runtime.Services.Settings.SetInt(AdsManager.FirstAdsKey, 2));
+            beforeLoad: host => host.Runtime.Services.Settings.SetInt(StoredKeys.FirstAds, 2));
         level.Host.FrameTime = 0.25f;
         level.StepSeconds(61f);
         AutoTap.instance!.StartAutoTap();

@@ -48,8 +48,8 @@ public sealed class MoneyPopUpTests : GameTest
         var credit = Assert.Single(credits);
         Assert.Equal(12f, credit.Balance);
         Assert.InRange(credit.Time, t0 + 1.5f - 1e-4f, t0 + 1.5f + 1e-4f);
-        Assert.Equal(HudScene.IconPosition.X, rect.AnchoredPosition.X, 1);
-        Assert.Equal(HudScene.IconPosition.Y, rect.AnchoredPosition.Y, 1);
+        Assert.Equal(scene.IconPosition.X, rect.AnchoredPosition.X, 1);
+        Assert.Equal(scene.IconPosition.Y, rect.AnchoredPosition.Y, 1);
         Assert.False(gem.ActiveSelf);
         Assert.False(gem.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.Equal("12.0", scene.MoneyLabel.Text);

@@ -1,3 +1,4 @@
+using HopRod.Game.Flow;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -37,7 +38,7 @@ public sealed class PanelTests : GameTest, IDisposable
     [Fact]
     public void The_level_text_shows_the_stored_level_as_it_is()
     {
-        scene.Runtime.Services.Settings.SetInt(UIManager.LevelKey, 12);
+        scene.Runtime.Services.Settings.SetInt(StoredKeys.Level, 12);
         scene.Build();
         scene.Frame();
         Assert.Equal("Level 12", scene.Manager.currentLevelText.Text);

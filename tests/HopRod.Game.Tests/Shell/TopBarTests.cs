@@ -1,5 +1,6 @@
 using System.Numerics;
 using HopRod.Engine.UI;
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
 

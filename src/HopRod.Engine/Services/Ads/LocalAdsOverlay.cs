@@ -172,23 +172,15 @@ public sealed class LocalAdsOverlay : Component
     protected internal override void OnEnable() => laidOutWidth = -1;
 
     private static SceneObject Rect(SceneBuilder b, SceneObject parent, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 pivot,
-        Vector2 position, Vector2 size)
-    {
-        var o = b.Add(name, parent);
-        o.AddComponent<RectTransform>().Set(anchorMin, anchorMax, pivot, position, size);
-        return o;
-    }
+        Vector2 position, Vector2 size) =>
+        UiBuilder.Rect(b, parent, name, new UiPlace(anchorMin, anchorMax, pivot, position, size)).SceneObject;
 
     private static TextLabel Label(SceneBuilder b, SceneObject parent, string name, string text, float size, Color colour, Vector2 position,
         Vector2 box, bool bold = false)
     {
-        var o = Rect(b, parent, name, new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, box);
-        var label = o.AddComponent<TextLabel>();
-        label.Text = text;
-        label.FontSize = size;
-        label.Color = colour;
-        label.Bold = bold;
-        label.Alignment = TextAlignment.MiddleCenter;
+        var label = UiBuilder.Label(b, parent, name, UiPlace.At(Anchors.Centre, position, box), text, size, colour, bold: bold);
+        // The notices run over two or three lines.
+        label.Wrap = true;
         return label;
     }
 }

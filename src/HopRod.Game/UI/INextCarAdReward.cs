@@ -1,4 +1,4 @@
-namespace HopRod.Game.Ads;
+namespace HopRod.Game.UI;
 
 /// <summary>
 /// What the next-car carrier's reward calls: the next car's purchase control implements it, on

@@ -1,4 +1,4 @@
-namespace HopRod.Game.UI;
+namespace HopRod.Game.Core;
 
 /// <summary>
 /// The screen shapes the interface shell places its top bar for (the camera framing decides which
