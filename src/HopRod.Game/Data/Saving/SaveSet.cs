@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HopRod.Engine.Storage;
 
 namespace HopRod.Game.Data.Saving;
 
@@ -18,6 +19,9 @@ public sealed class SaveSet
 {
     public const int BackupCount = 5;
     public const string MarkerName = "complete";
+
+    /// <summary>The largest marker read back: a line per file, far below this.</summary>
+    public const long MaxMarkerBytes = 64 * 1024;
 
     public SaveSet(string folder, string name)
     {
@@ -42,6 +46,7 @@ public sealed class SaveSet
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public void Write(IReadOnlyList<(string FileName, byte[] Bytes)> files)
     {
+        ClearBlockedNames();
         Recover();
         var markerPath = Path.Combine(Staging, MarkerName);
         try
@@ -69,8 +74,8 @@ public sealed class SaveSet
     /// </summary>
     public Recovery? Recover()
     {
-        if (!Directory.Exists(Staging)) return null;
-        if (File.Exists(Path.Combine(Staging, MarkerName))) return new Recovery(true, RollForward());
+        if (DataFile.Inspect(Staging, 0, out _) != DataFileKind.Directory) return null;
+        if (DataFile.Exists(Path.Combine(Staging, MarkerName))) return new Recovery(true, RollForward());
         Directory.Delete(Staging, recursive: true);
         return new Recovery(false, 0);
     }
@@ -78,10 +83,11 @@ public sealed class SaveSet
     /// <summary>The backup folders, newest first.</summary>
     public IReadOnlyList<string> BackupFolders()
     {
-        if (!Directory.Exists(Backups)) return Array.Empty<string>();
+        if (DataFile.Inspect(Backups, 0, out _) != DataFileKind.Directory) return Array.Empty<string>();
         var found = new List<(int Number, string Path)>();
         foreach (var dir in Directory.GetDirectories(Backups))
-            if (int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out var n)) found.Add((n, dir));
+            if (int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                && DataFile.Inspect(dir, 0, out _) == DataFileKind.Directory) found.Add((n, dir));
         found.Sort(static (a, b) => b.Number.CompareTo(a.Number));
         var result = new string[found.Count];
         for (var i = 0; i < found.Count; i++) result[i] = found[i].Path;
@@ -96,7 +102,10 @@ public sealed class SaveSet
 
     private int RollForward()
     {
-        var lines = File.ReadAllLines(Path.Combine(Staging, MarkerName), Encoding.UTF8);
+        byte[] markerBytes;
+        try { markerBytes = DataFile.ReadAll(Path.Combine(Staging, MarkerName), MaxMarkerBytes); }
+        catch (InvalidDataException e) { throw new IOException($"the marker of '{Staging}' cannot be read: {e.Message}", e); }
+        var lines = Encoding.UTF8.GetString(markerBytes).Split('\n');
         if (lines.Length == 0 || !lines[0].StartsWith("backup ", StringComparison.Ordinal))
             throw new IOException($"the marker of '{Staging}' is not one this game writes");
         var backupName = lines[0]["backup ".Length..];
@@ -109,10 +118,13 @@ public sealed class SaveSet
             if (fileName.Length == 0) continue;
             if (fileName != Path.GetFileName(fileName)) throw new IOException($"the marker of '{Staging}' names '{fileName}', not a plain file name");
             var staged = Path.Combine(Staging, fileName);
-            if (!File.Exists(staged)) continue; // moved into place before the interruption
+            if (DataFile.Inspect(staged, long.MaxValue, out _) is not (DataFileKind.Regular or DataFileKind.TooLarge)) continue; // moved into place before the interruption
             var live = Path.Combine(Folder, fileName);
             var kept = Path.Combine(partial, fileName);
-            if (File.Exists(live) && !File.Exists(kept)) File.Move(live, kept);
+            var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
+            if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
+                MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
+            else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept)) File.Move(live, kept);
             File.Move(staged, live, overwrite: true);
             moved++;
         }
@@ -123,6 +135,51 @@ public sealed class SaveSet
         Prune();
         return moved;
     }
+
+    /// <summary>What stood in the way of one of the save's names, and where it went.</summary>
+    public sealed record BlockedName(string Name, string What, string MovedTo);
+
+    /// <summary>
+    /// Moves aside anything that stands where the save keeps its staging or backup folder but is not
+    /// a folder (a plain file, a link, a pipe), so that saving can go on; returns what was moved.
+    /// </summary>
+    /// <exception cref="BlockedNameException">Something is in the way and cannot be moved.</exception>
+    public List<BlockedName> ClearBlockedNames()
+    {
+        var moved = new List<BlockedName>();
+        foreach (var path in new[] { Staging, Backups })
+        {
+            var kind = DataFile.Inspect(path, long.MaxValue, out _);
+            if (kind is DataFileKind.Missing or DataFileKind.Directory) continue;
+            moved.Add(MoveBlocked(path, kind, "where the save keeps a folder"));
+        }
+        return moved;
+    }
+
+    private static BlockedName MoveBlocked(string path, DataFileKind kind, string where)
+    {
+        var name = Path.GetFileName(path);
+        var what = $"{name} ({KindWords(kind)})";
+        try
+        {
+            return new BlockedName(name, what, DataFile.MoveAside(path, "blocked"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BlockedNameException($"{name} in {Path.GetDirectoryName(path)} is {KindWords(kind)} {where}, and cannot be moved aside",
+                $"'{path}' is {KindWords(kind)} {where} and could not be moved aside: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The player's words for what stands at a path.</summary>
+    public static string KindWords(DataFileKind kind) => kind switch
+    {
+        DataFileKind.Directory => "a directory",
+        DataFileKind.Link => "a symbolic link",
+        DataFileKind.EmptyOrSpecial => "an empty file, a pipe or a device",
+        DataFileKind.Missing => "nothing",
+        _ => "a plain file",
+    };
 
     private int NextBackupNumber()
     {
@@ -144,4 +201,10 @@ public sealed class SaveSet
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
+}
+
+/// <summary>Something not the game's stands at one of its names and cannot be moved; <see cref="Problem"/> says what, for the player.</summary>
+public sealed class BlockedNameException(string problem, string message, Exception? inner = null) : IOException(message, inner)
+{
+    public string Problem { get; } = problem;
 }
