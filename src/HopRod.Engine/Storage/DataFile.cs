@@ -107,7 +107,8 @@ public static class DataFile
 
     private static string MoveAsideAs(string path, string baseName)
     {
-        var directory = Inspect(path, long.MaxValue, out _) == DataFileKind.Directory;
+        // Moving renames the entry itself (a link, not what it points to); a directory, or a link to one, is moved as a directory.
+        var directory = System.IO.Directory.Exists(path);
         for (var n = 1; n < 10_000; n++)
         {
             var target = n == 1 ? baseName : $"{baseName}-{n}";

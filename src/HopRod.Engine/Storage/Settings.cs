@@ -235,7 +235,7 @@ public sealed class Settings
             if (DataFile.Exists(aside)) continue;
             try
             {
-                if (DataFile.Inspect(path, 0, out _) == DataFileKind.Directory) Directory.Move(path, aside);
+                if (Directory.Exists(path)) Directory.Move(path, aside); // a directory, or a link to one: the entry itself is renamed
                 else File.Move(path, aside, overwrite: false);
                 SetAsidePath = aside;
                 log.Warning($"settings: {path} could not be read ({reason}); set aside as {aside}, starting with no settings");
