@@ -28,8 +28,10 @@ public static class SaveStatusBuilder
         band.AddFill(Palette.Close, 28f);
         var text = Kit.Line(b, band, "SaveWarningText", "", TypeScale.Small, Palette.Text, bold: true, lines: 3);
 
-        var notice = Kit.PressableButton(b, layer, "StartNotice", UiPlace.At(Anchors.Top, new Vector2(0f, -420f), new Vector2(980f, 190f), Anchors.Top), Palette.HudPill, 28f);
-        var noticeText = Kit.Line(b, notice.SceneObject, "StartNoticeText", "", TypeScale.Small, Palette.Text, bold: true, lines: 3);
+        var notice = Kit.PressableButton(b, layer, "StartNotice", UiPlace.At(Anchors.Top, new Vector2(0f, -420f), new Vector2(980f, 230f), Anchors.Top), Palette.HudPill, 28f);
+        UiBuilder.Rect(b, notice.SceneObject, "StartNoticeAccent", UiPlace.At(Anchors.Left, new Vector2(18f, 0f), new Vector2(14f, 170f), Anchors.Left)).SceneObject
+            .AddFill(Palette.Gold, 7f);
+        var noticeText = Kit.Label(b, notice.SceneObject, "StartNoticeText", UiPlace.Stretch(24f, new Vector2(14f, 0f)), "", TypeScale.Body, Palette.Text, bold: true);
 
         var view = layer.AddComponent<SaveStatusView>();
         view.notice = notice.SceneObject;
