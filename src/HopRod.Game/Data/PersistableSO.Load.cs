@@ -190,10 +190,18 @@ public sealed partial class PersistableSO
     {
         try
         {
-            foreach (var moved in set.ClearBlockedNames())
+            foreach (var blocked in set.ClearBlockedNames())
             {
-                Runtime.Log.Error($"{moved.What} stood where the save keeps its folder; it was moved to '{moved.MovedTo}'.");
-                StartNotice.Of(Runtime).MovedAside(moved.Name);
+                if (blocked.MovedTo is not null)
+                {
+                    Runtime.Log.Error($"{blocked.What} stood where the save keeps its folder; it was moved to '{blocked.MovedTo}'.");
+                    StartNotice.Of(Runtime).MovedAside(blocked.Name);
+                }
+                else
+                {
+                    Runtime.Log.Error($"{blocked.What} stands where the save keeps its folder and cannot be moved aside; the save uses '{blocked.UsedInstead}' instead.");
+                    StartNotice.Of(Runtime).UsedInstead(blocked.What, Path.GetFileName(blocked.UsedInstead!));
+                }
             }
         }
         catch (BlockedNameException e)

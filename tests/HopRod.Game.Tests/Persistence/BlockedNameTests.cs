@@ -7,7 +7,7 @@ namespace HopRod.Game.Tests.Persistence;
 /// One of the save's own names taken by something else (a plain file or a link where the staging or
 /// backup folder goes, a directory where a save file goes): it is moved aside whole, never written
 /// into or through, saving goes on, and the log and the start's message say what was in the way.
-/// What cannot be moved is named exactly in the warning.
+/// What cannot be moved is named exactly, and the save goes on under another name.
 /// </summary>
 public sealed class BlockedNameTests
 {
@@ -67,29 +67,46 @@ public sealed class BlockedNameTests
         Assert.Null(SaveStatus.Of(run.Runtime).Problem);
     }
 
-    [Fact]
-    public void What_cannot_be_moved_aside_is_named_in_the_warning_and_the_last_save_is_kept()
+    [Theory]
+    [InlineData("Game.saving")]
+    [InlineData("Game.backups")]
+    public void What_cannot_be_moved_aside_is_named_and_the_game_saves_under_another_name(string name)
     {
         // An immutable file cannot be renamed, even by root; where the file system has no such flag the case cannot be made.
         using var run = new SaveFixture();
         run.Wallet.currentMoney = 5;
         run.Persister!.Save();
-        var path = Path.Combine(run.Folder, "Game.saving");
+        var path = Path.Combine(run.Folder, name);
+        if (Directory.Exists(path)) Directory.Move(path, path + ".old");
         File.WriteAllText(path, "in the way");
         if (!Chattr("+i", path)) return;
         try
         {
-            run.Wallet.currentMoney = 6;
-            run.Persister.Save();
+            using var next = run.NextRun();
+            Assert.Equal(5, next.Wallet.currentMoney);
+            next.Wallet.currentMoney = 6;
+            next.Persister!.Save();
+            next.Wallet.currentMoney = 7;
+            next.Persister.Save();
 
-            Assert.Equal(5, run.SavedMoney());
-            var problem = SaveStatus.Of(run.Runtime).Problem!;
-            Assert.Contains("Game.saving", problem);
-            Assert.Contains("a plain file where the save keeps a folder", problem);
-            Assert.DoesNotContain("cannot be written", problem);
+            Assert.Equal(7, next.SavedMoney());
+            Assert.Equal("in the way", File.ReadAllText(path));
+            if (name == "Game.backups") Assert.True(Directory.Exists(path + SaveSet.AlternativeSuffix));
+            Assert.Null(SaveStatus.Of(next.Runtime).Problem);
+            var told = StartNotice.Of(next.Runtime).Take(SaveFixture.Now)!;
+            Assert.Contains($"{name} (a plain file) is in the way of the save and cannot be moved; the game saves in {name}{SaveSet.AlternativeSuffix} instead.", told);
+
+            // The next start reads the save, and finds the backups, under the other name.
+            using var third = run.NextRun();
+            Assert.Equal(7, third.Wallet.currentMoney);
+            if (name == "Game.backups") Assert.Equal(6, JsonMoney(new SaveSet(run.Folder, "Game").BackupFolders()[0]));
         }
         finally { Chattr("-i", path); }
     }
+
+    private static float JsonMoney(string backup) =>
+        System.Text.Json.JsonDocument.Parse(HopRod.Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(Path.Combine(backup, "Game_2.pso"))))
+            .RootElement.GetProperty("currentMoney").GetSingle();
 
     private static bool Chattr(string flag, string path)
     {

@@ -19,6 +19,7 @@ public sealed class StartNotice
     private bool nothingRestored;
     private bool settingsSetAside;
     private readonly List<string> movedAside = new();
+    private readonly List<string> usedInstead = new();
     private bool taken;
 
     public static StartNotice Of(Runtime runtime) => Notices.GetValue(runtime, static _ => new StartNotice());
@@ -38,8 +39,11 @@ public sealed class StartNotice
     /// <summary>Something not the game's stood where one of its names belongs and was moved aside.</summary>
     internal void MovedAside(string what) => movedAside.Add(what);
 
+    /// <summary>Something not the game's that cannot be moved stands at one of its names; the save uses <paramref name="instead"/>.</summary>
+    internal void UsedInstead(string what, string instead) => usedInstead.Add($"{what} is in the way of the save and cannot be moved; the game saves in {instead} instead.");
+
     /// <summary>True when there is something to tell that has not been told yet.</summary>
-    public bool Pending => !taken && (damagedSaves > 0 || settingsSetAside || movedAside.Count > 0);
+    public bool Pending => !taken && (damagedSaves > 0 || settingsSetAside || movedAside.Count > 0 || usedInstead.Count > 0);
 
     /// <summary>The message, once: null when there is nothing to tell or it was told already.</summary>
     public string? Take(DateTime now)
@@ -55,6 +59,7 @@ public sealed class StartNotice
                 : $"{what}.");
         }
         if (movedAside.Count > 0) lines.Add($"{string.Join(", ", movedAside)} stood in the way of the save and was moved aside.");
+        lines.AddRange(usedInstead);
         if (settingsSetAside) lines.Add("The settings file could not be read; it was set aside and the settings start afresh.");
         return string.Join("\n", lines);
     }
