@@ -57,7 +57,7 @@ public static class DesktopHost
 
         // Before anything reads or writes the data folder (the log file is opened with the runtime).
         var dataFolder = DataFolder.Resolve(options.DataFolder);
-        using var copyLock = SingleCopyLock.TryAcquire(dataFolder.Path, out _);
+        using var copyLock = SingleCopyLock.TryAcquire(dataFolder.Path, out var lockProblem);
         if (copyLock is null)
         {
             Console.Error.WriteLine(AlreadyRunningMessage(dataFolder.Path));
@@ -75,6 +75,8 @@ public static class DesktopHost
             Scenes = scenes, DataFolder = options.DataFolder, AssetsFolder = options.AssetsFolder, LogToFile = true,
             WallClock = recorder is null ? null : recorder.Now,
         }) { Recorder = recorder };
+        if (lockProblem is not null) runtime.Log.Warning($"single-copy lock: {lockProblem}");
+        signals.OnStuckStart = why => runtime.Log.Info(why);
         using var window = new DesktopWindow(options, runtime, signals);
         var exitCode = window.Run();
         recorder?.Finish(runtime);
@@ -155,6 +157,7 @@ internal sealed class DesktopWindow : IDisposable
             return 3;
         }
         var exitCode = 0;
+        signals.LoopRunning();
         try
         {
             while (Frame()) { }

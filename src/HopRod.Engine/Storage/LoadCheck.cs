@@ -44,6 +44,31 @@ public sealed class LoadCheck
         return value;
     }
 
+    /// <summary>A float that must lie in [<paramref name="min"/>, <paramref name="max"/>]: anything else (NaN and infinities included) refuses the file.</summary>
+    public float RefusedOutside(string field, float value, float min, float max)
+    {
+        Finite(field, value);
+        if (value < min) Refuse(field, $"{Show(value)} is below {Show(min)}");
+        if (value > max) Refuse(field, $"{Show(value)} is above {Show(max)}, more than any play reaches");
+        return value;
+    }
+
+    /// <summary>A double that must lie in [<paramref name="min"/>, <paramref name="max"/>]: anything else refuses the file.</summary>
+    public double RefusedOutside(string field, double value, double min, double max)
+    {
+        if (!double.IsFinite(value)) Refuse(field, $"{value.ToString("R", CultureInfo.InvariantCulture)} is not a usable number");
+        if (value < min || value > max)
+            Refuse(field, $"{value.ToString("R", CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+        return value;
+    }
+
+    /// <summary>A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>]: anything else refuses the file.</summary>
+    public long RefusedOutside(string field, long value, long min, long max)
+    {
+        if (value < min || value > max) Refuse(field, $"{value} is outside {min}..{max}");
+        return value;
+    }
+
     /// <summary>Finite, and held to [<paramref name="min"/>, <paramref name="max"/>] with a note when outside.</summary>
     public float Within(string field, float value, float min, float max = float.MaxValue)
     {

@@ -9,7 +9,9 @@ namespace HopRod.Engine.Storage;
 /// kind replaces it. Changes live in memory until <see cref="Save"/> (the runtime also saves on
 /// quit). Saving writes a temporary file, flushes it to the disk and then renames it over the old
 /// one, so a crash or a kill at any moment leaves either the old file or the new one, never a
-/// half-written one. A file that cannot be read is set aside under a new name (never overwritten,
+/// half-written one. A file that cannot be read, or is not a plain file of a size the game writes
+/// (a directory, a symbolic link, a pipe, a device, a huge file: never followed, opened or waited on),
+/// is set aside under a new name (never overwritten,
 /// never deleted) with a log line, and the settings start empty. The file is read on first use.
 /// </summary>
 public sealed class Settings
@@ -163,13 +165,20 @@ public sealed class Settings
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return;
-            bytes = File.ReadAllBytes(path);
+            if (DataFile.Inspect(path, DataFile.MaxBytes, out _) == DataFileKind.Missing) return;
+            bytes = DataFile.ReadAll(path, DataFile.MaxBytes);
+        }
+        catch (InvalidDataException e)
+        {
+            // Not a plain file of a size the game writes (a directory, a link, a pipe, a huge file):
+            // never followed nor read; renamed so a fresh file can be written in its place.
+            SetAside(path, e.Message);
+            return;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Error($"settings: cannot read {path}: {LogText.Excerpt(e.Message, 160)}; starting with no settings");
-            fileUntouchable = true;
+            // Unreadable here (no permission): renamed, never overwritten, so it can be recovered.
+            SetAside(path, $"it cannot be read: {LogText.Excerpt(e.Message, 160)}");
             return;
         }
         try
@@ -223,15 +232,16 @@ public sealed class Settings
         for (var n = 0; n < 1000; n++)
         {
             var aside = Path.Combine(folder.Path, n == 0 ? $"settings.corrupt-{stamp}.json" : $"settings.corrupt-{stamp}-{n}.json");
-            if (File.Exists(aside)) continue;
+            if (DataFile.Exists(aside)) continue;
             try
             {
-                File.Move(path, aside, overwrite: false);
+                if (Directory.Exists(path)) Directory.Move(path, aside); // a directory, or a link to one: the entry itself is renamed
+                else File.Move(path, aside, overwrite: false);
                 SetAsidePath = aside;
                 log.Warning($"settings: {path} could not be read ({reason}); set aside as {aside}, starting with no settings");
                 return;
             }
-            catch (IOException) when (File.Exists(aside)) { /* taken meanwhile: try the next name */ }
+            catch (IOException) when (DataFile.Exists(aside)) { /* taken meanwhile: try the next name */ }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 log.Error($"settings: {path} could not be read ({reason}) nor set aside ({e.Message}); starting with no settings");

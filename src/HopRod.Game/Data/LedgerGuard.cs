@@ -5,7 +5,8 @@ namespace HopRod.Game.Data;
 /// <summary>
 /// The arithmetic of the balance, kept finite and not negative whatever it is handed: a NaN or
 /// infinite amount (a broken price or income somewhere upstream) leaves the balance as it was and
-/// is logged, a sum past the largest float is held there, and a balance that somehow is not finite
+/// is logged, a sum past <see cref="AmountLimits.MaxAmount"/> is held there (so every balance saved
+/// can be loaded again), and a balance that somehow is not finite
 /// already is treated as 0 rather than spread further.
 /// </summary>
 internal static class LedgerGuard
@@ -19,7 +20,7 @@ internal static class LedgerGuard
             return balance;
         }
         var sum = balance + amount;
-        if (float.IsPositiveInfinity(sum)) return float.MaxValue;
+        if (sum > AmountLimits.MaxAmount) return AmountLimits.MaxAmount;
         return sum < 0f ? 0f : sum;
     }
 
@@ -32,13 +33,13 @@ internal static class LedgerGuard
             return balance;
         }
         var rest = balance - amount;
-        if (float.IsPositiveInfinity(rest)) return float.MaxValue;
+        if (rest > AmountLimits.MaxAmount) return AmountLimits.MaxAmount;
         return MathF.Max(rest, 0f);
     }
 
     private static float Sane(float balance, DataAsset ledger)
     {
-        if (float.IsFinite(balance)) return balance < 0f ? 0f : balance;
+        if (float.IsFinite(balance)) return balance < 0f ? 0f : MathF.Min(balance, AmountLimits.MaxAmount);
         ledger.Runtime?.Log.Error($"{ledger.name}: the balance was {balance}; it is set to 0 rather than spread.");
         return 0f;
     }

@@ -9,7 +9,7 @@ namespace HopRod.Game.Data;
 /// The owners of the moments it counts call it; it never refuses and keeps every value finite and
 /// at least zero.
 /// </summary>
-public sealed class StatisticsDataSO : DataAsset
+public sealed partial class StatisticsDataSO : DataAsset
 {
     public const int MinutesKept = 60;
 

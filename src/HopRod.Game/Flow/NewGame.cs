@@ -28,12 +28,13 @@ public sealed class NewGame : Component
         Reset();
     }
 
-    /// <summary>True when at least one save file of the scene's saving object exists.</summary>
+    /// <summary>True when the scene's saving object read saved progress (in place or from a backup), or a save file of it exists.</summary>
     public bool HasSavedProgress()
     {
+        if (persistable.LoadedSavedProgress) return true;
         var folder = Runtime.Services.DataFolder.Path;
         for (var i = 0; i < persistable.objectsToPersist.Count; i++)
-            if (File.Exists(persistable.FilePath(folder, i))) return true;
+            if (DataFile.Inspect(persistable.FilePath(folder, i), DataFile.MaxBytes, out _) == DataFileKind.Regular) return true;
         return false;
     }
 

@@ -8,7 +8,8 @@ namespace HopRod.Game.Scenes;
 
 /// <summary>
 /// The saving feedback of a level's interface: the "Saved" pill under the settings button and the
-/// warning band above the tap hint, both hidden until <see cref="SaveStatusView"/> shows them.
+/// warning band above the tap hint, and the band near the top that tells what the start found
+/// wrong with the player's files, all hidden until <see cref="SaveStatusView"/> shows them.
 /// Build it after the shell, so the warning lies over the HUD but under the panels' dimming only
 /// when those are built later.
 /// </summary>
@@ -27,7 +28,15 @@ public static class SaveStatusBuilder
         band.AddFill(Palette.Close, 28f);
         var text = Kit.Line(b, band, "SaveWarningText", "", TypeScale.Small, Palette.Text, bold: true, lines: 3);
 
+        var notice = Kit.PressableButton(b, layer, "StartNotice", UiPlace.At(Anchors.Top, new Vector2(0f, -420f), new Vector2(980f, 230f), Anchors.Top), Palette.HudPill, 28f);
+        UiBuilder.Rect(b, notice.SceneObject, "StartNoticeAccent", UiPlace.At(Anchors.Left, new Vector2(18f, 0f), new Vector2(14f, 170f), Anchors.Left)).SceneObject
+            .AddFill(Palette.Gold, 7f);
+        var noticeText = Kit.Label(b, notice.SceneObject, "StartNoticeText", UiPlace.Stretch(24f, new Vector2(14f, 0f)), "", TypeScale.Body, Palette.Text, bold: true);
+
         var view = layer.AddComponent<SaveStatusView>();
+        view.notice = notice.SceneObject;
+        view.noticeText = noticeText;
+        view.noticeButton = notice;
         view.savedMark = mark;
         view.warning = band;
         view.warningText = text;

@@ -17,13 +17,24 @@ public sealed class GameProcess : IDisposable
 
     /// <param name="scene">A built-in test scene to run, or null for the game's own scenes.</param>
     public GameProcess(string display, string? scene, IDictionary<string, string>? environment = null, params string[] extraArgs)
+        : this(display, scene, environment, null, extraArgs) { }
+
+    /// <summary>As the other constructor; with <paramref name="asUser"/> the program runs as that user id (and group id), through setpriv, as root may start it.</summary>
+    public GameProcess(string display, string? scene, IDictionary<string, string>? environment, int? asUser, params string[] extraArgs)
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
-        var psi = new ProcessStartInfo("dotnet")
+        var psi = new ProcessStartInfo(asUser is null ? "dotnet" : "setpriv")
         {
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        if (asUser is { } uid)
+        {
+            psi.ArgumentList.Add($"--reuid={uid}");
+            psi.ArgumentList.Add($"--regid={uid}");
+            psi.ArgumentList.Add("--clear-groups");
+            psi.ArgumentList.Add("dotnet");
+        }
         psi.ArgumentList.Add(program);
         if (scene is not null)
         {

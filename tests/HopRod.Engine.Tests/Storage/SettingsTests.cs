@@ -67,6 +67,34 @@ public sealed class SettingsTests : IDisposable
         Assert.Equal(1, Open().GetInt("a"));
     }
 
+    public static TheoryData<string> NotPlainFiles => new() { "directory", "dangling link", "link to a device", "over 2 GB" };
+
+    [Theory]
+    [MemberData(nameof(NotPlainFiles))]
+    public void A_settings_file_that_is_not_a_plain_file_of_sensible_size_is_renamed_and_a_fresh_one_written(string what)
+    {
+        Directory.CreateDirectory(dir);
+        var path = Path.Combine(dir, Settings.FileName);
+        switch (what)
+        {
+            case "directory": Directory.CreateDirectory(path); break;
+            case "dangling link": File.CreateSymbolicLink(path, "/nonexistent/hoprod-settings"); break;
+            case "link to a device": File.CreateSymbolicLink(path, "/dev/zero"); break;
+            default:
+                using (var f = new FileStream(path, FileMode.CreateNew)) f.SetLength(3L * 1024 * 1024 * 1024); // sparse
+                break;
+        }
+
+        var s = Open();
+        Assert.False(s.HasKey("a"));
+        Assert.NotNull(s.SetAsidePath);
+        s.SetInt("a", 1);
+        Assert.True(s.Save());
+        Assert.Equal(1, Open().GetInt("a"));
+        Assert.False(File.Exists("/nonexistent/hoprod-settings"));
+        Assert.Contains(log.Lines, l => l.Level == LogLevel.Warning && l.Text.Contains("set aside"));
+    }
+
     public static TheoryData<string, byte[]> Floods => new()
     {
         { "random bytes", RandomBytes(4253) },

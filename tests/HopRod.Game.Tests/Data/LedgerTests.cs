@@ -206,19 +206,20 @@ public sealed class LedgerTests : GameTest
         // how, balance before, amount, balance after
         { "earn", 10f, float.NaN, 10f },
         { "earn", 10f, float.PositiveInfinity, 10f },
-        { "earn", float.MaxValue, float.MaxValue, float.MaxValue },
+        { "earn", float.MaxValue, float.MaxValue, AmountLimits.MaxAmount },
+        { "earn", AmountLimits.MaxAmount, 1e29f, AmountLimits.MaxAmount },
         { "jump", 10f, float.NaN, 10f },
-        { "jump", float.MaxValue, float.MaxValue, float.MaxValue },
+        { "jump", float.MaxValue, float.MaxValue, AmountLimits.MaxAmount },
         { "spend", 10f, float.NaN, 10f },
         { "spend", 10f, float.NegativeInfinity, 10f },
-        { "spend", 10f, -float.MaxValue, 10f + float.MaxValue },
+        { "spend", 10f, -float.MaxValue, AmountLimits.MaxAmount },
         { "earn", float.NaN, 5f, 5f },
         { "spend", float.PositiveInfinity, 5f, 0f },
     };
 
     [Theory]
     [MemberData(nameof(NotFinite))]
-    public void The_balance_never_becomes_NaN_or_infinite_whatever_it_is_handed(string how, float before, float amount, float after)
+    public void The_balance_never_becomes_NaN_infinite_or_larger_than_the_bound_whatever_it_is_handed(string how, float before, float amount, float after)
     {
         assets.Money.currentMoney = before;
         switch (how)

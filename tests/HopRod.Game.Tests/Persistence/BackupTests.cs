@@ -5,7 +5,7 @@ namespace HopRod.Game.Tests.Persistence;
 
 /// <summary>
 /// Each save keeps the set it replaces as a backup, the last <see cref="SaveSet.BackupCount"/> of
-/// them; a file refused at load is taken from the newest backup in which it loads, with a log line.
+/// them; a file refused at load brings back the newest backup whose every file loads, whole, with a log line.
 /// </summary>
 public sealed class BackupTests
 {
@@ -35,7 +35,7 @@ public sealed class BackupTests
     }
 
     [Fact]
-    public void A_refused_file_is_taken_from_the_newest_backup_in_which_it_loads()
+    public void A_refused_file_brings_back_the_newest_backup_whose_every_file_loads_whole()
     {
         using var run = new SaveFixture();
         for (var i = 1; i <= 4; i++) SaveWithMoney(run, i * 100);
@@ -46,10 +46,10 @@ public sealed class BackupTests
         using var next = run.NextRun();
 
         Assert.Equal(200, next.Wallet.currentMoney);
-        Assert.Equal(400, next.Progress.grade); // the other files are the newest save's
-        var error = Assert.Single(next.ErrorLines());
-        Assert.Contains(Path.Combine(backups[1], "Game_2.pso"), error);
+        Assert.Equal(200, next.Progress.grade); // one save, never one file from here and one from there
+        Assert.Contains(next.ErrorLines(), l => l.Contains(backups[1], StringComparison.Ordinal));
         Assert.Single(next.SetAsideFiles(2));
+        Assert.Equal(200, run.SavedMoney()); // written back in place: the game's save from now on
     }
 
     [Fact]

@@ -93,6 +93,7 @@ public sealed class BadSaveFileTests
         Assert.Same(next.Tuning, next.Progress.designerData);
         Assert.Same(next.Wallet, next.Progress.moneyData);
 
+        Assert.True(next.ErrorLines().Count == 1, string.Join("\n", next.ErrorLines()));
         var error = Assert.Single(next.ErrorLines());
         Assert.Contains(next.PathOf(1), error);
         Assert.False(File.Exists(next.PathOf(1)), what);

@@ -180,7 +180,8 @@ public sealed class PersistableSOTests
         run.Progress.grade = 1;
         run.Runtime.Pause(true); // a whole save: grade 1, money 1
         run.Runtime.Pause(false);
-        File.WriteAllText(Path.Combine(run.Folder, "Game.saving"), "in the way"); // a file where the staging folder goes: nothing can be staged
+        // An interrupted save whose marker is a directory: it can be neither finished nor discarded, so nothing new can be staged.
+        Directory.CreateDirectory(Path.Combine(run.Folder, "Game.saving", "complete"));
         run.Wallet.currentMoney = 5;
         run.Progress.grade = 2;
         run.Runtime.Quit();
@@ -199,7 +200,7 @@ public sealed class PersistableSOTests
         run.Runtime.Pause(true); // the files hold 100
         run.Runtime.Pause(false);
         var blocker = Path.Combine(run.Folder, "Game.saving");
-        File.WriteAllText(blocker, "in the way"); // from now on no save can be staged
+        Directory.CreateDirectory(Path.Combine(blocker, "complete")); // from now on no save can be staged
         run.Wallet.currentMoney = 250;
         run.Runtime.Scenes.LoadScene(1);
         run.Host.StepFrame();
@@ -208,7 +209,7 @@ public sealed class PersistableSOTests
         Assert.Equal(100, run.SavedMoney());
         Assert.Contains(run.ErrorLines(), l => l.Contains("cannot be saved", StringComparison.Ordinal));
 
-        File.Delete(blocker); // writable again: the next save catches the files up
+        Directory.Delete(blocker, recursive: true); // writable again: the next save catches the files up
         run.Runtime.Quit();
         Assert.Equal(250, run.SavedMoney());
     }

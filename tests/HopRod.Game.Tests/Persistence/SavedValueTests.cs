@@ -7,8 +7,9 @@ namespace HopRod.Game.Tests.Persistence;
 /// <summary>
 /// What a saved file may say, over the real assets: a file that empties a required link, holds a
 /// number that is not one, or is another asset's file is refused whole (the asset keeps its values,
-/// the file is set aside); values out of their range are mended with a log line and the rest of
-/// the file is taken.
+/// the file is set aside), as does a value out of its range (a negative amount, one past the
+/// bound); values an honest save can hold under other tuning are mended with a log line and the
+/// rest of the file is taken.
 /// </summary>
 public sealed class SavedValueTests : Support.GameTest, IDisposable
 {
@@ -34,6 +35,17 @@ public sealed class SavedValueTests : Support.GameTest, IDisposable
         { GameAssets.UpGradeData, "currentIncomeGrade", "\"NaN\"" },
         { GameAssets.UpGradeData, "currentSpeedUpgradeCost", "1e39" },
         { GameAssets.GameData, "cantJumpTime", "\"NaN\"" },
+        // Out of range: a value no play writes refuses the file rather than being mended.
+        { GameAssets.MoneyData, "currentMoney", "-5" },
+        { GameAssets.MoneyData, "currentMoney", "-1e9" },
+        { GameAssets.MoneyData, "currentMoney", "3.4e38" },
+        { GameAssets.MoneyData, "moneyPerJump", "1.5e30" },
+        { GameAssets.UpGradeData, "currentSpeedGrade", "-3" },
+        { GameAssets.UpGradeData, "currentIncomeGrade", "2147483648" },
+        { GameAssets.UpGradeData, "currentIncomeUpGradeCost", "-10" },
+        { GameAssets.UpGradeData, "currentOfflineProgressUpgradeCost", "1e31" },
+        { GameAssets.CarParentData, "activeCarIndex", "-1" },
+        { GameAssets.CarParentData, "OpenedCarIndex", "-2" },
     };
 
     [Theory]
@@ -80,15 +92,12 @@ public sealed class SavedValueTests : Support.GameTest, IDisposable
 
     public static TheoryData<string, string, string, string, string> Mended => new()
     {
-        // asset, key, raw value, field read back, expected JSON of that field
-        { GameAssets.UpGradeData, "currentIncomeGrade", "2147483648", "currentIncomeGrade", "20" },
-        { GameAssets.UpGradeData, "currentSpeedGrade", "-3", "currentSpeedGrade", "0" },
+        // asset, key, raw value, field read back, expected JSON of that field: values an honest save
+        // can hold under other tuning or another catalogue (a grade past the highest one, a car past the last)
+        { GameAssets.UpGradeData, "currentIncomeGrade", "25", "currentIncomeGrade", "20" },
         { GameAssets.UpGradeData, "currentOfflineProgressGrade", "2.5", "currentOfflineProgressGrade", "2" },
-        { GameAssets.UpGradeData, "currentIncomeUpGradeCost", "-10", "currentIncomeUpGradeCost", "25" },
-        { GameAssets.MoneyData, "currentMoney", "-5", "currentMoney", "0" },
         { GameAssets.CarParentData, "OpenedCarIndex", "50", "OpenedCarIndex", "10" },
         { GameAssets.CarParentData, "activeCarIndex", "3", "activeCarIndex", "0" },
-        { GameAssets.CarParentData, "activeCarIndex", "-1", "activeCarIndex", "0" },
         { GameAssets.GameData, "currentJumpStyle", "9", "currentJumpStyle", "3" },
         { GameAssets.JumpStyleCombineData, "jumpCombinationList", "[0,7,0,1,-1,2,3,1]", "jumpCombinationList", "[0,1,2,3]" },
         { GameAssets.JumpStyleCombineData, "currentIndexOfList", "9", "currentIndexOfList", "0" },

@@ -1,5 +1,6 @@
 using System.Text;
 using HopRod.Engine.Services;
+using HopRod.Engine.Storage;
 
 namespace HopRod.Engine.Hosting.Replays;
 
@@ -63,7 +64,7 @@ public sealed class ReplayRecorder
         replay.ScreenHeight = runtime.Screen.Height;
         replay.StartWallClockTicks = frameWall.Ticks;
         replay.ProgramVersion = ProgramVersion(System.Reflection.Assembly.GetEntryAssembly());
-        replay.StartFiles = Snapshot(runtime.Services.DataFolder.Path);
+        replay.StartFiles = Snapshot(runtime.Services.DataFolder.Path, runtime.Log);
     }
 
     /// <summary>One stepped frame, called by the runtime once its input has been polled.</summary>
@@ -102,7 +103,7 @@ public sealed class ReplayRecorder
     {
         if (!begun || overflowed) return null;
         writer.Flush();
-        replay.EndFiles = Snapshot(runtime.Services.DataFolder.Path);
+        replay.EndFiles = Snapshot(runtime.Services.DataFolder.Path, runtime.Log);
         replay.EncodedFrames = frames;
         replay.EncodedFrameCount = EntryCount;
         try
@@ -133,22 +134,42 @@ public sealed class ReplayRecorder
         return sb.ToString();
     }
 
-    /// <summary>The save and settings files directly in <paramref name="folder"/> (nothing below it), by name.</summary>
-    public static List<ReplayDataFile> Snapshot(string folder)
+    /// <summary>
+    /// The save and settings files directly in <paramref name="folder"/> (nothing below it), by name:
+    /// only plain files within the size a replay carries, each read through <see cref="DataFile"/>;
+    /// anything else at such a name (a link, a pipe, a directory, an unreadable file) is left out with
+    /// a log line, since the game's own loading deals with it.
+    /// </summary>
+    public static List<ReplayDataFile> Snapshot(string folder, Log? log = null)
     {
         var list = new List<ReplayDataFile>();
-        if (!Directory.Exists(folder)) return list;
+        if (DataFile.Inspect(folder, 0, out _) != DataFileKind.Directory) return list;
         var names = new List<string>();
-        foreach (var path in Directory.GetFiles(folder))
+        try
         {
-            var name = Path.GetFileName(path);
-            if (ReplayFormat.IsAllowedFileName(name) && new FileInfo(path).Length <= ReplayFormat.MaxFileBytes) names.Add(name);
+            foreach (var path in Directory.EnumerateFileSystemEntries(folder))
+            {
+                var name = Path.GetFileName(path);
+                if (ReplayFormat.IsAllowedFileName(name)) names.Add(name);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log?.Warning($"replay: the data folder cannot be listed ({e.Message}); no files are recorded");
+            return list;
         }
         names.Sort(StringComparer.Ordinal);
         foreach (var name in names)
         {
             if (list.Count == ReplayFormat.MaxFiles) break;
-            list.Add(new ReplayDataFile(name, File.ReadAllBytes(Path.Combine(folder, name))));
+            try
+            {
+                list.Add(new ReplayDataFile(name, DataFile.ReadAll(Path.Combine(folder, name), ReplayFormat.MaxFileBytes)));
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                log?.Info($"replay: '{name}' is not recorded ({LogText.Excerpt(e.Message, 160)})");
+            }
         }
         return list;
     }

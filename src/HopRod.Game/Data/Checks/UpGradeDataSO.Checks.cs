@@ -3,31 +3,27 @@ using HopRod.Engine.Storage;
 namespace HopRod.Game.Data;
 
 /// <summary>
-/// Values a saved upgrade record may hold: grades are whole numbers from 0 to the upgrade's highest
-/// grade (held there, with a log line), prices are finite and not negative (a negative price is
-/// worked out again from its grade). A NaN or an infinity in any of them refuses the file.
+/// Values a saved upgrade record may hold. Grades are whole numbers from 0; a grade above the
+/// upgrade's highest grade under the current tuning is held there with a log line (a change of the
+/// tuning can lower that highest grade under an honest save), but a negative grade or one past
+/// <see cref="UpgradeLimits.Unlimited"/> refuses the file, as a price that is not a number from 0 to
+/// <see cref="AmountLimits.MaxAmount"/> does.
 /// </summary>
 public sealed partial class UpGradeDataSO : ICheckedOnLoad
 {
     void ICheckedOnLoad.CheckLoadedValues(LoadCheck check)
     {
-        currentIncomeGrade = check.WholeWithin(nameof(currentIncomeGrade), currentIncomeGrade, 0f, UpgradeLimits.Income(designerData));
-        currentSpeedGrade = check.WholeWithin(nameof(currentSpeedGrade), currentSpeedGrade, 0f, UpgradeLimits.Speed(designerData));
-        currentOfflineProgressGrade = check.WholeWithin(nameof(currentOfflineProgressGrade), currentOfflineProgressGrade, 0f, UpgradeLimits.Offline(designerData));
-        if (check.Finite(nameof(currentIncomeUpGradeCost), currentIncomeUpGradeCost) < 0f)
-        {
-            CalculateCurrentIncomeUpGradeCost();
-            check.Note(nameof(currentIncomeUpGradeCost), $"negative, priced again from the grade");
-        }
-        if (check.Finite(nameof(currentSpeedUpgradeCost), currentSpeedUpgradeCost) < 0f)
-        {
-            CalculateCurrentJumpSpeedUpGradeCost();
-            check.Note(nameof(currentSpeedUpgradeCost), $"negative, priced again from the grade");
-        }
-        if (check.Finite(nameof(currentOfflineProgressUpgradeCost), currentOfflineProgressUpgradeCost) < 0f)
-        {
-            CalculateCurrentOfflineProgressCost();
-            check.Note(nameof(currentOfflineProgressUpgradeCost), $"negative, priced again from the grade");
-        }
+        currentIncomeGrade = Grade(check, nameof(currentIncomeGrade), currentIncomeGrade, UpgradeLimits.Income(designerData));
+        currentSpeedGrade = Grade(check, nameof(currentSpeedGrade), currentSpeedGrade, UpgradeLimits.Speed(designerData));
+        currentOfflineProgressGrade = Grade(check, nameof(currentOfflineProgressGrade), currentOfflineProgressGrade, UpgradeLimits.Offline(designerData));
+        check.RefusedOutside(nameof(currentIncomeUpGradeCost), currentIncomeUpGradeCost, 0f, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentSpeedUpgradeCost), currentSpeedUpgradeCost, 0f, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentOfflineProgressUpgradeCost), currentOfflineProgressUpgradeCost, 0f, AmountLimits.MaxAmount);
+    }
+
+    private static float Grade(LoadCheck check, string field, float value, float highest)
+    {
+        check.RefusedOutside(field, value, 0f, UpgradeLimits.Unlimited);
+        return check.WholeWithin(field, value, 0f, highest);
     }
 }

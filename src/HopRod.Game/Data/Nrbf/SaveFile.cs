@@ -1,3 +1,5 @@
+using HopRod.Engine.Storage;
+
 namespace HopRod.Game.Data.Nrbf;
 
 /// <summary>
@@ -7,26 +9,9 @@ namespace HopRod.Game.Data.Nrbf;
 public static class SaveFile
 {
     /// <summary>
-    /// Renames a bad file to "<paramref name="path"/>.bad-<paramref name="stamp"/>" (with "-2", "-3", ...
+    /// Renames whatever stands at <paramref name="path"/> (a bad file, a link, a pipe, a directory;
+    /// never followed) to "<paramref name="path"/>.bad-<paramref name="stamp"/>" (with "-2", "-3", ...
     /// when that name is taken) and returns the new path. Never replaces an existing file.
     /// </summary>
-    public static string SetAside(string path, DateTime stamp)
-    {
-        var baseName = $"{path}.bad-{stamp:yyyyMMdd-HHmmss}";
-        for (var n = 1; n < 10_000; n++)
-        {
-            var target = n == 1 ? baseName : $"{baseName}-{n}";
-            if (File.Exists(target) || Directory.Exists(target)) continue;
-            try
-            {
-                File.Move(path, target, overwrite: false);
-                return target;
-            }
-            catch (IOException) when (File.Exists(target))
-            {
-                // Taken between the check and the move: try the next name.
-            }
-        }
-        throw new IOException($"no free name to set '{path}' aside under");
-    }
+    public static string SetAside(string path, DateTime stamp) => DataFile.MoveAside(path, "bad", stamp);
 }

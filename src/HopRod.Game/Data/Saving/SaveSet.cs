@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HopRod.Engine.Storage;
 
 namespace HopRod.Game.Data.Saving;
 
@@ -12,25 +13,49 @@ namespace HopRod.Game.Data.Saving;
 /// whole; the staging folder is discarded) or a complete one (the marker: every new file is on the
 /// disk; the moves are finished by <see cref="Recover"/> at the next start), so the files in place
 /// always come from one save. The last <see cref="BackupCount"/> earlier saves are kept in
-/// "{name}.backups/NNNNNN", newest with the highest number.
+/// "{name}.backups/NNNNNN", newest with the highest number. Something not the save's that stands at
+/// one of those two names is moved aside (<see cref="ClearBlockedNames"/>); where it cannot be moved,
+/// the save uses the same name with <see cref="AlternativeSuffix"/> instead, and the start looks
+/// for an interrupted save and for backups under both.
 /// </summary>
 public sealed class SaveSet
 {
     public const int BackupCount = 5;
     public const string MarkerName = "complete";
 
+    /// <summary>The largest marker read back: a line per file, far below this.</summary>
+    public const long MaxMarkerBytes = 64 * 1024;
+
+    /// <summary>Added to a folder's name when something that cannot be moved stands at it.</summary>
+    public const string AlternativeSuffix = "-2";
+
     public SaveSet(string folder, string name)
     {
         Folder = folder;
         Name = name;
-        Staging = Path.Combine(folder, name + ".saving");
-        Backups = Path.Combine(folder, name + ".backups");
+        PreferredStaging = Path.Combine(folder, name + ".saving");
+        PreferredBackups = Path.Combine(folder, name + ".backups");
+        Staging = Usable(PreferredStaging);
+        Backups = Usable(PreferredBackups);
     }
 
     public string Folder { get; }
     public string Name { get; }
-    public string Staging { get; }
-    public string Backups { get; }
+
+    /// <summary>The staging folder in use: "{name}.saving", or its alternative while that name is blocked.</summary>
+    public string Staging { get; private set; }
+
+    /// <summary>The backup folder in use: "{name}.backups", or its alternative while that name is blocked.</summary>
+    public string Backups { get; private set; }
+
+    private string PreferredStaging { get; }
+    private string PreferredBackups { get; }
+
+    private static bool IsFolderOrFree(string path) => DataFile.Inspect(path, long.MaxValue, out _) is DataFileKind.Missing or DataFileKind.Directory;
+
+    /// <summary>The preferred name, unless something else stands there and the alternative is free.</summary>
+    private static string Usable(string preferred) =>
+        IsFolderOrFree(preferred) || !IsFolderOrFree(preferred + AlternativeSuffix) ? preferred : preferred + AlternativeSuffix;
 
     /// <summary>What <see cref="Recover"/> did, for the log; null when there was nothing to do.</summary>
     public sealed record Recovery(bool RolledForward, int Files);
@@ -42,6 +67,7 @@ public sealed class SaveSet
     /// <exception cref="UnauthorizedAccessException">The folder cannot be written.</exception>
     public void Write(IReadOnlyList<(string FileName, byte[] Bytes)> files)
     {
+        ClearBlockedNames();
         Recover();
         var markerPath = Path.Combine(Staging, MarkerName);
         try
@@ -60,7 +86,7 @@ public sealed class SaveSet
             TryDiscardStaging();
             throw;
         }
-        RollForward();
+        RollForward(Staging);
     }
 
     /// <summary>
@@ -69,19 +95,32 @@ public sealed class SaveSet
     /// </summary>
     public Recovery? Recover()
     {
-        if (!Directory.Exists(Staging)) return null;
-        if (File.Exists(Path.Combine(Staging, MarkerName))) return new Recovery(true, RollForward());
-        Directory.Delete(Staging, recursive: true);
+        Recovery? done = null;
+        foreach (var staging in new[] { PreferredStaging + AlternativeSuffix, PreferredStaging })
+        {
+            if (DataFile.Inspect(staging, 0, out _) != DataFileKind.Directory) continue;
+            done = DataFile.Exists(Path.Combine(staging, MarkerName)) ? new Recovery(true, RollForward(staging)) : Discard(staging);
+        }
+        return done;
+    }
+
+    private static Recovery Discard(string staging)
+    {
+        Directory.Delete(staging, recursive: true);
         return new Recovery(false, 0);
     }
 
     /// <summary>The backup folders, newest first.</summary>
     public IReadOnlyList<string> BackupFolders()
     {
-        if (!Directory.Exists(Backups)) return Array.Empty<string>();
         var found = new List<(int Number, string Path)>();
-        foreach (var dir in Directory.GetDirectories(Backups))
-            if (int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out var n)) found.Add((n, dir));
+        foreach (var backups in new[] { PreferredBackups, PreferredBackups + AlternativeSuffix })
+        {
+            if (DataFile.Inspect(backups, 0, out _) != DataFileKind.Directory) continue;
+            foreach (var dir in Directory.GetDirectories(backups))
+                if (int.TryParse(Path.GetFileName(dir), NumberStyles.None, CultureInfo.InvariantCulture, out var n)
+                    && DataFile.Inspect(dir, 0, out _) == DataFileKind.Directory) found.Add((n, dir));
+        }
         found.Sort(static (a, b) => b.Number.CompareTo(a.Number));
         var result = new string[found.Count];
         for (var i = 0; i < found.Count; i++) result[i] = found[i].Path;
@@ -94,11 +133,14 @@ public sealed class SaveSet
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next save or start discards it */ }
     }
 
-    private int RollForward()
+    private int RollForward(string staging)
     {
-        var lines = File.ReadAllLines(Path.Combine(Staging, MarkerName), Encoding.UTF8);
+        byte[] markerBytes;
+        try { markerBytes = DataFile.ReadAll(Path.Combine(staging, MarkerName), MaxMarkerBytes); }
+        catch (InvalidDataException e) { throw new IOException($"the marker of '{staging}' cannot be read: {e.Message}", e); }
+        var lines = Encoding.UTF8.GetString(markerBytes).Split('\n');
         if (lines.Length == 0 || !lines[0].StartsWith("backup ", StringComparison.Ordinal))
-            throw new IOException($"the marker of '{Staging}' is not one this game writes");
+            throw new IOException($"the marker of '{staging}' is not one this game writes");
         var backupName = lines[0]["backup ".Length..];
         var partial = Path.Combine(Backups, backupName + ".partial");
         Directory.CreateDirectory(partial);
@@ -107,22 +149,85 @@ public sealed class SaveSet
         {
             var fileName = lines[i];
             if (fileName.Length == 0) continue;
-            if (fileName != Path.GetFileName(fileName)) throw new IOException($"the marker of '{Staging}' names '{fileName}', not a plain file name");
-            var staged = Path.Combine(Staging, fileName);
-            if (!File.Exists(staged)) continue; // moved into place before the interruption
+            if (fileName != Path.GetFileName(fileName)) throw new IOException($"the marker of '{staging}' names '{fileName}', not a plain file name");
+            var staged = Path.Combine(staging, fileName);
+            if (DataFile.Inspect(staged, long.MaxValue, out _) is not (DataFileKind.Regular or DataFileKind.TooLarge)) continue; // moved into place before the interruption
             var live = Path.Combine(Folder, fileName);
             var kept = Path.Combine(partial, fileName);
-            if (File.Exists(live) && !File.Exists(kept)) File.Move(live, kept);
+            var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
+            if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
+                MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
+            else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept)) File.Move(live, kept);
             File.Move(staged, live, overwrite: true);
             moved++;
         }
         var final = Path.Combine(Backups, backupName);
         if (Directory.GetFileSystemEntries(partial).Length == 0) Directory.Delete(partial);
         else if (!Directory.Exists(final)) Directory.Move(partial, final);
-        Directory.Delete(Staging, recursive: true);
+        Directory.Delete(staging, recursive: true);
         Prune();
         return moved;
     }
+
+    /// <summary>What stood in the way of one of the save's names, and where it went.</summary>
+    /// <summary>What stood in the way of one of the save's names: moved to <see cref="MovedTo"/>, or left, the save using <see cref="UsedInstead"/>.</summary>
+    public sealed record BlockedName(string Name, string What, string? MovedTo, string? UsedInstead = null);
+
+    /// <summary>
+    /// Moves aside anything that stands where the save keeps its staging or backup folder but is not
+    /// a folder (a plain file, a link, a pipe), so that saving can go on; where it cannot be moved,
+    /// the save goes on under the alternative name. Returns what was in the way and what was done.
+    /// </summary>
+    /// <exception cref="BlockedNameException">Both the name and its alternative are taken and cannot be moved.</exception>
+    public List<BlockedName> ClearBlockedNames()
+    {
+        var found = new List<BlockedName>();
+        Staging = Clear(PreferredStaging, found);
+        Backups = Clear(PreferredBackups, found);
+        return found;
+    }
+
+    private static string Clear(string preferred, List<BlockedName> found)
+    {
+        var kind = DataFile.Inspect(preferred, long.MaxValue, out _);
+        if (kind is DataFileKind.Missing or DataFileKind.Directory) return preferred;
+        try
+        {
+            found.Add(MoveBlocked(preferred, kind, "where the save keeps a folder"));
+            return preferred;
+        }
+        catch (BlockedNameException) when (IsFolderOrFree(preferred + AlternativeSuffix))
+        {
+            var name = Path.GetFileName(preferred);
+            found.Add(new BlockedName(name, $"{name} ({KindWords(kind)})", null, preferred + AlternativeSuffix));
+            return preferred + AlternativeSuffix;
+        }
+    }
+
+    private static BlockedName MoveBlocked(string path, DataFileKind kind, string where)
+    {
+        var name = Path.GetFileName(path);
+        var what = $"{name} ({KindWords(kind)})";
+        try
+        {
+            return new BlockedName(name, what, DataFile.MoveAside(path, "blocked"));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new BlockedNameException($"{name} in {Path.GetDirectoryName(path)} is {KindWords(kind)} {where}, and cannot be moved aside",
+                $"'{path}' is {KindWords(kind)} {where} and could not be moved aside: {e.Message}", e);
+        }
+    }
+
+    /// <summary>The player's words for what stands at a path.</summary>
+    public static string KindWords(DataFileKind kind) => kind switch
+    {
+        DataFileKind.Directory => "a directory",
+        DataFileKind.Link => "a symbolic link",
+        DataFileKind.EmptyOrSpecial => "an empty file, a pipe or a device",
+        DataFileKind.Missing => "nothing",
+        _ => "a plain file",
+    };
 
     private int NextBackupNumber()
     {
@@ -144,4 +249,10 @@ public sealed class SaveSet
         stream.Write(bytes);
         stream.Flush(flushToDisk: true);
     }
+}
+
+/// <summary>Something not the game's stands at one of its names and cannot be moved; <see cref="Problem"/> says what, for the player.</summary>
+public sealed class BlockedNameException(string problem, string message, Exception? inner = null) : IOException(message, inner)
+{
+    public string Problem { get; } = problem;
 }

@@ -58,6 +58,7 @@ public sealed class SaveStatus
     {
         // errno values of Linux and the BSDs that .NET carries in the HResult's low bits.
         var code = e.HResult & 0xFFFF;
+        if (e is BlockedNameException blocked) return blocked.Problem;
         if (e is UnauthorizedAccessException) return $"the data folder {folder} cannot be written (no permission)";
         if (code is 28 or 112) return $"the disk holding {folder} is full";
         if (code == 30) return $"the data folder {folder} is on a read-only disk";

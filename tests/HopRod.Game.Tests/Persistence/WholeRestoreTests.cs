@@ -1,0 +1,171 @@
+using System.Text.Json.Nodes;
+using HopRod.Engine.Services;
+using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Data.Saving;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Flow;
+using HopRod.Game.Tests.Support;
+using HopRod.Game.UI;
+
+namespace HopRod.Game.Tests.Persistence;
+
+/// <summary>
+/// A restore takes one earlier save whole: the newest backup whose every file loads and passes its
+/// checks, never the money of one save and the grades of another; that save is the game's from then
+/// on (written back in place, no new game after it), and the player is told once. Each save of a
+/// fixture carries its own money and income grade, so a mix shows.
+/// </summary>
+public sealed class WholeRestoreTests : GameTest, IDisposable
+{
+    private readonly string folder = GameRun.NewDataFolder();
+    private static readonly string Money = File(1), Upgrades = File(2);
+
+    private static string File(int position) => $"{SaveBuilder.PersisterName}_{position}.pso";
+
+    void IDisposable.Dispose()
+    {
+        Dispose();
+        Directory.Delete(folder, recursive: true);
+    }
+
+    /// <summary>A played game, then backups 1..n and the save in place, save k holding money 100·k and income grade k.</summary>
+    private string[] Saves(int backups)
+    {
+        var run = new GameRun(folder).UntilLevel();
+        run.Assets.Game.isTutorialLevel = false;
+        run.Runtime.Quit();
+        var set = new SaveSet(folder, SaveBuilder.PersisterName);
+        if (Directory.Exists(set.Backups)) Directory.Delete(set.Backups, recursive: true);
+        var generations = new string[backups];
+        for (var k = 1; k <= backups; k++)
+        {
+            generations[k - 1] = Path.Combine(set.Backups, k.ToString("D6"));
+            Directory.CreateDirectory(generations[k - 1]);
+            foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso"))
+                System.IO.File.Copy(f, Path.Combine(generations[k - 1], Path.GetFileName(f)));
+            Stamp(generations[k - 1], k);
+        }
+        Stamp(folder, backups + 1);
+        GameTest.ClearStatics();
+        return generations;
+    }
+
+    private static void Stamp(string where, int k)
+    {
+        Edit(Path.Combine(where, Money), "currentMoney", 100 * k);
+        Edit(Path.Combine(where, Upgrades), "currentIncomeGrade", k);
+    }
+
+    private static void Edit(string file, string key, float value)
+    {
+        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!;
+        json[key] = value;
+        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString()));
+    }
+
+    private static void Garble(string file) => System.IO.File.WriteAllBytes(file, new byte[] { 0, 1, 2, 3, 4 });
+
+    private GameRun Start() => new GameRun(folder).UntilLevel();
+
+    private static void AssertSave(GameRun run, int k)
+    {
+        Assert.Equal(100f * k, run.Assets.Money.currentMoney);
+        Assert.Equal(k, run.Assets.UpGrade.currentIncomeGrade);
+        Assert.False(run.Assets.Game.isTutorialLevel);
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Text.StartsWith("new game", StringComparison.Ordinal));
+    }
+
+    private static string Notice(GameRun run)
+    {
+        var view = run.Runtime.Scenes.Find("SaveStatus")!.GetComponent<SaveStatusView>()!;
+        return view.notice.ActiveInHierarchy ? view.noticeText.Text : "";
+    }
+
+    [Fact]
+    public void Every_file_in_place_and_the_two_newest_backups_damaged_restores_the_newest_good_save_whole_and_keeps_it()
+    {
+        var backups = Saves(4); // in place: save 5
+        foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso")) Garble(f);
+        Garble(Path.Combine(backups[3], Upgrades));                  // save 4: a file that does not read
+        Edit(Path.Combine(backups[2], Money), "currentMoney", -1e9f); // save 3: reads, but money out of range
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Matches(@"^Damaged save files were set aside; your progress from (\d+ \w+ (\d{4} )?)?\d\d:\d\d was restored\.$", Notice(run));
+        run.Host.StepSeconds(2f);
+        run.Runtime.Quit();
+
+        var next = Start();
+        AssertSave(next, 2);
+        Assert.Equal("", Notice(next));
+        Assert.DoesNotContain(next.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        next.Runtime.Quit();
+    }
+
+    [Fact]
+    public void A_restored_save_is_written_back_in_place_before_anything_else_happens()
+    {
+        Saves(2);
+        foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso")) Garble(f);
+
+        var run = Start();
+        AssertSave(run, 2);
+        // Killed now (no quit, no save of its own): the files in place already are save 2.
+        GameTest.ClearStatics();
+        AssertSave(Start(), 2);
+    }
+
+    [Fact]
+    public void Files_good_in_different_saves_bring_back_one_save_never_a_mix()
+    {
+        var backups = Saves(3); // in place: save 4
+        Garble(Path.Combine(folder, Money));
+        Garble(Path.Combine(backups[2], Upgrades)); // save 3: money good, grades bad
+        Garble(Path.Combine(backups[1], Money));    // save 2: grades good, money bad
+
+        var run = Start();
+
+        AssertSave(run, 1);
+        Assert.Contains("was restored", Notice(run), StringComparison.Ordinal);
+        run.Runtime.Quit();
+    }
+
+    [Fact]
+    public void With_no_backup_that_loads_whole_the_files_that_load_are_kept_and_the_player_told()
+    {
+        var backups = Saves(1); // in place: save 2
+        Garble(Path.Combine(folder, Money));
+        Garble(Path.Combine(backups[0], Money));
+
+        var run = Start();
+
+        Assert.Equal(2, run.Assets.UpGrade.currentIncomeGrade);
+        Assert.True(float.IsFinite(run.Assets.Money.currentMoney));
+        Assert.Contains("no earlier save could be read", Notice(run), StringComparison.Ordinal);
+        run.Runtime.Quit();
+    }
+
+    [Theory]
+    [InlineData("moneyEarned", "\"NaN\"")]
+    [InlineData("playSeconds", "\"Infinity\"")]
+    [InlineData("taps", "-4")]
+    [InlineData("bestMoneyPerSecond", "-1")]
+    [InlineData("moneyEarned", "1e31")]
+    public void A_statistics_file_out_of_range_is_refused_like_the_others_and_its_save_restored(string key, string raw)
+    {
+        var backups = Saves(1);
+        var statistics = Path.Combine(folder, File(SaveBuilder.PersistedAssets.Count - 1));
+        Edit(Path.Combine(backups[0], File(SaveBuilder.PersistedAssets.Count - 1)), "taps", 77);
+        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(statistics)))!.AsObject();
+        json[key] = 0;
+        System.IO.File.WriteAllBytes(statistics, NrbfStringWriter.Encode(json.ToJsonString().Replace($"\"{key}\":0", $"\"{key}\":{raw}", StringComparison.Ordinal)));
+
+        var run = Start();
+
+        AssertSave(run, 1);
+        Assert.Equal(77, run.Assets.Statistics.taps);
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(key, StringComparison.Ordinal));
+        run.Runtime.Quit();
+    }
+}
