@@ -7,13 +7,17 @@ namespace HopRod.Engine.Storage;
 /// </summary>
 public sealed class DataAssetJsonException : FormatException
 {
-    public DataAssetJsonException(string? field, string reason, Exception? inner = null)
+    public DataAssetJsonException(string? field, string reason, Exception? inner = null, bool outOfRange = false)
         : base(field is null ? reason : $"field '{field}': {reason}", inner)
     {
         Field = field;
         Reason = reason;
+        IsOutOfRange = outOfRange;
     }
 
     public string? Field { get; }
     public string Reason { get; }
+
+    /// <summary>True when the value was a number, only outside what the field may hold.</summary>
+    public bool IsOutOfRange { get; }
 }

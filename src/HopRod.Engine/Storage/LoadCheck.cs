@@ -34,6 +34,9 @@ public sealed class LoadCheck
     [DoesNotReturn]
     public void Refuse(string field, string reason) => throw new DataAssetJsonException(field, reason);
 
+    /// <summary>Refuses the file for a number outside what <paramref name="field"/> may hold.</summary>
+    private static void RefuseOutOfRange(string field, string reason) => throw new DataAssetJsonException(field, reason, outOfRange: true);
+
     /// <summary>Records that <paramref name="field"/> was changed from what the file said.</summary>
     public void Note(string field, string change) => mended.Add($"{field}: {change}");
 
@@ -48,8 +51,8 @@ public sealed class LoadCheck
     public float RefusedOutside(string field, float value, float min, float max)
     {
         Finite(field, value);
-        if (value < min) Refuse(field, $"{Show(value)} is below {Show(min)}");
-        if (value > max) Refuse(field, $"{Show(value)} is above {Show(max)}, more than any play reaches");
+        if (value < min) RefuseOutOfRange(field, $"{Show(value)} is below {Show(min)}");
+        if (value > max) RefuseOutOfRange(field, $"{Show(value)} is above {Show(max)}, more than any play reaches");
         return value;
     }
 
@@ -58,14 +61,14 @@ public sealed class LoadCheck
     {
         if (!double.IsFinite(value)) Refuse(field, $"{value.ToString("R", CultureInfo.InvariantCulture)} is not a usable number");
         if (value < min || value > max)
-            Refuse(field, $"{value.ToString("R", CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
+            RefuseOutOfRange(field, $"{value.ToString("R", CultureInfo.InvariantCulture)} is outside {min.ToString(CultureInfo.InvariantCulture)}..{max.ToString(CultureInfo.InvariantCulture)}");
         return value;
     }
 
     /// <summary>A whole number that must lie in [<paramref name="min"/>, <paramref name="max"/>]: anything else refuses the file.</summary>
     public long RefusedOutside(string field, long value, long min, long max)
     {
-        if (value < min || value > max) Refuse(field, $"{value} is outside {min}..{max}");
+        if (value < min || value > max) RefuseOutOfRange(field, $"{value} is outside {min}..{max}");
         return value;
     }
 

@@ -182,8 +182,10 @@ public sealed class SaveTransfer : Component
             }
             catch (Exception e) when (e is InvalidDataException or DataAssetJsonException)
             {
-                var field = (e as DataAssetJsonException)?.Field;
-                throw new ImportRefused(field is null ? "the code's progress is damaged" : $"the code's {Named(field)} cannot be used",
+                var refusal = e as DataAssetJsonException;
+                var field = refusal?.Field;
+                throw new ImportRefused(field is null ? "the code's progress is damaged"
+                    : refusal!.IsOutOfRange ? $"the code's {Named(field)} is out of range" : $"the code's {Named(field)} cannot be used",
                     $"its file {names[i]} is refused ({LogText.Excerpt(e.Message, 160)})");
             }
             // A value a load would mend is out of range: an import is taken whole or not at all, never mended.
