@@ -21,6 +21,7 @@ internal static class Plots
         Money(results, Path.Combine(folder, "money.png"));
         Cars(results, Path.Combine(folder, "cars.png"));
         Income(results, Path.Combine(folder, "income.png"));
+        WaitPlot.Write(results, Path.Combine(folder, "waits.png"), PolicyColours);
     }
 
     private static string Name(SimulationResult r) => $"tap {r.Tap}, buy {r.Buy}";
