@@ -24,6 +24,13 @@ public sealed partial class EconomySimulation
     private readonly HashSet<string> reportedKinds = new() { NewThingKinds.Purchase };
 
     /// <summary>
+    /// Declares that this game has new things of <paramref name="kind"/> (an achievement system, a
+    /// prestige): a hook calls it when the session starts, before any such thing happens, so that
+    /// pacing targets on the kind are checked from the first minute, not skipped.
+    /// </summary>
+    public void DeclareNewThingKind(string kind) => reportedKinds.Add(kind);
+
+    /// <summary>
     /// A new thing of another kind than a purchase (an achievement unlocked, a prestige taken), at
     /// the present moment of play; reporting one makes its kind count in the pacing.
     /// </summary>

@@ -5,7 +5,8 @@ namespace HopRod.Simulation;
 /// measures the waits between them. A purchase (with money or for an ad) is reported by every
 /// session; a kind the game does not have yet is not in a session's <see cref="SimulationResult.ReportedKinds"/>,
 /// and pacing targets on it are skipped, never made up. A new kind plugs in by reporting through
-/// <see cref="EconomySimulation.ReportNewThing"/> and adding itself to the reported kinds.
+/// <see cref="EconomySimulation.ReportNewThing"/>, declaring its kind at the session's start with
+/// <see cref="EconomySimulation.DeclareNewThingKind"/>.
 /// </summary>
 public static class NewThingKinds
 {
