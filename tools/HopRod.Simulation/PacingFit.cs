@@ -251,7 +251,8 @@ public sealed class PacingFit
             foreach (var k in targets.Knobs)
                 foreach (var factor in new[] { 1 + step, 1 / (1 + step) })
                 {
-                    var v = Math.Clamp(current[k.Name] * factor, k.Min, k.Max);
+                    // Rounded as the file will hold it, so that what is played, reported and written is one value.
+                    var v = Math.Clamp(double.Parse(Number(current[k.Name] * factor), CultureInfo.InvariantCulture), k.Min, k.Max);
                     if (Math.Abs(v - current[k.Name]) < 1e-9) continue;
                     var t = new Dictionary<string, double>(current) { [k.Name] = v };
                     tries.Add(t);
