@@ -202,7 +202,7 @@ public sealed record FitResult(
 /// in place, the rest of each file as it was) and played by the simulator for every player the
 /// targets name, once per player for its longest span. The search is a pattern search: each round
 /// tries every value a step up and a step down (within its range), keeps the best change that
-/// shortens the targets' shortfall, and halves the step when none does; it ends when every target
+/// shortens the targets' shortfall by at least MinGain (less is the noise of a run), and halves the step when none does; it ends when every target
 /// holds, the step is below 1 %, or the evaluations run out. Targets on kinds of new thing the game
 /// does not report are skipped and say so; they never count as held by a made-up figure.
 /// </summary>
@@ -216,6 +216,9 @@ public sealed class PacingFit
     private int evaluations;
     private int candidates;
     private IReadOnlyList<string> reported = NewThingKinds.All;
+
+    /// <summary>The least shortening of the shortfall a move must bring to be taken: a move below it is noise of the run, not a better tuning.</summary>
+    public const double MinGain = 0.01;
 
     /// <param name="baseAssets">The asset files the fit starts from.</param>
     /// <param name="workFolder">Where candidate tunings and the tuned files go.</param>
@@ -264,7 +267,7 @@ public sealed class PacingFit
             var outcomes = Evaluate(tries);
             var bestIndex = -1;
             for (var i = 0; i < outcomes.Count; i++)
-                if (Score(outcomes[i]) < Score(best) - 1e-9 && (bestIndex < 0 || Score(outcomes[i]) < Score(outcomes[bestIndex]))) bestIndex = i;
+                if (Score(outcomes[i]) < Score(best) - MinGain && (bestIndex < 0 || Score(outcomes[i]) < Score(outcomes[bestIndex]))) bestIndex = i;
             if (bestIndex < 0)
             {
                 Log($"no value a step of {step:P0} away does better; the step halves");
