@@ -40,7 +40,8 @@ internal sealed record CommandLine
         "  --help               this text\n" +
         "\n" +
         "Writes per policy DIR/<policy>.csv (one row per simulated minute) and, unless --no-plots, DIR/money.png,\n" +
-        "DIR/cars.png and DIR/income.png; prints the summary table on standard output.";
+        "DIR/cars.png, DIR/income.png and DIR/waits.png (the wait between new things over time); prints the summary\n" +
+        "table on standard output.";
 
     public double Hours { get; init; } = 4.0;
     public List<TapPolicy> Taps { get; init; } = new();

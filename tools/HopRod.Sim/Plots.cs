@@ -4,9 +4,10 @@ using ScottPlot;
 namespace HopRod.Sim;
 
 /// <summary>
-/// The three pictures of a run, written as PNG: money over time on a log axis with every purchase
+/// The pictures of a run, written as PNG: money over time on a log axis with every purchase
 /// marked; the time to each car, one bar group per car and one bar per policy; and where the money
-/// came from (taps, idle jumps, offline, boosts), one stacked bar per policy.
+/// came from (taps, idle jumps, offline, boosts), one stacked bar per policy; and the wait between new
+/// things over time (<see cref="WaitPlot"/>).
 /// </summary>
 internal static class Plots
 {
