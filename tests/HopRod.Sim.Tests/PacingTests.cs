@@ -35,7 +35,7 @@ public sealed class PacingTests
     [Fact]
     public void A_second_car_ten_times_dearer_breaks_the_promises()
     {
-        var folder = CopyOfShippedAssets();
+        var folder = SimTestAssets.CopyOfShipped();
         try
         {
             var path = Path.Combine(folder, "CostIncomeData.json");
@@ -78,13 +78,4 @@ public sealed class PacingTests
     }
 
     private static string Show(double? seconds) => seconds is { } s ? $"{s:F0} s" : "not reached";
-
-    private static string CopyOfShippedAssets()
-    {
-        var shipped = Path.Combine(AppContext.BaseDirectory, "assets");
-        var copy = Path.Combine(Path.GetTempPath(), "hoprod-tuning-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(copy);
-        foreach (var file in Directory.GetFiles(shipped, "*.json")) File.Copy(file, Path.Combine(copy, Path.GetFileName(file)));
-        return copy;
-    }
 }

@@ -22,6 +22,12 @@ internal sealed record CommandLine
         "                       opened again from them M minutes later by its clock, collecting what it pays on return\n" +
         "  --boosts             take every boost offered, half a second after it shows, through the ads stand-in's\n" +
         "                       rewarded cards (set its fill rate and latency with HOPROD_ADS)\n" +
+        "  --offers             take every rewarded offer: the boosts, the next car's free offer and the upgrade rows'\n" +
+        "                       free grades, as the game's limits on free goods allow them\n" +
+        "  --daily D[,M]        play as a daily player for D days: three sessions a day of M minutes (default 10), at\n" +
+        "                       8:00, 13:00 and 20:00, the game closed in between (sets the hours of play)\n" +
+        "  --fit TARGETS        search the tuning values named in the TARGETS file until its pacing targets hold, then\n" +
+        "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
         "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -34,13 +40,19 @@ internal sealed record CommandLine
         "  --help               this text\n" +
         "\n" +
         "Writes per policy DIR/<policy>.csv (one row per simulated minute) and, unless --no-plots, DIR/money.png,\n" +
-        "DIR/cars.png and DIR/income.png; prints the summary table on standard output.";
+        "DIR/cars.png, DIR/income.png and DIR/waits.png (the wait between new things over time); prints the summary\n" +
+        "table on standard output.";
 
     public double Hours { get; init; } = 4.0;
     public List<TapPolicy> Taps { get; init; } = new();
     public List<BuyPolicy> Buys { get; init; } = new();
     public OfflineRule? Offline { get; init; }
     public bool Boosts { get; init; }
+    public bool AllOffers { get; init; }
+    public DailyPlayer? Daily { get; init; }
+    public string? Fit { get; init; }
+    /// <summary>Whether --out was given (the fit writes to its own folder otherwise).</summary>
+    public bool OutGiven { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -69,8 +81,11 @@ internal sealed record CommandLine
                     "--buy" => c with { Buys = new List<BuyPolicy>(c.Buys) { BuyPolicies.Parse(Next()) } },
                     "--offline" => c with { Offline = OfflineRule.Parse(Next()) },
                     "--boosts" => c with { Boosts = true },
+                    "--offers" => c with { AllOffers = true },
+                    "--daily" => c with { Daily = DailyPlayer.Parse(Next()) },
+                    "--fit" => c with { Fit = Next() },
                     "--compare" => c with { Compare = true },
-                    "--out" => c with { OutDir = Next() },
+                    "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
                     "--seed" => c with { Seed = (int)Number(Next(), a, int.MinValue, int.MaxValue) },
                     "--assets" => c with { Assets = Next() },
@@ -108,7 +123,8 @@ internal sealed record CommandLine
 
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
-            Hours = Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
+            Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
+            AllOffers = AllOffers, Daily = Daily,
         });
     }
 
@@ -122,6 +138,8 @@ internal sealed record CommandLine
         };
         if (s.Offline is not null) { args.Add("--offline"); args.Add(s.Offline.ToString()); }
         if (s.Boosts) args.Add("--boosts");
+        if (s.AllOffers) args.Add("--offers");
+        if (s.Daily is not null) { args.Add("--daily"); args.Add(s.Daily.ToString()); }
         if (s.AssetsFolder is not null) { args.Add("--assets"); args.Add(s.AssetsFolder); }
         return args;
     }

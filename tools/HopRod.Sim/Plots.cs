@@ -4,9 +4,10 @@ using ScottPlot;
 namespace HopRod.Sim;
 
 /// <summary>
-/// The three pictures of a run, written as PNG: money over time on a log axis with every purchase
+/// The pictures of a run, written as PNG: money over time on a log axis with every purchase
 /// marked; the time to each car, one bar group per car and one bar per policy; and where the money
-/// came from (taps, idle jumps, offline, boosts), one stacked bar per policy.
+/// came from (taps, idle jumps, offline, boosts), one stacked bar per policy; and the wait between new
+/// things over time (<see cref="WaitPlot"/>).
 /// </summary>
 internal static class Plots
 {
@@ -21,6 +22,7 @@ internal static class Plots
         Money(results, Path.Combine(folder, "money.png"));
         Cars(results, Path.Combine(folder, "cars.png"));
         Income(results, Path.Combine(folder, "income.png"));
+        WaitPlot.Write(results, Path.Combine(folder, "waits.png"), PolicyColours);
     }
 
     private static string Name(SimulationResult r) => $"tap {r.Tap}, buy {r.Buy}";

@@ -18,6 +18,7 @@ if (cl.Help)
 }
 if (cl.Replay is not null) return ReplayCommand.Run(cl.Replay, cl.Assets);
 if (cl.WorkerResult is not null) return Worker(cl);
+if (cl.Fit is not null) return FitCommand.Run(cl, sessions => Parallel(new List<SimulationOptions>(sessions), quiet: true));
 
 var sessions = cl.Sessions();
 var wall = Stopwatch.StartNew();

@@ -33,7 +33,7 @@ internal static class Reports
     {
         var sb = new StringBuilder();
         var names = new List<string>();
-        foreach (var r in results) names.Add($"{r.Tap}/{r.Buy}");
+        foreach (var r in results) names.Add($"{r.Tap}/{r.Buy}" + (r.Player.Length > 0 ? "/" + r.Player : ""));
         var width = 12;
         foreach (var n in names) width = Math.Max(width, n.Length + 2);
         void Row(string head, Func<SimulationResult, string> cell)
@@ -69,6 +69,7 @@ internal static class Reports
         Row("income offline", r => Share(r.Income.Offline, r.Income.Total));
         Row("income from boosts", r => Share(r.Income.Boosts, r.Income.Total));
         Row("purchases", r => r.Purchases.Count.ToString(Inv));
+        PacingRows(Row);
         Row("simulated frames/s", r => r.FramesPerSecond.ToString("N0", Inv));
         // A note every session made is written once; one that only some made names them.
         var notes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);
@@ -86,6 +87,16 @@ internal static class Reports
         }
         sb.Append("(times are of play: h:mm:ss; \"-\" not reached)\n");
         return sb.ToString();
+    }
+
+    /// <summary>The longest wait between new things, over the first hour and the whole run, and the sessions that met nothing new.</summary>
+    private static void PacingRows(Action<string, Func<SimulationResult, string>> row)
+    {
+        row("longest wait, 1st hour", r => Duration(Pacing.LongestWait(r, r.ReportedKinds, 3600).Wait));
+        row("longest wait, all", r => Duration(Pacing.LongestWait(r, r.ReportedKinds).Wait));
+        row("sessions with nothing new", r => r.SessionStarts.Count > 1
+            ? $"{Pacing.SessionsWithoutNew(r, r.ReportedKinds)}/{r.SessionStarts.Count}" : "-");
+        row("new-thing kinds", r => string.Join("+", r.ReportedKinds));
     }
 
     private static double? FirstUpgrade(SimulationResult r)

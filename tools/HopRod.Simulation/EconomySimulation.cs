@@ -21,7 +21,7 @@ namespace HopRod.Simulation;
 /// boosts on, every boost offer is pressed once it has shown for that reaction time. Features the
 /// game does not have yet are reported in the result's notes, never simulated with made-up numbers.
 /// </summary>
-public sealed class EconomySimulation
+public sealed partial class EconomySimulation
 {
     private readonly SimulationOptions options;
     private readonly Action<double>? progress;
@@ -83,22 +83,26 @@ public sealed class EconomySimulation
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
             long progressEvery = Math.Max(1, totalFrames / 200);
-            long framesBetweenLeaves = options.Offline is { } rule ? Math.Max(1, (long)Math.Round(rule.EveryHours * 3600.0 / dt)) : long.MaxValue;
+            var leavePlan = new LeavePlan(options, dt);
+            var sessionStarts = new List<double> { 0 };
+            SyncFreeGoods();
             var clock = Stopwatch.StartNew();
             for (frame = 0; frame < totalFrames; frame++)
             {
-                if (frame > 0 && frame % framesBetweenLeaves == 0)
+                if (leavePlan.AwayBefore(frame) is { } gone)
                 {
                     // Leave: the game is closed (every save runs) and opened again later; play time stops meanwhile.
-                    var gone = TimeSpan.FromMinutes(options.Offline!.AwayMinutes);
+                    sessionStarts.Add(frame * dt);
                     session = session.Reopen(gone);
                     away += gone;
                     leaves++;
                     ClearFlights();
                     level = null;
                     Subscribe();
+                    SyncFreeGoods();
                 }
                 double now = frame * dt;
+                if (options.AllOffers) ObserveFreeGoods(now, purchases, carSeconds);
                 // The start-up scene, or a level scene just loaded: the player waits for the stage.
                 if (level is null || level.TapArea.SceneObject.IsDestroyed)
                 {
@@ -115,7 +119,8 @@ public sealed class EconomySimulation
                     // An ad card covers the window: the player neither taps nor shops until it is closed.
                     var tapArea = here.TapArea;
                     var rows = here.Rows;
-                    if (options.Boosts) TakeBoostOffers(now);
+                    if (options.Boosts || options.AllOffers) TakeBoostOffers(now);
+                    if (options.AllOffers) TakeFreeGoods(now, rows.Income, rows.Speed, rows.Offline);
                     if (ShouldTap(now, dt))
                     {
                         playerTapping = true;
@@ -123,6 +128,7 @@ public sealed class EconomySimulation
                         finally { playerTapping = false; }
                     }
                     TryBuy(rows, now, purchases, carSeconds);
+                    if (options.AllOffers) SyncFreeGoods();
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -131,7 +137,12 @@ public sealed class EconomySimulation
                     earnedThisMinute = 0;
                 }
                 if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
-                if (options.StopAtLastCar && session.Cars.isMaximumCarIndexReached) { frame++; break; }
+                if (options.StopAtLastCar && session.Cars.isMaximumCarIndexReached)
+                {
+                    if (options.AllOffers) ObserveFreeGoods((frame + 1) * dt, purchases, carSeconds);
+                    frame++;
+                    break;
+                }
             }
             clock.Stop();
             progress?.Invoke(1.0);
@@ -139,7 +150,9 @@ public sealed class EconomySimulation
             if (leaves > 0) notes.Add($"left the game {leaves} time(s), {away.TotalMinutes:F0} minutes away in all (not counted as play time)");
             if (interstitialsClosed > 0)
                 notes.Add($"{interstitialsClosed} interstitial ad card(s) shown on taps; each was closed {ReactionSeconds} s after its close button unlocked, with no tapping meanwhile");
-            if (options.Boosts && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
+            if (options.AllOffers) notes.Add($"{freeGoodsTaken} free good(s) taken through the ads stand-in (next car and upgrade rows), each offer pressed {ReactionSeconds} s after its button lit up");
+            if (options.Daily is { } daily) notes.Add($"daily player: {daily.SessionsPerDay} sessions a day of {daily.SessionMinutes:0.#} min for {daily.Days} day(s), the game closed in between");
+            if ((options.Boosts || options.AllOffers) && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
                 notes.Add($"boosts taken through the ads stand-in: double income {doubleIncomeTaken}, auto-tap {autoTapTaken}; each rewarded card closed {ReactionSeconds} s after it paid");
 
             return new SimulationResult
@@ -158,6 +171,10 @@ public sealed class EconomySimulation
                 Income = new IncomeShare(tapsIncome, idleIncome, offlineIncome, boostIncome),
                 LevelSeconds = levelSeconds,
                 Notes = notes,
+                Player = options.Player,
+                NewThings = NewThings(purchases),
+                ReportedKinds = new List<string>(reportedKinds),
+                SessionStarts = sessionStarts,
             };
         }
         finally { session.Dispose(); }
@@ -444,6 +461,7 @@ public sealed class EconomySimulation
             if (!rewarded) interstitialsClosed++;
             else if (askedFor == 1) doubleIncomeTaken++;
             else if (askedFor == 2) autoTapTaken++;
+            else if (askedFor == AskedFreeGood) freeGoodsTaken++;
             if (rewarded) askedFor = 0;
             cardClosableSince = double.NaN;
         }

@@ -10,6 +10,10 @@ public sealed record SimulationOptions
     public OfflineRule? Offline { get; init; }
     /// <summary>Take every boost offered (through the ads stand-in, with its fill rate).</summary>
     public bool Boosts { get; init; }
+    /// <summary>Take every rewarded offer: the boosts, the next car's free offer and the rows' free grades.</summary>
+    public bool AllOffers { get; init; }
+    /// <summary>Play as a daily player (a few short sessions a day, the game closed in between); null to play on.</summary>
+    public DailyPlayer? Daily { get; init; }
     public int Seed { get; init; } = 12345;
     /// <summary>Frame time of the simulated window, in seconds.</summary>
     public float FrameTime { get; init; } = 1f / 60f;
@@ -19,5 +23,8 @@ public sealed record SimulationOptions
     public bool StopAtLastCar { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
-    public string Label => $"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}".Replace(':', '-').Replace(',', '-');
+    public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');
+
+    /// <summary>What the player does besides tapping and buying ("every offer", "daily"); empty for neither.</summary>
+    public string Player => (AllOffers ? "every offer" : "") + (AllOffers && Daily is not null ? " " : "") + (Daily is not null ? "daily" : "");
 }

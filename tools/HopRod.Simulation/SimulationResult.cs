@@ -43,6 +43,15 @@ public sealed record SimulationResult
     /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
     public required List<string> Notes { get; init; }
 
+    /// <summary>What the player did besides tapping and buying ("every offer", "daily"); empty for neither.</summary>
+    public string Player { get; init; } = "";
+    /// <summary>Every new thing the player met, in play order (purchases, and the other kinds the game reports).</summary>
+    public List<NewThing> NewThings { get; init; } = new();
+    /// <summary>The kinds of new thing this build of the game reported (see <see cref="NewThingKinds"/>).</summary>
+    public List<string> ReportedKinds { get; init; } = new();
+    /// <summary>Seconds of play at which each session began (the first at 0; one more each time the game was closed and opened).</summary>
+    public List<double> SessionStarts { get; init; } = new();
+
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
 
     /// <summary>Seconds of play until the first purchase whose name starts with <paramref name="prefix"/>; null when none.</summary>

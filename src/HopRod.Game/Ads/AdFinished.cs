@@ -1,5 +1,6 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Data;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Ads;
@@ -30,6 +31,9 @@ public sealed class AdFinished : Component
 
     private void InvokeToFinish()
     {
+        // A free good counts against its limits once it is paid.
+        if (RewardedOffers.IsLimited(myEnum) && Runtime.Assets.Find(GameAssets.DesignerData) is DesignerDataSO designer)
+            RewardedOffers.Record(Runtime, designer, myEnum);
         switch (myEnum)
         {
             case objectEnum.doubleIncome: GetComponent<DoubleIncome>()?.StartDoubleIncome(); break;
