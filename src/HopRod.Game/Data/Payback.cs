@@ -56,7 +56,7 @@ public static class Payback
             {
                 float factor = designer.factorOfIncomeValueFactor * (money.upGradeData.currentIncomeGrade + 1f) + 1f;
                 float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(money.carParentData.activeCarIndex);
-                return PerSecond(RoundedPerJump(baseIncome, factor) - perJump, interval);
+                return PerSecond(money.PerJumpOf(baseIncome, factor) - perJump, interval);
             }
             case PaybackPurchase.JumpSpeed:
             {
@@ -77,7 +77,7 @@ public static class Payback
                 var cars = money.carParentData;
                 if (cars.isMaximumCarIndexReached || cars.OpenedCarIndex >= cars.maxCarIndex) return 0f;
                 float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(cars.OpenedCarIndex + 1);
-                return PerSecond(RoundedPerJump(baseIncome, game.incomeFactor) - perJump, interval);
+                return PerSecond(money.PerJumpOf(baseIncome, game.incomeFactor) - perJump, interval);
             }
             default:
                 throw new ArgumentOutOfRangeException(nameof(purchase), purchase, null);
@@ -108,9 +108,6 @@ public static class Payback
         else span = MathF.Round(seconds / 86_400f).ToString("F0", culture) + " d";
         return "pays back in " + span + (offline ? " away" : "");
     }
-
-    private static float RoundedPerJump(float baseIncome, float factor) =>
-        MathF.Round(baseIncome * factor * 100f, MidpointRounding.ToEven) / 100f;
 
     private static float PerSecond(float perJump, float interval) => interval > 0f ? perJump / interval : 0f;
 }
