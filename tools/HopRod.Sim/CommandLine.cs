@@ -22,6 +22,8 @@ internal sealed record CommandLine
         "                       opened again from them M minutes later by its clock, collecting what it pays on return\n" +
         "  --boosts             take every boost offered, half a second after it shows, through the ads stand-in's\n" +
         "                       rewarded cards (set its fill rate and latency with HOPROD_ADS)\n" +
+        "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
+        "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
         "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -41,6 +43,7 @@ internal sealed record CommandLine
     public List<BuyPolicy> Buys { get; init; } = new();
     public OfflineRule? Offline { get; init; }
     public bool Boosts { get; init; }
+    public bool Prestige { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -69,6 +72,7 @@ internal sealed record CommandLine
                     "--buy" => c with { Buys = new List<BuyPolicy>(c.Buys) { BuyPolicies.Parse(Next()) } },
                     "--offline" => c with { Offline = OfflineRule.Parse(Next()) },
                     "--boosts" => c with { Boosts = true },
+                    "--prestige" => c with { Prestige = true },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next() },
                     "--no-plots" => c with { Plots = false },
@@ -109,6 +113,7 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
+            PrestigeAtLastCar = Prestige,
         });
     }
 
@@ -122,6 +127,7 @@ internal sealed record CommandLine
         };
         if (s.Offline is not null) { args.Add("--offline"); args.Add(s.Offline.ToString()); }
         if (s.Boosts) args.Add("--boosts");
+        if (s.PrestigeAtLastCar) args.Add("--prestige");
         if (s.AssetsFolder is not null) { args.Add("--assets"); args.Add(s.AssetsFolder); }
         return args;
     }

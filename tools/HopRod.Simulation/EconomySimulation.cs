@@ -79,6 +79,7 @@ public sealed class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
+            var longGame = new LongGameRule(options.PrestigeAtLastCar);
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -123,6 +124,7 @@ public sealed class EconomySimulation
                         finally { playerTapping = false; }
                     }
                     TryBuy(rows, now, purchases, carSeconds);
+                    longGame.Step(session, now);
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -131,7 +133,7 @@ public sealed class EconomySimulation
                     earnedThisMinute = 0;
                 }
                 if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
-                if (options.StopAtLastCar && session.Cars.isMaximumCarIndexReached) { frame++; break; }
+                if (options.StopAtLastCar && !options.PrestigeAtLastCar && session.Cars.isMaximumCarIndexReached) { frame++; break; }
             }
             clock.Stop();
             progress?.Invoke(1.0);
@@ -158,6 +160,8 @@ public sealed class EconomySimulation
                 Income = new IncomeShare(tapsIncome, idleIncome, offlineIncome, boostIncome),
                 LevelSeconds = levelSeconds,
                 Notes = notes,
+                Prestiges = longGame.Prestiges,
+                Achievements = longGame.Achievements,
             };
         }
         finally { session.Dispose(); }
@@ -335,7 +339,7 @@ public sealed class EconomySimulation
                 else session.Cars.SkipNextCar(false);
                 var index = session.Cars.OpenedCarIndex;
                 if (index == carBefore) return;
-                if (index < carSeconds.Length) carSeconds[index] = now;
+                if (index < carSeconds.Length) carSeconds[index] ??= now; // the first time: a prestige buys the cars again
                 purchases.Add(new Purchase(now, "car " + (index + 1), price));
                 return;
             }

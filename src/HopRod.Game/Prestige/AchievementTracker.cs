@@ -9,9 +9,9 @@ namespace HopRod.Game.Prestige;
 /// over those not yet unlocked, most counts read from the statistics. It counts itself only what
 /// the statistics do not hold: an offline collection (a rise of the statistics' offline total)
 /// and a boost taken (a boost that starts working). An unlock is booked in the record, the income
-/// follows its bonus at once, the toast shows it, and a save is started so that the unlock is on
-/// the disk soon; the save is all-or-nothing like every other. Allocates nothing while nothing
-/// unlocks.
+/// follows its bonus at once and the toast shows it; the record is saved with the rest of the
+/// progress (every 30 s of play and on leaving), all or nothing like every save. Allocates nothing
+/// while nothing unlocks.
 /// </summary>
 public sealed class AchievementTracker : Component
 {
@@ -22,7 +22,6 @@ public sealed class AchievementTracker : Component
     public MoneyDataSO moneyData = null!;
     public StatisticsDataSO statistics = null!;
     public AchievementToast? toast;
-    public PersistableSO? persistable;
     public TimedBoost? autoTap, doubleIncome;
 
     private double lastOffline;
@@ -72,7 +71,6 @@ public sealed class AchievementTracker : Component
         // The bonus of the new achievements counts from the next jump.
         moneyData.UpdateMoneyPerJump();
         toast?.Show(first!, count - 1);
-        persistable?.SaveInBackground();
         return count;
     }
 

@@ -24,8 +24,8 @@ public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, Confirm
 public static class LongGameBuilder
 {
     public const int Columns = 2;
-    public static readonly Vector2 TileSize = new(490f, 64f);
-    public const float TilePitch = 70f;
+    public static readonly Vector2 TileSize = new(490f, 58f);
+    public const float TilePitch = 64f;
 
     public static LongGame Build(SceneBuilder b, InterfaceShell shell, AdsHud ads, NewGame newGame, PersistableSO persistable, Func<bool>? keysBlocked)
     {
@@ -61,7 +61,6 @@ public static class LongGameBuilder
         tracker.moneyData = money;
         tracker.statistics = statistics;
         tracker.toast = toast;
-        tracker.persistable = persistable;
         tracker.autoTap = ads.AutoTap;
         tracker.doubleIncome = ads.DoubleIncome;
 
@@ -135,7 +134,7 @@ public static class LongGameBuilder
     private static AchievementsPanel BuildAchievements(SceneBuilder b, SceneObject canvas, AchievementDataSO record, AchievementProgress progress,
         PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
     {
-        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1040f, 1800f), "ACHIEVEMENTS");
+        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1040f, 1680f), "ACHIEVEMENTS");
         var card = modal.card.Root;
         var summary = Kit.Label(b, card, "Summary", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.HeaderHeight - 10f), new Vector2(960f, 56f)), "",
             TypeScale.Caption, Palette.Text, bold: true);
@@ -158,9 +157,9 @@ public static class LongGameBuilder
             {
                 Back = back,
                 Fill = fill,
-                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(16f, 12f), new Vector2(250f, 34f), Anchors.Left), "",
+                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(16f, 10f), new Vector2(250f, 32f), Anchors.Left), "",
                     TypeScale.Small - 2f, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
-                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(16f, -16f), new Vector2(250f, 24f), Anchors.Left), "",
+                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(16f, -15f), new Vector2(250f, 22f), Anchors.Left), "",
                     TypeScale.Smallest, Palette.SubText, alignment: TextAlignment.MiddleLeft),
                 Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-78f, 0f), new Vector2(150f, 40f), Anchors.Right), "",
                     TypeScale.Smallest + 2f, Palette.SubText, alignment: TextAlignment.MiddleRight),
