@@ -207,6 +207,8 @@ public static partial class InterfaceShellBuilder
             button.Button.OnClick.AddSceneAction(() => bulk.Choose(index));
             bulk.buttons.Add(button.Button);
         }
+        Kit.Label(b, panel, "BestNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 16f), new Vector2(800f, 40f)), "X buys the purchase that pays back soonest",
+            TypeScale.Note, Palette.SubText);
         foreach (var row in rows)
         {
             row.bulk = bulk;

@@ -78,7 +78,7 @@ public static class LevelScene
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
         // The long game: achievements, their toast and the prestige offer.
-        LongGameBuilder.Build(b, shell, ads, newGame, persistable, () => keys.isBlocked?.Invoke() ?? false);
+        var longGame = LongGameBuilder.Build(b, shell, ads, newGame, persistable, () => keys.isBlocked?.Invoke() ?? false);
         // After the other settings rows, so that "Start over" is the last one.
         var flow = LevelFlowBuilder.Build(b, shell, hud, level, newGame);
         // The level-complete card is answered by its own buttons: no key opens a panel behind it.
@@ -90,6 +90,7 @@ public static class LevelScene
 
         // The car icons are drawn from the rigs just built, so the progression comes after them.
         var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
+        longGame.BestPurchase.nextCar = progression.NextCar;
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
         // After the progression: the tutorial points at its buttons, and its finger lies above everything.
         TutorialBuilder.Build(b, hud, shell, ads, progression);

@@ -12,13 +12,14 @@ namespace HopRod.Game.Scenes;
 
 /// <summary>What the long game's part of the level built.</summary>
 public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, ConfirmDialog OfferDialog, Button HudPrestigeButton,
-    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast);
+    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase);
 
 /// <summary>
 /// The long game's part of a level, from the widget kit: the trophy button under the settings
 /// button (the achievements card, key A), the prestige button that takes the next-car offer's
 /// place once the last car is owned (the prestige card, key P; the achievements card opens it
-/// too), the unlock toast under the money counter, and the tracker that unlocks achievements.
+/// too), the unlock toast under the money counter, the tracker that unlocks achievements, and the
+/// best-purchase key (X).
 /// Build it after the shell and the ads part, before the level flow.
 /// </summary>
 public static class LongGameBuilder
@@ -69,7 +70,15 @@ public static class LongGameBuilder
         keys.achievements = panel;
         keys.offer = offer.Offer;
         keys.isBlocked = keysBlocked;
-        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast);
+
+        // The X key buys the best-paying purchase; the level hands it the next-car element once that is built.
+        var best = canvas.AddComponent<BestPurchase>();
+        best.moneyData = money;
+        best.isBlocked = keysBlocked;
+        best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
+        best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
+        best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));
+        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best);
     }
 
     private static (PrestigeOffer Offer, Button HudButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,

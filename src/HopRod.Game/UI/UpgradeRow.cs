@@ -237,15 +237,33 @@ public abstract class UpgradeRow : Component
     /// re-checking the price of this moment first. Each grade is bought by the upgrade record's own
     /// operation; the buying stops at the maximum and never buys a grade the money does not cover.
     /// </summary>
-    protected void Buy()
+    protected void Buy() => Buy(single: false);
+
+    /// <summary>Whether one grade can be bought with money now (the row is not at its maximum and the money covers its price).</summary>
+    public bool CanBuyOne => !IsMaxReached && !IsDestroyed && moneyData.currentMoney >= Price;
+
+    /// <summary>Buys one grade with money whatever the bulk choice (the best-purchase key); does nothing when <see cref="CanBuyOne"/> is false.</summary>
+    public void BuyOne()
     {
-        CheckIsButtonUsable(moneyData.currentMoney);
-        if (!myButton.Interactable)
+        if (CanBuyOne) Buy(single: true);
+    }
+
+    private void Buy(bool single)
+    {
+        if (single)
         {
-            OnBuyRefused();
-            return;
+            if (!(moneyData.currentMoney >= Price)) return;
         }
-        var count = bulk is null ? 1 : Quote(moneyData.currentMoney).Count;
+        else
+        {
+            CheckIsButtonUsable(moneyData.currentMoney);
+            if (!myButton.Interactable)
+            {
+                OnBuyRefused();
+                return;
+            }
+        }
+        var count = single || bulk is null ? 1 : Quote(moneyData.currentMoney).Count;
         for (var i = 0; i < count; i++)
         {
             if (i > 0)
