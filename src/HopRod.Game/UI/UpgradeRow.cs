@@ -13,7 +13,7 @@ public readonly record struct BulkQuote(int Count, float Price, bool Affordable)
 
 /// <summary>
 /// What the three upgrade rows share: a buy button usable exactly while the money held covers the
-/// price, an ad button usable exactly while a rewarded ad may be offered, the price and value
+/// price of what it buys (one grade, or the panel's bulk: see <see cref="Quote"/>), an ad button usable exactly while a rewarded ad may be offered, the price and value
 /// texts, and the removal of the row for good once its upgrade reaches its maximum (the flag is
 /// saved, so the row stays gone in later scenes). Each row supplies its upgrade, its flag, its
 /// price, its value and how it reacts at the maximum.
