@@ -28,6 +28,8 @@ internal sealed record CommandLine
         "                       8:00, 13:00 and 20:00, the game closed in between (sets the hours of play)\n" +
         "  --fit TARGETS        search the tuning values named in the TARGETS file until its pacing targets hold, then\n" +
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
+        "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
+        "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
         "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -53,6 +55,7 @@ internal sealed record CommandLine
     public string? Fit { get; init; }
     /// <summary>Whether --out was given (the fit writes to its own folder otherwise).</summary>
     public bool OutGiven { get; init; }
+    public bool Prestige { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -84,6 +87,7 @@ internal sealed record CommandLine
                     "--offers" => c with { AllOffers = true },
                     "--daily" => c with { Daily = DailyPlayer.Parse(Next()) },
                     "--fit" => c with { Fit = Next() },
+                    "--prestige" => c with { Prestige = true },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -124,7 +128,7 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily,
+            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige,
         });
     }
 
@@ -140,6 +144,7 @@ internal sealed record CommandLine
         if (s.Boosts) args.Add("--boosts");
         if (s.AllOffers) args.Add("--offers");
         if (s.Daily is not null) { args.Add("--daily"); args.Add(s.Daily.ToString()); }
+        if (s.PrestigeAtLastCar) args.Add("--prestige");
         if (s.AssetsFolder is not null) { args.Add("--assets"); args.Add(s.AssetsFolder); }
         return args;
     }

@@ -70,6 +70,16 @@ internal static class Reports
         Row("income from boosts", r => Share(r.Income.Boosts, r.Income.Total));
         Row("purchases", r => r.Purchases.Count.ToString(Inv));
         PacingRows(Row);
+        Row("achievements unlocked", r => r.Achievements.Count.ToString(Inv));
+        Row("first achievement", r => r.Achievements.Count > 0 ? Duration(r.Achievements[0].Seconds) : "-");
+        var prestiges = results.Count == 0 ? 0 : results.Max(r => r.Prestiges.Count);
+        for (var k = 0; k < prestiges; k++)
+        {
+            var index = k;
+            Row($"prestige {k + 1} (stars, run)", r => index < r.Prestiges.Count
+                ? $"{Duration(r.Prestiges[index].Seconds)} (+{r.Prestiges[index].Stars}, {Duration(r.Prestiges[index].RunSeconds)})"
+                : "-");
+        }
         Row("simulated frames/s", r => r.FramesPerSecond.ToString("N0", Inv));
         // A note every session made is written once; one that only some made names them.
         var notes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);

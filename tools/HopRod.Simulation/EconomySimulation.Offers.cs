@@ -88,10 +88,19 @@ public sealed partial class EconomySimulation
         seen = (session.Cars.OpenedCarIndex, u.currentIncomeGrade, u.currentSpeedGrade, u.currentOfflineProgressGrade);
     }
 
-    private List<NewThing> NewThings(List<Purchase> purchases)
+    /// <summary>
+    /// Every new thing of the session: the purchases, the achievements and prestiges the long game
+    /// recorded (the game has both, so both kinds are reported whether or not one happened), and
+    /// whatever else was reported.
+    /// </summary>
+    private List<NewThing> NewThings(List<Purchase> purchases, LongGameRule longGame)
     {
-        var list = new List<NewThing>(purchases.Count + otherNewThings.Count);
+        reportedKinds.Add(NewThingKinds.Achievement);
+        reportedKinds.Add(NewThingKinds.Prestige);
+        var list = new List<NewThing>(purchases.Count + otherNewThings.Count + longGame.Achievements.Count + longGame.Prestiges.Count);
         foreach (var p in purchases) list.Add(new NewThing(p.Seconds, NewThingKinds.Purchase, p.What));
+        foreach (var a in longGame.Achievements) list.Add(new NewThing(a.Seconds, NewThingKinds.Achievement, a.Id));
+        foreach (var p in longGame.Prestiges) list.Add(new NewThing(p.Seconds, NewThingKinds.Prestige, $"prestige +{p.Stars}"));
         list.AddRange(otherNewThings);
         list.Sort(static (a, b) => a.Seconds.CompareTo(b.Seconds));
         return list;

@@ -79,6 +79,7 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
+            var longGame = new LongGameRule(options.PrestigeAtLastCar);
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -129,6 +130,7 @@ public sealed partial class EconomySimulation
                     }
                     TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
+                    longGame.Step(session, now);
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -137,7 +139,7 @@ public sealed partial class EconomySimulation
                     earnedThisMinute = 0;
                 }
                 if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
-                if (options.StopAtLastCar && session.Cars.isMaximumCarIndexReached)
+                if (options.StopAtLastCar && !options.PrestigeAtLastCar && session.Cars.isMaximumCarIndexReached)
                 {
                     if (options.AllOffers) ObserveFreeGoods((frame + 1) * dt, purchases, carSeconds);
                     frame++;
@@ -172,9 +174,11 @@ public sealed partial class EconomySimulation
                 LevelSeconds = levelSeconds,
                 Notes = notes,
                 Player = options.Player,
-                NewThings = NewThings(purchases),
+                NewThings = NewThings(purchases, longGame),
                 ReportedKinds = new List<string>(reportedKinds),
                 SessionStarts = sessionStarts,
+                Prestiges = longGame.Prestiges,
+                Achievements = longGame.Achievements,
             };
         }
         finally { session.Dispose(); }
@@ -352,7 +356,7 @@ public sealed partial class EconomySimulation
                 else session.Cars.SkipNextCar(false);
                 var index = session.Cars.OpenedCarIndex;
                 if (index == carBefore) return;
-                if (index < carSeconds.Length) carSeconds[index] = now;
+                if (index < carSeconds.Length) carSeconds[index] ??= now; // the first time: a prestige buys the cars again
                 purchases.Add(new Purchase(now, "car " + (index + 1), price));
                 return;
             }

@@ -21,6 +21,8 @@ public sealed record SimulationOptions
     public string? AssetsFolder { get; init; }
     /// <summary>Stop as soon as the last car is open (balance checks need no more).</summary>
     public bool StopAtLastCar { get; init; }
+    /// <summary>Prestige as soon as the last car is owned (see <see cref="LongGameRule"/>).</summary>
+    public bool PrestigeAtLastCar { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
     public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');

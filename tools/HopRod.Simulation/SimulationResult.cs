@@ -42,6 +42,10 @@ public sealed record SimulationResult
     public List<double> LevelSeconds { get; init; } = new();
     /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
     public required List<string> Notes { get; init; }
+    /// <summary>The prestiges the player took, in order (none unless it prestiges).</summary>
+    public List<PrestigeEvent> Prestiges { get; init; } = new();
+    /// <summary>The achievements unlocked during the session, in order.</summary>
+    public List<AchievementEvent> Achievements { get; init; } = new();
 
     /// <summary>What the player did besides tapping and buying ("every offer", "daily"); empty for neither.</summary>
     public string Player { get; init; } = "";

@@ -47,6 +47,16 @@ public static class GameSounds
         return s.Build("level complete");
     });
 
+    private static readonly Lazy<AudioClip> achievement = new(() =>
+    {
+        var s = new Synth(1.1f);
+        int[] notes = [10, 15, 19, 22]; // G5 C6 E6 G6, a bright rising arpeggio
+        for (var i = 0; i < notes.Length; i++)
+            s.Tone(i * 0.08f, Synth.Note(notes[i]), Synth.Note(notes[i]), 0.004f, 0.5f, 0.32f, Wave.Sine);
+        s.Tone(0.32f, Synth.Note(34), Synth.Note(34), 0.004f, 0.6f, 0.1f, Wave.Triangle);
+        return s.Build("achievement");
+    });
+
     private static readonly Lazy<Task<AudioClip>> music = new(() => Task.Run(MakeMusic));
 
     public static AudioClip Jump => jump.Value;
@@ -54,6 +64,7 @@ public static class GameSounds
     public static AudioClip Purchase => purchase.Value;
     public static AudioClip PanelOpen => panelOpen.Value;
     public static AudioClip LevelComplete => levelComplete.Value;
+    public static AudioClip Achievement => achievement.Value;
 
     /// <summary>The music loop once it is made; null until then (the first call starts making it).</summary>
     public static AudioClip? MusicIfReady => music.Value.IsCompletedSuccessfully ? music.Value.Result : null;

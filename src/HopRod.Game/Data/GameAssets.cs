@@ -16,6 +16,9 @@ public static class GameAssets
     public const string JumpStyleCombineData = "JumpStyleCombineData";
     public const string HuseCarData = "HuseCarData";
     public const string StatisticsData = "StatisticsData";
+    public const string PrestigeTuning = "PrestigeTuning";
+    public const string PrestigeData = "PrestigeData";
+    public const string AchievementData = "AchievementData";
 
     public static readonly IReadOnlyList<(string Name, Type Type)> Catalog = new (string, Type)[]
     {
@@ -28,5 +31,8 @@ public static class GameAssets
         (JumpStyleCombineData, typeof(JumpStyleCombineDataSO)),
         (HuseCarData, typeof(HuseCarDataSO)),
         (StatisticsData, typeof(StatisticsDataSO)),
+        (PrestigeTuning, typeof(PrestigeTuningSO)),
+        (PrestigeData, typeof(PrestigeDataSO)),
+        (AchievementData, typeof(AchievementDataSO)),
     };
 }

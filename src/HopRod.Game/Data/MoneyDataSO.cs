@@ -25,6 +25,16 @@ public sealed partial class MoneyDataSO : DataAsset
     /// <summary>While true each jump earns twice <see cref="moneyPerJump"/>.</summary>
     public bool isDoubleIncome;
 
+    /// <summary>
+    /// The permanent income bonus of stars and achievements, multiplied into the money per jump;
+    /// none (a multiplier of exactly 1) where the run has no such record. Not saved: it is read
+    /// from the records it names.
+    /// </summary>
+    public IncomeBonus? PermanentBonus { get; set; }
+
+    /// <summary>The multiplier of <see cref="PermanentBonus"/>, 1 without one.</summary>
+    public float BonusMultiplier => PermanentBonus?.Multiplier ?? 1f;
+
     /// <summary>A boost never outlives the run that started it.</summary>
     protected override void OnEnable() => isDoubleIncome = false;
 
@@ -59,10 +69,20 @@ public sealed partial class MoneyDataSO : DataAsset
         float baseIncome = costData.GetBaseIncomeOfCarByIndex(carParentData.activeCarIndex);
         float factor = designerData.factorOfIncomeValueFactor * upGradeData.currentIncomeGrade + 1f;
         gameData.incomeFactor = factor;
-        float scaled = baseIncome * factor * 100f;
-        moneyPerJump = MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
+        moneyPerJump = PerJumpOf(baseIncome, factor);
         // Every level scene has the label; elsewhere (start-up scene, tools) there is nothing to refresh.
         MoneyPerSecondDisplay.instance?.MoneyPerJumpChanged();
+    }
+
+    /// <summary>
+    /// The money of one jump of a car of <paramref name="baseIncome"/> at the income multiplier
+    /// <paramref name="factor"/>, with the permanent bonus, rounded to hundredths with halves to
+    /// even: the one place a jump's money is worked out (the ledger and the payback lines use it).
+    /// </summary>
+    public float PerJumpOf(float baseIncome, float factor)
+    {
+        float scaled = baseIncome * factor * BonusMultiplier * 100f;
+        return MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
     }
 
     /// <summary>Tapping rate (per cooldown) when <paramref name="isTappedJump"/>, else the idle rate (per automatic interval); double income left out.</summary>
@@ -72,9 +92,9 @@ public sealed partial class MoneyDataSO : DataAsset
     public float GetMoneyPerSecShort() => moneyPerJump / gameData.cantJumpTime;
 
     /// <summary>What the next car of the catalogue would earn per jump with the current multiplier (not rounded).</summary>
-    public float GetNextCarIncome() => costData.GetBaseIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1) * gameData.incomeFactor;
+    public float GetNextCarIncome() => costData.GetBaseIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1) * gameData.incomeFactor * BonusMultiplier;
 
-    public float GetTotalIncomeOfCarByIndex(int carIndex) => costData.GetBaseIncomeOfCarByIndex(carIndex) * gameData.incomeFactor;
+    public float GetTotalIncomeOfCarByIndex(int carIndex) => costData.GetBaseIncomeOfCarByIndex(carIndex) * gameData.incomeFactor * BonusMultiplier;
 
     /// <summary>A control's shortcut back to a fresh wallet; nothing in the game calls it.</summary>
     public void ResetDatas()

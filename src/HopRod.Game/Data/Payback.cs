@@ -43,9 +43,14 @@ public static class Payback
         };
     }
 
-    /// <summary>The money per second the purchase adds: to the play rate at <paramref name="tapping"/>, or, for the offline upgrade, to the offline rate.</summary>
-    public static float GainPerSecond(PaybackPurchase purchase, MoneyDataSO money, bool tapping)
+    /// <summary>
+    /// The money per second the purchase adds: to the play rate at <paramref name="tapping"/>, or,
+    /// for the offline upgrade, to the offline rate; for an upgrade, of <paramref name="grades"/>
+    /// grades bought together (a bulk purchase; the next car is always one).
+    /// </summary>
+    public static float GainPerSecond(PaybackPurchase purchase, MoneyDataSO money, bool tapping, int grades = 1)
     {
+        float more = Math.Max(1, grades);
         var game = money.gameData;
         var designer = money.designerData;
         float perJump = money.moneyPerJump;
@@ -54,21 +59,21 @@ public static class Payback
         {
             case PaybackPurchase.Income:
             {
-                float factor = designer.factorOfIncomeValueFactor * (money.upGradeData.currentIncomeGrade + 1f) + 1f;
+                float factor = designer.factorOfIncomeValueFactor * (money.upGradeData.currentIncomeGrade + more) + 1f;
                 float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(money.carParentData.activeCarIndex);
-                return PerSecond(RoundedPerJump(baseIncome, factor) - perJump, interval);
+                return PerSecond(money.PerJumpOf(baseIncome, factor) - perJump, interval);
             }
             case PaybackPurchase.JumpSpeed:
             {
                 // Only tapping follows the cooldown; the automatic jumps keep their own interval.
                 if (!tapping) return 0f;
-                float speed = (money.upGradeData.currentSpeedGrade + 1f) * designer.jumpSpeedGradeFactor + 1f;
+                float speed = (money.upGradeData.currentSpeedGrade + more) * designer.jumpSpeedGradeFactor + 1f;
                 float cooldown = designer.cantJumpTimeBaseValue / speed;
                 return PerSecond(perJump, cooldown) - PerSecond(perJump, game.cantJumpTime);
             }
             case PaybackPurchase.OfflineIncome:
             {
-                float next = designer.startOfflineProgressPerMinute + (money.upGradeData.currentOfflineProgressGrade + 1f) * designer.factorOfOfflineProgressPerMinute;
+                float next = designer.startOfflineProgressPerMinute + (money.upGradeData.currentOfflineProgressGrade + more) * designer.factorOfOfflineProgressPerMinute;
                 if (next > designer.maxOfflineProgressPerMinute) next = designer.maxOfflineProgressPerMinute;
                 return (next - game.offlineProgressPerMinute) / 60f;
             }
@@ -77,7 +82,7 @@ public static class Payback
                 var cars = money.carParentData;
                 if (cars.isMaximumCarIndexReached || cars.OpenedCarIndex >= cars.maxCarIndex) return 0f;
                 float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(cars.OpenedCarIndex + 1);
-                return PerSecond(RoundedPerJump(baseIncome, game.incomeFactor) - perJump, interval);
+                return PerSecond(money.PerJumpOf(baseIncome, game.incomeFactor) - perJump, interval);
             }
             default:
                 throw new ArgumentOutOfRangeException(nameof(purchase), purchase, null);
@@ -108,9 +113,6 @@ public static class Payback
         else span = MathF.Round(seconds / 86_400f).ToString("F0", culture) + " d";
         return "pays back in " + span + (offline ? " away" : "");
     }
-
-    private static float RoundedPerJump(float baseIncome, float factor) =>
-        MathF.Round(baseIncome * factor * 100f, MidpointRounding.ToEven) / 100f;
 
     private static float PerSecond(float perJump, float interval) => interval > 0f ? perJump / interval : 0f;
 }

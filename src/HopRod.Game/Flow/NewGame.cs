@@ -52,7 +52,14 @@ public sealed class NewGame : Component
     /// reads the reset values: leaving this scene saves them). Returns the backup folder, or null
     /// when no backup could be made, in which case nothing was changed.
     /// </summary>
-    public string? StartOver()
+    public string? StartOver() => StartOver(null);
+
+    /// <summary>
+    /// <see cref="StartOver()"/> with <paramref name="afterReset"/> run right after the reset,
+    /// before the first level opens: a prestige books its stars there and keeps the tutorial done.
+    /// It runs only when the backup was made.
+    /// </summary>
+    public string? StartOver(Action? afterReset)
     {
         var settings = Runtime.Services.Settings;
         // The files on disk may be older than the play since: write them first, so the backup is the progress as it is now.
@@ -70,6 +77,7 @@ public sealed class NewGame : Component
         }
         Runtime.Log.Info($"start over: the progress was copied to {backup}");
         Reset();
+        afterReset?.Invoke();
         settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
         settings.Save();
         Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);

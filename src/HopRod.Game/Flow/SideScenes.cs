@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Data;
 using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Flow;
@@ -26,6 +27,10 @@ public static class SideScenes
     public static void Open(Runtime runtime, int sceneIndex)
     {
         openedFrom.AddOrUpdate(runtime, new StrongBox<int>(runtime.Scenes.ActiveSceneIndex));
+        // Counted before the level is left, so that the leaving save keeps the visit.
+        if (runtime.Assets?.Find(GameAssets.AchievementData) is AchievementDataSO record
+            && (sceneIndex == GameScenes.WorkshopIndex || sceneIndex == GameScenes.ViewerIndex))
+            record.NoteSideScene(workshop: sceneIndex == GameScenes.WorkshopIndex);
         runtime.Scenes.LoadScene(sceneIndex);
     }
 

@@ -18,7 +18,9 @@ public static partial class InterfaceShellBuilder
     {
         var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -114f), new Vector2(390f, 36f), Anchors.Left), "",
             TypeScale.Small, Palette.SubText, alignment: TextAlignment.MiddleLeft);
-        return AddPaybackText(label, purchase, moneyData);
+        var payback = AddPaybackText(label, purchase, moneyData);
+        payback.row = row;
+        return payback;
     }
 
     /// <summary>

@@ -91,12 +91,13 @@ public static partial class InterfaceShellBuilder
         var blackPanel = UiBuilder.Rect(b, canvas, "BlackPanel", UiPlace.Stretch(), active: false).SceneObject;
         blackPanel.AddFill(Palette.Dim, catchesPointer: true);
 
-        var upgradePanel = Kit.Window(b, canvas, "UpgradePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 40f), new Vector2(980f, 1150f)), "UPGRADES").Root;
-        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, upgradePanel, "IncomeRow", 300f, "Income", "x money per jump", "$", Palette.Gold);
+        // The panel reaches lower than its three rows: the bulk choice (×1, ×10, Max) sits along its bottom.
+        var upgradePanel = Kit.Window(b, canvas, "UpgradePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, -35f), new Vector2(980f, 1300f)), "UPGRADES").Root;
+        var earning = BuildUpgradeRow<EarningUpgradeButton>(b, upgradePanel, "IncomeRow", 375f, "Income", "x money per jump", "$", Palette.Gold);
         earning.Row.earningFactorText = earning.Value;
-        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, upgradePanel, "JumpSpeedRow", -10f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
+        var speed = BuildUpgradeRow<JumpSpeedUpgradeButton>(b, upgradePanel, "JumpSpeedRow", 65f, "Jump Speed", "x tap speed", ">>", Palette.Garage);
         speed.Row.jumpSpeedText = speed.Value;
-        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, upgradePanel, "OfflineIncomeRow", -320f, "Offline Income", "$ per minute", "Zz",
+        var offline = BuildUpgradeRow<OfflineProgressUpgradeButton>(b, upgradePanel, "OfflineIncomeRow", -245f, "Offline Income", "$ per minute", "Zz",
             Palette.Offline);
         offline.Row.progressPerMinuteText = offline.Value;
         foreach (var row in new UpgradeRow[] { earning.Row, speed.Row, offline.Row })
@@ -112,6 +113,7 @@ public static partial class InterfaceShellBuilder
         AddPaybackLine(b, earning.Row, PaybackPurchase.Income, moneyData);
         AddPaybackLine(b, speed.Row, PaybackPurchase.JumpSpeed, moneyData);
         AddPaybackLine(b, offline.Row, PaybackPurchase.OfflineIncome, moneyData);
+        BulkChoice(b, upgradePanel, earning.Row, speed.Row, offline.Row);
 
         var garagePanel = Kit.Window(b, canvas, "GaragePanel", UiPlace.At(Anchors.Centre, new Vector2(0f, 40f), new Vector2(980f, 1300f)), "GARAGE").Root;
         // The garage's slots are placed in here by the garage itself.
@@ -184,9 +186,35 @@ public static partial class InterfaceShellBuilder
         row.adNonInteractableImage = unavailable.Cover;
         row.adNonInteractableText = unavailable.Text;
         row.costText = cost;
+        row.buyCaption = buy.Caption;
         row.parentInteractableImage = card.Card;
         row.moneyParticle = particle;
         return (row, card.Value!);
+    }
+
+    /// <summary>The bulk choice along the bottom of the upgrade panel: ×1, ×10 and Max, and the key that goes round them.</summary>
+    private static BulkBuy BulkChoice(SceneBuilder b, SceneObject panel, params UpgradeRow[] rows)
+    {
+        var bulk = panel.AddComponent<BulkBuy>();
+        Kit.Label(b, panel, "BulkLabel", UiPlace.At(Anchors.Bottom, new Vector2(-330f, 70f), new Vector2(200f, 80f)), "BUY (B)", TypeScale.Caption,
+            Palette.SubText, bold: true);
+        string[] captions = { "×1", "×10", "MAX" };
+        for (var i = 0; i < captions.Length; i++)
+        {
+            var index = i;
+            var button = Kit.LabelledButton(b, panel, "Bulk" + captions[i].TrimStart('×'), UiPlace.At(Anchors.Bottom, new Vector2(-110f + 210f * i, 60f),
+                new Vector2(190f, 100f)), Palette.Neutral, captions[i], TypeScale.Name);
+            button.Button.OnClick.AddSceneAction(() => bulk.Choose(index));
+            bulk.buttons.Add(button.Button);
+        }
+        Kit.Label(b, panel, "BestNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 16f), new Vector2(800f, 40f)), "X buys the purchase that pays back soonest",
+            TypeScale.Note, Palette.SubText);
+        foreach (var row in rows)
+        {
+            row.bulk = bulk;
+            bulk.rows.Add(row);
+        }
+        return bulk;
     }
 
     /// <summary>The settings panel's first row, the haptics switch, wired to the stored setting.</summary>

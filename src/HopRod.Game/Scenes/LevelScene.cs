@@ -47,6 +47,8 @@ public static class LevelScene
             assets.Get<HuseCarDataSO>(GameAssets.HuseCarData), designer, game,
             assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData));
 
+        // The stars and achievements multiply the income where the money per jump is worked out.
+        money.PermanentBonus = IncomeBonus.For(assets);
         // Saved progress is read over the assets first, before anything reads them.
         var persistable = SaveBuilder.Build(b);
         var newGame = NewGameBuilder(b, persistable, designer, game, money, carParent);
@@ -75,6 +77,8 @@ public static class LevelScene
         ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
+        // The long game: achievements, their toast and the prestige offer.
+        var longGame = LongGameBuilder.Build(b, shell, ads, newGame, persistable, () => keys.isBlocked?.Invoke() ?? false);
         // After the other settings rows, so that "Start over" is the last one.
         var flow = LevelFlowBuilder.Build(b, shell, hud, level, newGame);
         // The level-complete card is answered by its own buttons: no key opens a panel behind it.
@@ -86,6 +90,7 @@ public static class LevelScene
 
         // The car icons are drawn from the rigs just built, so the progression comes after them.
         var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
+        longGame.BestPurchase.nextCar = progression.NextCar;
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
         // After the progression: the tutorial points at its buttons, and its finger lies above everything.
         TutorialBuilder.Build(b, hud, shell, ads, progression);
@@ -119,6 +124,10 @@ public static class LevelScene
         reset.isTutorialLevel = true;
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
+        // Every new game starts counting its run for the prestige from here.
+        var runStart = reset.SceneObject.AddComponent<Prestige.NewRunStart>();
+        runStart.prestigeData = assets.Get<PrestigeDataSO>(GameAssets.PrestigeData);
+        runStart.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         var newGame = b.Add("NewGame").AddComponent<NewGame>();
         newGame.persistable = persistable;
         newGame.resetDatas = reset;

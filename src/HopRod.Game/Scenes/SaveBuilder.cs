@@ -28,6 +28,8 @@ public static class SaveBuilder
         GameAssets.CarParentData,
         GameAssets.JumpStyleCombineData,
         GameAssets.StatisticsData,
+        GameAssets.PrestigeData,
+        GameAssets.AchievementData,
     };
 
     public static PersistableSO Build(SceneBuilder b)

@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using HopRod.Engine.UI;
 
 namespace HopRod.Game.UI;
@@ -16,6 +17,9 @@ public sealed class JumpSpeedUpgradeButton : UpgradeRow
     protected override float Price => upgradeData.currentSpeedUpgradeCost;
     protected override void RefreshValue() => gameData.UpdateCantJumpTimeValue();
     protected override float CurrentValue => designerData.cantJumpTimeBaseValue / gameData.cantJumpTime;
+    protected override float Grade => upgradeData.currentSpeedGrade;
+    protected override float PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.jumpSpeedUpgradeCostFactor, grade, upgradeData.designerData.jumpSpeedUpgradeBaseCost);
+    protected override float ValueAtGrade(float grade) => designerData.cantJumpTimeBaseValue / (designerData.cantJumpTimeBaseValue / (grade * designerData.jumpSpeedGradeFactor + 1f));
     protected override float MaxValue => designerData.maxJumpSpeed;
     /// <summary>A row found at its maximum shows the fixed top speed before it hides.</summary>
     protected override string ValueTextAtMaximum => "3.0";

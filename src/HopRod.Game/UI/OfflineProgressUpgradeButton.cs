@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using HopRod.Engine.UI;
 
 namespace HopRod.Game.UI;
@@ -12,6 +13,9 @@ public sealed class OfflineProgressUpgradeButton : UpgradeRow
     protected override float Price => upgradeData.currentOfflineProgressUpgradeCost;
     protected override void RefreshValue() => gameData.UpdateProgressPerMinuteValue();
     protected override float CurrentValue => gameData.offlineProgressPerMinute;
+    protected override float Grade => upgradeData.currentOfflineProgressGrade;
+    protected override float PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.offlineProgressCostFactor, grade, upgradeData.designerData.offlineProgressBaseCost);
+    protected override float ValueAtGrade(float grade) => MathF.Min(designerData.startOfflineProgressPerMinute + grade * designerData.factorOfOfflineProgressPerMinute, designerData.maxOfflineProgressPerMinute);
     protected override float MaxValue => designerData.maxOfflineProgressPerMinute;
     protected override void ApplyUpgrade(bool isFreeBuy) => upgradeData.UpgradeOfflineProgress(isFreeBuy);
 

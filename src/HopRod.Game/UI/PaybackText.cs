@@ -16,11 +16,13 @@ public sealed class PaybackText : Component
     public PaybackPurchase purchase;
     public MoneyDataSO moneyData = null!;
     public TextLabel label = null!;
+    /// <summary>The upgrade row the line belongs to, when it has one: the line is then for what its buy button buys now (one grade or a bulk).</summary>
+    public UpgradeRow? row;
 
     private bool shown;
     private bool lastTapping;
     private float lastPerJump, lastCooldown, lastPrice, lastOffline;
-    private int lastCar;
+    private int lastCar, lastCount;
 
     protected override void OnEnable() => shown = false;
 
@@ -32,11 +34,12 @@ public sealed class PaybackText : Component
         bool tapping = MoneyPerSecondText.instance is { isTappedJump: true };
         float perJump = moneyData.moneyPerJump;
         float cooldown = moneyData.gameData.cantJumpTime;
-        float price = Payback.Price(purchase, moneyData);
+        var quote = row?.bulk is not null ? row.Quote(moneyData.currentMoney) : new BulkQuote(1, Payback.Price(purchase, moneyData), true);
+        float price = quote.Price;
         float offline = moneyData.gameData.offlineProgressPerMinute;
         int car = moneyData.carParentData.OpenedCarIndex;
         if (shown && tapping == lastTapping && perJump == lastPerJump && cooldown == lastCooldown && price == lastPrice
-            && offline == lastOffline && car == lastCar) return;
+            && offline == lastOffline && car == lastCar && quote.Count == lastCount) return;
         shown = true;
         lastTapping = tapping;
         lastPerJump = perJump;
@@ -44,6 +47,10 @@ public sealed class PaybackText : Component
         lastPrice = price;
         lastOffline = offline;
         lastCar = car;
-        label.Text = Payback.Describe(purchase, Payback.Seconds(purchase, moneyData, tapping), tapping);
+        lastCount = quote.Count;
+        var seconds = quote.Count == 1 && row?.bulk is null
+            ? Payback.Seconds(purchase, moneyData, tapping)
+            : Payback.SecondsFor(price, Payback.GainPerSecond(purchase, moneyData, tapping, quote.Count));
+        label.Text = Payback.Describe(purchase, seconds, tapping);
     }
 }

@@ -8,9 +8,12 @@ using HopRod.Game.Data;
 
 namespace HopRod.Game.UI;
 
+/// <summary>What a bulk purchase buys: how many grades, for what sum, and whether the money held covers it.</summary>
+public readonly record struct BulkQuote(int Count, float Price, bool Affordable);
+
 /// <summary>
 /// What the three upgrade rows share: a buy button usable exactly while the money held covers the
-/// price, an ad button usable exactly while a rewarded ad may be offered, the price and value
+/// price of what it buys (one grade, or the panel's bulk: see <see cref="Quote"/>), an ad button usable exactly while a rewarded ad may be offered, the price and value
 /// texts, and the removal of the row for good once its upgrade reaches its maximum (the flag is
 /// saved, so the row stays gone in later scenes). Each row supplies its upgrade, its flag, its
 /// price, its value and how it reacts at the maximum.
@@ -35,6 +38,13 @@ public abstract class UpgradeRow : Component
     public UiParticleBurst moneyParticle = null!;
     /// <summary>Whether a rewarded ad may be offered for this row now; recomputed on every enabling.</summary>
     public bool isAdAccesibile = true;
+    /// <summary>The panel's bulk choice (×1, ×10, Max); without one the row buys one grade at a time.</summary>
+    public BulkBuy? bulk;
+    /// <summary>The buy button's caption, which names the count of a bulk purchase.</summary>
+    public TextLabel? buyCaption;
+
+    private int shownCount = -1, shownWanted = -1;
+    private float shownPrice = float.NaN;
 
     private Action<float>? moneyHandler;
     private Action<bool>? adHandler;
@@ -49,6 +59,13 @@ public abstract class UpgradeRow : Component
     protected virtual void RefreshValue() { }
     protected abstract float CurrentValue { get; }
     protected abstract float MaxValue { get; }
+    /// <summary>Grades bought so far.</summary>
+    protected abstract float Grade { get; }
+    /// <summary>The price of the grade after <paramref name="grade"/> grades bought, by the price formula of the upgrade record.</summary>
+    protected abstract float PriceAtGrade(float grade);
+    /// <summary>The value the row shows once <paramref name="grade"/> grades are bought, worked out as the upgrade works it out.</summary>
+    protected abstract float ValueAtGrade(float grade);
+
     /// <summary>The value label of a row found at its maximum when enabled.</summary>
     protected virtual string ValueTextAtMaximum => Format(CurrentValue);
 
@@ -117,7 +134,79 @@ public abstract class UpgradeRow : Component
         adButton.Interactable = isAdAccesibile;
         adNonInteractableImage.SetActive(!isAdAccesibile);
         adNonInteractableText.SetActive(!isAdAccesibile);
-        myButton.Interactable = currentMoneyLocal >= Price;
+        if (bulk is null)
+        {
+            myButton.Interactable = currentMoneyLocal >= Price;
+            return;
+        }
+        var quote = Quote(currentMoneyLocal);
+        myButton.Interactable = quote.Affordable;
+        ShowQuote(quote);
+    }
+
+    /// <summary>
+    /// What the buy button buys now with <paramref name="money"/> held: ×1 and ×10 that many grades
+    /// (fewer when the maximum comes first), Max as many as the money pays for one after another, at
+    /// least one and never past the maximum. The price is the sum of those grades' prices: the one
+    /// the record holds for the next grade, then the price formula for each after it, added in the
+    /// order they are bought; affordable when the money covers each in turn, as the buying takes it.
+    /// </summary>
+    public BulkQuote Quote(float money)
+    {
+        var wanted = bulk?.Wanted ?? 1;
+        var limit = Math.Min(wanted, GradesToMaximum());
+        var grade = Grade;
+        float total = 0f, held = money;
+        var count = 0;
+        var affordable = true;
+        for (var k = 0; k < limit; k++)
+        {
+            var price = k == 0 ? Price : PriceAtGrade(grade + k);
+            if (!(held >= price))
+            {
+                if (wanted == BulkBuy.MaxCount)
+                {
+                    if (count == 0) return new BulkQuote(1, Price, false);
+                    break;
+                }
+                affordable = false;
+            }
+            held = MathF.Max(held - price, 0f);
+            total += price;
+            count++;
+        }
+        return new BulkQuote(count, total, affordable && count > 0);
+    }
+
+    /// <summary>How many grades are left until the value reaches its maximum (the last of them reaches it); at least 1.</summary>
+    public int GradesToMaximum()
+    {
+        var grade = Grade;
+        for (var k = 1; k < MaxGradesLooked; k++)
+            if (ValueAtGrade(grade + k) >= MaxValue) return k;
+        return MaxGradesLooked;
+    }
+
+    /// <summary>Grades looked ahead for the maximum: more than any row of the tuning has, so a bulk never stops short of a reachable maximum.</summary>
+    public const int MaxGradesLooked = 1000;
+
+    /// <summary>Brings the price and the caption to the bulk choice of now; the panel calls it when the choice changes.</summary>
+    public void RefreshBulk()
+    {
+        if (IsMaxReached) return;
+        CheckIsButtonUsable(moneyData.currentMoney);
+    }
+
+    private void ShowQuote(BulkQuote quote)
+    {
+        var wanted = bulk?.Wanted ?? 1;
+        if (quote.Count == shownCount && quote.Price == shownPrice && wanted == shownWanted) return;
+        shownCount = quote.Count;
+        shownWanted = wanted;
+        shownPrice = quote.Price;
+        costText.Text = Helper.ConvertNumberToString(quote.Price) + " $";
+        if (buyCaption is not null)
+            buyCaption.Text = wanted == BulkBuy.MaxCount ? "MAX ×" + quote.Count : quote.Count == 1 ? "UPGRADE" : "UPGRADE ×" + quote.Count;
     }
 
     /// <summary>Stores whether a rewarded ad can be offered; the buttons follow at the next money change.</summary>
@@ -127,7 +216,12 @@ public abstract class UpgradeRow : Component
     public void UpdateTexts()
     {
         RefreshValue();
-        costText.Text = Helper.ConvertNumberToString(Price) + " $";
+        if (bulk is null) costText.Text = Helper.ConvertNumberToString(Price) + " $";
+        else
+        {
+            shownCount = -1;
+            ShowQuote(Quote(moneyData.currentMoney));
+        }
         ValueLabel.Text = Format(CurrentValue);
         if (CurrentValue < MaxValue) return;
         IsMaxReached = true;
@@ -138,16 +232,47 @@ public abstract class UpgradeRow : Component
         RemoveSelf();
     }
 
-    /// <summary>Buys one grade with money, re-checking the price of this moment first.</summary>
-    protected void Buy()
+    /// <summary>
+    /// Buys with money what the buy button offers (one grade, or the bulk of <see cref="Quote"/>),
+    /// re-checking the price of this moment first. Each grade is bought by the upgrade record's own
+    /// operation; the buying stops at the maximum and never buys a grade the money does not cover.
+    /// </summary>
+    protected void Buy() => Buy(single: false);
+
+    /// <summary>Whether one grade can be bought with money now (the row is not at its maximum and the money covers its price).</summary>
+    public bool CanBuyOne => !IsMaxReached && !IsDestroyed && moneyData.currentMoney >= Price;
+
+    /// <summary>Buys one grade with money whatever the bulk choice (the best-purchase key); does nothing when <see cref="CanBuyOne"/> is false.</summary>
+    public void BuyOne()
     {
-        CheckIsButtonUsable(moneyData.currentMoney);
-        if (!myButton.Interactable)
+        if (CanBuyOne) Buy(single: true);
+    }
+
+    private void Buy(bool single)
+    {
+        if (single)
         {
-            OnBuyRefused();
-            return;
+            if (!(moneyData.currentMoney >= Price)) return;
         }
-        ApplyUpgrade(false);
+        else
+        {
+            CheckIsButtonUsable(moneyData.currentMoney);
+            if (!myButton.Interactable)
+            {
+                OnBuyRefused();
+                return;
+            }
+        }
+        var count = single || bulk is null ? 1 : Quote(moneyData.currentMoney).Count;
+        for (var i = 0; i < count; i++)
+        {
+            if (i > 0)
+            {
+                RefreshValue();
+                if (CurrentValue >= MaxValue || !(moneyData.currentMoney >= Price)) break;
+            }
+            ApplyUpgrade(false);
+        }
         UpdateTexts();
         RecheckAfterUpgrade();
         PlaySuccessHaptic();

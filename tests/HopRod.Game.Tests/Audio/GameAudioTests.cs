@@ -22,7 +22,8 @@ public sealed class GameAudioTests : GameTest
         level.Step(4);
         Assert.Equal(["jump"], Heard(level));
         level.StepSeconds(2f); // the pop-up's flight
-        Assert.Equal(["jump", "coin"], Heard(level));
+        // The first jump also unlocks the front-pair achievement, whose chime is its own.
+        Assert.Equal(["jump", "coin"], Heard(level).Where(n => n != "achievement"));
     }
 
     [Fact]

@@ -18,6 +18,7 @@ public sealed class MinimisedPlayTests : GameTest
         var designer = a.Get<DesignerDataSO>();
         host.StepSeconds(5f);
         var before = money.currentMoney;
+        var perJumpBefore = money.moneyPerJump;
 
         host.Runtime.Focus(false);
         host.Runtime.Pause(true);
@@ -27,7 +28,8 @@ public sealed class MinimisedPlayTests : GameTest
         host.Runtime.Pause(false);
         host.Runtime.Focus(true);
 
-        var expected = 120f / designer.normalWaitTime * money.moneyPerJump;
-        Assert.InRange(money.currentMoney - before, expected - money.moneyPerJump, expected + money.moneyPerJump);
+        // An achievement unlocked meanwhile (the first level's goal) raises the money per jump by its bonus: the two minutes earn between the rates before and after.
+        var jumps = 120f / designer.normalWaitTime;
+        Assert.InRange(money.currentMoney - before, jumps * perJumpBefore - money.moneyPerJump, jumps * money.moneyPerJump + money.moneyPerJump);
     }
 }

@@ -18,6 +18,9 @@ internal sealed class TestAssets
     public readonly CarParentSO Cars;
     public readonly JumpStyleCombineDataSO Styles;
     public readonly StatisticsDataSO Statistics;
+    public readonly PrestigeTuningSO PrestigeTuning;
+    public readonly PrestigeDataSO Prestige;
+    public readonly AchievementDataSO Achievements;
 
     public TestAssets()
     {
@@ -53,6 +56,11 @@ internal sealed class TestAssets
         Cars = Database.Add(new CarParentSO { maxCarIndex = 4 }, GameAssets.CarParentData);
         Styles = Database.Add(new JumpStyleCombineDataSO { jumpCombinationList = new() { 0 } }, GameAssets.JumpStyleCombineData);
         Statistics = Database.Add(new StatisticsDataSO(), GameAssets.StatisticsData);
+        // The achievements give no income here unless a test asks for it, so that the money other tests count stays exact.
+        PrestigeTuning = Database.Add(new PrestigeTuningSO { moneyForFirstStar = 100f, incomeBonusPerStar = 0.1f, incomeBonusPerAchievement = 0f },
+            GameAssets.PrestigeTuning);
+        Prestige = Database.Add(new PrestigeDataSO(), GameAssets.PrestigeData);
+        Achievements = Database.Add(new AchievementDataSO(), GameAssets.AchievementData);
 
         Game.upGradeData = UpGrade; Game.designerData = Designer;
         UpGrade.moneyData = Money; UpGrade.gameData = Game; UpGrade.designerData = Designer;

@@ -27,6 +27,12 @@ public static class Palette
     public static readonly Color Garage = Color.FromHex("#3A86FF");
     public static readonly Color Offline = Color.FromHex("#B184FF");
     /// <summary>The neutral face of a button that is neither a purchase nor a warning (settings rows, "Cancel").</summary>
+    /// <summary>The back of an achievement that is done.</summary>
+    public static readonly Color AchievementDone = Color.FromHex("#3B5A3A");
+    /// <summary>The progress band of an achievement not yet done.</summary>
+    public static readonly Color AchievementProgress = new(1f, 0.82f, 0.25f, 0.22f);
+    /// <summary>The prestige offer's face: stars are gold.</summary>
+    public static readonly Color Prestige = Color.FromHex("#E0A100");
     public static readonly Color Neutral = PanelHeader;
     /// <summary>Opaque, so that the offer it covers cannot show through its "not available" text.</summary>
     public static readonly Color Unavailable = new(0.2f, 0.22f, 0.3f, 1f);

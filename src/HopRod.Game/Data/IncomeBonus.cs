@@ -1,0 +1,47 @@
+namespace HopRod.Game.Data;
+
+/// <summary>
+/// The permanent income bonus of the long game: 1 + <see cref="PrestigeTuningSO.incomeBonusPerStar"/>
+/// for each star held + <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> for each
+/// achievement unlocked. The ledger multiplies it into the money per jump where that is worked
+/// out (<see cref="MoneyDataSO.PerJumpOf"/>), the one place every jump's money, every pop-up and
+/// every income text comes from; without stars or achievements it is exactly 1.
+/// </summary>
+public sealed class IncomeBonus
+{
+    private readonly PrestigeTuningSO tuning;
+    private readonly PrestigeDataSO prestige;
+    private readonly AchievementDataSO achievements;
+
+    public IncomeBonus(PrestigeTuningSO tuning, PrestigeDataSO prestige, AchievementDataSO achievements)
+    {
+        this.tuning = tuning;
+        this.prestige = prestige;
+        this.achievements = achievements;
+    }
+
+    /// <summary>The bonus from the stars alone, as a share (0.5 = +50 %).</summary>
+    public float StarShare => StarShareFor(prestige.stars);
+
+    public float StarShareFor(long stars) => MathF.Max(0f, tuning.incomeBonusPerStar * stars);
+
+    /// <summary>The bonus from the achievements alone, as a share.</summary>
+    public float AchievementShare => MathF.Max(0f, tuning.incomeBonusPerAchievement * achievements.unlocked.Count);
+
+    /// <summary>The multiplier of the income: 1 plus both shares.</summary>
+    public float Multiplier => MultiplierWithStars(prestige.stars);
+
+    /// <summary>The multiplier the income would have with <paramref name="stars"/> stars held.</summary>
+    public float MultiplierWithStars(long stars)
+    {
+        var m = 1f + StarShareFor(stars) + AchievementShare;
+        return float.IsFinite(m) ? m : 1f;
+    }
+
+    /// <summary>The bonus of the data assets of a run, or null when the run lacks one of them (a test's small set of assets).</summary>
+    public static IncomeBonus? For(HopRod.Engine.Storage.AssetDatabase assets) =>
+        assets.Find(GameAssets.PrestigeTuning) is PrestigeTuningSO t && assets.Find(GameAssets.PrestigeData) is PrestigeDataSO p
+            && assets.Find(GameAssets.AchievementData) is AchievementDataSO a
+            ? new IncomeBonus(t, p, a)
+            : null;
+}

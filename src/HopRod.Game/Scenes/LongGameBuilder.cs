@@ -1,0 +1,219 @@
+using System.Numerics;
+using HopRod.Engine.Rendering;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Data;
+using HopRod.Game.Flow;
+using HopRod.Game.Prestige;
+using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.Scenes;
+
+/// <summary>What the long game's part of the level built.</summary>
+public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, ConfirmDialog OfferDialog, Button HudPrestigeButton,
+    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase);
+
+/// <summary>
+/// The long game's part of a level, from the widget kit: the trophy button under the settings
+/// button (the achievements card, key A), the prestige button that takes the next-car offer's
+/// place once the last car is owned (the prestige card, key P; the achievements card opens it
+/// too), the unlock toast under the money counter, the tracker that unlocks achievements, and the
+/// best-purchase key (X).
+/// Build it after the shell and the ads part, before the level flow.
+/// </summary>
+public static class LongGameBuilder
+{
+    public const int Columns = 2;
+    public static readonly Vector2 TileSize = new(490f, 58f);
+    public const float TilePitch = 64f;
+
+    public static LongGame Build(SceneBuilder b, InterfaceShell shell, AdsHud ads, NewGame newGame, PersistableSO persistable, Func<bool>? keysBlocked)
+    {
+        ArgumentNullException.ThrowIfNull(shell);
+        ArgumentNullException.ThrowIfNull(ads);
+        var assets = b.Runtime.Assets;
+        var canvas = shell.Manager.SceneObject;
+        var tuning = assets.Get<PrestigeTuningSO>(GameAssets.PrestigeTuning);
+        var prestige = assets.Get<PrestigeDataSO>(GameAssets.PrestigeData);
+        var record = assets.Get<AchievementDataSO>(GameAssets.AchievementData);
+        var statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
+        var money = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        var progress = new AchievementProgress
+        {
+            Statistics = statistics, Record = record, Prestige = prestige,
+            Cars = assets.Get<CarParentSO>(GameAssets.CarParentData),
+            Styles = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData),
+        };
+
+        var offer = BuildOffer(b, shell, ads, canvas, newGame, tuning, prestige, statistics, money, assets);
+        var panel = BuildAchievements(b, canvas, record, progress, tuning, offer);
+
+        var trophy = Kit.PressableButton(b, canvas, "AchievementsButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, -300f), new Vector2(120f), Anchors.Right),
+            Palette.PanelHeader, 36f);
+        Cup(b, trophy.SceneObject);
+        trophy.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
+        trophy.OnClick.AddSceneAction(panel.Open);
+
+        var toast = BuildToast(b, canvas, tuning);
+        var tracker = b.Add("AchievementTracker").AddComponent<AchievementTracker>();
+        tracker.record = record;
+        tracker.progress = progress;
+        tracker.moneyData = money;
+        tracker.statistics = statistics;
+        tracker.toast = toast;
+        tracker.autoTap = ads.AutoTap;
+        tracker.doubleIncome = ads.DoubleIncome;
+
+        var keys = canvas.AddComponent<LongGameKeys>();
+        keys.uiManager = shell.Manager;
+        keys.achievements = panel;
+        keys.offer = offer.Offer;
+        keys.isBlocked = keysBlocked;
+
+        // The X key buys the best-paying purchase; the level hands it the next-car element once that is built.
+        var best = canvas.AddComponent<BestPurchase>();
+        best.moneyData = money;
+        best.isBlocked = keysBlocked;
+        best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
+        best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
+        best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));
+        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best);
+    }
+
+    private static (PrestigeOffer Offer, Button HudButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,
+        PrestigeTuningSO tuning, PrestigeDataSO prestige, StatisticsDataSO statistics, MoneyDataSO money, HopRod.Engine.Storage.AssetDatabase assets)
+    {
+        // Under the panels and the dimming, where the next-car offer was: it goes once the last car is owned.
+        var hud = Kit.LabelledButton(b, canvas, "PrestigeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 380f), new Vector2(760f, 210f)),
+            Palette.Prestige, "PRESTIGE", TypeScale.Heading, new Vector2(0f, 34f));
+        var hudText = Kit.Line(b, hud.Button.SceneObject, "Offer", "", TypeScale.Caption, Palette.Text, new Vector2(0f, -42f), bold: true);
+        hud.Button.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
+        // It rides up with the bottom buttons while the banner shows.
+        ads.BannerSpace.lifted.Add(hud.Button.GetComponent<RectTransform>()!);
+
+        var modal = Kit.Modal(b, canvas, "PrestigeCard", new Vector2(960f, 1260f), "PRESTIGE");
+        var card = modal.card.Root;
+        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false)
+        {
+            var label = Kit.Label(b, card, name, UiPlace.At(Anchors.Centre, new Vector2(0f, y), new Vector2(860f, height)), "", size, colour, bold);
+            label.Wrap = true;
+            return label;
+        }
+        Line("Lead", 380f, 60f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
+        var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
+        var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);
+        var growthText = Line("Growth", 50f, 100f, TypeScale.Caption, Palette.SubText);
+        var incomeText = Line("Income", -50f, 100f, TypeScale.Caption, Palette.Text);
+        Line("Keeps", -150f, 90f, TypeScale.Caption, Palette.SubText).Text =
+            "Kept: stars, achievements, statistics, settings. Starting again: money, upgrades, cars, jump styles, level 1.";
+        var historyText = Line("History", -245f, 80f, TypeScale.Caption, Palette.SubText);
+        var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f)), Palette.Prestige,
+            "PRESTIGE", TypeScale.Name);
+        var note = Kit.Label(b, card, "TakeNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(800f, 60f)), "", TypeScale.Caption, Palette.SubText);
+
+        var dialog = Kit.ConfirmDialog(b, canvas, "PrestigeDialog", "Prestige?", confirmText: "Prestige", cancelText: "Cancel", confirmFace: Palette.Prestige);
+        var offer = card.AddComponent<PrestigeOffer>();
+        offer.prestigeData = prestige;
+        offer.tuning = tuning;
+        offer.statistics = statistics;
+        offer.carParentData = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        offer.gameData = assets.Get<GameDataSO>(GameAssets.GameData);
+        offer.moneyData = money;
+        offer.newGame = newGame;
+        offer.confirmDialog = dialog;
+        offer.modal = modal;
+        offer.starsText = starsText;
+        offer.runText = runText;
+        offer.growthText = growthText;
+        offer.incomeText = incomeText;
+        offer.historyText = historyText;
+        offer.takeButton = take.Button;
+        offer.takeNote = note;
+        offer.hudButton = hud.Button.SceneObject;
+        offer.hudText = hudText;
+        take.Button.OnClick.AddSceneAction(offer.Take);
+        hud.Button.OnClick.AddSceneAction(offer.Open);
+        // The offer's component lives on the card, which is hidden until opened: its frame work runs on an object that is always there.
+        var driver = canvas.AddComponent<PrestigeOfferDriver>();
+        driver.offer = offer;
+        return (offer, hud.Button);
+    }
+
+    private static AchievementsPanel BuildAchievements(SceneBuilder b, SceneObject canvas, AchievementDataSO record, AchievementProgress progress,
+        PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
+    {
+        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1040f, 1680f), "ACHIEVEMENTS");
+        var card = modal.card.Root;
+        var summary = Kit.Label(b, card, "Summary", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.HeaderHeight - 10f), new Vector2(960f, 56f)), "",
+            TypeScale.Caption, Palette.Text, bold: true);
+        var tiles = new List<AchievementTile>();
+        var rows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
+        for (var i = 0; i < rows * Columns; i++)
+        {
+            var column = i % Columns;
+            var row = i / Columns;
+            var x = (column - (Columns - 1) * 0.5f) * (TileSize.X + 12f);
+            var place = UiPlace.At(Anchors.Top, new Vector2(x, -Metrics.HeaderHeight - 80f - row * TilePitch), TileSize);
+            var tileObject = UiBuilder.Rect(b, card, $"Tile{i}", place).SceneObject;
+            var back = tileObject.AddFill(Palette.Card, 16f);
+            var fillObject = UiBuilder.Rect(b, tileObject, "Progress", UiPlace.Stretch(3f)).SceneObject;
+            var fill = fillObject.AddFill(Palette.AchievementProgress, 14f);
+            fill.Type = ImageType.Filled;
+            fill.FillMethod = FillMethod.Horizontal;
+            fill.FillAmount = 0f;
+            tiles.Add(new AchievementTile
+            {
+                Back = back,
+                Fill = fill,
+                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(16f, 10f), new Vector2(250f, 32f), Anchors.Left), "",
+                    TypeScale.Small - 2f, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
+                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(16f, -15f), new Vector2(250f, 22f), Anchors.Left), "",
+                    TypeScale.Smallest, Palette.SubText, alignment: TextAlignment.MiddleLeft),
+                Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-78f, 0f), new Vector2(150f, 40f), Anchors.Right), "",
+                    TypeScale.Smallest + 2f, Palette.SubText, alignment: TextAlignment.MiddleRight),
+                Bonus = Kit.Label(b, tileObject, "Bonus", UiPlace.At(Anchors.Right, new Vector2(-10f, 0f), new Vector2(64f, 40f), Anchors.Right), "",
+                    TypeScale.Smallest + 2f, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight),
+            });
+        }
+        var prestigeButton = Kit.LabelledButton(b, card, "PrestigeCardButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 28f), new Vector2(460f, 96f)),
+            Palette.Prestige, "PRESTIGE…", TypeScale.Caption);
+        prestigeButton.Button.OnClick.AddSceneAction(offer.Offer.Open);
+
+        var panel = card.AddComponent<AchievementsPanel>();
+        panel.modal = modal;
+        panel.record = record;
+        panel.progress = progress;
+        panel.tuning = tuning;
+        panel.summaryText = summary;
+        panel.tiles = tiles;
+        return panel;
+    }
+
+    private static AchievementToast BuildToast(SceneBuilder b, SceneObject canvas, PrestigeTuningSO tuning)
+    {
+        var holder = UiBuilder.Rect(b, canvas, "AchievementToast", UiPlace.At(Anchors.Top, new Vector2(0f, -300f), new Vector2(760f, 130f))).SceneObject;
+        var pill = UiBuilder.Rect(b, holder, "Pill", UiPlace.Stretch(), active: false).SceneObject;
+        pill.AddFill(Palette.SceneCard, 40f);
+        UiBuilder.Rect(b, pill, "Edge", UiPlace.At(Anchors.Left, new Vector2(14f, 0f), new Vector2(14f, 96f), Anchors.Left)).SceneObject.AddFill(Palette.Gold, 7f);
+        var title = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Centre, new Vector2(10f, 22f), new Vector2(700f, 52f)), "", TypeScale.Unit, Palette.Gold, bold: true);
+        var bonus = Kit.Label(b, pill, "Bonus", UiPlace.At(Anchors.Centre, new Vector2(10f, -30f), new Vector2(700f, 40f)), "", TypeScale.Caption, Palette.HudText);
+        var toast = holder.AddComponent<AchievementToast>();
+        toast.pill = pill;
+        toast.titleText = title;
+        toast.bonusText = bonus;
+        toast.tuning = tuning;
+        return toast;
+    }
+
+    /// <summary>A small cup drawn from shapes: bowl, stem and foot.</summary>
+    private static void Cup(SceneBuilder b, SceneObject button)
+    {
+        UiPlace Part(float x, float y, float w, float h) => UiPlace.At(Anchors.Centre, new Vector2(x, y), new Vector2(w, h));
+        UiBuilder.Rect(b, button, "Bowl", Part(0f, 16f, 58f, 50f)).SceneObject.AddFill(Palette.Gold, 22f);
+        UiBuilder.Rect(b, button, "HandleL", Part(-32f, 22f, 18f, 30f)).SceneObject.AddFill(Palette.Gold, 8f);
+        UiBuilder.Rect(b, button, "HandleR", Part(32f, 22f, 18f, 30f)).SceneObject.AddFill(Palette.Gold, 8f);
+        UiBuilder.Rect(b, button, "Stem", Part(0f, -18f, 14f, 24f)).SceneObject.AddFill(Palette.Gold);
+        UiBuilder.Rect(b, button, "Foot", Part(0f, -32f, 46f, 12f)).SceneObject.AddFill(Palette.Gold, 6f);
+    }
+}

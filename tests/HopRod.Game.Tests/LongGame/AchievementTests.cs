@@ -1,0 +1,90 @@
+using HopRod.Game.Data;
+using HopRod.Game.Prestige;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Flow;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.LongGame;
+
+/// <summary>The achievements: the catalogue, unlocking in play from the statistics with a toast and a chime, their bonus and the card.</summary>
+public sealed class AchievementTests : GameTest
+{
+    [Fact]
+    public void The_catalogue_has_at_least_thirty_with_distinct_ids_and_covers_every_car_and_jump_style()
+    {
+        var all = AchievementCatalog.All;
+        Assert.True(all.Count >= 30);
+        Assert.Equal(all.Count, all.Select(a => a.Id).Distinct().Count());
+        for (var car = 2; car <= 11; car++) Assert.Contains(all, a => a.Metric == AchievementMetric.CarOwned && a.Goal == car);
+        for (var s = 1; s <= 4; s++) Assert.Contains(all, a => a.Metric == AchievementMetric.JumpStyle && a.Goal == s);
+        foreach (var m in Enum.GetValues<AchievementMetric>()) Assert.Contains(all, a => a.Metric == m);
+    }
+
+    [Fact]
+    public void Reaching_a_count_in_play_unlocks_it_with_a_toast_and_a_chime_and_its_bonus_counts_from_the_next_jump()
+    {
+        var run = new GameRun(GameRun.NewDataFolder(), tune: a => a.PrestigeTuning.incomeBonusPerAchievement = 0.5f).UntilLevel();
+        run.Assets.Game.isTutorialLevel = false;
+        run.Host.StepSeconds(3f); // the first jump unlocks the front pair's achievement
+        var toast = run.Runtime.Scenes.Find("AchievementToast")!.GetComponent<AchievementToast>()!;
+        Assert.Contains("style-0", run.Assets.Achievements.unlocked);
+        Assert.Equal(1.5f, run.Assets.Money.moneyPerJump);
+        run.Host.StepSeconds(AchievementToast.ShowSeconds + 1f);
+        Assert.False(toast.IsShowing);
+
+        run.Assets.Statistics.taps = 99;
+        run.Host.StepSeconds(0.5f);
+        Assert.DoesNotContain("taps-100", run.Assets.Achievements.unlocked);
+        run.Assets.Statistics.taps = 100;
+        run.Host.StepSeconds(0.5f);
+
+        Assert.Equal(["style-0", "taps-100"], run.Assets.Achievements.unlocked);
+        Assert.True(toast.IsShowing);
+        Assert.Equal("taps-100", toast.Shown!.Id);
+        Assert.Equal("Achievement: Warm-up", toast.titleText.Text);
+        Assert.Contains("+50 % income for good", toast.bonusText.Text);
+        Assert.Contains("achievement", run.Runtime.Services.Audio.Recent.Select(c => c.Name));
+        Assert.Equal(2f, run.Assets.Money.moneyPerJump);
+
+        run.Runtime.Quit();
+        var again = new GameRun(run.Runtime.Services.DataFolder.Path, tune: a => a.PrestigeTuning.incomeBonusPerAchievement = 0.5f).UntilLevel();
+        Assert.Equal(["style-0", "taps-100"], again.Assets.Achievements.unlocked);
+    }
+
+    [Fact]
+    public void Offline_collections_boosts_and_side_scenes_are_counted_where_the_statistics_do_not_hold_them()
+    {
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        run.Assets.Statistics.AddOfflineCollected(50f);
+        run.Host.StepSeconds(0.5f);
+        Assert.Equal(1, run.Assets.Achievements.offlineCollects);
+        Assert.Contains("offline-1", run.Assets.Achievements.unlocked);
+
+        Game.Flow.SideScenes.Open(run.Runtime, GameScenes.WorkshopIndex);
+        run.Host.StepFrames(3);
+        Assert.Equal(1, run.Assets.Achievements.workshopVisits);
+    }
+
+    [Fact]
+    public void The_card_lists_every_achievement_done_first_then_the_nearest_with_their_progress()
+    {
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        run.Host.StepSeconds(3f);
+        run.Assets.Statistics.taps = 900; // 90 % of "Quick fingers"
+        var panel = run.Runtime.Scenes.Find("AchievementsCard")!.Transform.Find("Card")!.SceneObject.GetComponent<AchievementsPanel>()!;
+        run.Click(run.Find<Engine.UI.Button>("AchievementsButton"), 20);
+
+        Assert.True(panel.modal.IsOpen);
+        run.Host.StepSeconds(0.6f); // what the tracker unlocked meanwhile is on the card within half a second
+        panel.Refresh();
+        var shown = panel.tiles.Count(t => t.Back.SceneObject.ActiveSelf);
+        Assert.Equal(AchievementCatalog.All.Count, shown);
+        Assert.True(shown >= 30);
+        var done = run.Assets.Achievements.unlocked.Count;
+        Assert.Equal(run.Assets.Achievements.unlocked, panel.Order.Take(done).Select(a => a.Id));
+        Assert.Equal("done", panel.tiles[0].Progress.Text);
+        Assert.Equal("taps-1000", panel.Order[done].Id);
+        Assert.Equal("900 / 1,000", panel.tiles[done].Progress.Text);
+        Assert.Equal($"{done} of {AchievementCatalog.All.Count} done: +0 % income for good. Each gives +0 %.", panel.summaryText.Text);
+    }
+}

@@ -1,0 +1,128 @@
+using HopRod.Engine.UI;
+using HopRod.Game.Data;
+using HopRod.Game.Flow;
+using HopRod.Game.Prestige;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Flow;
+using HopRod.Game.Tests.Support;
+
+namespace HopRod.Game.Tests.LongGame;
+
+/// <summary>
+/// The prestige through the real level scene: offered once the last car is owned, asked first,
+/// backed up, then a new game on the first level with the tutorial kept done, the stars booked and
+/// their bonus in every jump of the next run, after a restart too. Test tuning: the first star at
+/// 100 money earned, +10 % income a star, achievements without a bonus.
+/// </summary>
+public sealed class PrestigeTests : GameTest
+{
+    [Theory]
+    [InlineData(0.0, 0L)]
+    [InlineData(99.99, 0L)]
+    [InlineData(100.0, 1L)]
+    [InlineData(399.99, 1L)]
+    [InlineData(400.0, 2L)]
+    [InlineData(10_000.0, 10L)]
+    [InlineData(1e10, 10_000L)]
+    [InlineData(-5.0, 0L)]
+    [InlineData(double.NaN, 0L)]
+    [InlineData(double.PositiveInfinity, 0L)]
+    public void Stars_are_the_whole_square_root_of_the_money_in_units_of_the_first_star(double money, long stars)
+    {
+        var tuning = new PrestigeTuningSO { moneyForFirstStar = 100f };
+        Assert.Equal(stars, tuning.StarsFor(money));
+    }
+
+    /// <summary>A player past the tutorial with the last car of the scene's roster, 10,000 earned in this run (10 stars), saved.</summary>
+    private static GameRun LastCar(string folder, bool lastCar = true)
+    {
+        var first = new GameRun(folder).UntilLevel();
+        var a = first.Assets;
+        a.Game.isTutorialLevel = false;
+        a.Money.currentMoney = 5000f;
+        a.UpGrade.currentIncomeGrade = 3;
+        a.Cars.OpenedCarIndex = lastCar ? a.Cars.maxCarIndex : 2;
+        a.Cars.activeCarIndex = a.Cars.OpenedCarIndex;
+        a.Cars.isMaximumCarIndexReached = lastCar;
+        a.Styles.jumpCombinationList.AddRange([1, 2]);
+        a.Statistics.moneyEarned = 10_000;
+        a.Statistics.playSeconds = 1200;
+        first.Runtime.Quit();
+        return new GameRun(folder).UntilLevel();
+    }
+
+    private static PrestigeOffer Offer(GameRun run) => run.Runtime.Scenes.Find("PrestigeCard")!.Transform.Find("Card")!.SceneObject.GetComponent<PrestigeOffer>()!;
+
+    [Fact]
+    public void Before_the_last_car_the_offer_is_not_on_the_screen_and_its_card_says_why()
+    {
+        var run = LastCar(GameRun.NewDataFolder(), lastCar: false);
+        run.Host.StepSeconds(0.5f);
+        var offer = Offer(run);
+        Assert.False(run.Runtime.Scenes.Find("PrestigeButton")!.ActiveSelf);
+        offer.Open();
+        run.Host.StepFrames(2);
+        Assert.False(offer.takeButton.Interactable);
+        Assert.Equal(PrestigeOffer.UnavailableNote, offer.takeNote.Text);
+        Assert.Equal("+10 stars", offer.starsText.Text); // what the run would pay, and how it grows
+        Assert.Contains("Star 11 at 12.1k $, star 12 at 14.4k $", offer.growthText.Text);
+    }
+
+    [Fact]
+    public void Cancelling_the_question_keeps_the_run()
+    {
+        var run = LastCar(GameRun.NewDataFolder());
+        run.Host.StepSeconds(0.5f);
+        run.Click(run.Find<Button>("PrestigeButton"), 20);
+        run.Click(Offer(run).takeButton, 20);
+        run.Click(run.Find<Button>("CancelButton"), 20);
+        Assert.Equal(0L, run.Assets.Prestige.stars);
+        Assert.Equal(5000f, run.Assets.Money.currentMoney, 1f);
+        Assert.Empty(Directory.GetDirectories(run.Runtime.Services.DataFolder.Path, SaveBackup.FolderPrefix + "*"));
+    }
+
+    [Fact]
+    public void Taking_it_backs_up_then_starts_a_new_game_with_the_stars_and_their_bonus_kept_after_a_restart()
+    {
+        var folder = GameRun.NewDataFolder();
+        var run = LastCar(folder);
+        run.Host.StepSeconds(0.5f);
+        Assert.True(run.Runtime.Scenes.Find("PrestigeButton")!.ActiveSelf);
+        run.Assets.Achievements.unlocked.Add("taps-100");
+
+        run.Click(run.Find<Button>("PrestigeButton"), 20);
+        var offer = Offer(run);
+        Assert.True(offer.IsAvailable);
+        run.Click(offer.takeButton, 20);
+        Assert.StartsWith("Trade this run for 10 stars?", offer.confirmDialog.message.Text);
+        run.Click(offer.confirmDialog.confirmButton, 5);
+        Assert.True(run.Host.StepUntil(() => run.Active == GameScenes.FirstLevelIndex && HopRod.Game.UI.UIManager.instance is not null, 300));
+        run.Host.StepSeconds(0.5f);
+
+        var a = run.Assets;
+        Assert.Single(Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*"));
+        Assert.Equal((10L, 1), (a.Prestige.stars, a.Prestige.prestiges));
+        Assert.Equal([10L], a.Prestige.historyStars);
+        Assert.Equal([10_000.0], a.Prestige.historyMoney);
+        // A new game: money, grades, cars, jump styles and the level start again; the tutorial stays done.
+        Assert.Equal(0f, a.Money.currentMoney, 0.5f);
+        Assert.Equal(0f, a.UpGrade.currentIncomeGrade);
+        Assert.Equal((0, 0, false), (a.Cars.OpenedCarIndex, a.Cars.activeCarIndex, a.Cars.isMaximumCarIndexReached));
+        Assert.Equal([0], a.Styles.jumpCombinationList);
+        Assert.False(a.Game.isTutorialLevel);
+        Assert.Equal(1, run.Settings.GetInt(StoredKeys.Level));
+        // Kept: statistics, achievements; the new run counts from here.
+        Assert.True(a.Statistics.moneyEarned >= 10_000);
+        Assert.Contains("taps-100", a.Achievements.unlocked);
+        Assert.Contains("prestige-1", a.Achievements.unlocked);
+        Assert.True(a.Prestige.RunMoney(a.Statistics) < 1);
+        // The first car earns 1 a jump; ten stars make it 2.
+        Assert.Equal(2f, a.Money.moneyPerJump);
+        run.Runtime.Quit();
+
+        var again = new GameRun(folder).UntilLevel();
+        Assert.Equal(10L, again.Assets.Prestige.stars);
+        Assert.Equal(2f, again.Assets.Money.moneyPerJump);
+        Assert.False(again.Assets.Game.isTutorialLevel);
+    }
+}
