@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using HopRod.Engine.Services;
+using HopRod.Game.Data;
 using HopRod.Game.Data.Nrbf;
 using HopRod.Game.Data.Saving;
 using HopRod.Game.Scenes;
@@ -19,6 +20,8 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
 {
     private readonly string folder = GameRun.NewDataFolder();
     private static readonly string Money = File(1), Upgrades = File(2);
+
+    private static readonly int StatisticsPosition = GameSaveFixture.Position(GameAssets.StatisticsData);
 
     private static string File(int position) => $"{SaveBuilder.PersisterName}_{position}.pso";
 
@@ -155,8 +158,8 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
     public void A_statistics_file_out_of_range_is_refused_like_the_others_and_its_save_restored(string key, string raw)
     {
         var backups = Saves(1);
-        var statistics = Path.Combine(folder, File(SaveBuilder.PersistedAssets.Count - 1));
-        Edit(Path.Combine(backups[0], File(SaveBuilder.PersistedAssets.Count - 1)), "taps", 77);
+        var statistics = Path.Combine(folder, File(StatisticsPosition));
+        Edit(Path.Combine(backups[0], File(StatisticsPosition)), "taps", 77);
         var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(statistics)))!.AsObject();
         json[key] = 0;
         System.IO.File.WriteAllBytes(statistics, NrbfStringWriter.Encode(json.ToJsonString().Replace($"\"{key}\":0", $"\"{key}\":{raw}", StringComparison.Ordinal)));
