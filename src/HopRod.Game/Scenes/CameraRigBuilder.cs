@@ -55,4 +55,23 @@ public static class CameraRigBuilder
 
         return new CameraRig(camera, manager, target, follow);
     }
+
+    /// <summary>
+    /// Keeps the driven car in view between the interface's top bar (the money group, the level
+    /// pill, the settings button) and its bottom row (the next-car offer, the cooldown bar, the
+    /// upgrade and garage buttons). Add it after the cars and the interface, so that it runs after
+    /// the follow camera in every frame.
+    /// </summary>
+    public static CarFraming AddFraming(SceneBuilder b, CameraRig rig, CarsManager cars, IEnumerable<RectTransform> topBand, IEnumerable<RectTransform> bottomBand)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(rig);
+        var framing = b.Add("CarFraming").AddComponent<CarFraming>();
+        framing.camera = rig.Camera;
+        framing.follow = rig.FollowCamera;
+        framing.cars = cars;
+        framing.topBand.AddRange(topBand);
+        framing.bottomBand.AddRange(bottomBand);
+        return framing;
+    }
 }

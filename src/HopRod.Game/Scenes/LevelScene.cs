@@ -100,6 +100,12 @@ public static class LevelScene
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
         tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+
+        static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
+        CameraRigBuilder.AddFraming(b, rig, roster,
+            [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
+            [Rect(progression.CarBuyPanel), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
+                Rect(shell.GarageOpenButton.SceneObject)]);
     }
 
     /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>
