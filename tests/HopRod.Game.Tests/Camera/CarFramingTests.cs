@@ -1,0 +1,109 @@
+using System.Numerics;
+using HopRod.Engine.Rendering;
+using HopRod.Engine.UI;
+using HopRod.Game.Car;
+using HopRod.Game.Scenes;
+using HopRod.Game.Tests.Progression;
+
+namespace HopRod.Game.Tests.Framing;
+
+/// <summary>
+/// The real level in windows of every shape, banner on: the driven car, as the main camera draws
+/// it, lies whole between the interface's top bar and its bottom row (the next-car card above the
+/// cooldown bar included), and a tap on its middle reaches the tap area. On the reference shape
+/// the picture is the follow camera's own.
+/// </summary>
+public sealed class CarFramingTests
+{
+    [Theory]
+    [InlineData(1080, 1920)]
+    [InlineData(540, 960)]
+    [InlineData(360, 480)]
+    [InlineData(1125, 2436)]
+    [InlineData(960, 540)]
+    [InlineData(1920, 1080)]
+    [InlineData(2560, 1080)]
+    [InlineData(1024, 768)]
+    [InlineData(1000, 1000)]
+    public void The_driven_car_lies_between_the_top_bar_and_the_bottom_row(int width, int height)
+    {
+        using var level = new ProgressionLevel(width: width, height: height);
+        level.Host.StepSeconds(1f);
+        var camera = Engine.Rendering.Camera.Main(level.Host.Runtime)!;
+        var car = DrivenCar(level);
+        var (min, max) = OnScreen(camera, car);
+
+        var top = Bottom(level, "MoneyGroup");
+        var bottom = MathF.Max(Top(level, "CarBuyPanel"), MathF.Max(Top(level, "JumpBar"), Top(level, "UpgradeButton")));
+        Assert.True(min.X >= 0f && max.X <= width, $"The car spans x {min.X:F0}..{max.X:F0} in a {width} px wide window.");
+        Assert.True(max.Y <= top, $"The car reaches up to {max.Y:F0} px, into the top bar (from {top:F0} px).");
+        Assert.True(min.Y >= bottom, $"The car reaches down to {min.Y:F0} px, into the bottom row (up to {bottom:F0} px).");
+        // Not shrunk to a speck either: the car is at least a fifth of the band's height.
+        Assert.True(max.Y - min.Y >= (top - bottom) * 0.2f, $"The car is {max.Y - min.Y:F0} px tall in a {top - bottom:F0} px band.");
+
+        // A click on the car's middle is a tap: the tap area is what the pointer finds there.
+        var middle = (min + max) * 0.5f;
+        var hit = level.Host.Runtime.Ui.Raycast(middle);
+        Assert.Equal("TapArea", hit?.SceneObject.Name);
+    }
+
+    [Fact]
+    public void On_the_reference_shape_the_picture_is_the_follow_cameras_own()
+    {
+        using var level = new ProgressionLevel(adsOn: false);
+        level.Host.StepSeconds(1f);
+        var camera = Engine.Rendering.Camera.Main(level.Host.Runtime)!;
+        Assert.Equal(CameraManager.StandardFieldOfView, camera.FieldOfView);
+        Assert.Equal(Vector2.Zero, camera.LensShift);
+    }
+
+    [Fact]
+    public void A_resized_window_is_framed_again()
+    {
+        using var level = new ProgressionLevel(width: 540, height: 960);
+        level.Host.StepSeconds(1f);
+        level.Host.SetScreenSize(960, 540);
+        level.Host.StepSeconds(0.5f);
+        var camera = Engine.Rendering.Camera.Main(level.Host.Runtime)!;
+        var (min, _) = OnScreen(camera, DrivenCar(level));
+        Assert.True(min.Y >= Top(level, "CarBuyPanel"), "After the resize the car sits behind the next-car card.");
+    }
+
+    private static Engine.Scenes.SceneObject DrivenCar(ProgressionLevel level)
+    {
+        var cars = CarsManager.instance!.carsList;
+        return cars.Find(c => c.ActiveSelf)!;
+    }
+
+    /// <summary>The screen box of every visible mesh of the car as the camera draws it now.</summary>
+    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, Engine.Scenes.SceneObject car)
+    {
+        var parts = new List<IconPart>();
+        CarIconSet.CollectParts(car, parts);
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var part in parts)
+        {
+            var m = part.Transform * car.Transform.LocalToWorld;
+            var b = part.Mesh.Bounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var s = camera.WorldToScreenPoint(Vector3.Transform(corner, m));
+                min = Vector2.Min(min, new Vector2(s.X, s.Y));
+                max = Vector2.Max(max, new Vector2(s.X, s.Y));
+            }
+        }
+        return (min, max);
+    }
+
+    private static float Top(ProgressionLevel level, string name)
+    {
+        var o = level.Object(name);
+        if (!o.ActiveInHierarchy) return 0f;
+        var r = o.GetComponent<RectTransform>()!.ScreenRect;
+        return r.Y + r.Height;
+    }
+
+    private static float Bottom(ProgressionLevel level, string name) => level.Object(name).GetComponent<RectTransform>()!.ScreenRect.Y;
+}
