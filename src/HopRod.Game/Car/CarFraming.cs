@@ -36,6 +36,9 @@ public sealed class CarFraming : Component
     public List<RectTransform> topBand = new();
     /// <summary>Interface pieces along the bottom: the free band starts over the highest shown one.</summary>
     public List<RectTransform> bottomBand = new();
+    /// <summary>A mark on the main canvas (anchored at its bottom-left corner) kept on the driven car's body, for what points at the car.</summary>
+    public RectTransform? carMark;
+    public Canvas? canvas;
 
     private readonly List<IconPart> parts = new();
     private SceneObject? measuredCar;
@@ -97,6 +100,14 @@ public sealed class CarFraming : Component
         CarOnScreen = ScreenRect.FromMinMax(
             new Vector2((k * minX + shift.X + 1f) * 0.5f * width, (k * minY + shift.Y + 1f) * 0.5f * height),
             new Vector2((k * maxX + shift.X + 1f) * 0.5f * width, (k * maxY + shift.Y + 1f) * 0.5f * height));
+        if (carMark is not null && canvas is not null && canvas.ScaleFactor > 0f)
+        {
+            // The middle of the body: half-way up the standing box, under the jump room.
+            var onScreen = CarOnScreen;
+            var body = new Vector2(onScreen.X + onScreen.Width * 0.5f, onScreen.Y + onScreen.Height * (0.5f / (1f + JumpHeadroom)));
+            var at = body / canvas.ScaleFactor;
+            if (Vector2.DistanceSquared(at, carMark.AnchoredPosition) > 0.25f) carMark.AnchoredPosition = at;
+        }
     }
 
     /// <summary>The least move that brings [lo, hi] inside [min, max]; centred when it cannot fit.</summary>

@@ -88,7 +88,7 @@ public static class LevelScene
         var progression = ProgressionBuilder.Build(b, shell, ads, CarIconSet.For(b.Runtime, cars).Icons);
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
         // After the progression: the tutorial points at its buttons, and its finger lies above everything.
-        TutorialBuilder.Build(b, hud, shell, ads, progression);
+        var gettingStarted = TutorialBuilder.Build(b, hud, shell, ads, progression);
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();
@@ -102,10 +102,13 @@ public static class LevelScene
         tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
 
         static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
-        CameraRigBuilder.AddFraming(b, rig, roster,
+        var framing = CameraRigBuilder.AddFraming(b, rig, roster, hud,
             [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
             [Rect(progression.CarBuyPanel), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
                 Rect(shell.GarageOpenButton.SceneObject)]);
+        // The tap prompt points at the car itself, wherever the window's shape put it, and keeps off the offline card.
+        gettingStarted.Prompt.currentCarIcon = framing.carMark!;
+        gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
     }
 
     /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>

@@ -69,6 +69,21 @@ public sealed class CarFramingTests
         Assert.True(min.Y >= Top(level, "CarBuyPanel"), "After the resize the car sits behind the next-car card.");
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(960, 540)]
+    public void The_tap_prompt_points_at_the_car_itself(int width, int height)
+    {
+        using var level = new ProgressionLevel(adsOn: false, width: width, height: height);
+        var prompt = level.Find<HopRod.Game.Tutorial.TapTapAlert>();
+        Assert.True(level.Host.StepUntil(() => prompt.isTapTapObjectActive, 60 * 10), "An idle player was never reminded to tap.");
+        var camera = Engine.Rendering.Camera.Main(level.Host.Runtime)!;
+        var (min, max) = OnScreen(camera, DrivenCar(level));
+        var tip = prompt.taptapMainObject.Transform.Position;
+        Assert.True(tip.X >= min.X && tip.X <= max.X && tip.Y >= min.Y && tip.Y <= max.Y,
+            $"The prompt points at ({tip.X:F0}, {tip.Y:F0}), the car spans ({min.X:F0}, {min.Y:F0})..({max.X:F0}, {max.Y:F0}).");
+    }
+
     private static Engine.Scenes.SceneObject DrivenCar(ProgressionLevel level)
     {
         var cars = CarsManager.instance!.carsList;
