@@ -70,6 +70,8 @@ public sealed class NewGame : Component
         Runtime.Log.Info($"start over: the progress was copied to {backup}");
         Reset();
         settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        // A new game has opened no jump style to announce.
+        settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
         Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
         return backup;

@@ -20,4 +20,7 @@ public static class StoredKeys
 
     /// <summary>The local date and time the app was last left, as text (read by the offline income).</summary>
     public const string LastLogin = "LAST_LOGIN";
+
+    /// <summary>The "NEW" jump-style badges not yet acknowledged: 1 the garage button's, 2 the one over the garage's styles.</summary>
+    public const string NewJumpStyleBadges = "NewJumpStyleBadges";
 }

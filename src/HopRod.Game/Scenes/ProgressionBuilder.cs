@@ -160,6 +160,10 @@ public static class ProgressionBuilder
         foreach (var slot in garage.Styles) slot.GetComponent<Button>()!.OnClick.AddSceneAction(() => newMarkInGarage.SetActive(false));
         next.alert = newMark;
         next.alert1 = newMarkInGarage;
+        // Shown until acknowledged, across level changes.
+        var badges = shell.GarageOpenButton.SceneObject.AddComponent<NewStyleBadges>();
+        badges.garageButtonBadge = newMark;
+        badges.stylesBadge = newMarkInGarage;
 
         // The upgrade button's alert: affordable income or jump-speed upgrade; opening the panel (by its button or its key) acknowledges it.
         var upgradeMark = AlertMark(b, "UpgradeAlert", shell.UpgradeOpenButton.SceneObject, designer, active: false);
