@@ -95,7 +95,9 @@ public static class LevelScene
         roster.carParentData = carParent;
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
-        managers.AddComponent<GameAudio>().moneyData = money;
+        var gameAudio = managers.AddComponent<GameAudio>();
+        gameAudio.moneyData = money;
+        gameAudio.toast = ToastBuilder.Build(b, hud);
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
