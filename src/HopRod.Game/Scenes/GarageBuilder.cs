@@ -62,11 +62,15 @@ public static class GarageBuilder
             slots.Add(StyleSlot(b, row, s, position, gameData, moneyData, costData, carParent, styles));
         }
 
-        // "Drive": the cars on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
+        // "Drive": the driven car on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
         var runtime = b.Runtime;
         var drive = Kit.LabelledButton(b, shell.GaragePanel, "DriveButton", UiPlace.At(Anchors.TopLeft, new Vector2(34f, -30f), new Vector2(190f, 90f),
             Anchors.TopLeft), Palette.Buy, "Drive", TypeScale.Caption);
-        drive.Button.OnClick.AddSceneAction(() => ViewerScene.Open(runtime));
+        drive.Button.OnClick.AddSceneAction(() =>
+        {
+            var index = Math.Clamp(carParent.activeCarIndex, 0, CarCatalogue.All.Count - 1);
+            ViewerScene.OpenWith(runtime, CarCatalogue.All[index]);
+        });
         return new GarageSlots(cars, slots, header);
     }
 
