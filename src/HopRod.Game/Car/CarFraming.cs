@@ -15,7 +15,8 @@ namespace HopRod.Game.Car;
 /// (the picture moves, the camera does not turn) only as far as the car needs to sit inside it.
 /// Where the car already fits, the picture is the follow camera's own. The car is measured once
 /// each time another car is driven, as it stands (every visible mesh of its rig), with room above
-/// it for the wheels a jump lifts. Runs after the follow camera in the frame.
+/// it for the wheels a jump lifts, and kept left of the boost offers on the right edge. Runs after
+/// the follow camera in the frame.
 /// </summary>
 public sealed class CarFraming : Component
 {
@@ -36,11 +37,19 @@ public sealed class CarFraming : Component
     public List<RectTransform> topBand = new();
     /// <summary>Interface pieces along the bottom: the free band starts over the highest shown one.</summary>
     public List<RectTransform> bottomBand = new();
+    /// <summary>Pieces on the right edge (the boost offers): while one is shown, the band ends left of it where it is level with the car.</summary>
+    public List<RectTransform> rightEdge = new();
     /// <summary>A mark on the main canvas (anchored at its bottom-left corner) kept on the driven car's body, for what points at the car.</summary>
     public RectTransform? carMark;
     public Canvas? canvas;
 
+    /// <summary>How softly the picture follows a change of the band (an offer shown, a car changed), seconds; a resize snaps.</summary>
+    public const float Smoothing = 0.25f;
+
     private readonly List<IconPart> parts = new();
+    private float shownK = 1f;
+    private Vector2 shownShift;
+    private int framedWidth, framedHeight;
     private SceneObject? measuredCar;
     private Bounds carBox;
     private bool hasBox;
@@ -94,6 +103,19 @@ public sealed class CarFraming : Component
         var minK = t0 / MathF.Tan(MaxFieldOfView * MathF.PI / 360f);
         k = MathF.Max(k, MathF.Min(1f, minK));
         var shift = new Vector2(Nudge(k * minX, k * maxX, fx0, fx1), Nudge(k * minY, k * maxY, fy0, fy1));
+        if (screen.Width != framedWidth || screen.Height != framedHeight)
+        {
+            framedWidth = screen.Width;
+            framedHeight = screen.Height;
+        }
+        else
+        {
+            var a = 1f - MathF.Exp(-Time.UnscaledDeltaTime / Smoothing);
+            k = shownK + (k - shownK) * a;
+            shift = shownShift + (shift - shownShift) * a;
+        }
+        shownK = k;
+        shownShift = shift;
 
         camera.FieldOfView = k >= 1f ? baseFov : 2f * MathF.Atan(t0 / k) * 180f / MathF.PI;
         camera.LensShift = shift;
@@ -141,7 +163,16 @@ public sealed class CarFraming : Component
         top -= margin;
         bottom += margin;
         if (top < bottom) top = bottom = (top + bottom) * 0.5f;
-        return new ScreenRect(margin, bottom, MathF.Max(0f, width - 2f * margin), top - bottom);
+        var right = width - margin;
+        for (var i = 0; i < rightEdge.Count; i++)
+        {
+            var r = rightEdge[i];
+            if (r.IsDestroyed || !r.SceneObject.ActiveInHierarchy) continue;
+            var rect = r.ScreenRect;
+            if (rect.Y < top && rect.Y + rect.Height > bottom) right = MathF.Min(right, rect.X - margin);
+        }
+        right = MathF.Max(right, width * 0.5f);
+        return new ScreenRect(margin, bottom, MathF.Max(0f, right - margin), top - bottom);
     }
 
     private SceneObject? DrivenCar()

@@ -108,6 +108,8 @@ public static class LevelScene
             [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
             [Rect(progression.CarBuyPanel), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
                 Rect(shell.GarageOpenButton.SceneObject)]);
+        framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
+            Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);
         // The tap prompt points at the car itself, wherever the window's shape put it, and keeps off the offline card.
         gettingStarted.Prompt.currentCarIcon = framing.carMark!;
         gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;

@@ -47,6 +47,28 @@ public sealed class CarFramingTests
         Assert.Equal("TapArea", hit?.SceneObject.Name);
     }
 
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1080, 1920)]
+    [InlineData(960, 540)]
+    public void The_longest_car_stays_clear_of_the_boost_offers_on_the_right(int width, int height)
+    {
+        var last = CarCatalogue.All.Count - 1;
+        using var level = new ProgressionLevel(a => { a.Cars.OpenedCarIndex = last; a.Cars.activeCarIndex = last; }, width: width, height: height);
+        level.Host.StepSeconds(1f);
+        var offers = new[] { level.Object("DoubleIncomeOffer"), level.Object("AutoTapOffer") };
+        foreach (var offer in offers) offer.SetActive(true);
+        level.Host.StepSeconds(0.5f);
+        var (min, max) = OnScreen(Engine.Rendering.Camera.Main(level.Host.Runtime)!, DrivenCar(level));
+        foreach (var offer in offers)
+        {
+            var r = offer.GetComponent<RectTransform>()!.ScreenRect;
+            var level_with = min.Y < r.Y + r.Height && max.Y > r.Y;
+            Assert.False(level_with && max.X > r.X, $"The car reaches right to {max.X:F0} px, behind {offer.Name} (from {r.X:F0} px).");
+        }
+        Assert.True(min.X >= 0f, $"The car runs off the left edge ({min.X:F0} px).");
+    }
+
     [Fact]
     public void On_the_reference_shape_the_picture_is_the_follow_cameras_own()
     {
