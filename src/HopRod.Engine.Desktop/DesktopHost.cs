@@ -155,6 +155,7 @@ internal sealed class DesktopWindow : IDisposable
             return 3;
         }
         var exitCode = 0;
+        signals.FrameLoopStarted();
         try
         {
             while (Frame()) { }

@@ -7,11 +7,16 @@ namespace HopRod.Engine.Desktop.Platform;
 /// thread, so quitting runs the same way as closing the window: every component's quit work runs
 /// there, and the process ends only after it. The handlers never touch the game themselves. A
 /// second Ctrl+C after a request is the player insisting and ends the process at once.
+/// Until <see cref="FrameLoopStarted"/> is called there is no frame loop to pick a request up and
+/// nothing of the game to save, and the main thread may be held inside the window library (under a
+/// window manager that makes the user place each new window, opening the window waits until the
+/// window is placed): a signal then ends the process at once, as it would any program.
 /// </summary>
 internal sealed class QuitSignals : IDisposable
 {
     private readonly List<PosixSignalRegistration> registrations = new();
     private volatile string? reason;
+    private volatile bool loopRunning;
 
     public QuitSignals()
     {
@@ -27,12 +32,23 @@ internal sealed class QuitSignals : IDisposable
 
     public void Request(string why) => reason ??= why;
 
+    /// <summary>From now on a signal is a quit request for the frame loop rather than the end of the process.</summary>
+    public void FrameLoopStarted() => loopRunning = true;
+
+    /// <summary>Whether a signal now asks the frame loop to quit (true) or ends the process (false).</summary>
+    public bool WaitsForFrameLoop => loopRunning;
+
     private void Register(PosixSignal signal, string name)
     {
         try
         {
             registrations.Add(PosixSignalRegistration.Create(signal, context =>
             {
+                if (!loopRunning)
+                {
+                    Console.Error.WriteLine($"{name} before the first frame: the game ends now");
+                    return; // not cancelled: the process ends
+                }
                 context.Cancel = true;
                 Request(name);
             }));
@@ -42,7 +58,7 @@ internal sealed class QuitSignals : IDisposable
 
     private void OnCancelKeyPress(object? sender, ConsoleCancelEventArgs e)
     {
-        if (reason is not null) return;
+        if (reason is not null || !loopRunning) return;
         e.Cancel = true;
         Request("Ctrl+C");
     }
