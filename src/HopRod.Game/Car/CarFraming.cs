@@ -141,7 +141,12 @@ public sealed class CarFraming : Component
         return Math.Clamp(0f, least, most);
     }
 
-    /// <summary>Between the top band's lowest edge and the bottom band's highest, inset by the margin.</summary>
+    /// <summary>
+    /// Between the top band's lowest edge and the bottom band's highest, inset by the margin. A
+    /// piece of the bottom band that lies wholly in one half of the screen (the next-car card
+    /// beside the car on a wide window, a corner button) bounds the band from that side instead,
+    /// where it is level with the band.
+    /// </summary>
     private ScreenRect Band(float width, float height)
     {
         var top = height;
@@ -151,19 +156,31 @@ public sealed class CarFraming : Component
             if (r.IsDestroyed || !r.SceneObject.ActiveInHierarchy) continue;
             top = MathF.Min(top, r.ScreenRect.Y);
         }
+        var middle = width * 0.5f;
         var bottom = 0f;
         for (var i = 0; i < bottomBand.Count; i++)
         {
             var r = bottomBand[i];
             if (r.IsDestroyed || !r.SceneObject.ActiveInHierarchy) continue;
             var rect = r.ScreenRect;
+            if (rect.X + rect.Width < middle || rect.X > middle) continue;
             bottom = MathF.Max(bottom, rect.Y + rect.Height);
         }
         var margin = Margin * height;
         top -= margin;
         bottom += margin;
         if (top < bottom) top = bottom = (top + bottom) * 0.5f;
+        var left = margin;
         var right = width - margin;
+        for (var i = 0; i < bottomBand.Count; i++)
+        {
+            var r = bottomBand[i];
+            if (r.IsDestroyed || !r.SceneObject.ActiveInHierarchy) continue;
+            var rect = r.ScreenRect;
+            if (!(rect.Y < top && rect.Y + rect.Height > bottom)) continue;
+            if (rect.X + rect.Width < middle) left = MathF.Max(left, rect.X + rect.Width + margin);
+            else if (rect.X > middle) right = MathF.Min(right, rect.X - margin);
+        }
         for (var i = 0; i < rightEdge.Count; i++)
         {
             var r = rightEdge[i];
@@ -171,8 +188,8 @@ public sealed class CarFraming : Component
             var rect = r.ScreenRect;
             if (rect.Y < top && rect.Y + rect.Height > bottom) right = MathF.Min(right, rect.X - margin);
         }
-        right = MathF.Max(right, width * 0.5f);
-        return new ScreenRect(margin, bottom, MathF.Max(0f, right - margin), top - bottom);
+        if (right - left < width * 0.25f) (left, right) = (margin, width - margin);
+        return new ScreenRect(left, bottom, right - left, top - bottom);
     }
 
     private SceneObject? DrivenCar()

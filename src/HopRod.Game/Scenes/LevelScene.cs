@@ -106,7 +106,7 @@ public static class LevelScene
         static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
         var framing = CameraRigBuilder.AddFraming(b, rig, roster, hud,
             [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
-            [Rect(progression.CarBuyPanel), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
+            [Rect(progression.CarBuyPanel), Rect(progression.AdButton.SceneObject), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
                 Rect(shell.GarageOpenButton.SceneObject)]);
         framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
             Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);

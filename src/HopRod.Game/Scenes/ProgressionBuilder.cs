@@ -114,13 +114,14 @@ public static class ProgressionBuilder
         ad.OnClick.AddSceneAction(() => ADParent.instance?.ShowRewardedAd(carrier));
         // The end of the tutorial shows this offer, not the bare carrier.
         ads.AdButtons.nextCarAdObject = ad.SceneObject;
-        // The element moves up with the bottom buttons while the banner takes the bottom strip, and
-        // is centred on its own while the ad offer is hidden.
-        ads.BannerSpace.lifted.Add(element);
+        // The element moves up with the bottom buttons while the banner takes the bottom strip, is
+        // centred on its own while the ad offer is hidden, and goes beside the car on a wide window.
         var layout = elementObject.AddComponent<OfferBeside>();
         layout.card = element;
         layout.offer = ad.SceneObject;
         layout.shift = element.AnchoredPosition.X;
+        layout.banner = ads.BannerSpace;
+        layout.canvas = canvas.GetComponent<RectTransform>()!;
 
         next.costData = costData;
         next.moneyData = moneyData;

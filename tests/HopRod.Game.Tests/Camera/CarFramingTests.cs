@@ -9,9 +9,9 @@ namespace HopRod.Game.Tests.Framing;
 
 /// <summary>
 /// The real level in windows of every shape, banner on: the driven car, as the main camera draws
-/// it, lies whole between the interface's top bar and its bottom row (the next-car card above the
-/// cooldown bar included), and a tap on its middle reaches the tap area. On the reference shape
-/// the picture is the follow camera's own.
+/// it, lies whole between the interface's top bar and its bottom row, clear of the next-car card
+/// (under the car, or beside it on a wide window), and a tap on its middle reaches the tap area.
+/// On the reference shape the picture is the follow camera's own.
 /// </summary>
 public sealed class CarFramingTests
 {
@@ -34,10 +34,19 @@ public sealed class CarFramingTests
         var (min, max) = OnScreen(camera, car);
 
         var top = Bottom(level, "MoneyGroup");
-        var bottom = MathF.Max(Top(level, "CarBuyPanel"), MathF.Max(Top(level, "JumpBar"), Top(level, "UpgradeButton")));
+        var bottom = Top(level, "JumpBar");
         Assert.True(min.X >= 0f && max.X <= width, $"The car spans x {min.X:F0}..{max.X:F0} in a {width} px wide window.");
         Assert.True(max.Y <= top, $"The car reaches up to {max.Y:F0} px, into the top bar (from {top:F0} px).");
         Assert.True(min.Y >= bottom, $"The car reaches down to {min.Y:F0} px, into the bottom row (up to {bottom:F0} px).");
+        // The next-car card and its ad offer, under the car or beside it, never over it.
+        foreach (var name in new[] { "CarBuyPanel", "NextCarAdButton", "UpgradeButton", "GarageButton" })
+        {
+            var o = level.Object(name);
+            if (!o.ActiveInHierarchy) continue;
+            var r = o.GetComponent<RectTransform>()!.ScreenRect;
+            var overlaps = min.X < r.X + r.Width && max.X > r.X && min.Y < r.Y + r.Height && max.Y > r.Y;
+            Assert.False(overlaps, $"{name} ({r.X:F0}, {r.Y:F0}, {r.Width:F0} × {r.Height:F0}) lies over the car ({min.X:F0}, {min.Y:F0})..({max.X:F0}, {max.Y:F0}).");
+        }
         // Not shrunk to a speck either: the car is at least a fifth of the band's height.
         Assert.True(max.Y - min.Y >= (top - bottom) * 0.2f, $"The car is {max.Y - min.Y:F0} px tall in a {top - bottom:F0} px band.");
 
@@ -45,6 +54,34 @@ public sealed class CarFramingTests
         var middle = (min + max) * 0.5f;
         var hit = level.Host.Runtime.Ui.Raycast(middle);
         Assert.Equal("TapArea", hit?.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(960, 540, true)]
+    [InlineData(1920, 1080, true)]
+    [InlineData(2560, 1080, true)]
+    [InlineData(1024, 768, false)]
+    [InlineData(540, 960, false)]
+    [InlineData(360, 480, false)]
+    public void On_a_wide_window_the_next_car_card_goes_beside_the_car_else_under_it(int width, int height, bool beside)
+    {
+        using var level = new ProgressionLevel(width: width, height: height);
+        level.Host.StepSeconds(1f);
+        var card = level.Object("CarBuyPanel").GetComponent<RectTransform>()!.ScreenRect;
+        var (min, max) = OnScreen(Engine.Rendering.Camera.Main(level.Host.Runtime)!, DrivenCar(level));
+        if (beside)
+        {
+            Assert.True(card.X + card.Width < width / 2f, $"The card ({card.X:F0}..{card.X + card.Width:F0}) is not in the left half.");
+            Assert.True(min.X >= card.X + card.Width, "The car is not right of the card.");
+            Assert.True(card.Y < max.Y && card.Y + card.Height > min.Y, "The card is not level with the car.");
+        }
+        else
+        {
+            Assert.True(card.X < width / 2f && card.X + card.Width > width / 2f, "The card is not under the middle of the stage.");
+            Assert.True(card.Y + card.Height <= min.Y, "The card is not under the car.");
+        }
+        // Both leave the banner strip free.
+        Assert.True(card.Y >= level.Host.Runtime.Services.AdsStandIn.Overlay.BannerStrip.GetComponent<RectTransform>()!.ScreenRect.Height - 0.5f);
     }
 
     [Theory]
@@ -87,8 +124,10 @@ public sealed class CarFramingTests
         level.Host.SetScreenSize(960, 540);
         level.Host.StepSeconds(0.5f);
         var camera = Engine.Rendering.Camera.Main(level.Host.Runtime)!;
-        var (min, _) = OnScreen(camera, DrivenCar(level));
-        Assert.True(min.Y >= Top(level, "CarBuyPanel"), "After the resize the car sits behind the next-car card.");
+        var (min, max) = OnScreen(camera, DrivenCar(level));
+        var card = level.Object("CarBuyPanel").GetComponent<RectTransform>()!.ScreenRect;
+        Assert.False(min.X < card.X + card.Width && max.X > card.X && min.Y < card.Y + card.Height && max.Y > card.Y,
+            "After the resize the car sits behind the next-car card.");
     }
 
     [Theory]
