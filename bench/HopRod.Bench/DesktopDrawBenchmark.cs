@@ -118,7 +118,7 @@ public sealed class DesktopDrawBenchmark : IBenchmark
                 for (var k = 0; k < text.Length; k++)
                 {
                     Raylib.DrawTextCodepoint(font, text[k], new Vector2(x, Height - p.Y - 24), 24, new Raylib_cs.Color(30, 30, 60, 255));
-                    x += TextLayout.Advance(font, text[k], 1f);
+                    x += TextLayout.Advance(font, null, text[k], font.BaseSize);
                 }
             }
             Raylib.EndDrawing();

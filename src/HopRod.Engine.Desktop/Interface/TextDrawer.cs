@@ -32,7 +32,8 @@ internal sealed class TextDrawer
         if (size < 1f) return;
 
         var font = fonts.Get(label.Bold, size);
-        layout.Layout(s, font, size, rect.Width, label.Wrap);
+        var advances = fonts.AdvancesFor(label.Bold, font);
+        layout.Layout(s, font, advances, size, rect.Width, label.Wrap);
         if (label.AutoSize)
         {
             var min = MathF.Max(1f, label.MinFontSize * scale);
@@ -40,7 +41,8 @@ internal sealed class TextDrawer
             {
                 size = MathF.Max(min, size - MathF.Max(1f, size * 0.08f));
                 font = fonts.Get(label.Bold, size);
-                layout.Layout(s, font, size, rect.Width, label.Wrap);
+                advances = fonts.AdvancesFor(label.Bold, font);
+                layout.Layout(s, font, advances, size, rect.Width, label.Wrap);
             }
         }
 
@@ -48,7 +50,6 @@ internal sealed class TextDrawer
         var blockHeight = layout.Lines.Count * lineHeight - (lineHeight - size);
         var topY = screenHeight - (rect.Y + rect.Height);
         var y = topY + (rect.Height - blockHeight) * (1f - label.VerticalAnchor);
-        var glyphScale = size / font.BaseSize;
         var tint = color.ToRaylib();
         for (var l = 0; l < layout.Lines.Count; l++)
         {
@@ -60,7 +61,7 @@ internal sealed class TextDrawer
             {
                 var cp = TextLayout.CodepointAt(s, i, out var len);
                 if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(pen), baseY), size, tint);
-                pen += TextLayout.Advance(font, cp, glyphScale);
+                pen += TextLayout.Advance(font, advances, cp, size);
                 i += len;
             }
         }

@@ -16,7 +16,8 @@ namespace HopRod.Engine.Desktop.Text;
 /// of sizes, and loading each would cost a frame's time and megabytes that the allocator keeps.
 /// Once the size holds still, the exact sizes are loaded again.
 /// Glyph bitmaps are dropped once the atlas is made: drawing and measuring use only the atlas and
-/// the glyph metrics.
+/// the glyph metrics. Pen advances come from each face's <see cref="GlyphAdvances"/>, measured
+/// once, so that small sizes keep their spaces.
 /// </summary>
 internal sealed unsafe class FontCache : IDisposable
 {
@@ -37,6 +38,8 @@ internal sealed unsafe class FontCache : IDisposable
     private int loadsThisFrame;
     private int screenWidth, screenHeight;
     private int settling;
+    private GlyphAdvances? regularAdvances, boldAdvances;
+    private bool regularMeasured, boldMeasured;
 
     public FontCache(FontSource source, string? extraCharacters = null)
     {
@@ -97,6 +100,24 @@ internal sealed unsafe class FontCache : IDisposable
         fonts[key] = font;
         lastUsed[key] = frame;
         return font;
+    }
+
+    /// <summary>
+    /// The advances to lay out and draw <paramref name="font"/> (a face <see cref="Get"/> gave) with;
+    /// null for the window's built-in font, which keeps its own.
+    /// </summary>
+    public GlyphAdvances? AdvancesFor(bool bold, Font font)
+    {
+        if (source.Regular is null || font.GlyphCount != codepoints.Length) return null;
+        ref var measured = ref bold ? ref boldMeasured : ref regularMeasured;
+        ref var advances = ref bold ? ref boldAdvances : ref regularAdvances;
+        if (!measured)
+        {
+            measured = true;
+            advances = GlyphAdvances.Measure(bold ? source.Bold! : source.Regular, codepoints);
+            if (advances is not null && advances.Count != codepoints.Length) advances = null;
+        }
+        return advances;
     }
 
     private bool TryNearest(bool bold, int size, out Font font)

@@ -8,8 +8,8 @@ internal readonly record struct TextLine(int Start, int End, float Width);
 /// <summary>
 /// Breaks text into lines for a face and size: at newlines, and (when wrapping) at the last space
 /// that keeps a line within the width, or inside a word longer than the width. Measures with the
-/// face's own advances, so what is measured is what is drawn. Reuses its line list: no allocation
-/// once grown.
+/// face's own advances (the measured <see cref="GlyphAdvances"/> where there are some), so what is
+/// measured is what is drawn. Reuses its line list: no allocation once grown.
 /// </summary>
 internal sealed unsafe class TextLayout
 {
@@ -19,11 +19,13 @@ internal sealed unsafe class TextLayout
 
     public float Width { get; private set; }
 
-    public static float Advance(Font font, int codepoint, float scale)
+    /// <summary>How far <paramref name="codepoint"/> moves the pen at <paramref name="pixelSize"/>.</summary>
+    public static float Advance(Font font, GlyphAdvances? advances, int codepoint, float pixelSize)
     {
         var index = Raylib.GetGlyphIndex(font, codepoint);
+        if (advances is not null) return advances.At(index, pixelSize);
         var advance = font.Glyphs[index].AdvanceX;
-        return (advance != 0 ? advance : font.Recs[index].Width) * scale;
+        return (advance != 0 ? advance : font.Recs[index].Width) * (pixelSize / font.BaseSize);
     }
 
     /// <summary>The code point at <paramref name="i"/> and how many chars it takes (surrogate pairs are one glyph).</summary>
@@ -39,11 +41,10 @@ internal sealed unsafe class TextLayout
         return c;
     }
 
-    public void Layout(ReadOnlySpan<char> text, Font font, float pixelSize, float maxWidth, bool wrap)
+    public void Layout(ReadOnlySpan<char> text, Font font, GlyphAdvances? advances, float pixelSize, float maxWidth, bool wrap)
     {
         Lines.Clear();
         Width = 0;
-        var scale = pixelSize / font.BaseSize;
         var lineStart = 0;
         var width = 0f;
         var lastSpace = -1;
@@ -61,14 +62,14 @@ internal sealed unsafe class TextLayout
                 lastSpace = -1;
                 continue;
             }
-            var adv = Advance(font, cp, scale);
+            var adv = Advance(font, advances, cp, pixelSize);
             if (wrap && width + adv > maxWidth && i > lineStart && cp != ' ')
             {
                 if (lastSpace > lineStart)
                 {
                     Add(lineStart, lastSpace, widthAtSpace);
                     lineStart = lastSpace + 1;
-                    width = Measure(text, lineStart, i, font, scale);
+                    width = Measure(text, lineStart, i, font, advances, pixelSize);
                 }
                 else
                 {
@@ -89,13 +90,13 @@ internal sealed unsafe class TextLayout
         Add(lineStart, text.Length, width);
     }
 
-    private static float Measure(ReadOnlySpan<char> text, int start, int end, Font font, float scale)
+    private static float Measure(ReadOnlySpan<char> text, int start, int end, Font font, GlyphAdvances? advances, float pixelSize)
     {
         var w = 0f;
         for (var i = start; i < end;)
         {
             var cp = CodepointAt(text, i, out var len);
-            w += Advance(font, cp, scale);
+            w += Advance(font, advances, cp, pixelSize);
             i += len;
         }
         return w;

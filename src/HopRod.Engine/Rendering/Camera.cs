@@ -24,6 +24,7 @@ public sealed class Camera : Component
     private float fieldOfView = 60f;
     private float nearClipPlane = 0.3f;
     private float farClipPlane = 1000f;
+    private Vector2 lensShift;
 
     /// <summary>Vertical field of view in degrees, more than 0 and less than 180.</summary>
     public float FieldOfView
@@ -56,6 +57,21 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>
+    /// Moves the picture across the screen without turning the camera (an off-centre lens), in
+    /// normalised device units: (0, 0.5) moves every point up by a quarter of the screen's height,
+    /// (1, 0) right by half its width. Zero by default; projections and their inverses include it.
+    /// </summary>
+    public Vector2 LensShift
+    {
+        get => lensShift;
+        set
+        {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y)) throw new ArgumentOutOfRangeException(nameof(value), value, "The lens shift must be finite.");
+            lensShift = value;
+        }
+    }
+
     /// <summary>The clear colour when no sky gradient is drawn.</summary>
     public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
@@ -82,7 +98,7 @@ public sealed class Camera : Component
 
     public Matrix4x4 ViewMatrix => ViewMatrixFor(Transform.Position, Transform.Rotation);
 
-    public Matrix4x4 ProjectionMatrix => ProjectionFor(fieldOfView, Aspect, nearClipPlane, farClipPlane);
+    public Matrix4x4 ProjectionMatrix => ProjectionFor(fieldOfView, Aspect, nearClipPlane, farClipPlane, lensShift);
 
     public Matrix4x4 ViewProjectionMatrix => ViewMatrix * ProjectionMatrix;
 
@@ -94,13 +110,18 @@ public sealed class Camera : Component
     }
 
     /// <summary>View space (+z forward) to OpenGL clip space, row-vector convention.</summary>
-    public static Matrix4x4 ProjectionFor(float fovDegrees, float aspect, float near, float far)
+    public static Matrix4x4 ProjectionFor(float fovDegrees, float aspect, float near, float far) =>
+        ProjectionFor(fovDegrees, aspect, near, far, Vector2.Zero);
+
+    /// <summary>The same with the picture moved by <paramref name="shift"/> (see <see cref="LensShift"/>).</summary>
+    public static Matrix4x4 ProjectionFor(float fovDegrees, float aspect, float near, float far, Vector2 shift)
     {
         var f = 1f / MathF.Tan(fovDegrees * MathF.PI / 360f);
+        // Clip w is the depth, so adding shift × depth to clip x and y moves the divided point by the shift.
         return new Matrix4x4(
             f / aspect, 0, 0, 0,
             0, f, 0, 0,
-            0, 0, (far + near) / (far - near), 1,
+            shift.X, shift.Y, (far + near) / (far - near), 1,
             0, 0, -2f * far * near / (far - near), 0);
     }
 
@@ -118,8 +139,8 @@ public sealed class Camera : Component
         var t = MathF.Tan(fieldOfView * MathF.PI / 360f);
         // Points behind the camera keep the sign of their depth, as a projection through the eye would.
         var z = MathF.Abs(local.Z) < 1e-20f ? 1e-20f : local.Z;
-        var ndcX = local.X / (z * t * Aspect);
-        var ndcY = local.Y / (z * t);
+        var ndcX = local.X / (z * t * Aspect) + lensShift.X;
+        var ndcY = local.Y / (z * t) + lensShift.Y;
         return new Vector3((ndcX + 1f) * 0.5f, (ndcY + 1f) * 0.5f, local.Z);
     }
 
@@ -130,7 +151,7 @@ public sealed class Camera : Component
     public Vector3 ViewportToWorldPoint(Vector3 viewport)
     {
         var t = MathF.Tan(fieldOfView * MathF.PI / 360f);
-        var local = new Vector3((viewport.X * 2f - 1f) * t * Aspect * viewport.Z, (viewport.Y * 2f - 1f) * t * viewport.Z, viewport.Z);
+        var local = new Vector3((viewport.X * 2f - 1f - lensShift.X) * t * Aspect * viewport.Z, (viewport.Y * 2f - 1f - lensShift.Y) * t * viewport.Z, viewport.Z);
         return Transform.Position + Vector3.Transform(local, Transform.Rotation);
     }
 

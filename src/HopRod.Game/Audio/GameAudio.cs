@@ -9,11 +9,17 @@ namespace HopRod.Game.Audio;
 /// <summary>
 /// Plays the game's sounds on its events: a jump, a coin when the balance rises (a pop-up has
 /// landed or a reward was paid), a purchase chime when it falls (money was spent), and the music
-/// loop from the first frame it is ready. M mutes and unmutes everything; the switch is stored.
+/// loop from the first frame it is ready. M mutes and unmutes everything; the switch is stored,
+/// and the toast says which way it went.
 /// </summary>
 public sealed class GameAudio : Component
 {
+    public const string MutedText = "Sound off (M)";
+    public const string UnmutedText = "Sound on (M)";
+
     public MoneyDataSO moneyData = null!;
+    /// <summary>Where M's answer is shown; none in scenes without one.</summary>
+    public UI.Toast? toast;
 
     private Action? jumpHandler;
     private Action<float>? moneyHandler;
@@ -45,7 +51,11 @@ public sealed class GameAudio : Component
     protected override void Update()
     {
         var audio = Runtime.Services.Audio;
-        if (Runtime.Input.GetKeyDown(Key.M)) audio.Muted = !audio.Muted;
+        if (Runtime.Input.GetKeyDown(Key.M))
+        {
+            audio.Muted = !audio.Muted;
+            toast?.Show(audio.Muted ? MutedText : UnmutedText);
+        }
         if (!musicStarted && GameSounds.MusicIfReady is { } music)
         {
             audio.PlayMusic(music);

@@ -56,9 +56,13 @@ public sealed partial class PersistableSO : Component
 
     private readonly ArrayBufferWriter<byte> jsonBuffer = new(1024);
 
+    /// <summary>The runs whose data folder has been named in the log.</summary>
+    private static readonly ConditionalWeakTable<Runtime, object> PathSaid = new();
+
     protected override void OnCreate()
     {
-        Runtime.Log.Info(Runtime.Services.DataFolder.Path);
+        // Once per run, with what it is: every level scene loads the saves again.
+        if (PathSaid.TryAdd(Runtime, this)) Runtime.Log.Info($"saves in {Runtime.Services.DataFolder.Path}");
         Load();
     }
 

@@ -79,6 +79,8 @@ public sealed class NewGame : Component
         Reset();
         afterReset?.Invoke();
         settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        // A new game has opened no jump style to announce.
+        settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
         Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
         return backup;

@@ -23,4 +23,6 @@ public static class StoredKeys
 
     /// <summary>How amounts past the last suffix read: 0 scientific, 1 digits (the settings panel's choice).</summary>
     public const string NumberNotation = "NumberNotation";
+    /// <summary>The "NEW" jump-style badges not yet acknowledged: 1 the garage button's, 2 the one over the garage's styles.</summary>
+    public const string NewJumpStyleBadges = "NewJumpStyleBadges";
 }

@@ -55,4 +55,28 @@ public static class CameraRigBuilder
 
         return new CameraRig(camera, manager, target, follow);
     }
+
+    /// <summary>
+    /// Keeps the driven car in view between the interface's top bar (the money group, the level
+    /// pill, the settings button) and its bottom row (the next-car offer, the cooldown bar, the
+    /// upgrade and garage buttons). Add it after the cars and the interface, so that it runs after
+    /// the follow camera in every frame.
+    /// </summary>
+    /// <param name="canvas">The main canvas, which gets the mark kept on the car (<see cref="CarFraming.carMark"/>).</param>
+    public static CarFraming AddFraming(SceneBuilder b, CameraRig rig, CarsManager cars, SceneObject canvas, IEnumerable<RectTransform> topBand,
+        IEnumerable<RectTransform> bottomBand)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(rig);
+        ArgumentNullException.ThrowIfNull(canvas);
+        var framing = b.Add("CarFraming").AddComponent<CarFraming>();
+        framing.canvas = canvas.GetComponent<Canvas>();
+        framing.carMark = UiBuilder.Rect(b, canvas, "CarOnScreen", UiPlace.At(Anchors.BottomLeft, Vector2.Zero, new Vector2(10f), Anchors.Centre));
+        framing.camera = rig.Camera;
+        framing.follow = rig.FollowCamera;
+        framing.cars = cars;
+        framing.topBand.AddRange(topBand);
+        framing.bottomBand.AddRange(bottomBand);
+        return framing;
+    }
 }

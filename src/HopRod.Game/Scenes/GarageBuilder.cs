@@ -62,11 +62,15 @@ public static class GarageBuilder
             slots.Add(StyleSlot(b, row, s, position, gameData, moneyData, costData, carParent, styles));
         }
 
-        // "Drive": the cars on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
+        // "Drive": the driven car on the test track of the vehicle viewer, at the header's left end (the close button holds the right).
         var runtime = b.Runtime;
         var drive = Kit.LabelledButton(b, shell.GaragePanel, "DriveButton", UiPlace.At(Anchors.TopLeft, new Vector2(34f, -30f), new Vector2(190f, 90f),
             Anchors.TopLeft), Palette.Buy, "Drive", TypeScale.Caption);
-        drive.Button.OnClick.AddSceneAction(() => ViewerScene.Open(runtime));
+        drive.Button.OnClick.AddSceneAction(() =>
+        {
+            var index = Math.Clamp(carParent.activeCarIndex, 0, CarCatalogue.All.Count - 1);
+            ViewerScene.OpenWith(runtime, CarCatalogue.All[index]);
+        });
         return new GarageSlots(cars, slots, header);
     }
 
@@ -153,7 +157,10 @@ public static class GarageBuilder
         var bodyColour = Palette.Garage * new Color(tone, tone, tone);
         var liftColour = lit ? Palette.Gold : Palette.SubText * new Color(0.45f, 0.45f, 0.45f);
         var restColour = Color.FromHex("#0E1220");
-        var picture = UiBuilder.Rect(b, parent, "WheelPairs", UiPlace.At(Anchors.Centre, new Vector2(0f, 30f), new Vector2(150f, 150f))).SceneObject;
+        var picture = UiBuilder.Rect(b, parent, "WheelPairs", UiPlace.At(Anchors.Centre, new Vector2(0f, 34f), new Vector2(150f, 150f))).SceneObject;
+        // Drawn a little smaller than laid out, so that the arrows stay inside the slot: clear of
+        // the heading above the row and of the caption under the picture.
+        picture.Transform.LocalScale = new Vector3(0.78f, 0.78f, 1f);
         var body = UiBuilder.Rect(b, picture, "Body", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(62f, 118f))).SceneObject;
         body.AddFill(bodyColour, 20f, catchesPointer: false);
         for (var w = 0; w < 4; w++)
@@ -166,7 +173,7 @@ public static class GarageBuilder
         }
         var (arrow, at) = style switch
         {
-            0 => ("^", new Vector2(0f, 80f)),
+            0 => ("^", new Vector2(0f, 66f)),
             1 => ("v", new Vector2(0f, -80f)),
             2 => ("<", new Vector2(-68f, 0f)),
             _ => (">", new Vector2(68f, 0f)),

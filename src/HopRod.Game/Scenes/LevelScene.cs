@@ -93,18 +93,31 @@ public static class LevelScene
         longGame.BestPurchase.nextCar = progression.NextCar;
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
         // After the progression: the tutorial points at its buttons, and its finger lies above everything.
-        TutorialBuilder.Build(b, hud, shell, ads, progression);
+        var gettingStarted = TutorialBuilder.Build(b, hud, shell, ads, progression);
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();
         roster.carParentData = carParent;
         roster.carsList = cars;
         managers.AddComponent<MoneyManager>().moneyData = money;
-        managers.AddComponent<GameAudio>().moneyData = money;
+        var gameAudio = managers.AddComponent<GameAudio>();
+        gameAudio.moneyData = money;
+        gameAudio.toast = ToastBuilder.Build(b, hud);
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
         tracker.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
+
+        static RectTransform Rect(SceneObject o) => o.GetComponent<RectTransform>()!;
+        var framing = CameraRigBuilder.AddFraming(b, rig, roster, hud,
+            [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
+            [Rect(progression.CarBuyPanel), Rect(progression.AdButton.SceneObject), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
+                Rect(shell.GarageOpenButton.SceneObject)]);
+        framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
+            Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);
+        // The tap prompt points at the car itself, wherever the window's shape put it, and keeps off the offline card.
+        gettingStarted.Prompt.currentCarIcon = framing.carMark!;
+        gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
     }
 
     /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>

@@ -116,13 +116,14 @@ public static class ProgressionBuilder
         RewardedOfferGate.Attach(ad, AdFinished.objectEnum.nextCar, gameData, unavailable.Cover, unavailable.Text, nextCar: next);
         // The end of the tutorial shows this offer, not the bare carrier.
         ads.AdButtons.nextCarAdObject = ad.SceneObject;
-        // The element moves up with the bottom buttons while the banner takes the bottom strip, and
-        // is centred on its own while the ad offer is hidden.
-        ads.BannerSpace.lifted.Add(element);
+        // The element moves up with the bottom buttons while the banner takes the bottom strip, is
+        // centred on its own while the ad offer is hidden, and goes beside the car on a wide window.
         var layout = elementObject.AddComponent<OfferBeside>();
         layout.card = element;
         layout.offer = ad.SceneObject;
         layout.shift = element.AnchoredPosition.X;
+        layout.banner = ads.BannerSpace;
+        layout.canvas = canvas.GetComponent<RectTransform>()!;
 
         next.costData = costData;
         next.moneyData = moneyData;
@@ -162,6 +163,10 @@ public static class ProgressionBuilder
         foreach (var slot in garage.Styles) slot.GetComponent<Button>()!.OnClick.AddSceneAction(() => newMarkInGarage.SetActive(false));
         next.alert = newMark;
         next.alert1 = newMarkInGarage;
+        // Shown until acknowledged, across level changes.
+        var badges = shell.GarageOpenButton.SceneObject.AddComponent<NewStyleBadges>();
+        badges.garageButtonBadge = newMark;
+        badges.stylesBadge = newMarkInGarage;
 
         // The upgrade button's alert: affordable income or jump-speed upgrade; opening the panel (by its button or its key) acknowledges it.
         var upgradeMark = AlertMark(b, "UpgradeAlert", shell.UpgradeOpenButton.SceneObject, designer, active: false);

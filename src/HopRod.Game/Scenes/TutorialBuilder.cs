@@ -82,13 +82,13 @@ public static class TutorialBuilder
         return new TutorialParts(tutorial, prompt, offline, replay);
     }
 
-    /// <summary>The prompt: a finger pointing at the car's icon and the text beside it; moved onto the icon by the prompt itself.</summary>
+    /// <summary>The prompt: a finger pointing at the car and the text beside it; moved onto the car by the prompt itself.</summary>
     private static TapTapAlert TapPrompt(SceneBuilder b, SceneObject canvas, InterfaceShell shell, DesignerDataSO designer, GameDataSO gameData,
         RectTransform carIcon)
     {
         var root = UiBuilder.Rect(b, canvas, "TapPrompt", UiPlace.At(Anchors.BottomLeft, Vector2.Zero, new Vector2(10f), Anchors.Centre)).SceneObject;
         var (up, down) = FingerPicture.Build(b, root, 0.75f);
-        var pill = Kit.Pill(b, root, "TapPromptPill", UiPlace.At(Anchors.Centre, new Vector2(100f, -230f), new Vector2(330f, 84f), Anchors.Left),
+        var pill = Kit.Pill(b, root, "TapPromptPill", UiPlace.At(Anchors.Centre, new Vector2(90f, -70f), new Vector2(330f, 84f), Anchors.Left),
             Palette.Gold).SceneObject;
         pill.GetComponent<Image>()!.RaycastTarget = false;
         Kit.Label(b, pill, "TapPromptText", UiPlace.Stretch(), PromptText, TypeScale.Body, Palette.HudPill, bold: true, fit: false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
@@ -22,6 +23,18 @@ public static class ViewerScene
     /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
     public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition);
 
+    /// <summary>Opens the viewer with <paramref name="car"/> (the player's own, from the garage) as its first vehicle, taking the input.</summary>
+    public static void OpenWith(Runtime runtime, CarDesign car)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(car);
+        Requested.AddOrUpdate(runtime, car);
+        Open(runtime);
+    }
+
+    /// <summary>The car the next opening of the viewer drives first, per run; taken once.</summary>
+    private static readonly ConditionalWeakTable<Runtime, CarDesign> Requested = new();
+
     /// <summary>Leaves the viewer for the level it was opened from (the first level when it was opened first).</summary>
     public static void Back(Runtime runtime) => SideScenes.Return(runtime);
 
@@ -34,7 +47,15 @@ public static class ViewerScene
         var stand = ViewerLiftBuilder.Build(b, new Vector3(ViewerGround.Lanes[0], 0f, 0f));
 
         var cars = new List<CarController>();
-        var designs = ViewerVehicles.All;
+        IReadOnlyList<ViewerVehicleDesign> designs = ViewerVehicles.All;
+        // Opened from the garage: the player's own car takes the first place (on the lift, driven first).
+        if (Requested.TryGetValue(b.Runtime, out var own))
+        {
+            Requested.Remove(b.Runtime);
+            var list = new List<ViewerVehicleDesign>(designs);
+            list[0] = ViewerVehicles.FromCatalogue(own);
+            designs = list;
+        }
         for (var i = 0; i < designs.Count; i++)
         {
             var start = new Vector3(ViewerGround.Lanes[i % ViewerGround.Lanes.Length], 0.25f, 0f);

@@ -71,4 +71,31 @@ public static class ViewerVehicles
     };
 
     public static IReadOnlyList<ViewerVehicleDesign> All { get; } = new[] { Buggy, Pickup, Rover };
+
+    /// <summary>
+    /// A car of the game's catalogue as a vehicle of the viewer: the same body parts, wheel base,
+    /// track, wheels and colours, on swing arms all round, its origin on the ground under the car
+    /// at rest (the catalogue's body origin stands <see cref="CarDesign.BodyHeight"/> above it).
+    /// </summary>
+    public static ViewerVehicleDesign FromCatalogue(CarDesign car)
+    {
+        ArgumentNullException.ThrowIfNull(car);
+        var lift = new Vector3(0f, car.BodyHeight, 0f);
+        var body = new BodyPart[car.Parts.Count];
+        for (var i = 0; i < body.Length; i++) body[i] = car.Parts[i] with { Center = car.Parts[i].Center + lift };
+        var radius = MathF.Max(car.FrontWheelRadius, car.BackWheelRadius);
+        const float travel = 0.22f;
+        return new ViewerVehicleDesign
+        {
+            Name = car.Name,
+            WheelBase = car.WheelBase, Track = car.Track, WheelRadius = radius, WheelWidth = car.WheelWidth,
+            MountHeight = radius + travel * 0.7f, SuspensionTravel = travel,
+            Mass = 900f, Spring = 22000f, Damper = 2000f, ArmLength = 0.35f,
+            Rear = RearSuspension.SwingArms,
+            ChassisSize = car.ColliderSize * new Vector3(0.9f, 0.8f, 0.9f), ChassisCenter = car.ColliderCenter + lift,
+            CentreOfMass = new Vector3(0f, car.BodyHeight * 0.8f, 0f),
+            TyreColour = car.TyreColour, RimColour = car.RimColour, GearColour = Color.FromHex("#5A6270"), SpringColour = Color.FromHex("#3A7BD5"),
+            Body = body,
+        };
+    }
 }

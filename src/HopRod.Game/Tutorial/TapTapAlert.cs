@@ -1,23 +1,32 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
 using HopRod.Engine.UI;
+using HopRod.Game.Ads;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Tutorial;
 
 /// <summary>
 /// Reminds an idle player to tap: after a wait without any press of the pointer the prompt (a
-/// text and a pointing finger) shows over the driven car's icon for a few seconds, hides, and the
+/// text and a pointing finger) shows over the driven car for a few seconds, hides, and the
 /// wait starts again. Any press hides it at once and restarts the wait. It never shows while one
 /// of the pop-up panels is open, and is off on the tutorial level until the tutorial switches it on.
+/// Nor does it show, and it hides, while the game taps by itself (auto-tap) or a card lies over
+/// the game (the offline income, a modal): there is nothing to remind of then.
+/// <see cref="currentCarIcon"/> is the mark the camera framing keeps on the driven car, so the
+/// prompt is moved onto it each time it shows, wherever the window's shape put the car.
 /// </summary>
 public sealed class TapTapAlert : Component
 {
     public DesignerDataSO designerData = null!;
     public GameDataSO gameData = null!;
     public UIManager uiManagerScript = null!;
+    /// <summary>Where the driven car is on the screen: the prompt is moved onto it.</summary>
     public RectTransform currentCarIcon = null!;
+    /// <summary>The offline income's card; none in scenes without one.</summary>
+    public SceneObject? offlineCard;
     public SceneObject taptapMainObject = null!;
     public SceneObject fingerDown = null!;
     public SceneObject fingerUp = null!;
@@ -31,6 +40,7 @@ public sealed class TapTapAlert : Component
     {
         isTapTapObjectActive = isActive;
         taptapMainObject.SetActive(isActive);
+        if (isActive) MoveOntoCar();
         currentWaitTime = waitTime;
         currentSeemTime = seemTime;
     }
@@ -62,6 +72,11 @@ public sealed class TapTapAlert : Component
         }
         else if (isTapTapObjectActive)
         {
+            if (IsGameCovered())
+            {
+                SetActiveTaptapObject(false);
+                return;
+            }
             currentSeemTime -= Time.DeltaTime;
             if (currentSeemTime <= 0f) SetActiveTaptapObject(false);
             return;
@@ -93,5 +108,18 @@ public sealed class TapTapAlert : Component
         fingerUp.SetActive(true);
     }
 
-    private void TryActivateTapTap() => SetActiveTaptapObject(!uiManagerScript.CheckHaveOpenedPanel());
+    private void TryActivateTapTap() => SetActiveTaptapObject(!uiManagerScript.CheckHaveOpenedPanel() && !IsGameCovered());
+
+    /// <summary>Puts the prompt on the car mark where the car is now, and makes that its anchored place, which the interface's layout keeps.</summary>
+    private void MoveOntoCar()
+    {
+        // The opening move (toward where the car was first seen) must not carry it off again.
+        taptapMainObject.Transform.DoKill();
+        taptapMainObject.Transform.Position = currentCarIcon.Transform.Position;
+        if (taptapMainObject.GetComponent<RectTransform>() is { } rect) rect.AnchoredPosition = rect.AnchoredPosition;
+    }
+
+    /// <summary>True while the game taps by itself or a card lies over it.</summary>
+    private bool IsGameCovered() =>
+        AutoTap.instance is { IsWorking: true } || ModalPanel.ShownCount > 0 || (offlineCard is { IsDestroyed: false } card && card.ActiveInHierarchy);
 }

@@ -33,8 +33,21 @@ public sealed class JumpSpeedUpgradeButton : UpgradeRow
     }
 
     protected override void OnBuyRefused() => Log.Info("error");
-    protected override void OnEnabledWithoutAds() => Log.Info("000000");
-    protected override void OnEnabledInTutorial() => Log.Info("111111");
+    // Said once per scene, in words: the row is enabled again on every purchase and panel opening.
+    protected override void OnEnabledWithoutAds() => SayOnce(ref saidAdsOff, AdsOffLine);
+    protected override void OnEnabledInTutorial() => SayOnce(ref saidTutorial, TutorialLine);
+
+    public const string AdsOffLine = "jump speed row: no ad button (ads are off)";
+    public const string TutorialLine = "jump speed row: no ad button during the tutorial";
+
+    private bool saidAdsOff, saidTutorial;
+
+    private void SayOnce(ref bool said, string line)
+    {
+        if (said) return;
+        said = true;
+        Log.Info(line);
+    }
 
     /// <summary>The buy button's click.</summary>
     public void UpgradeJumpSpeed() => Buy();

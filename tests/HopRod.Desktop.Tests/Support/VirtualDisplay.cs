@@ -11,17 +11,20 @@ public sealed class VirtualDisplay : IDisposable
     public const string InstallHint = "the desktop tests need a display: set DISPLAY, or install Xvfb and xdotool (apt-get install xvfb xdotool)";
     private Process? xvfb;
 
-    public VirtualDisplay()
+    public VirtualDisplay() : this(null) { }
+
+    private VirtualDisplay((int Width, int Height)? ownScreen)
     {
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("The desktop tests drive the window with xdotool under X11 (Linux).");
         if (Which("xdotool") is null) throw new InvalidOperationException("xdotool was not found: " + InstallHint);
         var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrWhiteSpace(own)) { Name = own; return; }
+        if (ownScreen is null && !string.IsNullOrWhiteSpace(own)) { Name = own; return; }
+        var (screenWidth, screenHeight) = ownScreen ?? (1280, 1024);
         var server = Which("Xvfb") ?? throw new InvalidOperationException("DISPLAY is not set and Xvfb was not found: " + InstallHint);
         for (var n = 91; n < 200; n++)
         {
             if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 1280x1024x24 -nolisten tcp")
+            var p = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {screenWidth}x{screenHeight}x24 -nolisten tcp")
             {
                 RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
             })!;
@@ -37,6 +40,9 @@ public sealed class VirtualDisplay : IDisposable
         }
         throw new InvalidOperationException("Xvfb would not start on any display from :91 to :199.");
     }
+
+    /// <summary>An Xvfb of its own with a screen of the given size, for windows larger than the shared display (needs Xvfb even where DISPLAY is set).</summary>
+    public static VirtualDisplay WithScreen(int width, int height) => new((width, height));
 
     /// <summary>The DISPLAY value for processes started by the tests.</summary>
     public string Name { get; } = "";

@@ -17,12 +17,13 @@ public sealed class WindowManager : IDisposable
     private readonly ConcurrentQueue<string> output = new();
     private readonly string config;
 
-    public WindowManager(string display)
+    /// <param name="userPlacesWindows">twm as it comes: each new window waits, the server grabbed, until the user places it with the mouse.</param>
+    public WindowManager(string display, bool userPlacesWindows = false)
     {
         var program = VirtualDisplay.Which("twm") ?? throw new InvalidOperationException("twm was not found: " + InstallHint);
         // Placing new windows at random instead of waiting for the user to place them with the mouse.
         config = Path.Combine(Path.GetTempPath(), $"hoprod-twmrc-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        File.WriteAllText(config, "RandomPlacement\n");
+        File.WriteAllText(config, userPlacesWindows ? "\n" : "RandomPlacement\n");
         var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add("-f");
         psi.ArgumentList.Add(config);

@@ -37,6 +37,22 @@ public sealed class QuitTests : IDisposable
         Assert.StartsWith("quit ", File.ReadAllText(marker));
     }
 
+    [Fact]
+    public void SIGTERM_ends_a_game_whose_window_the_window_manager_holds_back()
+    {
+        // twm as it comes holds a new window (and the X server) until the user places it, so the
+        // first frame never comes; a quit signal must still end the program.
+        using var wm = new WindowManager(display.Name, userPlacesWindows: true);
+        Thread.Sleep(1000);
+        var data = Directory.CreateTempSubdirectory("hoprod-quit-held-").FullName;
+        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data });
+        Thread.Sleep(6000);
+        using (var kill = Process.Start("kill", $"-TERM {game.Id}")) kill.WaitForExit();
+        Assert.True(game.WaitForExit(15_000), $"SIGTERM did not end the game held before its first frame. {wm.Describe()}\nOutput:\n{game.Output}");
+        wm.Dispose();
+        try { Directory.Delete(data, recursive: true); } catch (IOException) { }
+    }
+
     public void Dispose()
     {
         try { Directory.Delete(folder, true); } catch (IOException) { }

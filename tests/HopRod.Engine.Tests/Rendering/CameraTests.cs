@@ -33,27 +33,42 @@ public sealed class CameraTests
     public void World_to_screen_and_back_round_trips_and_agrees_with_the_matrices(Vector3 world)
     {
         var (_, cam) = Make(new Vector3(2, 6, -20), Vector3.Zero, 70f);
-        var screen = cam.WorldToScreenPoint(world);
-        Assert.True(screen.Z > 0);
-        var back = cam.ScreenToWorldPoint(screen);
-        Assert.Equal(world.X, back.X, 3);
-        Assert.Equal(world.Y, back.Y, 3);
-        Assert.Equal(world.Z, back.Z, 3);
+        // Centred, and with the lens shifted off centre as the level's framing does.
+        foreach (var shift in new[] { Vector2.Zero, new Vector2(0.3f, -0.45f) })
+        {
+            cam.LensShift = shift;
+            var screen = cam.WorldToScreenPoint(world);
+            Assert.True(screen.Z > 0);
+            var back = cam.ScreenToWorldPoint(screen);
+            Assert.Equal(world.X, back.X, 3);
+            Assert.Equal(world.Y, back.Y, 3);
+            Assert.Equal(world.Z, back.Z, 3);
 
-        // What a renderer computes from the matrices lands on the same pixel.
-        var clip = Vector4.Transform(new Vector4(world, 1), cam.ViewProjectionMatrix);
-        var ndc = new Vector2(clip.X, clip.Y) / clip.W;
-        Assert.Equal(screen.X, (ndc.X + 1) * 0.5f * 1080, 2);
-        Assert.Equal(screen.Y, (ndc.Y + 1) * 0.5f * 1920, 2);
-        Assert.InRange(clip.Z / clip.W, -1f, 1f);
+            // What a renderer computes from the matrices lands on the same pixel.
+            var clip = Vector4.Transform(new Vector4(world, 1), cam.ViewProjectionMatrix);
+            var ndc = new Vector2(clip.X, clip.Y) / clip.W;
+            Assert.Equal(screen.X, (ndc.X + 1) * 0.5f * 1080, 2);
+            Assert.Equal(screen.Y, (ndc.Y + 1) * 0.5f * 1920, 2);
+            Assert.InRange(clip.Z / clip.W, -1f, 1f);
 
-        var viewport = cam.ScreenToViewportPoint(screen);
-        Assert.Equal(screen, cam.ViewportToScreenPoint(viewport));
-        Assert.Equal(screen.X / 1080f, viewport.X, 5);
+            var viewport = cam.ScreenToViewportPoint(screen);
+            Assert.Equal(screen, cam.ViewportToScreenPoint(viewport));
+            Assert.Equal(screen.X / 1080f, viewport.X, 5);
 
-        var ray = cam.ScreenPointToRay(screen);
-        var along = Vector3.Dot(world - ray.Origin, ray.Direction);
-        Assert.True((ray.GetPoint(along) - world).Length() < 1e-3f);
+            var ray = cam.ScreenPointToRay(screen);
+            var along = Vector3.Dot(world - ray.Origin, ray.Direction);
+            Assert.True((ray.GetPoint(along) - world).Length() < 1e-3f);
+        }
+    }
+
+    [Fact]
+    public void A_lens_shift_moves_the_picture_by_the_shift_and_leaves_the_camera_where_it_is()
+    {
+        var (_, cam) = Make(new Vector3(0, 0, -10), Vector3.Zero, 60f);
+        cam.LensShift = new Vector2(-0.5f, 0.25f);
+        Assert.Equal(new Vector3(540 - 270, 960 + 240, 10), cam.WorldToScreenPoint(Vector3.Zero));
+        Assert.Equal(new Vector3(0, 0, -10), cam.Transform.Position);
+        Assert.Throws<ArgumentOutOfRangeException>(() => cam.LensShift = new Vector2(float.NaN, 0));
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Game.Audio;
+using HopRod.Game.UI;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 
@@ -36,16 +37,19 @@ public sealed class GameAudioTests : GameTest
     }
 
     [Fact]
-    public void M_mutes_the_game_and_a_second_M_gives_the_sound_back()
+    public void M_mutes_the_game_says_so_on_screen_and_a_second_M_gives_the_sound_back()
     {
         var level = new LevelFixture(a => a.Money.currentMoney = 100f);
         var input = new ScriptedInput();
         level.Host.Runtime.Input.Backend = input;
         var audio = level.Host.Runtime.Services.Audio;
 
+        var toast = level.Host.Runtime.Scenes.Find("ToastLayer")!.GetComponent<Toast>()!;
         input.TapKey(Key.M);
         level.Step(3);
         Assert.True(audio.Muted);
+        Assert.True(toast.IsShown);
+        Assert.Equal(GameAudio.MutedText, toast.text.Text);
         var before = audio.PlayedCount;
         level.Assets.Money.SpendMoney(10f);
         Assert.Equal(before, audio.PlayedCount);
@@ -53,8 +57,11 @@ public sealed class GameAudioTests : GameTest
         input.TapKey(Key.M);
         level.Step(3);
         Assert.False(audio.Muted);
+        Assert.Equal(GameAudio.UnmutedText, toast.text.Text);
         level.Assets.Money.SpendMoney(10f);
         Assert.Equal(before + 1, audio.PlayedCount);
+        level.Host.StepSeconds(2f);
+        Assert.False(toast.IsShown);
     }
 
     [Fact]

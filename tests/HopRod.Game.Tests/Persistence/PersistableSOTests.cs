@@ -54,7 +54,7 @@ public sealed class PersistableSOTests
         Assert.Equal(new[] { 0 }, run.Progress.styles);
         Assert.Empty(Directory.GetFileSystemEntries(run.Folder));
         var line = Assert.Single(run.Runtime.Log.Lines);
-        Assert.Equal(run.Folder, line.Text);
+        Assert.Equal("saves in " + run.Folder, line.Text);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
 
@@ -197,5 +198,26 @@ public sealed class AlertTests : GameTest
         Assert.False(inner.ActiveSelf);
         Assert.Equal(new[] { 0, 1 }, level.Assets.Styles.jumpCombinationList);
         Assert.Equal("2", level.Object("JumpStyleSlot1").GetComponent<ChangeJumpStyle>()!.selectedImageText.Text);
+    }
+
+    [Fact]
+    public void The_new_style_marks_stay_across_a_level_change_until_acknowledged()
+    {
+        using var level = new ProgressionLevel();
+        level.SetMoney(100f);
+        level.Click(level.NextCar.myButton);
+        Assert.True(level.NextCar.alert.ActiveSelf && level.NextCar.alert1.ActiveSelf);
+
+        level.Host.LoadScene(GameScenes.FirstLevelIndex + 1);
+        level.Host.StepFrames(2);
+        Assert.True(level.NextCar.alert.ActiveSelf, "The garage button's NEW mark went at a level change.");
+        Assert.True(level.NextCar.alert1.ActiveSelf);
+
+        level.OpenGarage();
+        Assert.False(level.NextCar.alert.ActiveSelf);
+        level.Host.LoadScene(GameScenes.FirstLevelIndex);
+        level.Host.StepFrames(2);
+        Assert.False(level.NextCar.alert.ActiveSelf, "An acknowledged mark came back.");
+        Assert.True(level.NextCar.alert1.ActiveSelf);
     }
 }

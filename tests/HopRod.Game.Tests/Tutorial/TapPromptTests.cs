@@ -1,16 +1,18 @@
+using HopRod.Game.Ads;
+using HopRod.Game.Car;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.Tutorial;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Tutorial;
 
-/// <summary>The tap prompt: when it shows over the car's icon, how long it stays, what hides it, and when it never shows.</summary>
+/// <summary>The tap prompt: when it shows over the car, how long it stays, what hides it, and when it never shows.</summary>
 public sealed class TapPromptTests : GameTest
 {
     private static bool Shown(GettingStartedLevel level) => level.Object("TapPrompt").ActiveInHierarchy;
 
     [Fact]
-    public void With_no_touch_it_shows_after_the_wait_over_the_car_icon_stays_its_time_and_comes_back_a_wait_later()
+    public void With_no_touch_it_shows_after_the_wait_over_the_car_stays_its_time_and_comes_back_a_wait_later()
     {
         var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
         // Two frames are gone already; the wait counts from the first.
@@ -18,10 +20,11 @@ public sealed class TapPromptTests : GameTest
         Assert.False(Shown(level));
         level.StepSeconds(0.15f);
         Assert.True(Shown(level));
-        var icon = CurrentCarIncomeText.instance!.fillAmountTransform.Position;
+        // On the car as the camera frames it, not on the small car badge of the top bar.
+        var car = level.Get<CarFraming>("CarFraming").CarOnScreen;
         var prompt = level.Object("TapPrompt").Transform.Position;
-        Assert.InRange(prompt.X, icon.X - 1f, icon.X + 1f);
-        Assert.InRange(prompt.Y, icon.Y - 1f, icon.Y + 1f);
+        Assert.InRange(prompt.X, car.X, car.X + car.Width);
+        Assert.InRange(prompt.Y, car.Y, car.Y + car.Height);
 
         level.StepSeconds(2.5f - 0.1f);
         Assert.True(Shown(level));
@@ -56,6 +59,30 @@ public sealed class TapPromptTests : GameTest
         Assert.False(Shown(level));
         var alert = level.Get<TapTapAlert>("MainCanvas");
         Assert.InRange(alert.currentWaitTime, 0f, 5f);
+    }
+
+    [Fact]
+    public void It_neither_shows_nor_stays_while_auto_tap_taps()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Designer.autoTapWorkDuration = 30f);
+        level.StepSeconds(5.1f);
+        Assert.True(Shown(level));
+        AutoTap.instance!.StartAutoTap();
+        level.StepSeconds(0.1f);
+        Assert.False(Shown(level));
+        level.StepSeconds(12f);
+        Assert.True(AutoTap.instance.IsWorking);
+        Assert.False(Shown(level));
+    }
+
+    [Fact]
+    public void It_does_not_show_over_the_offline_card()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 60);
+        Assert.True(level.OfferShown);
+        level.StepSeconds(12f);
+        Assert.True(level.OfferShown);
+        Assert.False(Shown(level));
     }
 
     [Fact]

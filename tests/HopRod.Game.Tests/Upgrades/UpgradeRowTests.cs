@@ -168,8 +168,8 @@ public sealed class UpgradeRowTests : GameTest, IDisposable
             Assert.Equal(notAvailable, row.adNonInteractableText.ActiveSelf);
             Assert.Equal(rowX, row.GetComponent<RectTransform>()!.AnchoredPosition.X);
         }
-        Assert.Equal(!adsOpened, scene.Runtime.Log.Contains("000000"));
-        Assert.Equal(tutorial, scene.Runtime.Log.Contains("111111"));
+        Assert.Equal(!adsOpened, scene.Runtime.Log.Contains(JumpSpeedUpgradeButton.AdsOffLine));
+        Assert.Equal(tutorial, scene.Runtime.Log.Contains(JumpSpeedUpgradeButton.TutorialLine));
     }
 
     [Fact]
