@@ -35,7 +35,9 @@ internal static class GameStatics
         ADParent.instance = null;
         DoubleIncome.instance = null;
         AutoTap.instance = null;
+        BoostCarry.Reset();
         LevelManager.instance = null;
+        LevelManager.retriedFinishedScene = -1;
         GameManager.instance = null;
     }
 }

@@ -49,6 +49,8 @@ public static class LevelFlowBuilder
         goal.progressFill = fill;
         goal.progressText = goalText;
         goal.completeCard = card;
+        goal.gameData = b.Runtime.Assets.Get<Data.GameDataSO>(Data.GameAssets.GameData);
+        goal.goalPanel = pill.SceneObject;
 
         var dialog = Kit.ConfirmDialog(b, canvas, "StartOverDialog", "Start over?", confirmText: "Start over", cancelText: "Cancel",
             confirmFace: Palette.Close);

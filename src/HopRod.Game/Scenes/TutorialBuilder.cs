@@ -51,6 +51,8 @@ public static class TutorialBuilder
         tutorial.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
         tutorial.costData = assets.Get<CostIncomeDataSO>(GameAssets.CostIncomeData);
         tutorial.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        tutorial.carParentData = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        tutorial.upgradePanel = shell.UpgradePanel;
         tutorial.taptapAlertScript = prompt;
         tutorial.offlineProgresssScript = offline;
         tutorial.adButtonOpenCloseScript = ads.AdButtons;

@@ -62,7 +62,8 @@ public sealed class UIManager : Component
         if (CameraManager.instance is { } cameraManagerScript) screenType = cameraManagerScript.screenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
-        var level = Runtime.Services.Settings.GetInt(LevelKey, 0);
+        // The stage's own level: after a retry of a finished level, the level played, not the one after it.
+        var level = Flow.LevelManager.instance is { IsDestroyed: false } flow ? flow.ShownLevel : Runtime.Services.Settings.GetInt(LevelKey, 0);
         currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
         garageJumpPanel.SetActive(false);
         upgradePanel.SetActive(false);
