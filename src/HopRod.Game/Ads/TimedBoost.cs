@@ -95,7 +95,8 @@ public abstract class TimedBoost : Component
     protected override void OnDestroy()
     {
         if (!started) return;
-        BoostCarry.Leave(GetType(), new BoostCarry.State(currentWaitDuration, IsWorking ? workLeft : 0f, OfferObject.ActiveSelf && !IsWorking));
+        // The task itself is stopped by now, with its object; its own count of the time left is what goes on.
+        BoostCarry.Leave(GetType(), new BoostCarry.State(currentWaitDuration, workLeft, OfferObject.ActiveSelf && workLeft <= 0f));
     }
 
     protected override void Update()
@@ -118,6 +119,7 @@ public abstract class TimedBoost : Component
 
     private IEnumerator BoostTask(float remaining)
     {
+        workLeft = remaining;
         remainDurationObject.SetActive(true);
         while (remaining > 0f)
         {
@@ -128,6 +130,7 @@ public abstract class TimedBoost : Component
             WriteRemaining(remaining);
             yield return null;
         }
+        workLeft = 0f;
         remainDurationObject.GetComponent<PopUpAnimUI>()?.PopInScale();
         Ended();
         OfferButton.Interactable = true;
