@@ -138,7 +138,27 @@ public sealed class TutorialProcess : Component
             }
             MoveTo(ShowTapHint() ? FingerTarget.Car : FingerTarget.None);
         }
-        if (isClickAnimPlay && Time.Time >= nextClickAt) PlayClickAnimation();
+        if (isClickAnimPlay)
+        {
+            // Resting on its target: kept on the control's middle, also when the window changes shape.
+            if (Where(Target) is { } resting) KeepOn(resting);
+            if (Time.Time >= nextClickAt) PlayClickAnimation();
+        }
+    }
+
+    /// <summary>The middle of a control, in the world space the finger moves in (whatever the control's pivot).</summary>
+    public static Vector3 Middle(RectTransform control)
+    {
+        Span<Vector3> corners = stackalloc Vector3[4];
+        control.GetWorldCorners(corners);
+        return (corners[0] + corners[2]) * 0.5f;
+    }
+
+    private void KeepOn(RectTransform control)
+    {
+        var middle = Middle(control);
+        var t = fingerTransform.Transform;
+        if (Vector3.DistanceSquared(t.Position, middle) > 0.25f) t.Position = middle;
     }
 
     private bool OfflineOfferSettled() => offlineProgresssScript is null || offlineProgresssScript.IsSettled;
@@ -348,7 +368,7 @@ public sealed class TutorialProcess : Component
         t.DoKill();
         isClickAnimPlay = false;
         PopUpFinger();
-        t.DoMove(destination.Transform.Position, moveDuration).OnComplete(moveEnded ??= OnMoveEnded);
+        t.DoMove(Middle(destination), moveDuration).OnComplete(moveEnded ??= OnMoveEnded);
     }
 
     private void OnMoveEnded()

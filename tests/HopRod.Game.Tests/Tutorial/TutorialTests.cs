@@ -20,7 +20,7 @@ public sealed class TutorialTests : GameTest
     private static void AssertFingerOn(GettingStartedLevel level, RectTransform target)
     {
         var at = level.Finger.Transform.Position;
-        var centre = target.Transform.Position;
+        var centre = TutorialProcess.Middle(target);
         Assert.True(Vector3.Distance(at, centre) < 1f, $"the finger is at {at}, not on {target.Name} at {centre}");
     }
 
