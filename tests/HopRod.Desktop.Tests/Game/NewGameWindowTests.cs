@@ -73,12 +73,12 @@ public sealed class NewGameWindowTests : IDisposable
         var levelAt = game.Output.IndexOf("level finished", StringComparison.Ordinal);
         Assert.True(levelAt < 0 || levelAt > finishedAt, "a level was finished before the tutorial ended");
         // An offer that greets the end of the tutorial is collected as a player would.
-        if (Dimmed(game.Screenshot(Path.Combine(folder, "ended.png"))))
+        if (ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, "ended.png"))))
         {
             Click(window, 270, 570);
             Thread.Sleep(2500);
         }
-        Assert.False(Dimmed(game.Screenshot(Path.Combine(folder, "playing.png"))), "something still covers the level after the tutorial");
+        Assert.False(ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, "playing.png"))), "something still covers the level after the tutorial");
 
         foreach (var (name, x, y) in OpenButtons)
             foreach (var way in new[] { "button", "escape", "beside" })
@@ -86,11 +86,11 @@ public sealed class NewGameWindowTests : IDisposable
                 Click(window, x, y);
                 Thread.Sleep(900);
                 var open = game.Screenshot(Path.Combine(folder, $"{name}-{way}.png"));
-                Assert.True(Dimmed(open), $"the {name} button opened no panel");
+                Assert.True(ScreenLooks.Dimmed(open), $"the {name} button opened no panel");
                 switch (way)
                 {
                     case "button":
-                        var close = CloseButton(open);
+                        var close = ScreenLooks.CloseButton(open);
                         Assert.True(close is not null, $"the {name} panel shows no close button");
                         Click(window, close!.Value.X, close.Value.Y);
                         break;
@@ -102,7 +102,7 @@ public sealed class NewGameWindowTests : IDisposable
                         break;
                 }
                 Thread.Sleep(900);
-                Assert.False(Dimmed(game.Screenshot(Path.Combine(folder, $"{name}-{way}-closed.png"))), $"the {name} panel did not close by {way}");
+                Assert.False(ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, $"{name}-{way}-closed.png"))), $"the {name} panel did not close by {way}");
             }
 
         game.Send("quit");
@@ -134,31 +134,6 @@ public sealed class NewGameWindowTests : IDisposable
             if (first >= 0 && last - first >= 3) return ((first + last) / 2, Math.Min(image.Height - 1, y + 6));
         }
         return null;
-    }
-
-    /// <summary>The centre of the red close button in the window's upper right quarter.</summary>
-    private static (int X, int Y)? CloseButton(PngImage image)
-    {
-        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
-        for (var y = 0; y < image.Height / 2; y++)
-            for (var x = image.Width / 2; x < image.Width; x++)
-            {
-                var p = image[x, y];
-                if (p.R > 200 && p.G < 110 && p.B < 120)
-                {
-                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-                }
-            }
-        if (maxX < 0 || maxX - minX < 12 || maxY - minY < 12) return null;
-        return ((minX + maxX) / 2, (minY + maxY) / 2);
-    }
-
-    /// <summary>True while the dimming covers the stage: the sky by the window's right edge is dark.</summary>
-    private static bool Dimmed(PngImage image)
-    {
-        var p = image[image.Width - 4, image.Height / 4];
-        return p.R + p.G + p.B < 300;
     }
 
     private static int CountOf(string text, string part)

@@ -31,12 +31,30 @@ public sealed class TutorialTests : GameTest
         level.ClickAt(GettingStartedLevel.Stage);
         EarnTo(level, t.firstUpgradeCost);
         level.StepSeconds(1.1f);
+        BuyTheUpgradeThroughThePanel(level);
+    }
+
+    /// <summary>The upgrade step with the finger on the upgrade button: the panel opened, the income row bought, the panel closed.</summary>
+    private static void BuyTheUpgradeThroughThePanel(GettingStartedLevel level)
+    {
+        var t = T(level);
         level.Click(t.upgradeButton);
         level.StepSeconds(1.6f);
         level.Click(t.earningButton);
         level.StepSeconds(1.1f);
         level.Click(t.closeUpgradePanelButton);
         level.StepSeconds(0.6f);
+    }
+
+    /// <summary>The car step: its price earned, the finger on its buy button, the car bought, the tutorial over.</summary>
+    private static void BuyTheCarWhereTheFingerPoints(GettingStartedLevel level)
+    {
+        var t = T(level);
+        EarnTo(level, level.Assets.Costs.GetCostOfNextCar());
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.buyNextCarTransform);
+        level.Click(t.buyNextCarButton);
+        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
     }
 
     [Fact]
@@ -246,11 +264,7 @@ public sealed class TutorialTests : GameTest
         next.StepSeconds(1.1f);
         AssertFingerOn(next, t.taptapTransform);
         // On to the car, not the upgrade again.
-        EarnTo(next, next.Assets.Costs.GetCostOfNextCar());
-        next.StepSeconds(1.1f);
-        AssertFingerOn(next, t.buyNextCarTransform);
-        next.Click(t.buyNextCarButton);
-        Assert.Equal(1, next.Said(TutorialProcess.FinishedLine));
+        BuyTheCarWhereTheFingerPoints(next);
     }
 
     [Fact]
@@ -292,19 +306,10 @@ public sealed class TutorialTests : GameTest
         // The upgrade is affordable at once; the finger skips the waiting and goes to its button.
         level.StepSeconds(1.1f);
         AssertFingerOn(level, t.upgradeButtonTransform);
-        level.Click(t.upgradeButton);
-        level.StepSeconds(1.6f);
-        level.Click(t.earningButton);
-        level.StepSeconds(1.1f);
-        level.Click(t.closeUpgradePanelButton);
-        level.StepSeconds(0.6f);
+        BuyTheUpgradeThroughThePanel(level);
         Assert.True(t.isHappenEaringBuy);
         Assert.False(t.CarBought);
-        EarnTo(level, level.Assets.Costs.GetCostOfNextCar());
-        level.StepSeconds(1.1f);
-        AssertFingerOn(level, t.buyNextCarTransform);
-        level.Click(t.buyNextCarButton);
-        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        BuyTheCarWhereTheFingerPoints(level);
     }
 
     [Fact]
