@@ -19,8 +19,11 @@ public sealed class TutorialReplay : Component
     public void Replay()
     {
         settingsPanel?.SetActive(false);
+        var settings = Runtime.Services.Settings;
+        // Asked for during a new player's own first tutorial, it starts that one again, with its prices as they are.
+        var firstTutorial = gameData.isTutorialLevel && (TutorialProgress.Read(settings) & TutorialProgress.Replay) == 0;
         gameData.isTutorialLevel = true;
-        TutorialProgress.Write(Runtime.Services.Settings, TutorialProgress.Replay);
+        TutorialProgress.Write(settings, firstTutorial ? 0 : TutorialProgress.Replay);
         Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveSceneIndex);
     }
 }

@@ -295,6 +295,19 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
+    public void Replay_pressed_during_a_new_player_s_first_tutorial_starts_it_again_without_skipping_the_car()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        PlayToStepFive(level);
+        level.Get<TutorialReplay>("Tutorial").Replay();
+        level.Host.StepFrames(3);
+        var t = T(level);
+        Assert.False(t.IsReplay);
+        Assert.False(t.CarBought);
+        Assert.False(t.isHappenEaringBuy);
+    }
+
+    [Fact]
     public void A_replay_asks_only_for_purchases_within_reach_and_ends_with_them()
     {
         var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
