@@ -57,6 +57,7 @@ public sealed class SimulationTests
         if (tap == "never") Assert.Equal(0, r.Income.Taps);
         else Assert.True(r.Income.Taps > r.Income.IdleJumps / 10);
         Assert.Equal(6, r.Minutes.Count);
+        Assert.NotNull(r.TutorialSeconds);
         Assert.Equal(r.Minutes[^1].Money, r.FinalMoney, 1);
     }
 
@@ -70,7 +71,8 @@ public sealed class SimulationTests
     {
         var r = new EconomySimulation(new SimulationOptions
         {
-            Hours = 4.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 1f / 60f),
+            // A new game: the first leave comes after the tutorial, whose level offers no offline income.
+            Hours = 14.0 / 60, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Cheapest, Offline = new OfflineRule(10f, 3.5f / 60f),
         }).Run();
         Assert.Contains(r.Notes, n => n.StartsWith("left the game 3 time(s), 30 minutes away", StringComparison.Ordinal));
         Assert.Contains(r.Notes, n => n.Contains("collects the offer when it shows", StringComparison.Ordinal));

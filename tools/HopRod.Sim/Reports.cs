@@ -46,6 +46,7 @@ internal static class Reports
         foreach (var n in names) sb.Append(n.PadLeft(width));
         sb.Append('\n');
         Row("simulated", r => Duration(r.SimulatedSeconds));
+        Row("tutorial ended", r => r.TutorialSeconds is { } t ? Duration(t) + " (level " + r.TutorialLevel.ToString(Inv) + ")" : "-");
         Row("first upgrade", r => Duration(FirstUpgrade(r)));
         var cars = 0;
         foreach (var r in results) cars = Math.Max(cars, r.CarCount);
@@ -80,6 +81,10 @@ internal static class Reports
                 ? $"{Duration(r.Prestiges[index].Seconds)} (+{r.Prestiges[index].Stars}, {Duration(r.Prestiges[index].RunSeconds)})"
                 : "-");
         }
+        Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
+        Row("  ad cards", r => r.AdCards.ToString(Inv));
+        Row("  level-complete cards", r => r.LevelCards.ToString(Inv));
+        Row("  offline offers", r => r.OfflineOffers.ToString(Inv));
         Row("simulated frames/s", r => r.FramesPerSecond.ToString("N0", Inv));
         // A note every session made is written once; one that only some made names them.
         var notes = new SortedDictionary<string, List<string>>(StringComparer.Ordinal);

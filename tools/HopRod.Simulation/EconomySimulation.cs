@@ -4,6 +4,7 @@ using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Flow;
+using HopRod.Game.Tutorial;
 using HopRod.Game.UI;
 
 namespace HopRod.Simulation;
@@ -115,6 +116,9 @@ public sealed partial class EconomySimulation
                         featuresChecked = true;
                     }
                 }
+                ObserveModals(level);
+                // The tutorial's own flag says when it is over (a player of a level left behind by a restart is not).
+                if (tutorialPlayer is not null && !session.Game.isTutorialLevel) TutorialEnded(now, ref level);
                 if (level is { } here && !HandleOfflineOffer(now) && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
                 {
                     // An ad card covers the window: the player neither taps nor shops until it is closed.
@@ -128,7 +132,8 @@ public sealed partial class EconomySimulation
                         try { tapArea.TapTap(); }
                         finally { playerTapping = false; }
                     }
-                    TryBuy(rows, now, purchases, carSeconds);
+                    if (tutorialPlayer is { } guided) PlayTutorial(guided, now, purchases, carSeconds);
+                    else TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
                     longGame.Step(session, now);
                 }
@@ -159,6 +164,12 @@ public sealed partial class EconomySimulation
 
             return new SimulationResult
             {
+                TutorialSeconds = tutorialEndedAt,
+                TutorialLevel = tutorialEndLevel,
+                Modals = modals.Total,
+                AdCards = modals.AdCards,
+                LevelCards = modals.LevelCards,
+                OfflineOffers = modals.Offers,
                 Label = options.Label,
                 Tap = options.Tap.ToString(),
                 Buy = BuyPolicies.Name(options.Buy),
@@ -206,7 +217,55 @@ public sealed partial class EconomySimulation
     private double cardOpenSince = double.NaN;
     private double offerOpenSince = double.NaN;
     private OfflineProgress? offer;
-    private bool tutorialSkipped;
+    private TutorialPlayer? tutorialPlayer;
+    private double? tutorialEndedAt;
+    private int tutorialEndLevel;
+    private readonly ModalCount modals = new();
+
+    /// <summary>
+    /// One frame of the tutorial: the player presses what the finger shows and buys nothing else.
+    /// Its end is recorded (with the car it bought), and the level is taken up again as a shopper has it.
+    /// </summary>
+    private void PlayTutorial(TutorialPlayer guided, double now, List<Purchase> purchases, double?[] carSeconds)
+    {
+        spending = true;
+        var upgradesBefore = session.Upgrades.currentIncomeGrade + session.Upgrades.currentSpeedGrade + session.Upgrades.currentOfflineProgressGrade;
+        var carBefore = session.Cars.OpenedCarIndex;
+        var moneyBefore = session.Money.currentMoney;
+        try { guided.Act(now); }
+        finally
+        {
+            spending = false;
+            lastBalance = session.Money.currentMoney;
+        }
+        // One press buys at most one thing: what the money fell by is its price.
+        var price = moneyBefore - session.Money.currentMoney;
+        var u = session.Upgrades;
+        if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade > upgradesBefore)
+            purchases.Add(new Purchase(now, "tutorial upgrade", price));
+        var car = session.Cars.OpenedCarIndex;
+        if (car > carBefore)
+        {
+            if (car < carSeconds.Length) carSeconds[car] = now;
+            purchases.Add(new Purchase(now, "car " + (car + 1), price));
+        }
+    }
+
+    private void TutorialEnded(double now, ref LevelView? level)
+    {
+        tutorialPlayer = null;
+        tutorialEndedAt = now;
+        tutorialEndLevel = session.Runtime.Services.Settings.GetInt(StoredKeys.Level, 0);
+        // The level as a shopper has it from now on: the upgrade window opened, the goal counting.
+        level = null;
+    }
+
+    private void ObserveModals(LevelView? level)
+    {
+        var levelCard = level?.Complete is { IsOpen: true };
+        var offerShown = offer is { IsDestroyed: false } o && o.offlineProgressPanel.ActiveInHierarchy;
+        modals.Observe(session.Runtime.Services.AdsStandIn.IsCardShowing, levelCard, offerShown);
+    }
 
     /// <summary>
     /// The level as a player finds it once its stage has been up for two frames: the tap area at
@@ -220,19 +279,15 @@ public sealed partial class EconomySimulation
         if (stageSeenFrame < 0) stageSeenFrame = frame;
         if (frame - stageSeenFrame < 2) return null;
         stageSeenFrame = -1;
-        if (session.Game.isTutorialLevel)
-        {
-            // The economy is measured for a player past the first-level tutorial: its locks follow a
-            // script that the buying policies do not play. The level opens again without it.
-            session.Game.isTutorialLevel = false;
-            session.Runtime.Scenes.LoadScene(session.Runtime.Scenes.ActiveSceneIndex);
-            tutorialSkipped = true;
-            return null;
-        }
         nextCar = session.Find<NextCarButton>();
         cardOpenSince = double.NaN;
         lastBalance = session.Money.currentMoney;
-        return new LevelView(tapArea, OpenUpgradeWindow(notes), session.Find<LevelCompleteCard>());
+        // In the tutorial the player follows the finger; the shopping policy starts once it has ended.
+        tutorialPlayer = session.Game.isTutorialLevel && session.Find<TutorialProcess>() is { } tutorial
+            ? new TutorialPlayer(tutorial, ReactionSeconds)
+            : null;
+        var rows = tutorialPlayer is null ? OpenUpgradeWindow(notes) : new UpgradeRows(null, null, null);
+        return new LevelView(tapArea, rows, session.Find<LevelCompleteCard>());
     }
 
     /// <summary>
@@ -304,7 +359,8 @@ public sealed partial class EconomySimulation
 
     private void CheckMissingFeatures(List<string> notes)
     {
-        if (tutorialSkipped) notes.Add("the first-level tutorial is skipped: the simulated player starts past it, on the first level opened again");
+        if (session.Game.isTutorialLevel)
+            notes.Add("a new game: the player plays the first-level tutorial, pressing what its finger points at, and shops by the policy once it has ended");
         if (options.Offline is not null)
             notes.Add(session.HasComponentNamed("OfflineProgress")
                 ? "the game has offline income: the simulator leaves and comes back as the rule says, and collects the offer when it shows"

@@ -40,6 +40,19 @@ public sealed record SimulationResult
     public required IncomeShare Income { get; init; }
     /// <summary>Entry k: seconds of play when the goal of the (k + 1)-th level played was reached.</summary>
     public List<double> LevelSeconds { get; init; } = new();
+    /// <summary>Seconds of play when the first-level tutorial ended; null when it did not end (or never ran).</summary>
+    public double? TutorialSeconds { get; init; }
+    /// <summary>The stored level when the tutorial ended (1: inside the first level); 0 when it did not end.</summary>
+    public int TutorialLevel { get; init; }
+    /// <summary>Cards that stopped the player: ad cards, level-complete cards and offline offers.</summary>
+    public int Modals { get; init; }
+    public int AdCards { get; init; }
+    public int LevelCards { get; init; }
+    public int OfflineOffers { get; init; }
+
+    /// <summary>Cards seen per hour of play.</summary>
+    public double ModalsPerHour => SimulatedSeconds > 0 ? Modals / (SimulatedSeconds / 3600.0) : 0;
+
     /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
     public required List<string> Notes { get; init; }
     /// <summary>The prestiges the player took, in order (none unless it prestiges).</summary>

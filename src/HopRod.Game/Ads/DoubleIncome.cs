@@ -28,7 +28,11 @@ public sealed class DoubleIncome : TimedBoost
 
     protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(ref instance, this);
+        base.OnDestroy();
+    }
 
     protected override void ReadDurations()
     {

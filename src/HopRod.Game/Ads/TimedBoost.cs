@@ -15,7 +15,8 @@ namespace HopRod.Game.Ads;
 /// ad is skipped until the next period. Once the reward router pays it, the boost works as a timed
 /// task for its working time, counting down its "12.3 sec" label each frame, with the offer's
 /// button not usable; at the end the label and the offer close with their pop-in animation. With
-/// ads off the component removes itself before its first frame. Nothing here allocates per frame.
+/// ads off the component removes itself before its first frame. The wait, a running boost and a
+/// shown offer go on in the next level scene (<see cref="BoostCarry"/>). Nothing here allocates per frame.
 /// </summary>
 public abstract class TimedBoost : Component
 {
@@ -35,6 +36,8 @@ public abstract class TimedBoost : Component
     private readonly char[] labelBuffer = new char[32];
     private Action<bool>? accessHandler;
     private TimedTask? lastTask;
+    private float workLeft;
+    private bool started;
 
     /// <summary>The offer object the countdown activates (the scene object of <see cref="OfferButton"/>).</summary>
     protected abstract SceneObject OfferObject { get; }
@@ -77,6 +80,23 @@ public abstract class TimedBoost : Component
         }
         ReadDurations();
         currentWaitDuration = StartWait;
+        started = true;
+        if (AdsManager.instance is { } ads) isADAccess = ads.isAdAccesible;
+        if (!BoostCarry.TryTake(Runtime, GetType(), out var carried)) return;
+        currentWaitDuration = carried.Wait;
+        if (carried.WorkLeft > 0f)
+        {
+            OfferObject.SetActive(true);
+            lastTask = StartCoroutine(BoostTask(carried.WorkLeft));
+        }
+        else if (carried.OfferShown && !gameData.isTutorialLevel) OfferObject.SetActive(true);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (!started) return;
+        // The task itself is stopped by now, with its object; its own count of the time left is what goes on.
+        BoostCarry.Leave(Runtime, GetType(), new BoostCarry.State(currentWaitDuration, workLeft, OfferObject.ActiveSelf && workLeft <= 0f));
     }
 
     protected override void Update()
@@ -99,15 +119,18 @@ public abstract class TimedBoost : Component
 
     private IEnumerator BoostTask(float remaining)
     {
+        workLeft = remaining;
         remainDurationObject.SetActive(true);
         while (remaining > 0f)
         {
             remaining -= Time.DeltaTime;
+            workLeft = remaining;
             WorkingFrame();
             OfferButton.Interactable = false;
             WriteRemaining(remaining);
             yield return null;
         }
+        workLeft = 0f;
         remainDurationObject.GetComponent<PopUpAnimUI>()?.PopInScale();
         Ended();
         OfferButton.Interactable = true;

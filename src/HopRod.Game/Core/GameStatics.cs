@@ -22,6 +22,7 @@ internal static class GameStatics
     {
         ("HopRod.Game.UI.Kit.ModalPanel.ShownCount", () => UI.Kit.ModalPanel.ShownCount = 0),
         ("HopRod.Game.Data.Helper.Notation", () => Data.Helper.Notation = Data.NumberNotation.Scientific),
+        ("HopRod.Game.Flow.LevelManager.retriedFinishedScene", () => Flow.LevelManager.retriedFinishedScene = -1),
     };
 
     private static readonly Action<object?>[] SlotSetters = FindSlotSetters();

@@ -9,7 +9,9 @@ namespace HopRod.Game.Flow;
 /// The goal of a level: a number of jumps of the car in this scene (its own jumps and tapped ones
 /// alike), shown as a filling bar with "n / goal jumps". Reaching it finishes the level once
 /// (<see cref="LevelManager.LevelFinished"/>) and opens the level-complete card; later jumps no
-/// longer count. The count starts again with each level scene, retries included.
+/// longer count. The count starts again with each level scene, retries included. While the
+/// tutorial runs there is no goal: jumps are not counted and the bar is hidden, so the tutorial
+/// can never be cut short by the level-complete card; the goal starts when the tutorial ends.
 /// </summary>
 public sealed class LevelGoal : Component
 {
@@ -25,6 +27,12 @@ public sealed class LevelGoal : Component
     /// <summary>Opened when the goal is reached.</summary>
     public LevelCompleteCard completeCard = null!;
 
+    /// <summary>The game state, whose tutorial flag holds the goal back; none counts from the start.</summary>
+    public Data.GameDataSO? gameData;
+
+    /// <summary>The bar's pill, hidden while the tutorial runs; none keeps it shown.</summary>
+    public SceneObject? goalPanel;
+
     public int Jumps { get; private set; }
     public bool IsReached { get; private set; }
 
@@ -34,11 +42,22 @@ public sealed class LevelGoal : Component
 
     protected override void OnDisable() => EventManager.jump.Unsubscribe(this, CountJump);
 
-    protected override void Start() => Show();
+    protected override void Start()
+    {
+        Show();
+        Update();
+    }
+
+    private bool InTutorial => gameData is { isTutorialLevel: true };
+
+    protected override void Update()
+    {
+        if (goalPanel is not null && goalPanel.ActiveSelf == InTutorial) goalPanel.SetActive(!InTutorial);
+    }
 
     private void CountJump()
     {
-        if (IsReached) return;
+        if (IsReached || InTutorial) return;
         Jumps++;
         Show();
         if (Jumps < Goal) return;

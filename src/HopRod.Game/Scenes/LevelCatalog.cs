@@ -4,9 +4,10 @@ using HopRod.Engine.Rendering;
 namespace HopRod.Game.Scenes;
 
 /// <summary>
-/// The levels of the build, in order: level n is build index n and has its own theme. The goal
-/// grows from a short first level (the tutorial's) to about two minutes of tapping, or four of
-/// watching, from the eighth level on. A new level is one more line here.
+/// The levels of the build, in order: level n is build index n and has its own theme. The goal, in
+/// jumps, grows with the level as the jump speed bought by then grows, so that a level takes two
+/// to four minutes of tapping throughout; the first level's goal is short, since it starts only
+/// when the tutorial, which takes the first minutes, has ended. A new level is one more line here.
 /// </summary>
 public static class LevelCatalog
 {
@@ -130,17 +131,17 @@ public static class LevelCatalog
     /// <summary>The levels in build order: element i is level i + 1 at build index i + 1.</summary>
     public static IReadOnlyList<LevelDescription> Levels { get; } = new LevelDescription[]
     {
-        new(1, Park, 20),
-        new(2, CityDusk, 30),
-        new(3, Desert, 35),
-        new(4, Snow, 40),
-        new(5, NightTrack, 45),
-        new(6, Harbour, 50),
-        new(7, Forest, 55),
-        new(8, Autumn, 60),
-        new(9, NeonCity, 60),
-        new(10, Beach, 60),
-        new(11, Moon, 60),
-        new(12, Canyon, 60),
+        new(1, Park, 40),
+        new(2, CityDusk, 250),
+        new(3, Desert, 320),
+        new(4, Snow, 400),
+        new(5, NightTrack, 450),
+        new(6, Harbour, 500),
+        new(7, Forest, 550),
+        new(8, Autumn, 600),
+        new(9, NeonCity, 600),
+        new(10, Beach, 600),
+        new(11, Moon, 600),
+        new(12, Canyon, 600),
     };
 }

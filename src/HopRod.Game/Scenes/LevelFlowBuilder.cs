@@ -14,7 +14,7 @@ public sealed record LevelFlowInterface(LevelGoal Goal, LevelCompleteCard Card, 
 
 /// <summary>
 /// The level flow's part of the main interface, built from the widget kit: the goal bar under the
-/// level text (it moves with the level text's container), the level-complete card with Continue
+/// money per second (it moves with the money group), the level-complete card with Continue
 /// and Retry on the main canvas, and the "Start over" row of the settings panel with its
 /// confirmation dialog. Build it after the shell.
 /// </summary>
@@ -35,8 +35,11 @@ public static class LevelFlowBuilder
             ?? throw new InvalidOperationException("The main canvas carries no ButtonsClicksOfMainCanvas.");
         var levelContainer = shell.Manager.currentLevelText.Transform.Parent!.SceneObject;
 
-        // The goal bar hangs under the level pill, left-aligned with it and as wide.
-        var pill = Kit.Pill(b, levelContainer, "LevelGoal", UiPlace.At(Anchors.TopLeft, new Vector2(0f, -82f), new Vector2(236f, 56f)));
+        // The goal bar hangs under the money per second, in the middle at the top, where the eye
+        // goes with every jump (under the level pill it lay behind the driven car's income); it
+        // moves with the money group.
+        var moneyGroup = canvas.Transform.Find("Hud/MoneyGroup")?.SceneObject ?? levelContainer;
+        var pill = Kit.Pill(b, moneyGroup, "LevelGoal", UiPlace.At(Anchors.Top, new Vector2(0f, -244f), new Vector2(330f, 50f), Anchors.Top));
         var fill = UiBuilder.Rect(b, pill.SceneObject, "GoalFill", UiPlace.Stretch(6f)).SceneObject.AddFill(GoalFill, 22f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
@@ -49,6 +52,8 @@ public static class LevelFlowBuilder
         goal.progressFill = fill;
         goal.progressText = goalText;
         goal.completeCard = card;
+        goal.gameData = b.Runtime.Assets.Get<Data.GameDataSO>(Data.GameAssets.GameData);
+        goal.goalPanel = pill.SceneObject;
 
         var dialog = Kit.ConfirmDialog(b, canvas, "StartOverDialog", "Start over?", confirmText: "Start over", cancelText: "Cancel",
             confirmFace: Palette.Close);

@@ -41,8 +41,9 @@ public static class TutorialBuilder
         finger.fingerUp = up;
         finger.fingerDown = down;
 
-        // Where the finger taps the car: the middle of the stage, above the next-car offer.
+        // Where the finger taps the car: on the car's body as the camera shows it (the middle of the stage until the first frame).
         var tapTarget = UiBuilder.Rect(b, canvas, "TapTarget", UiPlace.At(Anchors.Centre, new Vector2(0f, -60f), new Vector2(10f), Anchors.Centre)).SceneObject;
+        var onTheCar = tapTarget.AddComponent<OnTheCar>();
         var tapButton = canvas.Transform.Find("TapArea")!.SceneObject.GetComponent<Button>()!;
 
         var tutorial = b.Add("Tutorial").AddComponent<TutorialProcess>();
@@ -51,6 +52,8 @@ public static class TutorialBuilder
         tutorial.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
         tutorial.costData = assets.Get<CostIncomeDataSO>(GameAssets.CostIncomeData);
         tutorial.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
+        tutorial.carParentData = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        tutorial.upgradePanel = shell.UpgradePanel;
         tutorial.taptapAlertScript = prompt;
         tutorial.offlineProgresssScript = offline;
         tutorial.adButtonOpenCloseScript = ads.AdButtons;
@@ -73,6 +76,7 @@ public static class TutorialBuilder
         tutorial.buyNextCarButton = progression.NextCar.myButton;
         tutorial.garageButton = shell.GarageOpenButton;
         shell.Manager.tutorialProcessScript = tutorial;
+        onTheCar.tutorial = tutorial;
 
         var replay = tutorial.SceneObject.AddComponent<TutorialReplay>();
         replay.gameData = gameData;

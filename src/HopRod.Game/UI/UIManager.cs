@@ -37,6 +37,7 @@ public sealed class UIManager : Component
     public ScreenType screenType = ScreenType.STANDARD_9_16;
 
     private CanvasScaler? myCanvasScaler;
+    private int? levelShown;
     private readonly List<PopUpAnimUI> dimmingWindows = new();
 
     protected override void OnCreate()
@@ -59,11 +60,18 @@ public sealed class UIManager : Component
         if (ScreenFraming.instance is { } framing) screenType = framing.ScreenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
-        var level = Runtime.Services.Settings.GetInt(Flow.StoredKeys.Level, 0);
-        currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
+        // The stage's own level: the stored one, unless the level flow said otherwise (a retried finished level).
+        ShowLevel(levelShown ?? Runtime.Services.Settings.GetInt(Flow.StoredKeys.Level, 0));
         garageJumpPanel.SetActive(false);
         upgradePanel.SetActive(false);
         if (tutorialProcessScript is not null) tutorialProcessScript.Enabled = gameData.isTutorialLevel;
+    }
+
+    /// <summary>Shows "Level n" in the level pill; before the first frame it also replaces the stored level the pill would show.</summary>
+    public void ShowLevel(int level)
+    {
+        levelShown = level;
+        currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
     }
 
     /// <summary>True while the upgrade, garage or settings panel is active (each by its own flag): drags and prompts wait meanwhile.</summary>

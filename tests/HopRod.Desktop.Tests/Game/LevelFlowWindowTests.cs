@@ -3,9 +3,10 @@ using HopRod.Desktop.Tests.Support;
 namespace HopRod.Desktop.Tests.Game;
 
 /// <summary>
-/// The game itself in the window, from a fresh data folder: the logo, the first level, playing it
-/// to its goal with real clicks on the tap area, Continue on the level-complete card, and the second
-/// level's own look.
+/// The game itself in the window, for a player past the tutorial (whose level has no goal while it
+/// runs; a brand-new game is played in <see cref="NewGameWindowTests"/>): the logo, the first level,
+/// playing it to its goal with real clicks on the tap area, Continue on the level-complete card,
+/// and the second level's own look.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class LevelFlowWindowTests : IDisposable
@@ -24,7 +25,11 @@ public sealed class LevelFlowWindowTests : IDisposable
     [Fact]
     public void From_the_logo_through_level_one_to_the_second_level_with_its_own_theme()
     {
-        using var game = new GameProcess(display.Name, null);
+        var data = Path.Combine(folder, "data");
+        Directory.CreateDirectory(data);
+        SavedPlayer.WriteSave(data, 0, SavedPlayer.GameDataPastTutorial(adsOpened: true));
+        SavedPlayer.LeftJustNow(data);
+        using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data });
         game.WaitFor("ready");
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();

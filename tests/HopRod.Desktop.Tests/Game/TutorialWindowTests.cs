@@ -7,7 +7,7 @@ namespace HopRod.Desktop.Tests.Game;
 /// <summary>
 /// The tutorial in the real window, followed with real clicks: the welcome offer collected, the
 /// finger on the car, the first tap, the upgrade button once the first upgrade is affordable, the
-/// income upgrade in the panel, and the panel's close button. Each time the finger is looked for
+/// income upgrade in the panel, the panel's close button, and the car again while its price is earned. Each time the finger is looked for
 /// where it should point: the hand's skin colour, which nothing else on screen has.
 /// </summary>
 [Collection(DisplayCollection.Name)]
@@ -70,10 +70,11 @@ public sealed class TutorialWindowTests : IDisposable
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-close.png")), CloseX, CloseY) > 100, "the finger does not point at the close button");
 
         Click(window, CloseX, CloseY);
-        Thread.Sleep(1200);
+        Thread.Sleep(1800);
+        // Waiting for the next car's price, the finger shows the car again: tapping is what earns it.
         var closed = game.Screenshot(Path.Combine(folder, "closed.png"));
         Assert.Equal(0, SkinAround(closed, CloseX, CloseY));
-        Assert.Equal(0, SkinAround(closed, CarX, CarY));
+        Assert.True(SkinAround(closed, CarX, CarY) > 100, "the finger does not point at the car while the car's price is earned");
 
         game.Send("quit");
         game.WaitFor("quit done", 30_000);

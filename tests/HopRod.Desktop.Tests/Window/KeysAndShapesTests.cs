@@ -38,10 +38,10 @@ public sealed class KeysAndShapesTests : IDisposable
         {
             Key(window, letter);
             Thread.Sleep(800);
-            Assert.True(Dimmed(Shot(game, $"open-{letter}")), $"{letter} opened no panel.");
+            Assert.True(ScreenLooks.Dimmed(Shot(game, $"open-{letter}")), $"{letter} opened no panel.");
             Key(window, "Escape");
             Thread.Sleep(800);
-            Assert.False(Dimmed(Shot(game, $"closed-{letter}")), $"Escape did not close the panel {letter} opened.");
+            Assert.False(ScreenLooks.Dimmed(Shot(game, $"closed-{letter}")), $"Escape did not close the panel {letter} opened.");
         }
 
         Key(window, "m");
@@ -50,7 +50,7 @@ public sealed class KeysAndShapesTests : IDisposable
         // Escape with nothing open asks; Escape again is "no", and the game plays on.
         Key(window, "Escape");
         Thread.Sleep(800);
-        Assert.True(Dimmed(Shot(game, "question")), "Escape with nothing open asked nothing.");
+        Assert.True(ScreenLooks.Dimmed(Shot(game, "question")), "Escape with nothing open asked nothing.");
         Key(window, "Escape");
         Thread.Sleep(800);
         Assert.False(game.HasExited);
@@ -82,8 +82,8 @@ public sealed class KeysAndShapesTests : IDisposable
                 Key(window, letter);
                 Thread.Sleep(800);
                 var open = Shot(game, $"{width}-{letter}-{way}");
-                Assert.True(Dimmed(open), $"{letter} opened no panel at {width}×{height}.");
-                var close = CloseButton(open);
+                Assert.True(ScreenLooks.Dimmed(open), $"{letter} opened no panel at {width}×{height}.");
+                var close = ScreenLooks.CloseButton(open);
                 Assert.True(close is not null, $"The panel {letter} opened has no close button in the window at {width}×{height}.");
                 var (x, y) = close!.Value;
                 switch (way)
@@ -93,34 +93,8 @@ public sealed class KeysAndShapesTests : IDisposable
                     default: Click(window, 6, height / 2); break;
                 }
                 Thread.Sleep(800);
-                Assert.False(Dimmed(Shot(game, $"{width}-{letter}-{way}-closed")), $"The panel {letter} did not close by {way} at {width}×{height}.");
+                Assert.False(ScreenLooks.Dimmed(Shot(game, $"{width}-{letter}-{way}-closed")), $"The panel {letter} did not close by {way} at {width}×{height}.");
             }
-    }
-
-    /// <summary>The centre of the red close button, found in the window's upper right quarter, when it lies wholly inside the window.</summary>
-    private static (int X, int Y)? CloseButton(PngImage image)
-    {
-        int minX = int.MaxValue, minY = int.MaxValue, maxX = -1, maxY = -1;
-        for (var y = 0; y < image.Height / 2; y++)
-            for (var x = image.Width / 2; x < image.Width; x++)
-            {
-                var p = image[x, y];
-                if (p.R > 200 && p.G < 110 && p.B < 120)
-                {
-                    minX = Math.Min(minX, x); maxX = Math.Max(maxX, x);
-                    minY = Math.Min(minY, y); maxY = Math.Max(maxY, y);
-                }
-            }
-        if (maxX < 0 || maxX - minX < 12 || maxY - minY < 12) return null;
-        if (minX <= 0 || minY <= 0 || maxX >= image.Width - 1) return null;
-        return ((minX + maxX) / 2, (minY + maxY) / 2);
-    }
-
-    /// <summary>True while the shell's dimming covers the stage: the sky by the window's right edge is dark.</summary>
-    private static bool Dimmed(PngImage image)
-    {
-        var p = image[image.Width - 4, image.Height / 4];
-        return p.R + p.G + p.B < 300;
     }
 
     private string NewSave()

@@ -142,6 +142,54 @@ public sealed class TimedBoostTests : GameTest
     }
 
     [Theory]
+    [InlineData(Kind.DoubleIncome)]
+    [InlineData(Kind.AutoTap)]
+    public void A_level_change_keeps_a_running_boost_its_time_left_and_the_wait_to_the_next_offer(Kind kind)
+    {
+        var level = Level(workSeconds: 10f);
+        var boost = Boost(kind);
+        EventManager.adsAccessibilityChecked.Raise(true);
+        boost.currentWaitDuration = -1f;
+        level.Step();
+        Start(kind);
+        for (var i = 0; i < 6; i++) level.Step();
+        var waitLeft = boost.currentWaitDuration;
+
+        // The next level: a new boost component takes over what the old one left.
+        var runtime = level.Host.Runtime;
+        runtime.Scenes.LoadScene(runtime.Scenes.ActiveSceneIndex);
+        level.Step();
+        level.Step();
+        var next = Boost(kind);
+        Assert.NotSame(boost, next);
+        Assert.True(next.IsWorking);
+        Assert.True(Offer(next).ActiveSelf);
+        Assert.InRange(next.currentWaitDuration, waitLeft - 1f, waitLeft);
+        Assert.Equal(kind == Kind.DoubleIncome, level.Assets.Money.isDoubleIncome);
+        var shown = float.Parse(next.remainDurationText.Text.Split(' ')[0], System.Globalization.CultureInfo.CurrentCulture);
+        Assert.InRange(shown, 7.5f, 8.5f);
+        // It ends when its own time is up, not sooner and not later.
+        for (var i = 0; i < 40 && next.IsWorking; i++) level.Step();
+        Assert.False(next.IsWorking);
+        Assert.False(level.Assets.Money.isDoubleIncome);
+    }
+
+    [Fact]
+    public void An_offer_wait_goes_on_across_a_level_change_instead_of_starting_over()
+    {
+        var level = Level();
+        var boost = Boost(Kind.AutoTap);
+        for (var i = 0; i < 6; i++) level.Step();
+        var waitLeft = boost.currentWaitDuration;
+        Assert.InRange(waitLeft, 1f, 2f);
+        var runtime = level.Host.Runtime;
+        runtime.Scenes.LoadScene(runtime.Scenes.ActiveSceneIndex);
+        level.Step();
+        level.Step();
+        Assert.InRange(Boost(Kind.AutoTap).currentWaitDuration, waitLeft - 0.6f, waitLeft);
+    }
+
+    [Theory]
     [InlineData(Kind.DoubleIncome, "en-US", "12.5 sec", "12.0 sec")]
     [InlineData(Kind.AutoTap, "de-DE", "12,5 sec", "12,0 sec")]
     public void The_first_label_reads_the_working_time_less_one_frame_in_the_player_s_culture(Kind kind, string culture, string first,

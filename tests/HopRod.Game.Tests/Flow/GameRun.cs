@@ -49,6 +49,18 @@ internal sealed class GameRun
         return this;
     }
 
+    /// <summary>
+    /// A new game's first level as a player past the tutorial has it: the flag cleared and the
+    /// level opened again, so its goal counts from the first jump.
+    /// </summary>
+    public GameRun PastTutorial()
+    {
+        Assets.Game.isTutorialLevel = false;
+        Runtime.Scenes.LoadScene(Active);
+        Host.StepFrames(3);
+        return this;
+    }
+
     public T Find<T>(string name) where T : class =>
         Runtime.Scenes.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on '{name}'");
 

@@ -14,7 +14,7 @@ public sealed class LevelCompleteTests : GameTest
     [Fact]
     public void Reaching_the_goal_finishes_the_level_and_opens_the_card_with_praise_and_confetti()
     {
-        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel().PastTutorial();
         var goal = run.Find<LevelGoal>("MainCanvas");
         Assert.Equal(LevelCatalog.Levels[0].JumpGoal, goal.jumpGoal);
         Assert.Equal("0 / " + goal.jumpGoal + " jumps", goal.progressText!.Text);
@@ -43,7 +43,7 @@ public sealed class LevelCompleteTests : GameTest
     [Fact]
     public void Continue_opens_the_second_level_with_its_own_theme_and_keeps_the_money()
     {
-        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel().PastTutorial();
         var firstSky = Camera.Main(run.Runtime)!.SkyTopColor;
         run.PlayToGoal();
         var money = run.Assets.Money.currentMoney;
@@ -70,7 +70,7 @@ public sealed class LevelCompleteTests : GameTest
     [Fact]
     public void Retry_pressed_on_the_card_reopens_the_same_level_with_the_stored_level_unchanged()
     {
-        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel().PastTutorial();
         run.PlayToGoal();
         run.Click(Card(run).retryButton);
         run.Host.StepFrames(2);
@@ -78,12 +78,36 @@ public sealed class LevelCompleteTests : GameTest
         Assert.Equal(2, run.Settings.GetInt(StoredKeys.Level));
         Assert.False(Card(run).IsOpen);
         Assert.Equal(0, run.Find<LevelGoal>("MainCanvas").Jumps);
+        // The pill names the stage's own level, and finishing it again does not count it twice.
+        Assert.Equal("Level 1", run.LevelText);
+        run.PlayToGoal();
+        Assert.Equal(2, run.Settings.GetInt(StoredKeys.Level));
+        run.Click(Card(run).continueButton);
+        run.Host.StepFrames(2);
+        Assert.Equal(2, run.Active);
+        Assert.Equal("Level 2", run.LevelText);
+    }
+
+    [Fact]
+    public void While_the_tutorial_runs_the_goal_is_hidden_and_counts_nothing_and_it_starts_when_the_tutorial_ends()
+    {
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var goal = run.Find<LevelGoal>("MainCanvas");
+        Assert.True(run.Assets.Game.isTutorialLevel);
+        run.Host.StepSeconds(3 * goal.jumpGoal);
+        Assert.Equal(0, goal.Jumps);
+        Assert.False(goal.goalPanel!.ActiveSelf);
+        Assert.False(Card(run).IsOpen);
+        run.Assets.Game.isTutorialLevel = false;
+        run.Host.StepSeconds(5f);
+        Assert.True(goal.goalPanel.ActiveSelf);
+        Assert.InRange(goal.Jumps, 1, 3);
     }
 
     [Fact]
     public void The_continue_button_on_the_card_takes_a_real_click_over_the_dimmed_level()
     {
-        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel().PastTutorial();
         run.PlayToGoal();
         run.Click(Card(run).continueButton);
         run.Host.StepFrames(2);

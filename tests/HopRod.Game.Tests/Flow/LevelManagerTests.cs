@@ -17,9 +17,19 @@ public sealed class LevelManagerTests : GameTest
         Assert.True(flow.Manager.levelComplete);
         Assert.False(flow.Runtime.Services.Settings.IsDirty);
 
-        // A new copy of the scene may advance it once more.
+        // A retry of the finished level counts it no second time.
         flow.Manager.RetryButtonClicked();
         flow.Host.StepFrame();
+        Assert.True(flow.Manager.IsRetryOfFinishedLevel);
+        Assert.Equal(3, flow.Manager.ShownLevel);
+        flow.Manager.LevelFinished();
+        Assert.Equal(4, flow.StoredLevel);
+        // A retry of a level not finished is an ordinary start of it.
+        flow.Manager.OnTapToContinue();
+        flow.Host.StepFrame();
+        flow.Manager.RetryButtonClicked();
+        flow.Host.StepFrame();
+        Assert.False(flow.Manager.IsRetryOfFinishedLevel);
         flow.Manager.LevelFinished();
         Assert.Equal(5, flow.StoredLevel);
     }

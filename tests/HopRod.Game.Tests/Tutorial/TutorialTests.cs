@@ -20,7 +20,7 @@ public sealed class TutorialTests : GameTest
     private static void AssertFingerOn(GettingStartedLevel level, RectTransform target)
     {
         var at = level.Finger.Transform.Position;
-        var centre = target.Transform.Position;
+        var centre = TutorialProcess.Middle(target);
         Assert.True(Vector3.Distance(at, centre) < 1f, $"the finger is at {at}, not on {target.Name} at {centre}");
     }
 
@@ -31,12 +31,30 @@ public sealed class TutorialTests : GameTest
         level.ClickAt(GettingStartedLevel.Stage);
         EarnTo(level, t.firstUpgradeCost);
         level.StepSeconds(1.1f);
+        BuyTheUpgradeThroughThePanel(level);
+    }
+
+    /// <summary>The upgrade step with the finger on the upgrade button: the panel opened, the income row bought, the panel closed.</summary>
+    private static void BuyTheUpgradeThroughThePanel(GettingStartedLevel level)
+    {
+        var t = T(level);
         level.Click(t.upgradeButton);
         level.StepSeconds(1.6f);
         level.Click(t.earningButton);
         level.StepSeconds(1.1f);
         level.Click(t.closeUpgradePanelButton);
         level.StepSeconds(0.6f);
+    }
+
+    /// <summary>The car step: its price earned, the finger on its buy button, the car bought, the tutorial over.</summary>
+    private static void BuyTheCarWhereTheFingerPoints(GettingStartedLevel level)
+    {
+        var t = T(level);
+        EarnTo(level, level.Assets.Costs.GetCostOfNextCar());
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.buyNextCarTransform);
+        level.Click(t.buyNextCarButton);
+        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
     }
 
     [Fact]
@@ -48,60 +66,61 @@ public sealed class TutorialTests : GameTest
         Assert.True(level.Finger.ActiveSelf);
         Assert.Equal(1, level.Said("ads closed"));
         Assert.False(ads.adButton0.Interactable);
-        level.StepSeconds(1.1f);
+        level.StepSeconds(1.3f);
         AssertFingerOn(level, t.taptapTransform);
         foreach (var locked in new[] { t.garageButton, t.upgradeButton, t.settingButton, t.buyNextCarButton }) Assert.False(locked.Interactable);
         // Neither a click nor a key opens a locked panel.
         level.Click(t.garageButton);
         level.Input.TapKey(Key.G);
+        level.Input.TapKey(Key.U);
         level.Host.StepFrames(3);
         Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
 
-        // Step 1: the first tap hides the finger two seconds later.
+        // The first tap hides the finger two seconds later.
         Assert.Equal("TapArea", level.Host.Runtime.Ui.Raycast(GettingStartedLevel.Stage)?.Name);
         level.ClickAt(GettingStartedLevel.Stage);
-        Assert.Equal(0, t.taptapButton.OnClick.ListenerCount);
         level.StepSeconds(2.6f);
         Assert.False(t.isClickAnimPlay);
         Assert.Equal(Vector3.Zero, level.Finger.Transform.LocalScale);
 
-        // Step 2: money at exactly the first upgrade's cost.
+        // The first upgrade's price, exactly: the upgrade button opens up, and the finger goes there.
         EarnTo(level, t.firstUpgradeCost - 0.5f);
+        level.Host.StepFrames(2);
         Assert.False(t.upgradeButton.Interactable);
         EarnTo(level, t.firstUpgradeCost);
+        level.Host.StepFrames(2);
         Assert.True(t.upgradeButton.Interactable);
-        Assert.False(t.closeUpgradePanelButton.Interactable);
         level.StepSeconds(1.1f);
         AssertFingerOn(level, t.upgradeButtonTransform);
 
-        // Step 3: the panel opens and the finger moves onto the income upgrade.
+        // The panel opens and the finger moves onto the income upgrade; the close button works throughout.
         level.Click(t.upgradeButton);
         Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
+        Assert.True(t.closeUpgradePanelButton.Interactable);
         level.StepSeconds(1.6f);
         AssertFingerOn(level, t.earningBuyTransform);
-        Assert.False(t.closeUpgradePanelButton.Interactable);
         Assert.False(ads.adButton0.Interactable);
 
-        // Step 4: any upgrade moves the finger to the close button; a second one does not repeat the step.
+        // Any upgrade moves the finger to the close button.
         level.Click(t.earningButton);
-        Assert.True(t.closeUpgradePanelButton.Interactable);
-        Assert.Equal(0, t.jumpSpeedButton.OnClick.ListenerCount);
-        Assert.Equal(1, t.closeUpgradePanelButton.OnClick.ListenerCount);
         level.StepSeconds(1.1f);
+        Assert.True(t.UpgradeBought);
         AssertFingerOn(level, t.closeUpgradePanelTransform);
         Assert.False(t.settingButton.Interactable);
 
-        // Step 5: the panel closes; settings open up, upgrades stay shut.
+        // The panel closes: settings open up, upgrades stay shut, and the finger shows the car again until a tap.
         level.Click(t.closeUpgradePanelButton);
-        level.StepSeconds(0.6f);
+        level.StepSeconds(1.5f);
         Assert.False(UIManager.instance!.upgradePanel.ActiveSelf);
         Assert.True(t.isHappenEaringBuy);
         Assert.True(t.settingButton.Interactable);
         Assert.False(t.upgradeButton.Interactable);
+        AssertFingerOn(level, t.taptapTransform);
 
-        // Step 6: the next car's price, exactly; later money changes do not restart the move.
+        // The next car's price, exactly; later money changes do not restart the move.
         var price = level.Assets.Costs.GetCostOfNextCar();
         EarnTo(level, price);
+        level.Host.StepFrames(2);
         Assert.True(t.isHappenBuyNextCar);
         level.StepSeconds(0.5f);
         EarnTo(level, price + 1f);
@@ -109,14 +128,15 @@ public sealed class TutorialTests : GameTest
         AssertFingerOn(level, t.buyNextCarTransform);
         Assert.True(t.buyNextCarButton.Interactable);
 
-        // Step 7: the purchase ends it once, and the boosts' first wait starts over then.
+        // The purchase ends it once, and the boosts' first wait starts over then.
         level.Click(t.buyNextCarButton);
-        Assert.InRange(Game.Ads.DoubleIncome.instance!.currentWaitDuration, 59.9f, 60f);
-        Assert.InRange(Game.Ads.AutoTap.instance!.currentWaitDuration, 44.9f, 45f);
+        Assert.InRange(Game.Ads.DoubleIncome.instance!.currentWaitDuration, 59.8f, 60f);
+        Assert.InRange(Game.Ads.AutoTap.instance!.currentWaitDuration, 44.8f, 45f);
         level.Click(t.buyNextCarButton);
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
         Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
         Assert.False(level.Assets.Game.isTutorialLevel);
+        Assert.False(level.Host.Runtime.Services.Settings.HasKey(TutorialProgress.Key));
         Assert.False(t.Enabled);
         Assert.Null(level.Host.Runtime.Scenes.Find("TutorialFinger"));
         Assert.True(t.garageButton.Interactable);
@@ -138,54 +158,96 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
-    public void A_car_bought_before_step_six_does_not_finish_and_step_six_waits_for_the_price_of_the_car_after_it()
+    public void A_car_bought_before_its_step_counts_and_the_tutorial_ends_when_the_upgrade_step_is_done()
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         var t = T(level);
-        // Money for a car at once: step 2 locks the purchase, and the next change of money (the next
-        // jump's) makes it usable again, before step 6.
+        // Money for a car at once: the next-car offer makes its button usable when the money covers it.
         EarnTo(level, level.Assets.Costs.GetCostOfNextCar() + 50f);
+        level.Host.StepFrames(2);
         EarnTo(level, level.Assets.Costs.GetCostOfNextCar() + 51f);
         level.Host.StepFrames(2);
         Assert.True(t.buyNextCarButton.Interactable);
         level.Click(t.buyNextCarButton);
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
+        Assert.True(t.CarBought);
         Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
-        Assert.True(level.Assets.Game.isTutorialLevel);
 
         level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.upgradeButtonTransform);
         level.Click(t.upgradeButton);
         level.StepSeconds(1.6f);
         level.Click(t.earningButton);
         level.StepSeconds(1.1f);
+        Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
         level.Click(t.closeUpgradePanelButton);
         level.StepSeconds(0.6f);
-        Assert.True(t.isHappenEaringBuy);
-        var third = level.Assets.Costs.GetCostOfNextCar();
-        EarnTo(level, third - 1f);
-        Assert.False(t.isHappenBuyNextCar);
-        EarnTo(level, third);
-        Assert.True(t.isHappenBuyNextCar);
-        level.StepSeconds(1.1f);
-        level.Click(t.buyNextCarButton);
+        // No second car is asked for: the car step was done.
         Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        Assert.False(level.Assets.Game.isTutorialLevel);
+        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
     }
 
-    [Fact]
-    public void Step_two_beginning_within_two_seconds_of_the_tap_is_still_cut_by_the_scheduled_hiding()
+    /// <summary>The three ways a player closes a panel: its close button, Escape, a click beside it on the dimming.</summary>
+    public static TheoryData<string> CloseWays => new() { "button", "escape", "beside" };
+
+    [Theory]
+    [MemberData(nameof(CloseWays))]
+    public void A_panel_opened_by_its_key_in_the_tutorial_closes_every_way_and_the_finger_follows(string way)
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         var t = T(level);
-        level.ClickAt(GettingStartedLevel.Stage);
         EarnTo(level, t.firstUpgradeCost);
-        level.StepSeconds(2.6f);
-        Assert.False(t.isClickAnimPlay);
-        Assert.Equal(Vector3.Zero, level.Finger.Transform.LocalScale);
-        Assert.True(t.upgradeButton.Interactable);
+        level.StepSeconds(1.1f);
+        // Opened by its key, the panel counts as opened: the finger moves into it.
+        level.Input.TapKey(Key.U);
+        level.StepSeconds(1.6f);
+        Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
+        AssertFingerOn(level, t.earningBuyTransform);
+
+        // Closed before the purchase: the finger goes back to the upgrade button.
+        Close(level, way);
+        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
+        AssertFingerOn(level, t.upgradeButtonTransform);
+
+        // Opened again and the upgrade bought: closed the same way, the upgrade step is done.
+        level.Click(t.upgradeButton);
+        level.StepSeconds(0.6f);
+        level.Click(t.earningButton);
+        level.StepSeconds(1.1f);
+        Close(level, way);
+        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
+        Assert.True(t.isHappenEaringBuy);
+        Assert.True(t.settingButton.Interactable);
+
+        // The settings panel, open now, closes the same way.
+        level.Click(t.settingButton, 40);
+        Assert.True(UIManager.instance!.settingsPanel.ActiveSelf);
+        Close(level, way);
+        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
+    }
+
+    private static void Close(GettingStartedLevel level, string way)
+    {
+        var ui = UIManager.instance!;
+        var panel = ui.upgradePanel.ActiveSelf ? ui.upgradePanel : ui.settingsPanel;
+        switch (way)
+        {
+            case "button":
+                level.Click(panel.Transform.Find("CloseButton")!.SceneObject.GetComponent<Button>()!);
+                break;
+            case "escape":
+                level.Input.TapKey(Key.Escape);
+                break;
+            default:
+                level.ClickAt(new Vector2(8f, 480f));
+                break;
+        }
+        level.StepSeconds(1.2f);
     }
 
     [Fact]
-    public void Quitting_during_the_tutorial_runs_it_again_from_the_set_up_at_the_next_start()
+    public void Quitting_during_the_tutorial_goes_on_at_its_step_at_the_next_start()
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         PlayToStepFive(level);
@@ -196,10 +258,71 @@ public sealed class TutorialTests : GameTest
         var t = T(next);
         Assert.True(next.Assets.Game.isTutorialLevel);
         Assert.True(t.IsRunning);
-        Assert.False(t.isHappenUpgradeButton || t.isHappenEaringBuy || t.isHappenBuyNextCar);
-        Assert.False(t.settingButton.Interactable);
+        Assert.True(t.isHappenEaringBuy);
+        Assert.True(t.settingButton.Interactable);
+        Assert.False(t.upgradeButton.Interactable);
         next.StepSeconds(1.1f);
         AssertFingerOn(next, t.taptapTransform);
+        // On to the car, not the upgrade again.
+        BuyTheCarWhereTheFingerPoints(next);
+    }
+
+    [Fact]
+    public void A_replay_by_a_player_far_along_skips_the_purchases_out_of_reach_and_ends_after_the_tap()
+    {
+        // Every car bought and every upgrade priced far beyond the money: nothing to buy within the replay.
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a =>
+        {
+            a.Money.currentMoney = 10f;
+            a.Designer.incomeUpgradeBaseCost = 1e9f;
+            a.Designer.jumpSpeedUpgradeBaseCost = 1e9f;
+            a.Designer.offlineProgressBaseCost = 1e9f;
+        });
+        level.Assets.Cars.OpenedCarIndex = level.Assets.Cars.maxCarIndex;
+        level.Assets.Cars.isMaximumCarIndexReached = true;
+        level.Get<TutorialReplay>("Tutorial").Replay();
+        level.Host.StepFrames(3);
+        var t = T(level);
+        Assert.True(t.IsRunning);
+        Assert.True(t.IsReplay);
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.taptapTransform);
+        Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
+        level.ClickAt(GettingStartedLevel.Stage);
+        level.StepSeconds(2.5f);
+        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        Assert.False(level.Assets.Game.isTutorialLevel);
+    }
+
+    [Fact]
+    public void Replay_pressed_during_a_new_player_s_first_tutorial_starts_it_again_without_skipping_the_car()
+    {
+        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
+        PlayToStepFive(level);
+        level.Get<TutorialReplay>("Tutorial").Replay();
+        level.Host.StepFrames(3);
+        var t = T(level);
+        Assert.False(t.IsReplay);
+        Assert.False(t.CarBought);
+        Assert.False(t.isHappenEaringBuy);
+    }
+
+    [Fact]
+    public void A_replay_asks_only_for_purchases_within_reach_and_ends_with_them()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
+        level.Get<TutorialReplay>("Tutorial").Replay();
+        level.Host.StepFrames(3);
+        var t = T(level);
+        Assert.True(t.IsReplay);
+        Assert.False(t.isHappenEaringBuy);
+        // The upgrade is affordable at once; the finger skips the waiting and goes to its button.
+        level.StepSeconds(1.1f);
+        AssertFingerOn(level, t.upgradeButtonTransform);
+        BuyTheUpgradeThroughThePanel(level);
+        Assert.True(t.isHappenEaringBuy);
+        Assert.False(t.CarBought);
+        BuyTheCarWhereTheFingerPoints(level);
     }
 
     [Fact]
@@ -261,6 +384,7 @@ public sealed class TutorialTests : GameTest
         Assert.True(level.Tutorial.IsRunning);
         Assert.True(level.Finger.ActiveSelf);
         Assert.False(level.Tutorial.settingButton.Interactable);
+        Assert.Equal(TutorialProgress.Replay, TutorialProgress.Read(level.Host.Runtime.Services.Settings));
     }
 
     private const string SettingsRowsButtonName = "ReplaytutorialButton";

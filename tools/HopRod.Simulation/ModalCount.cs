@@ -1,0 +1,26 @@
+namespace HopRod.Simulation;
+
+/// <summary>
+/// Counts the cards that came over the game and stopped the player: ad cards (interstitial and
+/// rewarded), the level-complete card and the offline-income offer, each counted once when it
+/// appears. Watched once a frame.
+/// </summary>
+internal sealed class ModalCount
+{
+    private bool adCard, levelCard, offer;
+
+    public int AdCards { get; private set; }
+    public int LevelCards { get; private set; }
+    public int Offers { get; private set; }
+    public int Total => AdCards + LevelCards + Offers;
+
+    public void Observe(bool adCardShowing, bool levelCardOpen, bool offerShowing)
+    {
+        if (adCardShowing && !adCard) AdCards++;
+        if (levelCardOpen && !levelCard) LevelCards++;
+        if (offerShowing && !offer) Offers++;
+        adCard = adCardShowing;
+        levelCard = levelCardOpen;
+        offer = offerShowing;
+    }
+}
