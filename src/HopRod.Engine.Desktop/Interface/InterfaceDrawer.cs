@@ -21,9 +21,12 @@ internal sealed class InterfaceDrawer
     private readonly TextDrawer text;
     private readonly PictureCache pictures;
 
-    public InterfaceDrawer(PictureCache pictures, FontCache fonts)
+    private readonly DrawSwitches switches;
+
+    public InterfaceDrawer(PictureCache pictures, FontCache fonts, DrawSwitches? switches = null)
     {
         this.pictures = pictures;
+        this.switches = switches ?? DrawSwitches.None;
         text = new TextDrawer(fonts);
     }
 
@@ -37,8 +40,8 @@ internal sealed class InterfaceDrawer
         for (var i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (g is EngineImage image) DrawImage(image, screenHeight);
-            else if (g is TextLabel label) text.Draw(label, screenHeight);
+            if (g is EngineImage image) { if (!switches.NoPanels) DrawImage(image, screenHeight); }
+            else if (g is TextLabel label && !switches.NoText) text.Draw(label, screenHeight);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();

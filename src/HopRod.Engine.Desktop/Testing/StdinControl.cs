@@ -20,6 +20,9 @@ internal sealed class StdinControl
 
     public bool TryTake(out string line) => lines.TryDequeue(out line!);
 
+    /// <summary>True while a command waits to be carried out (the frame that takes it is drawn, so a screenshot shows it).</summary>
+    public bool HasPending => !lines.IsEmpty;
+
     private void Read()
     {
         try
