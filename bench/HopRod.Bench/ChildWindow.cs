@@ -11,11 +11,13 @@ namespace HopRod.Bench;
 /// </summary>
 internal static class ChildWindow
 {
-    public static Process Start(string program, string[] arguments, string dataFolder)
+    public static Process Start(string program, string[] arguments, string dataFolder, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
         psi.Environment["HOPROD_DATA_DIR"] = dataFolder;
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         var p = Process.Start(psi)!;
         p.OutputDataReceived += static (_, _) => { };
         p.ErrorDataReceived += static (_, _) => { };

@@ -24,13 +24,15 @@ public sealed class ReturningPlayer : IBenchmark
         Console.WriteLine($"a returning player's data folder in {args[0]}");
     }
 
-    public static void Write(string folder)
+    /// <summary>Writes the folder; <paramref name="antialiased"/> stores the player's antialiasing switch (null: never set, the window chooses).</summary>
+    public static void Write(string folder, bool? antialiased = null)
     {
         Directory.CreateDirectory(folder);
         const string gameData = """{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": true, "isPassiveIncomeEarning": false }""";
         File.WriteAllBytes(Path.Combine(folder, "Game_0.pso"), NrbfStringWriter.Encode(gameData));
         var settings = new Settings(new DataFolder(folder), new Log());
         settings.SetString(StoredKeys.LastLogin, OfflineProgress.FormatLeavingTime(DateTime.Now));
+        if (antialiased is { } on) settings.SetInt(HopRod.Engine.Hosting.WindowSettings.AntialiasingKey, on ? 1 : 0);
         if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
     }
 }

@@ -117,6 +117,7 @@ internal sealed class DesktopWindow : IDisposable
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
     private SceneTiming? timing;
+    private DrawSwitches? switches;
     private bool opened;
 
     public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
@@ -274,7 +275,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         pictures = new PictureCache(runtime.Log);
         fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
-        var switches = new DrawSwitches(options.DrawOff);
+        switches = new DrawSwitches(options.DrawOff);
         if (switches.Any) runtime.Log.Info($"drawing without: {options.DrawOff} (HOPROD_DRAW_OFF)");
         scene = new SceneDrawer(pictures, switches);
         ui = new InterfaceDrawer(pictures, fonts, switches);
@@ -348,7 +349,7 @@ internal sealed class DesktopWindow : IDisposable
         var lower = 0;
         if (runtime.IsPaused) lower = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
         else if (!runtime.HasFocus) lower = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
-        else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter) lower = UntouchedFrameRate;
+        else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter && !switches!.NoIdleSavings) lower = UntouchedFrameRate;
         if (lower <= 0 || (fps > 0 && lower >= fps)) return fps;
         return lower;
     }
@@ -389,6 +390,7 @@ internal sealed class DesktopWindow : IDisposable
     private bool ShouldDraw()
     {
         if (runtime.IsPaused) { redrawAll = true; return false; }
+        if (switches!.NoIdleSavings) return true;
         var now = signature.Compute(runtime);
         var draw = redrawAll || now != drawnSignature || control?.HasPending == true
             || (options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame)
@@ -410,7 +412,11 @@ internal sealed class DesktopWindow : IDisposable
             lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         if (!focused && runtime.HasFocus) runtime.Focus(false);
-        if (minimised != runtime.IsPaused) runtime.Pause(minimised);
+        if (minimised != runtime.IsPaused)
+        {
+            runtime.Log.Info(minimised ? $"minimised: paused, stepped {MinimisedStepRate} times a second, nothing drawn" : "restored: resumed");
+            runtime.Pause(minimised);
+        }
         if (focused && !runtime.HasFocus) runtime.Focus(true);
     }
 

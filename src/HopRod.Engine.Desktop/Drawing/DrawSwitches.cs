@@ -5,7 +5,8 @@ namespace HopRod.Engine.Desktop.Drawing;
 /// <summary>
 /// Parts of the picture a benchmark can switch off to see what each costs (HOPROD_DRAW_OFF, a
 /// comma-separated list): "sky" (the gradient behind everything), "shadows", "panels" (the
-/// interface's images), "text" (its labels), and any other word hides the meshes of the objects of
+/// interface's images), "text" (its labels), "idle" (the savings of a still or untouched window:
+/// every frame is drawn at the full rate, as a bare program draws), and any other word hides the meshes of the objects of
 /// that name and everything under them ("Stage", "Props", "Body", ...). Empty in a normal run, where
 /// it costs one test per renderer.
 /// </summary>
@@ -26,6 +27,7 @@ internal sealed class DrawSwitches
                 case "shadows": NoShadows = true; break;
                 case "panels": NoPanels = true; break;
                 case "text": NoText = true; break;
+                case "idle": NoIdleSavings = true; break;
                 default: hiddenObjects.Add(raw); break;
             }
         }
@@ -37,6 +39,7 @@ internal sealed class DrawSwitches
     public bool NoShadows { get; }
     public bool NoPanels { get; }
     public bool NoText { get; }
+    public bool NoIdleSavings { get; }
 
     /// <summary>True when <paramref name="o"/> or one of its parents is named in the list.</summary>
     public bool Hides(SceneObject o)
