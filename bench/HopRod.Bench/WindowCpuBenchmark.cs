@@ -16,7 +16,7 @@ namespace HopRod.Bench;
 /// settings): in front and tapped five times a second, in front and untouched, behind another
 /// window, and minimised (with and without antialiasing).
 /// Options: --seconds N (20) per stretch, --game PATH (another build's HopRod.dll, for a before and
-/// after), --only layers|player|minimised.
+/// after), --only layers|player|minimised, --off LIST (one variant of the layer table instead of each layer).
 /// </summary>
 public sealed class WindowCpuBenchmark : IBenchmark
 {
@@ -44,9 +44,11 @@ public sealed class WindowCpuBenchmark : IBenchmark
         try
         {
             var bareWindow = ChildWindow.Find("HopRod bench (bare)", bare);
-            if (only is null or "layers") MeasureLayers(gameDll, bare, seconds);
+            var offAt = Array.IndexOf(args, "--off");
+            if (only is null or "layers") MeasureLayers(gameDll, bare, seconds, offAt >= 0 && offAt + 1 < args.Length ? args[offAt + 1] : null);
             if (only is null or "player") MeasurePlayer(gameDll, bare, bareWindow, seconds);
             if (only is "minimised") MeasureMinimised(gameDll, bare, seconds);
+            if (only is "compare") Compare(gameDll, bare, seconds, args[(Array.IndexOf(args, "compare") + 1)..]);
         }
         finally
         {
@@ -55,49 +57,61 @@ public sealed class WindowCpuBenchmark : IBenchmark
         }
     }
 
-    private static void MeasureLayers(string gameDll, Process bare, int seconds)
+    private readonly record struct Result(double Game, double Bare, double Fps);
+
+    private static void MeasureLayers(string gameDll, Process bare, int seconds, string? extra)
     {
-        Console.WriteLine("-- the level at 540×960, every frame drawn (cores; × the bare window in the same stretch)");
+        Console.WriteLine("-- the level at 540×960, every frame drawn (cores; × the bare window in the same stretch; frames drawn a second)");
         var whole = Level(gameDll, bare, seconds, "idle", antialiased: false);
-        Row("bare Raylib-cs window, no antialiasing", whole.Bare, whole.Bare);
-        Row("level, no antialiasing", whole.Game, whole.Bare);
+        Row("bare Raylib-cs window, no antialiasing", new Result(whole.Bare, whole.Bare, 60));
+        Row("level, no antialiasing", whole);
         var msaa = Level(gameDll, bare, seconds, "idle", antialiased: true);
-        Row("level, 4× antialiasing", msaa.Game, msaa.Bare);
+        Row("level, 4× antialiasing", msaa);
         Console.WriteLine($"{"antialiasing costs",-44} {(msaa.Game / msaa.Bare - whole.Game / whole.Bare) * whole.Bare,6:F2} cores");
-        foreach (var (layer, off) in Layers)
+        var layers = extra is null ? Layers : [("(" + extra + ")", extra)];
+        foreach (var (layer, off) in layers)
         {
             var without = Level(gameDll, bare, seconds, "idle," + off, antialiased: false);
             // In bare-window units, so that the two stretches' loads cancel out.
             var cost = (whole.Game / whole.Bare - without.Game / without.Bare) * whole.Bare;
-            Console.WriteLine($"{"without " + layer,-44} {without.Game,6:F2} cores  {without.Game / without.Bare,5:F2} ×   the layer costs {cost,5:F2} cores ({cost / whole.Game * 100,3:F0} %)");
+            Console.WriteLine($"{"without " + layer,-44} {without.Game,6:F2} cores  {without.Game / without.Bare,5:F2} ×  {without.Fps,5:F1} fps   the layer costs {cost,5:F2} cores ({cost / whole.Game * 100,3:F0} %)");
         }
+    }
+
+    /// <summary>The level drawn every frame under each environment given (NAME=VALUE,...; "-" for none), two rounds, alternating.</summary>
+    private static void Compare(string gameDll, Process bare, int seconds, string[] variants)
+    {
+        for (var round = 0; round < 2; round++)
+            foreach (var v in variants)
+            {
+                var env = new Dictionary<string, string> { ["HOPROD_DRAW_OFF"] = "idle" };
+                if (v != "-")
+                    foreach (var pair in v.Split(',')) env[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
+                using var game = new Game(gameDll, PlayerFolder(false), ["--no-msaa"], env);
+                Thread.Sleep(4000);
+                ChildWindow.Xdotool("windowfocus", game.Window);
+                var step = 0;
+                Row(v, Stretch(game, bare, seconds, () => ChildWindow.Xdotool("mousemove", "--window", game.Window, (200 + step++ % 2 * 40).ToString(), "300")));
+            }
     }
 
     private static void MeasurePlayer(string gameDll, Process bare, string bareWindow, int seconds)
     {
-        Console.WriteLine("-- the game with its own settings (cores; × the bare window in the same stretch)");
-        var data = PlayerFolder(antialiased: null);
-        var game = ChildWindow.Start("dotnet", [gameDll, "--size", "540x960"], data);
-        try
+        Console.WriteLine("-- the game with its own settings (cores; × the bare window in the same stretch; frames drawn a second)");
+        using (var game = new Game(gameDll, PlayerFolder(antialiased: null), []))
         {
-            var window = ChildWindow.Find("HopRod", game);
             Thread.Sleep(4000); // start-up and the logo are not what is measured
-            ChildWindow.Xdotool("windowfocus", window);
-            var tapped = Stretch(game, bare, seconds, () => Tap(window));
-            Row("in front, tapped 5 times a second", tapped.Game, tapped.Bare);
+            ChildWindow.Xdotool("windowfocus", game.Window);
+            var tapped = Stretch(game, bare, seconds, () => Tap(game.Window));
+            Row("in front, tapped 5 times a second", tapped);
             Thread.Sleep(4000); // past the time after which a window counts as untouched
             var untouched = Stretch(game, bare, seconds, null);
-            Row("in front, untouched", untouched.Game, untouched.Bare);
+            Row("in front, untouched", untouched);
             Console.WriteLine($"{"untouched / tapped",-44} {untouched.Game / tapped.Game,6:F3} (target ≤ 0.33)");
             ChildWindow.Xdotool("windowfocus", bareWindow);
             var behind = Stretch(game, bare, seconds, null);
-            Row("behind another window", behind.Game, behind.Bare);
+            Row("behind another window", behind);
             Console.WriteLine($"{"behind / tapped",-44} {behind.Game / tapped.Game,6:F3} (target ≤ 0.25)");
-        }
-        finally
-        {
-            ChildWindow.Stop(game);
-            Directory.Delete(data, recursive: true);
         }
         MeasureMinimised(gameDll, bare, seconds);
     }
@@ -107,25 +121,24 @@ public sealed class WindowCpuBenchmark : IBenchmark
         foreach (var antialiased in new[] { false, true })
         {
             var m = Minimised(gameDll, bare, seconds, antialiased);
-            if (m is { } r) Row($"minimised, {(antialiased ? "4× antialiasing" : "no antialiasing")}", r.Game, r.Bare);
+            if (m is { } r) Row($"minimised, {(antialiased ? "4× antialiasing" : "no antialiasing")}", r);
         }
     }
 
-    private static (double Game, double Bare)? Minimised(string gameDll, Process bare, int seconds, bool antialiased)
+    private static Result? Minimised(string gameDll, Process bare, int seconds, bool antialiased)
     {
         if (!File.Exists("/usr/bin/twm")) { Console.WriteLine("minimised: needs twm (apt-get install twm)"); return null; }
         var data = PlayerFolder(antialiased);
         // New windows placed at once instead of waiting for a mouse; the C locale, whose fonts the X server has.
-        var config = Path.Combine(data, "twmrc");
+        var config = Path.Combine(Path.GetTempPath(), $"hoprod-bench-twmrc-{Environment.ProcessId}");
         File.WriteAllText(config, "RandomPlacement\n");
         var manager = ChildWindow.Start("twm", ["-f", config], data, new Dictionary<string, string> { ["LC_ALL"] = "C" });
         Thread.Sleep(500);
-        var game = ChildWindow.Start("dotnet", [gameDll, "--size", "540x960"], data);
         try
         {
-            var window = ChildWindow.Find("HopRod", game);
+            using var game = new Game(gameDll, data, []);
             Thread.Sleep(4000);
-            ChildWindow.Xdotool("windowminimize", window);
+            ChildWindow.Xdotool("windowminimize", game.Window);
             Thread.Sleep(1000);
             var result = Stretch(game, bare, seconds, null);
             if (!File.ReadAllText(Path.Combine(data, "HopRod.log")).Contains("minimised: paused", StringComparison.Ordinal))
@@ -134,29 +147,55 @@ public sealed class WindowCpuBenchmark : IBenchmark
         }
         finally
         {
-            ChildWindow.Stop(game);
             ChildWindow.Stop(manager);
-            Directory.Delete(data, recursive: true);
+            File.Delete(config);
         }
     }
 
     /// <summary>The level at 540×960 with <paramref name="drawOff"/> left out, in front, the pointer moved now and then (a player's window in use).</summary>
-    private static (double Game, double Bare) Level(string gameDll, Process bare, int seconds, string drawOff, bool antialiased)
+    private static Result Level(string gameDll, Process bare, int seconds, string drawOff, bool antialiased)
     {
-        var data = PlayerFolder(antialiased);
-        var game = ChildWindow.Start("dotnet", [gameDll, "--size", "540x960", .. antialiased ? Array.Empty<string>() : ["--no-msaa"]], data,
+        using var game = new Game(gameDll, PlayerFolder(antialiased), antialiased ? [] : ["--no-msaa"],
             new Dictionary<string, string> { ["HOPROD_DRAW_OFF"] = drawOff });
-        try
+        Thread.Sleep(4000);
+        ChildWindow.Xdotool("windowfocus", game.Window);
+        var step = 0;
+        return Stretch(game, bare, seconds, () => ChildWindow.Xdotool("mousemove", "--window", game.Window, (200 + step++ % 2 * 40).ToString(), "300"));
+    }
+
+    /// <summary>The game's process with its test commands on standard input, so the frames it drew can be asked for.</summary>
+    private sealed class Game : IDisposable
+    {
+        private long drawn = -1;
+        private readonly string data;
+
+        public Game(string gameDll, string data, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
         {
-            var window = ChildWindow.Find("HopRod", game);
-            Thread.Sleep(4000);
-            ChildWindow.Xdotool("windowfocus", window);
-            var step = 0;
-            return Stretch(game, bare, seconds, () => ChildWindow.Xdotool("mousemove", "--window", window, (200 + step++ % 2 * 40).ToString(), "300"));
+            this.data = data;
+            Process = ChildWindow.Start("dotnet", [gameDll, "--size", "540x960", "--control-stdin", .. arguments], data, environment, line =>
+            {
+                if (line.StartsWith("HOPROD drawn ", StringComparison.Ordinal)) Interlocked.Exchange(ref drawn, long.Parse(line["HOPROD drawn ".Length..]));
+            });
+            Window = ChildWindow.Find("HopRod", Process);
         }
-        finally
+
+        public Process Process { get; }
+        public string Window { get; }
+
+        /// <summary>The frames drawn so far (-1 when the game does not answer within a second).</summary>
+        public long Drawn()
         {
-            ChildWindow.Stop(game);
+            Interlocked.Exchange(ref drawn, -1);
+            Process.StandardInput.WriteLine("drawn");
+            Process.StandardInput.Flush();
+            var sw = Stopwatch.StartNew();
+            while (Interlocked.Read(ref drawn) < 0 && sw.ElapsedMilliseconds < 1000) Thread.Sleep(5);
+            return Interlocked.Read(ref drawn);
+        }
+
+        public void Dispose()
+        {
+            ChildWindow.Stop(Process);
             Directory.Delete(data, recursive: true);
         }
     }
@@ -172,14 +211,15 @@ public sealed class WindowCpuBenchmark : IBenchmark
     private static void Tap(string window) =>
         ChildWindow.Xdotool("mousemove", "--window", window, "270", "420", "mousedown", "1", "sleep", "0.03", "mouseup", "1");
 
-    private static void Row(string what, double game, double bare) =>
-        Console.WriteLine($"{what,-44} {game,6:F2} cores  {game / bare,5:F2} ×");
+    private static void Row(string what, Result r) =>
+        Console.WriteLine($"{what,-44} {r.Game,6:F2} cores  {r.Game / r.Bare,5:F2} ×  {r.Fps,5:F1} fps");
 
-    /// <summary>CPU seconds per wall second of both processes over one stretch, doing <paramref name="every"/> five times a second meanwhile.</summary>
-    private static (double Game, double Bare) Stretch(Process game, Process bare, int seconds, Action? every)
+    /// <summary>CPU seconds per wall second of both processes, and the game's drawn frames a second, over one stretch, doing <paramref name="every"/> five times a second meanwhile.</summary>
+    private static Result Stretch(Game game, Process bare, int seconds, Action? every)
     {
         Thread.Sleep(500); // let the frame rate follow the focus
-        var g0 = ChildWindow.CpuSeconds(game);
+        var d0 = game.Drawn();
+        var g0 = ChildWindow.CpuSeconds(game.Process);
         var b0 = ChildWindow.CpuSeconds(bare);
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
@@ -188,6 +228,8 @@ public sealed class WindowCpuBenchmark : IBenchmark
             Thread.Sleep(200);
         }
         var wall = sw.Elapsed.TotalSeconds;
-        return ((ChildWindow.CpuSeconds(game) - g0) / wall, (ChildWindow.CpuSeconds(bare) - b0) / wall);
+        var g = (ChildWindow.CpuSeconds(game.Process) - g0) / wall;
+        var b = (ChildWindow.CpuSeconds(bare) - b0) / wall;
+        return new Result(g, b, (game.Drawn() - d0) / wall);
     }
 }

@@ -343,10 +343,10 @@ internal sealed class DesktopWindow : IDisposable
     /// real time between frames, so nothing runs slower, only in fewer steps; a touch is seen on
     /// the next frame and brings the full rate back at once.
     /// </summary>
-    private int FrameRate()
+    private double FrameRate()
     {
         var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
-        var lower = 0;
+        var lower = 0.0;
         if (runtime.IsPaused) lower = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
         else if (!runtime.HasFocus) lower = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
         else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter && !switches!.NoIdleSavings) lower = UntouchedFrameRate;
@@ -355,10 +355,10 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// Frames a second while the window is in front and nobody has touched it for a while: two
+    /// Frames a second while the window is in front and nobody has touched it for a while: three
     /// physics steps a frame, so a car moving by itself still moves evenly.
     /// </summary>
-    public const int UntouchedFrameRate = 25;
+    public const double UntouchedFrameRate = 50.0 / 3.0;
 
     /// <summary>How long after the last touch (pointer moved or pressed, key, wheel) the untouched rate starts.</summary>
     public static readonly TimeSpan UntouchedAfter = TimeSpan.FromSeconds(3);

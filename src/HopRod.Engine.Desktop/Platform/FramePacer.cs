@@ -25,10 +25,10 @@ internal sealed class FramePacer
     }
 
     /// <summary>Call at the end of each frame: sleeps until the next frame is due at <paramref name="fps"/> frames a second (0: at once).</summary>
-    public void Wait(int fps)
+    public void Wait(double fps)
     {
         if (fps <= 0) { deadline = 0; return; }
-        var period = Stopwatch.Frequency / fps;
+        var period = (long)(Stopwatch.Frequency / fps);
         var now = Stopwatch.GetTimestamp();
         deadline = deadline == 0 || now - deadline > period ? previousStart + period : deadline + period;
         var left = Stopwatch.GetElapsedTime(now, deadline);
