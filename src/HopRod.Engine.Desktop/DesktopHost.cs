@@ -385,14 +385,14 @@ internal sealed class DesktopWindow : IDisposable
     /// <summary>
     /// Whether this frame is drawn: never while minimised; otherwise when what it would show differs
     /// from the image on screen (<see cref="FrameSignature"/>), after the window changed (size,
-    /// focus, restored), while a test command waits, and at least every <see cref="RedrawAtLeastEvery"/>.
+    /// focus, restored), for a screenshot, and at least every <see cref="RedrawAtLeastEvery"/>.
     /// </summary>
     private bool ShouldDraw()
     {
         if (runtime.IsPaused) { redrawAll = true; return false; }
         if (switches!.NoIdleSavings) return true;
         var now = signature.Compute(runtime);
-        var draw = redrawAll || now != drawnSignature || control?.HasPending == true
+        var draw = redrawAll || now != drawnSignature || control?.ScreenshotWaiting == true
             || (options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame)
             || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawn) >= RedrawAtLeastEvery;
         if (!draw) return false;
