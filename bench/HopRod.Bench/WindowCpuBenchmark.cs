@@ -141,7 +141,7 @@ public sealed class WindowCpuBenchmark : IBenchmark
             ChildWindow.Xdotool("windowminimize", game.Window);
             Thread.Sleep(1000);
             var result = Stretch(game, bare, seconds, null);
-            if (!File.ReadAllText(Path.Combine(data, "HopRod.log")).Contains("minimised: paused", StringComparison.Ordinal))
+            if (result.Fps > 0)
                 Console.WriteLine("(the window manager did not minimise the window: the figure below is not of a minimised game)");
             return result;
         }
