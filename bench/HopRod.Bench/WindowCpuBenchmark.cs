@@ -78,7 +78,7 @@ public sealed class WindowCpuBenchmark : IBenchmark
         }
     }
 
-    /// <summary>The level drawn every frame under each environment given (NAME=VALUE,...; "-" for none), two rounds, alternating.</summary>
+    /// <summary>The level drawn every frame under each environment given (NAME=VALUE;..., "-" for none), two rounds, alternating.</summary>
     private static void Compare(string gameDll, Process bare, int seconds, string[] variants)
     {
         for (var round = 0; round < 2; round++)
@@ -86,7 +86,7 @@ public sealed class WindowCpuBenchmark : IBenchmark
             {
                 var env = new Dictionary<string, string> { ["HOPROD_DRAW_OFF"] = "idle" };
                 if (v != "-")
-                    foreach (var pair in v.Split(',')) env[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
+                    foreach (var pair in v.Split(';')) env[pair[..pair.IndexOf('=')]] = pair[(pair.IndexOf('=') + 1)..];
                 using var game = new Game(gameDll, PlayerFolder(false), ["--no-msaa"], env);
                 Thread.Sleep(4000);
                 ChildWindow.Xdotool("windowfocus", game.Window);

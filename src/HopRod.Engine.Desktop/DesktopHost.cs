@@ -118,6 +118,7 @@ internal sealed class DesktopWindow : IDisposable
     private InterfaceDrawer? ui;
     private SceneTiming? timing;
     private DrawSwitches? switches;
+    private FlatShader? flat;
     private bool opened;
 
     public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
@@ -277,8 +278,9 @@ internal sealed class DesktopWindow : IDisposable
         fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
         switches = new DrawSwitches(options.DrawOff);
         if (switches.Any) runtime.Log.Info($"drawing without: {options.DrawOff} (HOPROD_DRAW_OFF)");
-        scene = new SceneDrawer(pictures, switches);
-        ui = new InterfaceDrawer(pictures, fonts, switches);
+        flat = new FlatShader();
+        scene = new SceneDrawer(pictures, flat, switches);
+        ui = new InterfaceDrawer(pictures, fonts, flat, switches);
         audio = new RaylibAudioBackend(runtime.Log);
         runtime.Services.Audio.Backend = audio;
     }
@@ -451,6 +453,7 @@ internal sealed class DesktopWindow : IDisposable
         runtime.Services.Audio.Backend = null;
         audio?.Dispose();
         scene?.Dispose();
+        flat?.Dispose();
         fonts?.Dispose();
         pictures?.Dispose();
         Raylib.CloseWindow();

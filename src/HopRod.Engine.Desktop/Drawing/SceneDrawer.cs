@@ -25,8 +25,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly DrawSwitches switches;
     private EngineCamera? camera;
 
-    public SceneDrawer(PictureCache pictures, DrawSwitches? switches = null)
+    private readonly FlatShader flat;
+
+    public SceneDrawer(PictureCache pictures, FlatShader flat, DrawSwitches? switches = null)
     {
+        this.flat = flat;
         this.pictures = pictures;
         this.switches = switches ?? DrawSwitches.None;
         shader = new LitShader();
@@ -81,7 +84,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableColorBlend();
         for (var i = 0; i < count; i++) DrawMesh(opaque[i]);
-        if (sky) DrawSky(camera);
+        if (sky) DrawSky(camera, flat);
         Rlgl.EnableColorBlend();
 
         if (!switches.NoShadows) shadows.Draw(list, mask, switches);
@@ -159,7 +162,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// The sky gradient as one quad at the far end of the depth range, behind everything drawn so
     /// far: the depth test lets it fill only the pixels no mesh covered.
     /// </summary>
-    private static void DrawSky(EngineCamera cam)
+    private static void DrawSky(EngineCamera cam, FlatShader flat)
     {
         const float far = 0.9999f;
         var top = cam.SkyTopColor.ToRaylib();
@@ -168,6 +171,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Raylib.BeginShaderMode(flat.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
@@ -181,7 +185,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         // The batch is drawn with the matrices current when it is flushed: flush before they change back.
-        Rlgl.DrawRenderBatchActive();
+        Raylib.EndShaderMode();
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
         Rlgl.EnableDepthMask();
