@@ -11,13 +11,16 @@ namespace HopRod.Bench;
 /// </summary>
 internal static class ChildWindow
 {
-    public static Process Start(string program, string[] arguments, string dataFolder)
+    public static Process Start(string program, string[] arguments, string dataFolder, IReadOnlyDictionary<string, string>? environment = null,
+        Action<string>? onOutput = null)
     {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var psi = new ProcessStartInfo(program) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = onOutput is not null };
         foreach (var a in arguments) psi.ArgumentList.Add(a);
         psi.Environment["HOPROD_DATA_DIR"] = dataFolder;
+        if (environment is not null)
+            foreach (var (key, value) in environment) psi.Environment[key] = value;
         var p = Process.Start(psi)!;
-        p.OutputDataReceived += static (_, _) => { };
+        p.OutputDataReceived += (_, e) => { if (e.Data is not null) onOutput?.Invoke(e.Data); };
         p.ErrorDataReceived += static (_, _) => { };
         p.BeginOutputReadLine();
         p.BeginErrorReadLine();

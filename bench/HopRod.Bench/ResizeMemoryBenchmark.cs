@@ -65,7 +65,7 @@ public sealed class ResizeMemoryBenchmark : IBenchmark
 /// <summary>
 /// The bare side of the window benchmarks: a resizable Raylib-cs window at 60 frames per second
 /// drawing what a level frame holds in kind (a sky, a ground, a dozen boxes for a car on its stage,
-/// eight lines of text in the packaged face) with 4× antialiasing as the game's window has, until it is killed. Not useful on its own.
+/// eight lines of text in the packaged face) with 4× antialiasing (--no-msaa: without), until it is killed. Not useful on its own.
 /// </summary>
 public sealed class BareWindow : IBenchmark
 {
@@ -76,8 +76,8 @@ public sealed class BareWindow : IBenchmark
     public void Run(string[] args)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        // Resizable and antialiased like the game's window, so both ask the same of the driver.
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // Resizable and antialiased like the game's window on a graphics card, so both ask the same of the driver.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--no-msaa") ? 0 : ConfigFlags.Msaa4xHint));
         Raylib.InitWindow(540, 960, "HopRod bench (bare)");
         Raylib.SetTargetFPS(60);
         var ttf = FontSource.Find().Regular!;

@@ -118,8 +118,9 @@ internal sealed class DesktopWindow : IDisposable
     private RaylibAudioBackend? audio;
     private SceneDrawer? scene;
     private InterfaceDrawer? ui;
-    private int appliedFps = int.MinValue;
     private SceneTiming? timing;
+    private DrawSwitches? switches;
+    private FlatShader? flat;
     private bool opened;
 
     public DesktopWindow(DesktopOptions options, Runtime runtime, QuitSignals signals)
@@ -199,35 +200,39 @@ internal sealed class DesktopWindow : IDisposable
         if (Raylib.WindowShouldClose()) { quitReason = "window closed"; return false; }
         if (signals.IsRequested) { quitReason = signals.Reason; return false; }
         if (runtime.IsQuitRequested) { quitReason = "quit from the game"; return false; }
-        ApplyFrameRate();
+        var dt = pacer.BeginFrame();
         HandleWindowKeys();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
-        if (w > 0 && h > 0) runtime.Screen.SetSize(w, h);
+        if (w > 0 && h > 0 && (w != runtime.Screen.Width || h != runtime.Screen.Height)) { runtime.Screen.SetSize(w, h); redrawAll = true; }
         TrackAppState();
 
         fonts!.BeginFrame(w, h);
-        // A minimised window shows nothing, so nothing is drawn; the game is stepped all the same.
-        var drawing = !runtime.IsPaused;
-        runtime.Update(Raylib.GetFrameTime());
+        runtime.Update(dt);
+        NoteTouch();
+        var drawing = ShouldDraw();
         if (drawing) scene!.RenderRequestedPictures(runtime);
         // Streamed music is fed even while minimised, so it never stutters on a buffer run dry.
         runtime.Services.Audio.Update();
-        Raylib.BeginDrawing();
         if (drawing)
         {
+            Raylib.BeginDrawing();
             scene!.Draw(runtime);
             ui!.Draw(runtime);
             drawn++;
+            lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         }
         frame++;
-        if (options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
+        if (drawing && options.ScreenshotPath is not null && frame == options.ScreenshotFrame) Shoot(options.ScreenshotPath);
         quitReason = RunCommands();
         if (control is not null && frame == 3) StdinControl.Report("ready");
-        Raylib.EndDrawing();
+        // A frame that draws nothing leaves the last image on screen: no buffer swap (which would
+        // also resolve the antialiased buffer), only the window's events.
+        if (drawing) Raylib.EndDrawing();
+        else Raylib.PollInputEvents();
         if (drawing) timing?.FrameDrawn();
         runtime.EndFrame();
-        PaceInBackground();
+        pacer.Wait(FrameRate());
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
         return true;
     }
@@ -248,16 +253,24 @@ internal sealed class DesktopWindow : IDisposable
     {
         var settings = runtime.Services.Settings;
         var (width, height) = WindowPlacement.StartSize(settings, options);
-        // Always-run: left to itself the window library blocks the loop while minimised, waiting for
-        // the next window event, so the minimise would never be seen as a pause, and a quit signal or
-        // command would wait until the window came back.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
-        if (WindowPlacement.Antialiasing(settings, options)) flags |= ConfigFlags.Msaa4xHint;
-        Raylib.SetConfigFlags(flags);
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
-        Raylib.InitWindow(width, height, options.Title);
-        if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
+        // Antialiasing is asked for when the window is made, before its renderer can be known: the
+        // renderer seen last time decides, and on a machine not seen yet the window starts without
+        // it and is made again, once, when the renderer turns out to be a graphics card.
+        int? stored = settings.HasKey(WindowSettings.AntialiasingKey) ? settings.GetInt(WindowSettings.AntialiasingKey) : null;
+        var known = settings.GetString(WindowSettings.RendererKey);
+        var decided = known.Length > 0 || stored is not null || !options.Antialiasing;
+        var msaa = decided && AntialiasingChoice.Decide(known, stored, !options.Antialiasing).On;
+        InitWindow(width, height, msaa);
+        var renderer = RendererInfo.Renderer();
+        var choice = AntialiasingChoice.Decide(renderer, stored, !options.Antialiasing);
+        if (choice.On != msaa)
+        {
+            Raylib.CloseWindow();
+            InitWindow(width, height, choice.On);
+        }
+        if (renderer is not null && renderer != known) settings.SetString(WindowSettings.RendererKey, renderer);
+        runtime.Screen.Antialiased = choice.On;
+        runtime.Log.Info($"antialiasing {(choice.On ? "4×" : "off")}: {choice.Reason}");
         opened = true;
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (WindowPlacement.StartPosition(settings, options, width, Monitors()) is { } at) Raylib.SetWindowPosition(at.X, at.Y);
@@ -266,10 +279,27 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
         pictures = new PictureCache(runtime.Log);
         fonts = new FontCache(FontSource.Find(), options.ExtraCharacters);
-        scene = new SceneDrawer(pictures);
-        ui = new InterfaceDrawer(pictures, fonts);
+        switches = new DrawSwitches(options.DrawOff);
+        if (switches.Any) runtime.Log.Info($"drawing without: {options.DrawOff} (HOPROD_DRAW_OFF)");
+        flat = new FlatShader();
+        scene = new SceneDrawer(pictures, flat, switches);
+        ui = new InterfaceDrawer(pictures, fonts, flat, switches);
         audio = new RaylibAudioBackend(runtime.Log);
         runtime.Services.Audio.Backend = audio;
+    }
+
+    private void InitWindow(int width, int height, bool msaa)
+    {
+        // Always-run: left to itself the window library blocks the loop while minimised, waiting for
+        // the next window event, so the minimise would never be seen as a pause, and a quit signal or
+        // command would wait until the window came back.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+        if (msaa) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitWindow(width, height, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
     }
 
     private static WindowPlacement.Area[] Monitors()
@@ -311,46 +341,69 @@ internal sealed class DesktopWindow : IDisposable
     }
 
     /// <summary>
-    /// The loop's pace: the game's target frame rate (or the options'), lowered while the window is
-    /// in the background so a game left open beside other work costs little. Game time still
-    /// advances by the real time between frames, so nothing runs slower, only in fewer steps.
+    /// The loop's pace: the game's target frame rate (or the options'), lowered while nobody uses
+    /// the window so that a game left open costs little. In front but untouched for
+    /// <see cref="UntouchedAfter"/>, <see cref="UntouchedFrameRate"/>; behind other windows the stored
+    /// background rate; minimised <see cref="MinimisedStepRate"/>. Game time still advances by the
+    /// real time between frames, so nothing runs slower, only in fewer steps; a touch is seen on
+    /// the next frame and brings the full rate back at once.
     /// </summary>
-    private void ApplyFrameRate()
+    private double FrameRate()
     {
         var fps = runtime.Screen.TargetFrameRate > 0 && options.TargetFrameRate > 0 ? runtime.Screen.TargetFrameRate : options.TargetFrameRate;
-        var background = 0;
-        if (runtime.IsPaused) background = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
-        else if (!Raylib.IsWindowFocused())
-        {
-            background = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
-            if (background <= 0 || (fps > 0 && background >= fps)) background = 0;
-        }
-        backgroundPace = background > 0 ? TimeSpan.FromSeconds(1.0 / background) : TimeSpan.Zero;
-        // In the background the loop sleeps on its own (see PaceInBackground); the window
-        // library's wait spins through the last part of every wait, which at a low rate costs more
-        // than the frames themselves.
-        var libraryFps = background > 0 ? 0 : fps;
-        if (libraryFps == appliedFps) return;
-        appliedFps = libraryFps;
-        Raylib.SetTargetFPS(libraryFps);
+        var lower = 0.0;
+        if (runtime.IsPaused) lower = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
+        else if (!runtime.HasFocus) lower = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
+        else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter && !switches!.NoIdleSavings) lower = UntouchedFrameRate;
+        if (lower <= 0 || (fps > 0 && lower >= fps)) return fps;
+        return lower;
     }
 
-    private TimeSpan backgroundPace;
-    private long backgroundFrameStart;
+    /// <summary>
+    /// Frames a second while the window is in front and nobody has touched it for a while: three
+    /// physics steps a frame, so a car moving by itself still moves evenly.
+    /// </summary>
+    public const double UntouchedFrameRate = 50.0 / 3.0;
+
+    /// <summary>How long after the last touch (pointer moved or pressed, key, wheel) the untouched rate starts.</summary>
+    public static readonly TimeSpan UntouchedAfter = TimeSpan.FromSeconds(3);
+
+    /// <summary>The longest an unchanged image stays on screen without being drawn again (it may have been covered and uncovered).</summary>
+    public static readonly TimeSpan RedrawAtLeastEvery = TimeSpan.FromSeconds(1);
+
+    private readonly FramePacer pacer = new();
+    private readonly FrameSignature signature = new();
+    private ulong drawnSignature;
+    private bool redrawAll = true;
+    private long lastDrawn;
+    private long lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
+
+    private void NoteTouch()
+    {
+        var input = runtime.Input;
+        if (Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f
+            || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)
+            || input.AnyKeyDown || input.CapturedBy is not null)
+            lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
 
     /// <summary>
-    /// Sleeps out the rest of a background frame. The time slept is part of the next frame's time
-    /// as the window library measures it, so game time keeps pace with the wall clock.
+    /// Whether this frame is drawn: never while minimised; otherwise when what it would show differs
+    /// from the image on screen (<see cref="FrameSignature"/>), after the window changed (size,
+    /// focus, restored), for a screenshot, and at least every <see cref="RedrawAtLeastEvery"/>.
     /// </summary>
-    private void PaceInBackground()
+    private bool ShouldDraw()
     {
-        if (backgroundPace == TimeSpan.Zero) { backgroundFrameStart = 0; return; }
-        if (backgroundFrameStart != 0)
-        {
-            var left = backgroundPace - System.Diagnostics.Stopwatch.GetElapsedTime(backgroundFrameStart);
-            if (left > TimeSpan.Zero) Thread.Sleep(left);
-        }
-        backgroundFrameStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (runtime.IsPaused) { redrawAll = true; return false; }
+        if (switches!.NoIdleSavings) return true;
+        var now = signature.Compute(runtime);
+        var draw = redrawAll || now != drawnSignature || control?.ScreenshotWaiting == true
+            || (options.ScreenshotPath is not null && frame + 1 == options.ScreenshotFrame)
+            || System.Diagnostics.Stopwatch.GetElapsedTime(lastDrawn) >= RedrawAtLeastEvery;
+        if (!draw) return false;
+        drawnSignature = now;
+        redrawAll = false;
+        return true;
     }
 
     private void TrackAppState()
@@ -358,8 +411,17 @@ internal sealed class DesktopWindow : IDisposable
         // Focus is lost before pausing and regained after resuming, as on a phone.
         var minimised = Raylib.IsWindowMinimized();
         var focused = Raylib.IsWindowFocused();
+        if (minimised != runtime.IsPaused || focused != runtime.HasFocus)
+        {
+            redrawAll = true;
+            lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
+        }
         if (!focused && runtime.HasFocus) runtime.Focus(false);
-        if (minimised != runtime.IsPaused) runtime.Pause(minimised);
+        if (minimised != runtime.IsPaused)
+        {
+            runtime.Log.Info(minimised ? $"minimised: paused, stepped {MinimisedStepRate} times a second, nothing drawn" : "restored: resumed");
+            runtime.Pause(minimised);
+        }
         if (focused && !runtime.HasFocus) runtime.Focus(true);
     }
 
@@ -394,6 +456,7 @@ internal sealed class DesktopWindow : IDisposable
         runtime.Services.Audio.Backend = null;
         audio?.Dispose();
         scene?.Dispose();
+        flat?.Dispose();
         fonts?.Dispose();
         pictures?.Dispose();
         Raylib.CloseWindow();

@@ -55,13 +55,16 @@ public sealed class DesktopOptions
     /// <summary>Accept test commands on standard input (see <see cref="Testing.StdinControl"/>) and report on standard output.</summary>
     public bool ControlFromStdin { get; init; }
 
+    /// <summary>Parts of the picture left out, for a benchmark that measures what each costs (HOPROD_DRAW_OFF; see <see cref="Drawing.DrawSwitches"/>).</summary>
+    public string? DrawOff { get; init; }
+
     /// <summary>Record the run to a replay file in the data folder (the newest ten are kept); on unless --no-replay.</summary>
     public bool RecordReplay { get; init; } = true;
 
     public const string Usage =
         "usage: HopRod [--size WxH] [--fps N] [--scene N] [--screenshot PATH] [--screenshot-frame N]\n" +
         "              [--exit-after N] [--test-scene NAME] [--control-stdin] [--no-msaa] [--no-replay]\n" +
-        "environment: HOPROD_SCREENSHOT=PATH, HOPROD_SCREENSHOT_FRAME=N, HOPROD_TEST_SCENE=NAME";
+        "environment: HOPROD_SCREENSHOT=PATH, HOPROD_SCREENSHOT_FRAME=N, HOPROD_TEST_SCENE=NAME, HOPROD_DRAW_OFF=LIST";
 
     /// <summary>Options from the command line, then the environment for what the line leaves open. Throws <see cref="ArgumentException"/> with a message for the player on a bad argument.</summary>
     public static DesktopOptions Parse(string[] args, DesktopOptions? defaults = null, Func<string, string?>? environment = null)
@@ -101,13 +104,14 @@ public sealed class DesktopOptions
         shot ??= NullIfEmpty(environment("HOPROD_SCREENSHOT"));
         if (!frameGiven && NullIfEmpty(environment("HOPROD_SCREENSHOT_FRAME")) is { } f) frame = Int(f, "HOPROD_SCREENSHOT_FRAME", 1, int.MaxValue);
         testScene ??= NullIfEmpty(environment("HOPROD_TEST_SCENE"));
+        var drawOff = d.DrawOff ?? NullIfEmpty(environment("HOPROD_DRAW_OFF"));
         return new DesktopOptions
         {
             Title = d.Title, Width = width, Height = height, MinWidth = Math.Min(d.MinWidth, width), MinHeight = Math.Min(d.MinHeight, height),
             SizeGiven = sizeGiven, UnfocusedFrameRate = d.UnfocusedFrameRate,
             TargetFrameRate = fps, Antialiasing = msaa, StartScene = scene, DataFolder = d.DataFolder, AssetsFolder = d.AssetsFolder,
             Prepare = d.Prepare, ExtraCharacters = d.ExtraCharacters, ScreenshotPath = shot, ScreenshotFrame = frame,
-            ExitAfterFrames = exitAfter, TestScene = testScene, ControlFromStdin = stdin, RecordReplay = replay,
+            ExitAfterFrames = exitAfter, TestScene = testScene, ControlFromStdin = stdin, RecordReplay = replay, DrawOff = drawOff,
         };
     }
 

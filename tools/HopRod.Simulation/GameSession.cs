@@ -99,6 +99,8 @@ public sealed class GameSession : IDisposable
             LogToConsole = false,
             AssetsFolder = assetsFolder,
             DataFolder = dataFolder,
+            // A simulated session's folder is thrown away with it: no save waits for the disk.
+            DurableWrites = false,
             RandomSeed = seed,
             WallClock = wallClock,
         }, width, height) { FrameTime = frameTime };

@@ -16,13 +16,14 @@ internal sealed class BlobShadows : IDisposable
 
     public BlobShadows(Texture2D texture) => this.texture = texture;
 
-    public void Draw(IReadOnlyList<MeshRenderer> list, int mask)
+    public void Draw(IReadOnlyList<MeshRenderer> list, int mask, DrawSwitches switches)
     {
         var any = false;
         for (var i = 0; i < list.Count; i++)
         {
             var r = list[i];
             if (!r.CastsBlobShadow || !r.IsActiveAndEnabled || r.Mesh is null || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
+            if (switches.Any && switches.Hides(r.SceneObject)) continue;
             if (!any) { Rlgl.DisableBackfaceCulling(); Rlgl.DisableDepthMask(); any = true; }
             var box = WorldBox(r);
             var ground = GroundUnder(list, r, box);

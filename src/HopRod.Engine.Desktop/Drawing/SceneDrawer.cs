@@ -7,8 +7,9 @@ using EngineCamera = HopRod.Engine.Rendering.Camera;
 namespace HopRod.Engine.Desktop.Drawing;
 
 /// <summary>
-/// Draws a runtime's 3D world from its main camera: the sky, every enabled mesh renderer of an
-/// active object through <see cref="LitShader"/> (opaque first, then translucent), blob shadows,
+/// Draws a runtime's 3D world from its main camera: every enabled mesh renderer of an active object
+/// through <see cref="LitShader"/> (opaque first, nearest first and unblended, then the sky gradient
+/// where they left the screen empty, then translucent ones in list order), blob shadows,
 /// pictures on objects, particle bursts and guide shapes (when guides are on); then the overlay pictures over everything. The
 /// camera's own view and projection matrices are used, so what code projects with the camera is
 /// where things are drawn. Nothing is allocated per frame.
@@ -21,11 +22,16 @@ internal sealed unsafe class SceneDrawer : IDisposable
     private readonly BlobShadows shadows;
     private readonly IconRenderer icons;
     private readonly Texture2D dot;
+    private readonly DrawSwitches switches;
     private EngineCamera? camera;
 
-    public SceneDrawer(PictureCache pictures)
+    private readonly FlatShader flat;
+
+    public SceneDrawer(PictureCache pictures, FlatShader flat, DrawSwitches? switches = null)
     {
+        this.flat = flat;
         this.pictures = pictures;
+        this.switches = switches ?? DrawSwitches.None;
         shader = new LitShader();
         meshes = new GpuMeshCache();
         dot = SoftDot.Create(64, 0.75f);
@@ -56,44 +62,39 @@ internal sealed unsafe class SceneDrawer : IDisposable
         meshes.BeginFrame();
         var world = RenderWorld.Of(runtime);
         camera = world.MainCamera;
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
         if (camera is null)
         {
             Raylib.ClearBackground(new Raylib_cs.Color(30, 30, 36, 255));
             return;
         }
-        if (camera.UseSkyGradient)
-        {
-            Raylib.ClearBackground(camera.SkyBottomColor.ToRaylib());
-            Raylib.DrawRectangleGradientV(0, 0, w, h, camera.SkyTopColor.ToRaylib(), camera.SkyBottomColor.ToRaylib());
-        }
-        else Raylib.ClearBackground(camera.BackgroundColor.ToRaylib());
+        var sky = camera.UseSkyGradient && !switches.NoSky;
+        // Clearing is the one pass over every pixel that costs next to nothing; the sky is drawn
+        // after the opaque meshes, only where none of them is.
+        Raylib.ClearBackground((camera.UseSkyGradient ? camera.SkyBottomColor : camera.BackgroundColor).ToRaylib());
 
         Begin3D(camera);
         var light = world.Light;
         shader.SetLight(light.Direction, light.Color.Rgb(light.Intensity), light.Ambient.Rgb());
         var list = world.MeshRenderers;
         var mask = camera.CullingMask;
-        for (var pass = 0; pass < 2; pass++)
+
+        // Opaque meshes nearest first with blending off: each pixel is shaded about once, since the
+        // depth test turns away what lies behind a mesh already drawn, and nothing reads it back.
+        var count = CollectOpaque(list, mask, camera);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        for (var i = 0; i < count; i++) DrawMesh(opaque[i]);
+        if (sky) DrawSky(camera, flat);
+        Rlgl.EnableColorBlend();
+
+        if (!switches.NoShadows) shadows.Draw(list, mask, switches);
+        DrawPictures(world, overlay: false);
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < list.Count; i++)
         {
-            if (pass == 1)
-            {
-                shadows.Draw(list, mask);
-                DrawPictures(world, overlay: false);
-                Rlgl.DisableDepthMask();
-            }
-            for (var i = 0; i < list.Count; i++)
-            {
-                var r = list[i];
-                if (!r.IsActiveAndEnabled || r.Mesh is null || (mask & (1 << r.SceneObject.Layer)) == 0) continue;
-                var translucent = r.Color.A < 0.999f;
-                if (translucent != (pass == 1)) continue;
-                if (!meshes.TryGet(r.Mesh, out var gpu)) continue;
-                shader.SetColor(r.Color.ToRaylib());
-                shader.SetUnlit(r.Unlit);
-                Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
-            }
+            var r = list[i];
+            if (!Visible(r, mask) || r.Color.A >= OpaqueAlpha) continue;
+            DrawMesh(r);
         }
         DrawParticles(world);
         Rlgl.EnableDepthMask();
@@ -107,6 +108,88 @@ internal sealed unsafe class SceneDrawer : IDisposable
             DrawPictures(world, overlay: true);
             Raylib.EndMode3D();
         }
+    }
+
+    private const float OpaqueAlpha = 0.999f;
+
+    private bool Visible(MeshRenderer r, int mask) =>
+        r.IsActiveAndEnabled && r.Mesh is not null && (mask & (1 << r.SceneObject.Layer)) != 0 && !(switches.Any && switches.Hides(r.SceneObject));
+
+    private void DrawMesh(MeshRenderer r)
+    {
+        if (!meshes.TryGet(r.Mesh!, out var gpu)) return;
+        shader.SetColor(r.Color.ToRaylib());
+        shader.SetUnlit(r.Unlit);
+        Raylib.DrawMesh(gpu, shader.Material, Matrix4x4.Transpose(r.Transform.LocalToWorld));
+    }
+
+    private MeshRenderer[] opaque = new MeshRenderer[64];
+    private float[] opaqueKeys = new float[64];
+
+    /// <summary>
+    /// The visible opaque renderers into <see cref="opaque"/>, sorted by the far side of their
+    /// bounding sphere along the view: small near things (the car) first, the stage after them, and
+    /// large backdrops (the ground, far props and clouds) last, where most of their pixels are
+    /// already covered.
+    /// </summary>
+    private int CollectOpaque(IReadOnlyList<MeshRenderer> list, int mask, EngineCamera cam)
+    {
+        var eye = cam.Transform.Position;
+        var forward = cam.Transform.Forward;
+        var n = 0;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var r = list[i];
+            if (!Visible(r, mask) || r.Color.A < OpaqueAlpha) continue;
+            if (n == opaque.Length)
+            {
+                Array.Resize(ref opaque, n * 2);
+                Array.Resize(ref opaqueKeys, n * 2);
+            }
+            var m = r.Transform.LocalToWorld;
+            var bounds = r.Mesh!.Bounds;
+            var centre = Vector3.Transform(bounds.Center, m);
+            var scale = MathF.Max(new Vector3(m.M11, m.M12, m.M13).Length(), MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
+            opaque[n] = r;
+            opaqueKeys[n] = Vector3.Dot(centre - eye, forward) + bounds.Extents.Length() * scale;
+            n++;
+        }
+        Array.Sort(opaqueKeys, opaque, 0, n);
+        return n;
+    }
+
+    /// <summary>
+    /// The sky gradient as one quad at the far end of the depth range, behind everything drawn so
+    /// far: the depth test lets it fill only the pixels no mesh covered.
+    /// </summary>
+    private static void DrawSky(EngineCamera cam, FlatShader flat)
+    {
+        const float far = 0.9999f;
+        var top = cam.SkyTopColor.ToRaylib();
+        var bottom = cam.SkyBottomColor.ToRaylib();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.SetMatrixProjection(Matrix4x4.Identity);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Raylib.BeginShaderMode(flat.Shader);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, 1, far);
+        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
+        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, -1, far);
+        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, -1, far);
+        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
+        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, 1, far);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        // The batch is drawn with the matrices current when it is flushed: flush before they change back.
+        Raylib.EndShaderMode();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(cam.ProjectionMatrix));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private static void Begin3D(EngineCamera cam)

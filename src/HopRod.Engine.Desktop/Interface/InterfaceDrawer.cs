@@ -9,7 +9,8 @@ using EngineImage = HopRod.Engine.UI.Image;
 namespace HopRod.Engine.Desktop.Interface;
 
 /// <summary>
-/// Draws the interface over the 3D scene in the toolkit's drawing order: images (plain colour or
+/// Draws the interface over the 3D scene in the toolkit's drawing order (opaque plain-colour images
+/// unblended and untextured, see <see cref="Blend"/>): images (plain colour or
 /// picture; rectangle, rounded or circle; cut to their fill) and text labels, each in its draw
 /// colour (so buttons and toggles show their state tint). Rectangles go through their object's
 /// full transform, so scaled, rotated and canvas-scaled elements land where the pointer finds them.
@@ -21,9 +22,15 @@ internal sealed class InterfaceDrawer
     private readonly TextDrawer text;
     private readonly PictureCache pictures;
 
-    public InterfaceDrawer(PictureCache pictures, FontCache fonts)
+    private readonly DrawSwitches switches;
+
+    private readonly FlatShader flat;
+
+    public InterfaceDrawer(PictureCache pictures, FontCache fonts, FlatShader flat, DrawSwitches? switches = null)
     {
+        this.flat = flat;
         this.pictures = pictures;
+        this.switches = switches ?? DrawSwitches.None;
         text = new TextDrawer(fonts);
     }
 
@@ -34,15 +41,47 @@ internal sealed class InterfaceDrawer
         var screenHeight = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableBackfaceCulling();
+        blending = true;
         for (var i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (g is EngineImage image) DrawImage(image, screenHeight);
-            else if (g is TextLabel label) text.Draw(label, screenHeight);
+            if (g is EngineImage image) { if (!switches.NoPanels) DrawImage(image, screenHeight); }
+            else if (g is TextLabel label && !switches.NoText)
+            {
+                Blend(true);
+                text.Draw(label, screenHeight);
+            }
         }
         Rlgl.DrawRenderBatchActive();
+        if (!blending) { Rlgl.EnableColorBlend(); Raylib.EndShaderMode(); }
         Rlgl.EnableBackfaceCulling();
         drawList.Clear();
+    }
+
+    private bool blending;
+
+    /// <summary>
+    /// Blending on or off for what follows. An opaque plain-colour image needs none (it covers what
+    /// is under it whole) and no texture either: it is drawn with <see cref="FlatShader"/>, so a
+    /// software renderer writes its pixels without sampling or reading them back. The draws queued
+    /// so far are drawn first, as the state applies to a whole batch.
+    /// </summary>
+    private void Blend(bool on)
+    {
+        if (on == blending) return;
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+            Raylib.EndShaderMode();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+            // Plain colour, so no texture to sample either.
+            Raylib.BeginShaderMode(flat.Shader);
+        }
+        blending = on;
     }
 
     private void DrawImage(EngineImage image, int screenHeight)
@@ -64,6 +103,7 @@ internal sealed class InterfaceDrawer
                 rect = new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
             }
         }
+        Blend(textureId != 0 || color.A < 0.999f);
         var pieces = shapes.Begin(rect, image.Shape, image.CornerRadius, image);
         var m = image.Transform.LocalToWorld;
         var c = color.ToRaylib();

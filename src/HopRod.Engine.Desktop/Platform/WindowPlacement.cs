@@ -52,9 +52,6 @@ internal static class WindowPlacement
 
     public static bool StartFullscreen(Settings settings) => settings.GetInt(FullscreenKey) != 0;
 
-    /// <summary>Antialiasing is on unless the command line or the stored setting turned it off.</summary>
-    public static bool Antialiasing(Settings settings, DesktopOptions options) => options.Antialiasing && settings.GetInt(AntialiasingKey, 1) != 0;
-
     /// <summary>The frame rate while the window is in the background; 0 keeps the focused rate.</summary>
     public static int UnfocusedFrameRate(Settings settings, DesktopOptions options) =>
         Math.Clamp(settings.GetInt(UnfocusedFrameRateKey, options.UnfocusedFrameRate), 0, 1000);

@@ -18,7 +18,19 @@ internal sealed class StdinControl
         thread.Start();
     }
 
-    public bool TryTake(out string line) => lines.TryDequeue(out line!);
+    private int screenshotsWaiting;
+
+    public bool TryTake(out string line)
+    {
+        if (!lines.TryDequeue(out line!)) return false;
+        if (IsScreenshot(line)) Interlocked.Decrement(ref screenshotsWaiting);
+        return true;
+    }
+
+    /// <summary>True while a screenshot command waits: the frame that takes it is drawn, so the screenshot shows that frame.</summary>
+    public bool ScreenshotWaiting => Volatile.Read(ref screenshotsWaiting) > 0;
+
+    private static bool IsScreenshot(string line) => line.StartsWith("screenshot ", StringComparison.Ordinal);
 
     private void Read()
     {
@@ -26,7 +38,12 @@ internal sealed class StdinControl
         {
             string? line;
             while ((line = Console.In.ReadLine()) is not null)
-                if (line.Trim().Length > 0) lines.Enqueue(line.Trim());
+            {
+                var command = line.Trim();
+                if (command.Length == 0) continue;
+                if (IsScreenshot(command)) Interlocked.Increment(ref screenshotsWaiting);
+                lines.Enqueue(command);
+            }
         }
         catch (IOException) { }
         catch (ObjectDisposedException) { }

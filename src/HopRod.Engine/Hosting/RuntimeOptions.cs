@@ -10,6 +10,14 @@ public sealed record RuntimeOptions
     /// <summary>The app's data folder; null for the platform's (see <see cref="Storage.DataFolder"/>).</summary>
     public string? DataFolder { get; init; }
 
+    /// <summary>
+    /// Whether saves and settings are flushed to the disk before they count as written (true: a
+    /// player's progress survives a power cut). A simulated session, whose folder nothing reads after
+    /// the process, turns it off: its writes still go through every step of a save, only without
+    /// waiting for the disk.
+    /// </summary>
+    public bool DurableWrites { get; init; } = true;
+
     /// <summary>The folder holding the data asset files; null for "assets" beside the program.</summary>
     public string? AssetsFolder { get; init; }
 

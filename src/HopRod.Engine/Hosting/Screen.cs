@@ -17,6 +17,9 @@ public sealed class Screen
 
     public float Dpi { get; set; } = 96f;
 
+    /// <summary>Whether the window was made antialiased (the desktop host sets it when it opens the window).</summary>
+    public bool Antialiased { get; set; } = true;
+
     public event Action? Resized;
 
     public void SetSize(int newWidth, int newHeight)

@@ -163,6 +163,30 @@ public static class PrimitiveMeshes
         return b.Build("Sphere");
     }
 
+    /// <summary>A flat ring in the xz plane facing up, between <paramref name="innerRadius"/> and <paramref name="outerRadius"/>: a stripe painted on a floor without covering what lies inside it.</summary>
+    public static Mesh Ring(float innerRadius, float outerRadius, int segments = 48)
+    {
+        if (!(innerRadius >= 0)) throw new ArgumentOutOfRangeException(nameof(innerRadius), innerRadius, "The inner radius must be zero or more.");
+        if (!(outerRadius > innerRadius)) throw new ArgumentOutOfRangeException(nameof(outerRadius), outerRadius, "The outer radius must be more than the inner one.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A ring needs at least 3 segments.");
+        var b = new MeshBuilder();
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i / (float)segments * MathF.Tau;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            var t = innerRadius / outerRadius * 0.5f;
+            b.Add(dir * innerRadius, Vector3.UnitY, new Vector2(0.5f + dir.X * t, 0.5f + dir.Z * t));
+            b.Add(dir * outerRadius, Vector3.UnitY, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * 2;
+            var c = (i + 1) % segments * 2;
+            b.Quad(a, a + 1, c + 1, c, Vector3.UnitY);
+        }
+        return b.Build("Ring");
+    }
+
     public static Mesh Plane() => Plane(10f, 10f, 10, 10);
 
     /// <summary>A flat grid in the xz plane facing up, <paramref name="xSegments"/> × <paramref name="zSegments"/> cells.</summary>

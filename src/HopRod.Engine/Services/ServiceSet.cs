@@ -54,7 +54,7 @@ public sealed class ServiceSet
     public DataFolder DataFolder => dataFolder ??= Storage.DataFolder.Resolve(Runtime.Options.DataFolder);
 
     /// <summary>The stored key-value settings, read from the data folder on first use.</summary>
-    public Settings Settings => settings ??= new Settings(DataFolder, Runtime.Log);
+    public Settings Settings => settings ??= new Settings(DataFolder, Runtime.Log) { Durable = Runtime.Options.DurableWrites };
 
     /// <summary>True once <see cref="Settings"/> has been asked for (so quitting knows whether to save).</summary>
     internal bool HasSettings => settings is not null;

@@ -35,6 +35,9 @@ public sealed class Settings
     /// <summary>True when there are changes not yet saved.</summary>
     public bool IsDirty { get; private set; }
 
+    /// <summary>Whether <see cref="Save"/> waits for the disk before replacing the file (see <see cref="Hosting.RuntimeOptions.DurableWrites"/>).</summary>
+    public bool Durable { get; init; } = true;
+
     /// <summary>The path of the file set aside at load because it could not be read, if any.</summary>
     public string? SetAsidePath { get; private set; }
 
@@ -131,7 +134,7 @@ public sealed class Settings
             {
                 using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
                     Write(writer);
-                stream.Flush(flushToDisk: true);
+                stream.Flush(flushToDisk: Durable);
             }
             File.Move(temp, path, overwrite: true);
             IsDirty = false;

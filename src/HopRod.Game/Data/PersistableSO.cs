@@ -96,7 +96,7 @@ public sealed partial class PersistableSO : Component
         return writer;
     }
 
-    private SaveSet SetIn(string folder) => new(folder, persisterName);
+    private SaveSet SetIn(string folder) => new(folder, persisterName) { Durable = Runtime.Options.DurableWrites };
 
     /// <summary>Saves every asset and returns when the files are in place (or the failure is reported).</summary>
     internal void Save() => Save(background: false);

@@ -49,12 +49,10 @@ public static class StageBuilder
         var rim = b.Add("StageRim", stage);
         rim.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
         Paint(rim, PrimitiveMeshes.Cylinder(StageRadius + 0.35f, 1f, 64), theme.StageRim);
+        // The stripe round the stage is a flat ring just above its top, so the inside is drawn once.
         var ring = b.Add("StageRing", stage);
-        ring.Transform.LocalPosition = new Vector3(0f, 0.005f, 0f);
-        Paint(ring, PrimitiveMeshes.Cylinder(StageRadius * 0.82f, 1f, 64), theme.StageRing);
-        var inner = b.Add("StageInner", stage);
-        inner.Transform.LocalPosition = new Vector3(0f, 0.01f, 0f);
-        Paint(inner, PrimitiveMeshes.Cylinder(StageRadius * 0.78f, 1f, 64), theme.StageTop);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
+        Paint(ring, PrimitiveMeshes.Ring(StageRadius * 0.78f, StageRadius * 0.82f, 64), theme.StageRing);
 
         var ground = b.Add("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, GroundY, 0f);

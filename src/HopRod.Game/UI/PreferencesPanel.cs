@@ -40,7 +40,7 @@ public sealed class PreferencesPanel : Component
         soundToggle.SetIsOnWithoutNotify(Audio.SoundOn);
         musicToggle.SetIsOnWithoutNotify(Audio.MusicOn);
         muteToggle.SetIsOnWithoutNotify(Audio.Muted);
-        antialiasingToggle.SetIsOnWithoutNotify(Runtime.Services.Settings.GetInt(WindowSettings.AntialiasingKey, 1) != 0);
+        antialiasingToggle.SetIsOnWithoutNotify(WindowSettings.AntialiasingWanted(Runtime.Services.Settings, Runtime.Screen));
         volumeText.Text = $"{Audio.Volume} %";
         notationText.Text = Helper.Notation == NumberNotation.Scientific ? "1.23e27" : "digits";
         var rate = Runtime.Services.Settings.GetInt(WindowSettings.UnfocusedFrameRateKey, WindowSettings.DefaultUnfocusedFrameRate);

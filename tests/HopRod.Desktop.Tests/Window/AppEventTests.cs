@@ -56,6 +56,29 @@ public sealed class AppEventTests : IDisposable
     }
 
     [Fact]
+    public void A_still_window_is_not_drawn_again_but_the_frame_of_a_change_is()
+    {
+        using var game = new GameProcess(display.Name, "click");
+        game.WaitFor("ready");
+        var window = FindWindow(game);
+        Thread.Sleep(1000);
+        var frames = Frames(game);
+        var drawn = Drawn(game);
+        Thread.Sleep(2000);
+        var stepped = Frames(game) - frames;
+        var redrawn = Drawn(game) - drawn;
+        Assert.True(stepped >= 20, $"The still window stopped stepping ({stepped} frames in 2 s).");
+        Assert.InRange(redrawn, 0, 3); // nothing changed: only the redraw it gets once a second
+
+        // The click turns the button green and counts in the label: that very frame is drawn.
+        drawn = Drawn(game);
+        var y = (960 - (int)Engine.Desktop.Testing.TestScenes.ButtonCenter.Y).ToString();
+        display.XdoTool("mousemove", "--window", window, ((int)Engine.Desktop.Testing.TestScenes.ButtonCenter.X).ToString(), y, "mousedown", "1", "sleep", "0.05", "mouseup", "1");
+        game.WaitFor("clicked 1");
+        Assert.True(Drawn(game) > drawn, "The frame that changed the button was not drawn.");
+    }
+
+    [Fact]
     public void A_quit_signal_while_minimised_still_runs_quit_work()
     {
         var marker = Path.Combine(folder, "quit.txt");

@@ -39,7 +39,7 @@ public sealed class MeshTests
         Assert.Equal(1, sheet.Bounds.Max.Y, 5);
     }
 
-    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane" };
+    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane", "Ring" };
 
     private static Mesh Build(string name) => name switch
     {
@@ -47,6 +47,7 @@ public sealed class MeshTests
         "RoundedBox" => PrimitiveMeshes.RoundedBox(new Vector3(2, 1, 3), 0.3f, 4),
         "Cylinder" => PrimitiveMeshes.Cylinder(0.5f, 2f, 16),
         "Sphere" => PrimitiveMeshes.Sphere(1f, 16, 8),
+        "Ring" => PrimitiveMeshes.Ring(0.8f, 1f, 16),
         _ => PrimitiveMeshes.Plane(2, 2, 3, 3),
     };
 
@@ -62,14 +63,27 @@ public sealed class MeshTests
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-            var outward = name == "Plane" ? Vector3.UnitY : centre;
+            var flat = name is "Plane" or "Ring";
+            var outward = flat ? Vector3.UnitY : centre;
             Assert.True(Vector3.Dot(face, outward) > 0, $"{name} triangle {i / 3} faces inward");
         }
         for (var i = 0; i < v.Length; i++)
         {
             Assert.Equal(1, mesh.Normals[i].Length(), 3);
-            if (name != "Plane") Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
+            if (name is not ("Plane" or "Ring")) Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
         }
+    }
+
+    [Fact]
+    public void A_ring_covers_only_its_band()
+    {
+        var ring = PrimitiveMeshes.Ring(0.8f, 1f, 32);
+        foreach (var p in ring.Vertices)
+        {
+            Assert.Equal(0f, p.Y);
+            Assert.InRange(new Vector2(p.X, p.Z).Length(), 0.8f - 1e-4f, 1f + 1e-4f);
+        }
+        Assert.Equal(32 * 2 * 3, ring.Triangles.Length); // two triangles a segment, none across the hole
     }
 
     [Fact]

@@ -57,6 +57,9 @@ public sealed class SaveSet
     private static string Usable(string preferred) =>
         IsFolderOrFree(preferred) || !IsFolderOrFree(preferred + AlternativeSuffix) ? preferred : preferred + AlternativeSuffix;
 
+    /// <summary>Whether each file is flushed to the disk before the next step (off only for a simulated session: see <see cref="Engine.Hosting.RuntimeOptions.DurableWrites"/>).</summary>
+    public bool Durable { get; init; } = true;
+
     /// <summary>What <see cref="Recover"/> did, for the log; null when there was nothing to do.</summary>
     public sealed record Recovery(bool RolledForward, int Files);
 
@@ -243,11 +246,11 @@ public sealed class SaveSet
         if (Directory.GetFileSystemEntries(Backups).Length == 0) Directory.Delete(Backups);
     }
 
-    private static void WriteFlushed(string path, byte[] bytes)
+    private void WriteFlushed(string path, byte[] bytes)
     {
         using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1);
         stream.Write(bytes);
-        stream.Flush(flushToDisk: true);
+        stream.Flush(flushToDisk: Durable);
     }
 }
 
