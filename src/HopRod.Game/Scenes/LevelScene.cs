@@ -75,6 +75,7 @@ public static class LevelScene
         ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
+        AboutBuilder.Build(b, hud, shell.SettingsRows);
         // After the other settings rows, so that "Start over" is the last one.
         var flow = LevelFlowBuilder.Build(b, shell, hud, level, newGame);
         // The level-complete card is answered by its own buttons: no key opens a panel behind it.
