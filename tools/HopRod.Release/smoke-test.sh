@@ -63,7 +63,9 @@ done
 grep -q 'timing: scene 1 ' "$log" 2>/dev/null || { cat "$work/stderr" >&2; fail "no level frame within 60 s"; }
 window=$(xdotool search --pid "$pid" --name '^HopRod$' | head -1)
 [ -n "$window" ] || fail "no window named HopRod"
-xprop -id "$window" -format _NET_WM_ICON 32c _NET_WM_ICON | head -c 60 | grep -q '_NET_WM_ICON(CARDINAL) = 256, 256' || fail "the window has no 256×256 icon"
+# The icon's first two numbers are its width and height (the rest is cut off, so xprop may end on a closed pipe).
+icon=$(xprop -id "$window" -format _NET_WM_ICON 32c _NET_WM_ICON 2>/dev/null | head -c 60 || true)
+[[ $icon == "_NET_WM_ICON(CARDINAL) = 256, 256"* ]] || fail "the window has no 256×256 icon: $icon"
 echo "screenshot $shot" >&"$to_game"
 for _ in $(seq 100); do [ -s "$shot" ] && break; sleep 0.1; done
 sleep 0.5
