@@ -10,21 +10,7 @@ set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$(pwd -P)
 # What it needs beyond the SDK: a virtual display, and xdotool and xprop to find the window and read its icon.
-need=(xvfb xauth xdotool x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri)
-if command -v dpkg-query >/dev/null 2>&1; then
-  missing=()
-  for p in "${need[@]}"; do
-    [ "$(dpkg-query -W -f='${Status}' "$p" 2>/dev/null)" = "install ok installed" ] || missing+=("$p")
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-      echo "smoke: installing ${missing[*]}"
-      DEBIAN_FRONTEND=noninteractive apt-get update -qq && DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${missing[@]}" >/dev/null
-    else
-      echo "smoke: needs ${missing[*]} (sudo apt-get install ${missing[*]})" >&2; exit 2
-    fi
-  fi
-fi
+tools/need-debian-packages.sh "The smoke test of a release" xvfb xauth xdotool x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri || exit 2
 if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "smoke: there is no display and Xvfb is not installed (apt-get install xvfb xauth)" >&2; exit 2; }
   exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"

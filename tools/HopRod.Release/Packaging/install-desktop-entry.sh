@@ -15,9 +15,16 @@ if [ "${1:-}" = "--remove" ]; then
   exit 0
 fi
 [ -x "$here/HopRod" ] || { echo "HopRod is not in $here: run this script from the unpacked game folder" >&2; exit 1; }
+case "$here$data" in
+  *"
+"*) echo "a folder name with a line break cannot be written into a menu entry; move the game folder" >&2; exit 1 ;;
+esac
 
-# The Exec key quotes the path as the desktop entry format asks: inside double quotes a
-# backslash, double quote, back quote and dollar sign are escaped, and a per cent sign doubled.
+# Values are written as the desktop entry format reads them. Every value is a string, in which a
+# backslash is doubled. The Exec key also quotes the program's path: inside the double quotes a
+# backslash, double quote, back quote and dollar sign take a backslash (itself doubled as a
+# string), and a per cent sign is doubled (it would start a field code).
+as_string() { printf '%s' "$1" | sed -e 's/\\/\\\\/g'; }
 exec_path=$(printf '%s' "$here/HopRod" | sed -e 's/\\/\\\\\\\\/g' -e 's/"/\\\\"/g' -e 's/`/\\\\`/g' -e 's/\$/\\\\$/g' -e 's/%/%%/g')
 
 mkdir -p "$data/applications" "$(dirname "$icon")"
@@ -31,8 +38,8 @@ Name=HopRod
 GenericName=Idle car game
 Comment=Tap and earn: a car that jumps for money
 Exec="$exec_path"
-Path=$here
-Icon=$icon
+Path=$(as_string "$here")
+Icon=$(as_string "$icon")
 Terminal=false
 Categories=Game;ArcadeGame;
 StartupWMClass=HopRod
