@@ -13,23 +13,7 @@ packages=(xvfb xauth xdotool twm xfonts-base libx11-6 libx11-xcb1 libxext6 libxr
           libxinerama1 libgl1 libglx-mesa0 libgl1-mesa-dri libegl1)
 
 if command -v dpkg >/dev/null 2>&1; then
-  missing=()
-  # A package removed but not purged still answers dpkg -s; only "install ok installed" is there.
-  for p in "${packages[@]}"; do
-    [ "$(dpkg-query -W -f='${Status}' "$p" 2>/dev/null)" = "install ok installed" ] || missing+=("$p")
-  done
-  if [ ${#missing[@]} -gt 0 ]; then
-    if [ "$(id -u)" -eq 0 ] && command -v apt-get >/dev/null 2>&1; then
-      echo "installing: ${missing[*]}"
-      export DEBIAN_FRONTEND=noninteractive
-      apt-get update -qq
-      apt-get install -y -qq "${missing[@]}" >/dev/null
-    else
-      echo "The desktop tests need these packages: ${missing[*]}" >&2
-      echo "Install them with: sudo apt-get install ${missing[*]}" >&2
-      exit 2
-    fi
-  fi
+  tools/need-debian-packages.sh "The desktop tests" "${packages[@]}" || exit 2
 else
   for tool in xdotool twm; do
     command -v "$tool" >/dev/null 2>&1 || { echo "The desktop tests need $tool (and Xvfb when there is no display); install it first." >&2; exit 2; }

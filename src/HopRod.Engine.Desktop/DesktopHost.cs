@@ -185,6 +185,7 @@ internal sealed class DesktopWindow : IDisposable
         Open();
         runtime.Input.Backend = new RaylibInputBackend();
         runtime.Services.Clipboard = new SystemClipboard();
+        runtime.Services.FolderOpener = new SystemFolderOpener();
         if (MouseButtonEvents.Install() is { } why) runtime.Log.Warning($"clicks shorter than a frame are not seen ({why})");
         runtime.Screen.SetSize(Math.Max(1, Raylib.GetScreenWidth()), Math.Max(1, Raylib.GetScreenHeight()));
         runtime.Recorder?.Begin(runtime, options.StartScene);
@@ -272,6 +273,7 @@ internal sealed class DesktopWindow : IDisposable
         runtime.Screen.Antialiased = choice.On;
         runtime.Log.Info($"antialiasing {(choice.On ? "4×" : "off")}: {choice.Reason}");
         opened = true;
+        if (options.Icon is not null) SetIcon(options.Icon);
         Raylib.SetWindowMinSize(options.MinWidth, options.MinHeight);
         if (WindowPlacement.StartPosition(settings, options, width, Monitors()) is { } at) Raylib.SetWindowPosition(at.X, at.Y);
         if (!options.SizeGiven && WindowPlacement.StartFullscreen(settings)) ToggleFullscreen();
@@ -300,6 +302,21 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
             throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
+    }
+
+    /// <summary>The window's icon, from PNG bytes; a picture that does not decode leaves the default icon and says so.</summary>
+    private void SetIcon(byte[] png)
+    {
+        var image = Raylib.LoadImageFromMemory(".png", png);
+        if (image.Width <= 0 || image.Height <= 0)
+        {
+            runtime.Log.Warning("the window icon is not a picture the window library reads; the default icon stays");
+            return;
+        }
+        // The window system takes icons as 8-bit RGBA only.
+        Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+        Raylib.SetWindowIcon(image);
+        Raylib.UnloadImage(image);
     }
 
     private static WindowPlacement.Area[] Monitors()

@@ -11,6 +11,9 @@ namespace HopRod.Engine.Desktop;
 public sealed class DesktopOptions
 {
     public string Title { get; init; } = "HopRod";
+
+    /// <summary>The window's icon as PNG bytes (a square picture with transparency); null for the window system's default.</summary>
+    public byte[]? Icon { get; init; }
     public int Width { get; init; } = 540;
     public int Height { get; init; } = 960;
     /// <summary>
@@ -107,7 +110,7 @@ public sealed class DesktopOptions
         var drawOff = d.DrawOff ?? NullIfEmpty(environment("HOPROD_DRAW_OFF"));
         return new DesktopOptions
         {
-            Title = d.Title, Width = width, Height = height, MinWidth = Math.Min(d.MinWidth, width), MinHeight = Math.Min(d.MinHeight, height),
+            Title = d.Title, Icon = d.Icon, Width = width, Height = height, MinWidth = Math.Min(d.MinWidth, width), MinHeight = Math.Min(d.MinHeight, height),
             SizeGiven = sizeGiven, UnfocusedFrameRate = d.UnfocusedFrameRate,
             TargetFrameRate = fps, Antialiasing = msaa, StartScene = scene, DataFolder = d.DataFolder, AssetsFolder = d.AssetsFolder,
             Prepare = d.Prepare, ExtraCharacters = d.ExtraCharacters, ScreenshotPath = shot, ScreenshotFrame = frame,

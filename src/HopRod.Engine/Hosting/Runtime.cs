@@ -174,7 +174,8 @@ public sealed class Runtime
             triedFallbackLog = true;
             logFile = OpenFallbackLog();
         }
-        if (logFile is not null) Log.Info($"log file: {logFile.Path}; system: {Services.OperatingSystem}");
+        // The first line says which build wrote the log, so a log attached to a report names its build.
+        if (logFile is not null) Log.Info($"HopRod {BuildInfo.Full}; log file: {logFile.Path}; system: {Services.OperatingSystem}");
         if (problem is not null)
             Log.Warning(logFile is null
                 ? $"no log file: neither {Services.DataFolder.Path} nor {FallbackLogFolder} can hold it ({LogText.Excerpt(problem, 160)})"

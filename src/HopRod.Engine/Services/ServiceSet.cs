@@ -37,6 +37,9 @@ public sealed class ServiceSet
     /// <summary>The clipboard: the system's in a desktop window (set by its host), else one in memory.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
+    /// <summary>Shows a folder in the system's file manager: the desktop's (set by its host), else one that opens nothing.</summary>
+    public IFolderOpener FolderOpener { get; set; } = new NoFolderOpener();
+
     /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS.</summary>
     public AdsStandInSettings AdsSettings => Runtime.Options.Ads ?? (adsSettings ??= AdsStandInSettings.FromEnvironment());
     private AdsStandInSettings? adsSettings;

@@ -28,6 +28,10 @@ public sealed class ServicesTests
             Assert.Contains("second run line", current);
             Assert.DoesNotContain("first run line", current);
             Assert.Contains("[Warning] first run line", previous);
+            // The first line names the build that wrote the log, with the version written once for the program.
+            var firstLine = current.Split('\n')[0];
+            Assert.Matches(@"^\d{4}-\d\d-\d\d \d\d:\d\d:\d\d\.\d{3} HopRod " + System.Text.RegularExpressions.Regex.Escape(BuildInfo.Full) + "; log file: ", firstLine);
+            Assert.StartsWith("0.", BuildInfo.Version, StringComparison.Ordinal);
         }
         finally
         {

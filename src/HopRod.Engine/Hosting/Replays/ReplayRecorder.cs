@@ -123,16 +123,7 @@ public sealed class ReplayRecorder
     }
 
     /// <summary>An assembly's informational version ("1.0.0+&lt;source revision&gt;" where the build records it), plain ASCII; "unknown" without one.</summary>
-    public static string ProgramVersion(System.Reflection.Assembly? assembly)
-    {
-        var text = assembly is null ? null
-            : System.Reflection.CustomAttributeExtensions.GetCustomAttribute<System.Reflection.AssemblyInformationalVersionAttribute>(assembly)?.InformationalVersion;
-        if (string.IsNullOrEmpty(text)) return "unknown";
-        var sb = new StringBuilder();
-        foreach (var c in text)
-            if (c is >= ' ' and <= '~' && sb.Length < 120) sb.Append(c);
-        return sb.ToString();
-    }
+    public static string ProgramVersion(System.Reflection.Assembly? assembly) => BuildInfo.Describe(assembly);
 
     /// <summary>
     /// The save and settings files directly in <paramref name="folder"/> (nothing below it), by name:

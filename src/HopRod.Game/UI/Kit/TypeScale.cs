@@ -32,6 +32,8 @@ public static class TypeScale
     public const float Body = 42f;
     /// <summary>A unit beside a HUD number ("$ / sec").</summary>
     public const float Unit = 38f;
+    /// <summary>Long texts read in a card (the licences).</summary>
+    public const float Reading = 32f;
     /// <summary>A button's caption, a row's unit line.</summary>
     public const float Caption = 30f;
     /// <summary>A second, smaller line on a button ("watch ad").</summary>
