@@ -1,4 +1,6 @@
 using HopRod.Engine.Scenes;
+using HopRod.Game.Data.Saving;
+using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Data;
 
@@ -13,6 +15,20 @@ namespace HopRod.Game.Data;
 public sealed class LeavingTimeRecorder : Component
 {
     public GameDataSO gameData = null!;
+
+    /// <summary>
+    /// What a side scene needs so that its time is never taken for time away: the saving object (so
+    /// that a quit from it saves) and the leaving-time recorder. A side scene opened without the
+    /// game's progress assets (a test, a benchmark) gets neither.
+    /// </summary>
+    public static void AddToSideScene(SceneBuilder b)
+    {
+        var assets = b.Runtime.Assets;
+        foreach (var name in SaveBuilder.PersistedAssets)
+            if (assets.Find(name) is null) return;
+        SaveBuilder.Build(b);
+        b.Add("LeavingTime").AddComponent<LeavingTimeRecorder>().gameData = assets.Get<GameDataSO>(GameAssets.GameData);
+    }
 
     private OfflineClock? run;
 

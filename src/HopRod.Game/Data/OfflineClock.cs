@@ -26,7 +26,7 @@ namespace HopRod.Game.Data;
 public sealed class OfflineClock
 {
     /// <summary>The last moment the times may name: the end of the year 9999.</summary>
-    public static readonly long LatestTime = new DateTimeOffset(9999, 12, 31, 23, 59, 59, TimeSpan.Zero).ToUnixTimeMilliseconds();
+    public static long LatestTime => AmountLimits.LatestTime;
 
     /// <summary>Where the run's absence stands.</summary>
     public enum Stage

@@ -16,21 +16,30 @@ public static class SideScenes
 {
     private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> openedFrom = new();
 
-    /// <summary>Opens <paramref name="scene"/> from the game's scene list, remembering the level it was opened from.</summary>
-    public static void Open(Runtime runtime, SceneDefinition scene)
+    /// <summary>Which side scene a visit is, for the achievements that count visits.</summary>
+    public enum Kind { Workshop, TestTrack }
+
+    /// <summary>
+    /// Opens <paramref name="scene"/> (a side scene of <paramref name="kind"/>) from the game's scene
+    /// list, remembering the level it was opened from and counting the visit.
+    /// </summary>
+    public static void Open(Runtime runtime, SceneDefinition scene, Kind kind)
     {
         for (var i = 0; i < runtime.Scenes.SceneCount; i++)
-            if (ReferenceEquals(runtime.Scenes.GetDefinition(i), scene)) { Open(runtime, i); return; }
+        {
+            if (!ReferenceEquals(runtime.Scenes.GetDefinition(i), scene)) continue;
+            // Counted before the level is left, so that the leaving save keeps the visit.
+            if (runtime.Assets?.Find(GameAssets.AchievementData) is AchievementDataSO record) record.NoteSideScene(workshop: kind == Kind.Workshop);
+            Open(runtime, i);
+            return;
+        }
         throw new InvalidOperationException($"The scene \"{scene.Name}\" is not in this game's scene list.");
     }
 
+    /// <summary>Opens the scene at <paramref name="sceneIndex"/> as a side scene, remembering the level it was opened from.</summary>
     public static void Open(Runtime runtime, int sceneIndex)
     {
         openedFrom.AddOrUpdate(runtime, new StrongBox<int>(runtime.Scenes.ActiveSceneIndex));
-        // Counted before the level is left, so that the leaving save keeps the visit.
-        if (runtime.Assets?.Find(GameAssets.AchievementData) is AchievementDataSO record
-            && (sceneIndex == GameScenes.WorkshopIndex || sceneIndex == GameScenes.ViewerIndex))
-            record.NoteSideScene(workshop: sceneIndex == GameScenes.WorkshopIndex);
         runtime.Scenes.LoadScene(sceneIndex);
     }
 

@@ -21,20 +21,6 @@ public static class OfflineIncomeBuilder
 
     public const string Heading = "WHILE YOU WERE AWAY";
 
-    /// <summary>
-    /// What a side scene needs so that its time is never taken for time away: the saving object (so
-    /// that a quit from it saves) and the leaving-time recorder. A side scene opened without the
-    /// game's progress assets (a test, a benchmark) gets neither.
-    /// </summary>
-    public static void KeepLeavingTime(SceneBuilder b)
-    {
-        var assets = b.Runtime.Assets;
-        foreach (var name in SaveBuilder.PersistedAssets)
-            if (assets.Find(name) is null) return;
-        SaveBuilder.Build(b);
-        b.Add("LeavingTime").AddComponent<LeavingTimeRecorder>().gameData = assets.Get<GameDataSO>(GameAssets.GameData);
-    }
-
     public static OfflineProgress Build(SceneBuilder b, SceneObject canvas, RectTransform moneyIcon)
     {
         var assets = b.Runtime.Assets;

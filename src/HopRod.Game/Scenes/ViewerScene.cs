@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Data;
 using HopRod.Game.Flow;
 using HopRod.Game.Rig;
 
@@ -21,7 +22,7 @@ public static class ViewerScene
     public static readonly SceneDefinition Definition = new(Name, Build);
 
     /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
-    public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition);
+    public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition, SideScenes.Kind.TestTrack);
 
     /// <summary>Opens the viewer with <paramref name="car"/> (the player's own, from the garage) as its first vehicle, taking the input.</summary>
     public static void OpenWith(Runtime runtime, CarDesign car)
@@ -41,7 +42,7 @@ public static class ViewerScene
     public static void Build(SceneBuilder b)
     {
         // The progress is saved here too, and the time spent here is play, not time away.
-        OfflineIncomeBuilder.KeepLeavingTime(b);
+        LeavingTimeRecorder.AddToSideScene(b);
         StageBuilder.BuildSky(b, LevelCatalog.Park);
         ViewerGround.Build(b);
         var stand = ViewerLiftBuilder.Build(b, new Vector3(ViewerGround.Lanes[0], 0f, 0f));

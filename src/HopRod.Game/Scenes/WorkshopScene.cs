@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Data;
 using HopRod.Game.UI.Kit;
 using HopRod.Game.Workshop;
 
@@ -32,7 +33,7 @@ public static class WorkshopScene
     public static WorkshopParts Build(SceneBuilder b)
     {
         // The progress is saved here too, and the time spent here is play, not time away.
-        OfflineIncomeBuilder.KeepLeavingTime(b);
+        LeavingTimeRecorder.AddToSideScene(b);
         Floor(b);
         var sun = b.Add("Sun");
         sun.Transform.LocalEulerAngles = new Vector3(55f, -35f, 0f);

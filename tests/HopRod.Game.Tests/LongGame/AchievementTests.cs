@@ -60,7 +60,7 @@ public sealed class AchievementTests : GameTest
         Assert.Equal(1, run.Assets.Achievements.offlineCollects);
         Assert.Contains("offline-1", run.Assets.Achievements.unlocked);
 
-        Game.Flow.SideScenes.Open(run.Runtime, GameScenes.WorkshopIndex);
+        Game.Flow.SideScenes.Open(run.Runtime, WorkshopScene.Definition, Game.Flow.SideScenes.Kind.Workshop);
         run.Host.StepFrames(3);
         Assert.Equal(1, run.Assets.Achievements.workshopVisits);
     }

@@ -13,6 +13,9 @@ public static class AmountLimits
     /// <summary>No real play reaches this amount.</summary>
     public const float MaxAmount = 1e30f;
 
+    /// <summary>The last moment a saved time (milliseconds since 1970, UTC) may name: the end of the year 9999.</summary>
+    public static readonly long LatestTime = new DateTimeOffset(9999, 12, 31, 23, 59, 59, TimeSpan.Zero).ToUnixTimeMilliseconds();
+
     /// <summary>True for an amount a save may hold: a number from 0 to <see cref="MaxAmount"/>.</summary>
     public static bool IsValid(float amount) => amount >= 0f && amount <= MaxAmount;
 

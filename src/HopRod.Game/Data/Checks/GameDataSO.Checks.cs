@@ -22,7 +22,7 @@ public sealed partial class GameDataSO : ICheckedOnLoad
         incomeFactor = check.Within(nameof(incomeFactor), incomeFactor, 0f);
         offlineProgressPerMinute = check.Within(nameof(offlineProgressPerMinute), offlineProgressPerMinute, 0f);
         currentJumpStyle = check.Within(nameof(currentJumpStyle), currentJumpStyle, 0, 3);
-        leavingTime = check.Within(nameof(leavingTime), leavingTime, 0L, OfflineClock.LatestTime);
-        offlinePaidUntil = check.Within(nameof(offlinePaidUntil), offlinePaidUntil, 0L, OfflineClock.LatestTime);
+        leavingTime = check.Within(nameof(leavingTime), leavingTime, 0L, AmountLimits.LatestTime);
+        offlinePaidUntil = check.Within(nameof(offlinePaidUntil), offlinePaidUntil, 0L, AmountLimits.LatestTime);
     }
 }
