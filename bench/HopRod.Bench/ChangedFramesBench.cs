@@ -1,6 +1,7 @@
 using HopRod.Engine.Hosting;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Offline;
 using HopRod.Game.Scenes;
 
 namespace HopRod.Bench;
@@ -21,7 +22,7 @@ public sealed class ChangedFramesBench : IBenchmark
         var seconds = ChildWindow.IntOption(args, "--seconds", 120);
         foreach (var tapped in new[] { false, true })
         {
-            HopRod.Game.Core.GameStatics.Reset();
+            HopRod.Game.Scenes.GameStatics.Reset();
             var host = new HeadlessHost(new RuntimeOptions
             {
                 Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-changed-").FullName,
@@ -48,11 +49,11 @@ public sealed class ChangedFramesBench : IBenchmark
         }
     }
 
-    private static HopRod.Game.Core.ButtonsClicksOfMainCanvas FindTapArea(HeadlessHost host)
+    private static HopRod.Game.Levels.ButtonsClicksOfMainCanvas FindTapArea(HeadlessHost host)
     {
         var objects = host.Runtime.Scenes.Objects;
         for (var i = 0; i < objects.Count; i++)
-            if (objects[i].GetComponent<HopRod.Game.Core.ButtonsClicksOfMainCanvas>() is { } tap) return tap;
+            if (objects[i].GetComponent<HopRod.Game.Levels.ButtonsClicksOfMainCanvas>() is { } tap) return tap;
         throw new InvalidOperationException("The level scene has no tap area.");
     }
 }

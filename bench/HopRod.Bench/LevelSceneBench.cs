@@ -2,6 +2,8 @@ using System.Diagnostics;
 using HopRod.Engine.Hosting;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Levels;
+using HopRod.Game.Offline;
 using HopRod.Game.Scenes;
 
 namespace HopRod.Bench;
@@ -30,7 +32,7 @@ public sealed class LevelSceneBench : IBenchmark
             Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-").FullName,
         }, 540, 960);
         // A player back a moment after leaving: no offline offer over the level.
-        host.Runtime.Services.Settings.SetString(HopRod.Game.Flow.StoredKeys.LastLogin,
+        host.Runtime.Services.Settings.SetString(HopRod.Game.Core.StoredKeys.LastLogin,
             OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;

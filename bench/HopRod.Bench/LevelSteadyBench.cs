@@ -4,6 +4,9 @@ using HopRod.Engine.Hosting;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Levels;
+using HopRod.Game.Money;
+using HopRod.Game.Offline;
 using HopRod.Game.Scenes;
 using HopRod.Game.UI;
 
@@ -49,7 +52,7 @@ public sealed class LevelSteadyBench : IBenchmark
             Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-").FullName,
         }, 540, 960);
         // A player back a moment after leaving: no offline offer over the level.
-        host.Runtime.Services.Settings.SetString(HopRod.Game.Flow.StoredKeys.LastLogin,
+        host.Runtime.Services.Settings.SetString(HopRod.Game.Core.StoredKeys.LastLogin,
             OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
         host.Runtime.Physics.TrimPairTable = !untrimmed;
         GameStart.LoadAssets(host.Runtime);
@@ -80,7 +83,7 @@ public sealed class LevelSteadyBench : IBenchmark
             Busiest(host, tapArea, 600);
             // The same busiest play with an autosave started every half second (about twenty in the
             // measured frames): the disk work is on the writer thread, so no frame may pass the budget.
-            var autoSave = Find<HopRod.Game.Data.Saving.AutoSave>(host);
+            var autoSave = Find<HopRod.Game.Saving.AutoSave>(host);
             var interval = autoSave.interval;
             var startedBefore = autoSave.Started;
             autoSave.interval = 0.5f;
@@ -109,7 +112,7 @@ public sealed class LevelSteadyBench : IBenchmark
     private void Steady(HeadlessHost host, ButtonsClicksOfMainCanvas tapArea, int frames)
     {
         long idleFrames = 0, idleAllocating = 0, idleBytes = 0, idleMax = 0;
-        var autoSave = Find<HopRod.Game.Data.Saving.AutoSave>(host);
+        var autoSave = Find<HopRod.Game.Saving.AutoSave>(host);
         var autosaveFrames = new List<(double Ms, long Bytes)>();
         // Frames per second of each minute of game time too: the median minute is what the
         // scene costs when other work on the machine does not get in the way.

@@ -1,9 +1,9 @@
 using System.Diagnostics;
 using HopRod.Engine.Hosting;
-using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Levels;
 using HopRod.Game.Scenes;
-using HopRod.Game.UI;
+using HopRod.Game.Shop;
 
 namespace HopRod.Bench;
 

@@ -3,8 +3,8 @@ using System.Globalization;
 using System.Numerics;
 using System.Security.Cryptography;
 using HopRod.Engine.Hosting.Replays;
-using HopRod.Game.Scenes;
 using HopRod.Simulation;
+using HopRod.Game.Scenes;
 
 namespace HopRod.Bench;
 

@@ -1,8 +1,8 @@
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
-using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Flow;
+using HopRod.Game.Core;
+using HopRod.Game.Offline;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Bench;
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
+using HopRod.Game.Saving;
 
 namespace HopRod.Bench;
 
@@ -89,7 +90,7 @@ public sealed class SaveBenchmark : IBenchmark
     private static void MeasureBackground(string label, HeadlessHost host, PersistableSO persister, MoneyDataSO money)
     {
         const int count = 300;
-        var status = HopRod.Game.Data.Saving.SaveStatus.Of(host.Runtime);
+        var status = HopRod.Game.Saving.SaveStatus.Of(host.Runtime);
         var onFrame = new double[count];
         var inPlace = new double[count];
         for (var i = 0; i < count; i++)

@@ -17,10 +17,10 @@ public sealed class SimSpeedBench : IBenchmark
         var hours = ChildWindow.DoubleOption(args, "--hours", 1.0);
         for (var round = 1; round <= 2; round++)
         {
-            HopRod.Game.Core.GameStatics.Reset();
+            HopRod.Game.Scenes.GameStatics.Reset();
             var result = new EconomySimulation(new SimulationOptions { Hours = hours }).Run();
             Console.WriteLine(FormattableString.Invariant($"round {round}: simulated session {result.FramesPerSecond:F0} frames per second ({result.Frames:N0} frames in {result.WallSeconds:F1} s)"));
-            HopRod.Game.Core.GameStatics.Reset();
+            HopRod.Game.Scenes.GameStatics.Reset();
             new LevelSceneBench().Run([]);
         }
     }

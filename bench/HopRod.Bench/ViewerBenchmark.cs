@@ -2,8 +2,8 @@ using System.Diagnostics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Input;
 using HopRod.Engine.Rendering;
-using HopRod.Game.Rig;
 using HopRod.Game.Scenes;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Bench;
 

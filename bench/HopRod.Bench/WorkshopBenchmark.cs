@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Input;
-using HopRod.Game.Scenes;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Bench;
 

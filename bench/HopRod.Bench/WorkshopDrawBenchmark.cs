@@ -3,8 +3,8 @@ using HopRod.Engine.Desktop;
 using HopRod.Engine.Desktop.Platform;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Rig;
-using HopRod.Game.Scenes;
+using HopRod.Game.Viewer;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Bench;
 

@@ -1,6 +1,5 @@
 using HopRod.Engine.UI;
-using HopRod.Game.Ads;
-using HopRod.Game.UI;
+using HopRod.Game.Shop;
 
 namespace HopRod.Simulation;
 

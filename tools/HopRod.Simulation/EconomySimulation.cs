@@ -2,10 +2,10 @@ using System.Diagnostics;
 using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
-using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
+using HopRod.Game.Offline;
+using HopRod.Game.Shop;
 using HopRod.Game.Tutorial;
-using HopRod.Game.UI;
 
 namespace HopRod.Simulation;
 

@@ -1,11 +1,7 @@
 using HopRod.Engine.Hosting;
-using HopRod.Game.Ads;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Car;
-using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Scenes;
-using HopRod.Game.UI;
 
 namespace HopRod.Simulation;
 
@@ -172,7 +168,7 @@ public sealed class GameSession : IDisposable
         }
     }
 
-    private static void ClearStatics() => HopRod.Game.Core.GameStatics.Reset();
+    private static void ClearStatics() => HopRod.Game.Scenes.GameStatics.Reset();
 
     private static void TryDelete(string folder)
     {

@@ -1,5 +1,6 @@
+
 using HopRod.Game.Data;
-using HopRod.Game.Prestige;
+using HopRod.Game.LongGame;
 
 namespace HopRod.Simulation;
 

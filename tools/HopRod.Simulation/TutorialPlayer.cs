@@ -1,4 +1,5 @@
 using HopRod.Engine.UI;
+using HopRod.Game.Shop;
 using HopRod.Game.Tutorial;
 
 namespace HopRod.Simulation;

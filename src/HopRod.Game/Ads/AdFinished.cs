@@ -1,7 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Shop;
 
 namespace HopRod.Game.Ads;
 

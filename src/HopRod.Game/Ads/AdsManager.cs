@@ -113,7 +113,7 @@ public sealed class AdsManager : Component
     /// <summary>False during the first-run window; otherwise whether a full interval has passed since the last interstitial or paid reward.</summary>
     public bool InterstitialConditions()
     {
-        if (Runtime.Services.Settings.GetInt(Flow.StoredKeys.FirstAds, 0) == 1) return false;
+        if (Runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.FirstAds, 0) == 1) return false;
         return Time.Time >= lastInterstitialShownTime + InterstitialInterval;
     }
 
@@ -126,10 +126,10 @@ public sealed class AdsManager : Component
     /// <summary>The first launch ever: interstitials stay back for the first 90 seconds.</summary>
     public void FirstTimeStart()
     {
-        if (Runtime.Services.Settings.GetInt(Flow.StoredKeys.FirstAds, 0) == 1) Invoke(nameof(KeystashControll), FirstRunQuietSeconds);
+        if (Runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.FirstAds, 0) == 1) Invoke(nameof(KeystashControll), FirstRunQuietSeconds);
     }
 
-    private void KeystashControll() => Runtime.Services.Settings.SetInt(Flow.StoredKeys.FirstAds, 2);
+    private void KeystashControll() => Runtime.Services.Settings.SetInt(HopRod.Game.Core.StoredKeys.FirstAds, 2);
 
     public void ShowBanner() => bannerView?.Show();
 

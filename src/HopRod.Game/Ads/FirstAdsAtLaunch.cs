@@ -1,6 +1,6 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Flow;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Ads;
 

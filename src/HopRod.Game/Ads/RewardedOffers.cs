@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using System.Text;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.Ads;
@@ -19,16 +20,13 @@ public readonly record struct RewardedOfferState(bool Allowed, double WaitSecond
 /// once the player holds a share of its price (<see cref="DesignerDataSO.rewardedCarMinShare"/>)
 /// and at most once per cool-down, each row's free grade has a cool-down of its own, and all of
 /// them together are capped per rolling hour. The boosts are not limited here: their offers come
-/// on their own periods. Grants are kept in the stored settings (<see cref="StoredKey"/>), by the
+/// on their own periods. Grants are kept in the stored settings (<see cref="StoredKeys.RewardedGrants"/>), by the
 /// wall clock, so a restart or a level change does not clear a cool-down; a grant dated in the
 /// future (the clock was put back) counts as made now, so a changed clock can never lock an offer
 /// for longer than its cool-down. A limit of 0 in the tuning switches that limit off.
 /// </summary>
 public static class RewardedOffers
 {
-    /// <summary>The stored setting with the recent grants: "kind:unix-seconds" entries separated by ';'.</summary>
-    public const string StoredKey = "RewardedGrants";
-
     private const double Hour = 3600.0;
 
     private sealed class GrantLog
@@ -110,7 +108,7 @@ public static class RewardedOffers
             text.Append(((int)k).ToString(CultureInfo.InvariantCulture)).Append(':').Append(at.ToString(CultureInfo.InvariantCulture));
         }
         log.Text = text.ToString();
-        settings.SetString(StoredKey, log.Text);
+        settings.SetString(StoredKeys.RewardedGrants, log.Text);
     }
 
     /// <summary>The label of an offer that a limit holds back: when it is free again, or how much money it needs first.</summary>
@@ -136,7 +134,7 @@ public static class RewardedOffers
     /// </summary>
     private static GrantLog Read(Settings settings, long now)
     {
-        var stored = settings.GetString(StoredKey);
+        var stored = settings.GetString(StoredKeys.RewardedGrants);
         if (!Logs.TryGetValue(settings, out var log) || !string.Equals(log.Text, stored, StringComparison.Ordinal))
         {
             // First use, or the settings were replaced (an import, a new game) since the last write.

@@ -3,7 +3,6 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Car;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Car;
 

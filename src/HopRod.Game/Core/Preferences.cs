@@ -1,5 +1,4 @@
 using HopRod.Engine.Hosting;
-using HopRod.Game.Data;
 
 namespace HopRod.Game.Core;
 
@@ -11,12 +10,12 @@ namespace HopRod.Game.Core;
 public static class Preferences
 {
     public static void Load(Runtime runtime) =>
-        Helper.Notation = runtime.Services.Settings.GetInt(Flow.StoredKeys.NumberNotation) == (int)NumberNotation.Digits ? NumberNotation.Digits : NumberNotation.Scientific;
+        Helper.Notation = runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.NumberNotation) == (int)NumberNotation.Digits ? NumberNotation.Digits : NumberNotation.Scientific;
 
     public static void SetNumberNotation(Runtime runtime, NumberNotation notation)
     {
         Helper.Notation = notation;
-        runtime.Services.Settings.SetInt(Flow.StoredKeys.NumberNotation, (int)notation);
+        runtime.Services.Settings.SetInt(HopRod.Game.Core.StoredKeys.NumberNotation, (int)notation);
         // Every money text redraws itself on the next balance change; raise one now so the switch shows at once.
         EventManager.updateIncomeCostText.Raise();
     }

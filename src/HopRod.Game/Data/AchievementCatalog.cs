@@ -1,4 +1,5 @@
 using System.Globalization;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Data;
 

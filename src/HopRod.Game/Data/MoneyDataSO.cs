@@ -1,6 +1,5 @@
 using HopRod.Engine.Storage;
 using HopRod.Game.Core;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Data;
 

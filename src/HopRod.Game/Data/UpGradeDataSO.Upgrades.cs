@@ -1,3 +1,4 @@
+
 using HopRod.Game.Core;
 
 namespace HopRod.Game.Data;

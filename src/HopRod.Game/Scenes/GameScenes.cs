@@ -1,4 +1,7 @@
 using HopRod.Engine.Scenes;
+using HopRod.Game.Levels;
+using HopRod.Game.Viewer;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
 

@@ -2,9 +2,11 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Car;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Scenes;
 

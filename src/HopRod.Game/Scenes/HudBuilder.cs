@@ -2,9 +2,10 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
+using HopRod.Game.Car;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Levels;
+using HopRod.Game.Money;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

@@ -2,7 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

@@ -3,6 +3,8 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
+using HopRod.Game.Shell;
+using HopRod.Game.Shop;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 

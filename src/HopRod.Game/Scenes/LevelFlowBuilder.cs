@@ -2,8 +2,8 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
+using HopRod.Game.Stage;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 

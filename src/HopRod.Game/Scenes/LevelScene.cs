@@ -1,12 +1,18 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.About;
 using HopRod.Game.Ads;
 using HopRod.Game.Audio;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
+using HopRod.Game.Money;
+using HopRod.Game.Saving;
+using HopRod.Game.Stage;
+using HopRod.Game.Statistics;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
 
@@ -139,7 +145,7 @@ public static class LevelScene
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
         // Every new game starts counting its run for the prestige from here.
-        var runStart = reset.SceneObject.AddComponent<Prestige.NewRunStart>();
+        var runStart = reset.SceneObject.AddComponent<HopRod.Game.LongGame.NewRunStart>();
         runStart.prestigeData = assets.Get<PrestigeDataSO>(GameAssets.PrestigeData);
         runStart.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         var newGame = b.Add("NewGame").AddComponent<NewGame>();

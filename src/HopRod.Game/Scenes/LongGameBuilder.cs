@@ -3,9 +3,10 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Flow;
-using HopRod.Game.Prestige;
-using HopRod.Game.UI;
+using HopRod.Game.Levels;
+using HopRod.Game.LongGame;
+using HopRod.Game.Saving;
+using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

@@ -3,7 +3,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Offline;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

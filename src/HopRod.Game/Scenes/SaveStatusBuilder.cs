@@ -1,7 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.UI;
+using HopRod.Game.Saving;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

@@ -1,8 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Data;
-using HopRod.Game.Data.Saving;
+using HopRod.Game.Saving;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

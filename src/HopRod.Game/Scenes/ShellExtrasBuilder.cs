@@ -1,9 +1,10 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
+using HopRod.Game.Levels;
+using HopRod.Game.Shell;
+using HopRod.Game.Statistics;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

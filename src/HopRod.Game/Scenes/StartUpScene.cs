@@ -2,7 +2,9 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Flow;
+using HopRod.Game.Ads;
+using HopRod.Game.Core;
+using HopRod.Game.Levels;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
+using HopRod.Game.Offline;
 using HopRod.Game.Tutorial;
 using HopRod.Game.UI.Kit;
 

@@ -1,5 +1,6 @@
 using HopRod.Engine.Scenes;
 using HopRod.Game.UI.Kit;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Scenes;
 

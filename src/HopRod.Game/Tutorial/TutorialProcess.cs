@@ -5,6 +5,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Offline;
 
 namespace HopRod.Game.Tutorial;
 

@@ -1,4 +1,5 @@
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Tutorial;
 
@@ -10,21 +11,18 @@ namespace HopRod.Game.Tutorial;
 /// </summary>
 public static class TutorialProgress
 {
-    /// <summary>The stored setting: a set of the flags below (absent reads as 0, nothing done).</summary>
-    public const string Key = "TutorialStep";
-
     public const int UpgradeDone = 1;
     public const int CarDone = 2;
     /// <summary>The tutorial was started again from the settings by a player who has been through it.</summary>
     public const int Replay = 4;
 
-    public static int Read(Settings settings) => settings.GetInt(Key, 0);
+    public static int Read(Settings settings) => settings.GetInt(StoredKeys.TutorialStep, 0);
 
-    public static void Write(Settings settings, int flags) => settings.SetInt(Key, flags);
+    public static void Write(Settings settings, int flags) => settings.SetInt(StoredKeys.TutorialStep, flags);
 
     /// <summary>Nothing done: the next tutorial starts at its first step.</summary>
     public static void Clear(Settings settings)
     {
-        if (settings.HasKey(Key)) settings.DeleteKey(Key);
+        if (settings.HasKey(StoredKeys.TutorialStep)) settings.DeleteKey(StoredKeys.TutorialStep);
     }
 }

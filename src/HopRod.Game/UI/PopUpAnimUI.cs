@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.UI;
 
@@ -39,7 +40,7 @@ public sealed class PopUpAnimUI : Component
         if (isNotTriggerToBlackPanel) return;
         UIManager.instance?.DimFor(this);
         // A window over the dimming panel is a panel being opened: it says so with a soft click.
-        Runtime.Services.Audio.Play(Audio.GameSounds.PanelOpen, 0.6f);
+        Runtime.Services.Audio.Play(HopRod.Game.Core.GameSounds.PanelOpen, 0.6f);
     }
 
     /// <summary>Closes the window: shrinks it, then hides it and the black panel. A running pop-up is not stopped first.</summary>

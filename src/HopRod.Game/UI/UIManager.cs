@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 
@@ -61,7 +60,7 @@ public sealed class UIManager : Component
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
         // The stage's own level: the stored one, unless the level flow said otherwise (a retried finished level).
-        ShowLevel(levelShown ?? Runtime.Services.Settings.GetInt(Flow.StoredKeys.Level, 0));
+        ShowLevel(levelShown ?? Runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.Level, 0));
         garageJumpPanel.SetActive(false);
         upgradePanel.SetActive(false);
         if (tutorialProcessScript is not null) tutorialProcessScript.Enabled = gameData.isTutorialLevel;

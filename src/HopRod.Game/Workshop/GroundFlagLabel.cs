@@ -1,6 +1,5 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Car;
 
 namespace HopRod.Game.Workshop;
 

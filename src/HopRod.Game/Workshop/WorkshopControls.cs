@@ -1,9 +1,8 @@
 using HopRod.Engine.Input;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Scenes;
+using HopRod.Game.Levels;
 
-using HopRod.Game.Flow;
 
 namespace HopRod.Game.Workshop;
 

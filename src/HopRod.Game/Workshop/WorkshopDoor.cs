@@ -1,6 +1,5 @@
 using HopRod.Engine.Scenes;
-using HopRod.Game.Flow;
-using HopRod.Game.Scenes;
+using HopRod.Game.Levels;
 
 namespace HopRod.Game.Workshop;
 

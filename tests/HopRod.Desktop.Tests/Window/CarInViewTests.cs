@@ -1,6 +1,6 @@
 using System.Text.Json;
 using HopRod.Desktop.Tests.Support;
-using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Desktop.Tests.Window;
 

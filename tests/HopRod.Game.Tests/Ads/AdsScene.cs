@@ -1,9 +1,8 @@
-using HopRod.Game.Flow;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services.Ads;
 using HopRod.Game.Ads;
-using HopRod.Game.Scenes;
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Ads;

@@ -1,11 +1,10 @@
-using HopRod.Game.Flow;
 using HopRod.Engine.Services.Ads;
 using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
+using HopRod.Game.Levels;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Ads;
 

@@ -4,6 +4,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Data;
 using HopRod.Game.Scenes;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;

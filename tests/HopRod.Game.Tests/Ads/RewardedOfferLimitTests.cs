@@ -1,12 +1,14 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Services.Ads;
 using HopRod.Engine.UI;
+using Kind = HopRod.Game.Ads.AdFinished.objectEnum;
 using HopRod.Game.Ads;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
-using Kind = HopRod.Game.Ads.AdFinished.objectEnum;
 
 namespace HopRod.Game.Tests.Ads;
 
@@ -79,7 +81,7 @@ public sealed class RewardedOfferLimitTests : GameTest
         var again = clock.Open();
         Assert.Equal(200, RewardedOffers.Check(again, Limits(), Kind.incomeUpgrade).WaitSeconds, 3);
 
-        again.Services.Settings.SetString(RewardedOffers.StoredKey, "x;4:abc;99:5;:;4");
+        again.Services.Settings.SetString(StoredKeys.RewardedGrants, "x;4:abc;99:5;:;4");
         Assert.True(RewardedOffers.Check(again, Limits(), Kind.incomeUpgrade).Allowed);
     }
 

@@ -1,6 +1,7 @@
 using HopRod.Engine.Services.Ads;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
+using HopRod.Game.Money;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 
@@ -223,8 +224,8 @@ public sealed class TimedBoostTests : GameTest
         level.StepSeconds(7.5f);
         Assert.InRange(jumps, 7, 9);
         var money = level.Assets.Money;
-        var rateLabel = HopRod.Game.UI.MoneyPerSecondText.instance!.textPro;
-        Assert.Equal(HopRod.Game.Data.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Game.cantJumpTime), rateLabel.Text);
+        var rateLabel = HopRod.Game.Money.MoneyPerSecondText.instance!.textPro;
+        Assert.Equal(HopRod.Game.Core.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Game.cantJumpTime), rateLabel.Text);
         Assert.NotEmpty(credits);
         Assert.All(credits, c => Assert.Equal(2f * level.Assets.Money.moneyPerJump, c, 3));
         level.StepSeconds(2f);
@@ -232,6 +233,6 @@ public sealed class TimedBoostTests : GameTest
         var after = jumps;
         level.StepSeconds(3f);
         Assert.Equal(after, jumps);
-        Assert.Equal(HopRod.Game.Data.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Designer.normalWaitTime), rateLabel.Text);
+        Assert.Equal(HopRod.Game.Core.Helper.ConvertNumberToString(money.moneyPerJump / level.Assets.Designer.normalWaitTime), rateLabel.Text);
     }
 }

@@ -1,9 +1,10 @@
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Game.Audio;
-using HopRod.Game.UI;
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Audio;
 

@@ -4,7 +4,6 @@ using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Game.Car;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Shell;
 using HopRod.Game.UI;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Car;
 using HopRod.Game.Data;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Framing;

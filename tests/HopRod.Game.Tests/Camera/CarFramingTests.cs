@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.UI;
 using HopRod.Game.Car;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Progression;
 
 namespace HopRod.Game.Tests.Framing;

@@ -1,10 +1,9 @@
 using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
 using HopRod.Game.Car;
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Framing;
 

@@ -1,6 +1,6 @@
 using HopRod.Engine.Physics;
+using HopRod.Game.Car;
 using HopRod.Game.Core;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Car;

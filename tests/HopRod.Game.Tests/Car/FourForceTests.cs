@@ -4,6 +4,7 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Services;
 using HopRod.Game.Car;
 using HopRod.Game.Core;
+using HopRod.Game.Money;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Car;

@@ -1,9 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Services.Ads;
 using HopRod.Game.Car;
-using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.UI;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 

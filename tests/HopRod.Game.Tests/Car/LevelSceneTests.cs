@@ -2,8 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.UI;
 using HopRod.Game.Car;
-using HopRod.Game.Core;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Car;

@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using HopRod.Game.Core;
+using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Core;

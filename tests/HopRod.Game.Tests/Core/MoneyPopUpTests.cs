@@ -1,6 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
+using HopRod.Game.Money;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Core;

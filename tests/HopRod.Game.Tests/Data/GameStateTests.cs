@@ -1,4 +1,4 @@
-using HopRod.Game.Data;
+
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Data;

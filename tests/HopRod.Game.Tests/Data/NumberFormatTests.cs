@@ -1,4 +1,5 @@
-using HopRod.Game.Data;
+
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Data;

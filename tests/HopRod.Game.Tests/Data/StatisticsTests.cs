@@ -41,8 +41,8 @@ public sealed class StatisticsTests : GameTest
     public void A_level_finished_counts_once_however_often_its_goal_is_reported()
     {
         var level = new LevelFixture();
-        HopRod.Game.Flow.LevelManager.instance!.LevelFinished();
-        HopRod.Game.Flow.LevelManager.instance!.LevelFinished();
+        HopRod.Game.Levels.LevelManager.instance!.LevelFinished();
+        HopRod.Game.Levels.LevelManager.instance!.LevelFinished();
         Assert.Equal(1, level.Assets.Statistics.levelsFinished);
     }
 

@@ -3,7 +3,7 @@ using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;

@@ -1,4 +1,6 @@
-using HopRod.Game.Flow;
+
+using HopRod.Game.Core;
+using HopRod.Game.Levels;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Flow;

@@ -1,10 +1,11 @@
 using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Game.Car;
-using HopRod.Game.Flow;
-using HopRod.Game.Scenes;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Levels;
+using HopRod.Game.Scenes;
+using HopRod.Game.Stage;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Flow;

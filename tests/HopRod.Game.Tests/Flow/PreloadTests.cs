@@ -1,6 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Flow;
+using HopRod.Game.Core;
+using HopRod.Game.Levels;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Flow;

@@ -1,4 +1,5 @@
-using HopRod.Game.Flow;
+
+using HopRod.Game.Saving;
 
 namespace HopRod.Game.Tests.Flow;
 

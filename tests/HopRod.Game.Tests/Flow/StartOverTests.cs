@@ -1,4 +1,7 @@
-using HopRod.Game.Flow;
+
+using HopRod.Game.Core;
+using HopRod.Game.Levels;
+using HopRod.Game.Saving;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI.Kit;
@@ -112,5 +115,5 @@ public sealed class StartOverTests : GameTest
         Assert.Contains(run.Runtime.Log.Lines, l => l.Text.StartsWith("start over: no backup", StringComparison.Ordinal));
     }
 
-    private static string Text(string psoFile) => Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(psoFile));
+    private static string Text(string psoFile) => HopRod.Game.Saving.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(psoFile));
 }

@@ -1,5 +1,6 @@
 using HopRod.Engine.Rendering;
-using HopRod.Game.Flow;
+using HopRod.Game.Core;
+using HopRod.Game.Levels;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 

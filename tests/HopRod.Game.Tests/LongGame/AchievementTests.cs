@@ -1,8 +1,9 @@
+
 using HopRod.Game.Data;
-using HopRod.Game.Prestige;
-using HopRod.Game.Scenes;
+using HopRod.Game.LongGame;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Tests.LongGame;
 
@@ -60,7 +61,7 @@ public sealed class AchievementTests : GameTest
         Assert.Equal(1, run.Assets.Achievements.offlineCollects);
         Assert.Contains("offline-1", run.Assets.Achievements.unlocked);
 
-        Game.Flow.SideScenes.Open(run.Runtime, WorkshopScene.Definition, Game.Flow.SideScenes.Kind.Workshop);
+        HopRod.Game.Levels.SideScenes.Open(run.Runtime, WorkshopScene.Definition, HopRod.Game.Levels.SideScenes.Kind.Workshop);
         run.Host.StepFrames(3);
         Assert.Equal(1, run.Assets.Achievements.workshopVisits);
     }

@@ -1,7 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Services;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Saving;
+using HopRod.Game.Saving;
 using HopRod.Game.Tests.Persistence;
 using HopRod.Game.Tests.Support;
 

@@ -1,7 +1,8 @@
 using HopRod.Engine.UI;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.Flow;
-using HopRod.Game.Prestige;
+using HopRod.Game.LongGame;
+using HopRod.Game.Saving;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;

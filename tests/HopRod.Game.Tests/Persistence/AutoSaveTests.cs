@@ -2,8 +2,7 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Saving;
-using HopRod.Game.Scenes;
+using HopRod.Game.Saving;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Persistence;

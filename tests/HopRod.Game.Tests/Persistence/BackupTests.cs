@@ -1,5 +1,6 @@
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
+
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Tests.Persistence;
 

@@ -1,4 +1,5 @@
-using HopRod.Game.Data.Nrbf;
+
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Tests.Persistence;
 

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using HopRod.Game.Data.Saving;
+using HopRod.Game.Saving;
 
 namespace HopRod.Game.Tests.Persistence;
 
@@ -105,7 +105,7 @@ public sealed class BlockedNameTests
     }
 
     private static float JsonMoney(string backup) =>
-        System.Text.Json.JsonDocument.Parse(HopRod.Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(Path.Combine(backup, "Game_2.pso"))))
+        System.Text.Json.JsonDocument.Parse(HopRod.Game.Saving.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(Path.Combine(backup, "Game_2.pso"))))
             .RootElement.GetProperty("currentMoney").GetSingle();
 
     private static bool Chattr(string flag, string path)

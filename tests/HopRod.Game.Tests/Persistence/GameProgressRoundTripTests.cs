@@ -1,6 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
+using HopRod.Game.Saving;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Persistence;

@@ -2,7 +2,8 @@ using System.Text.Json.Nodes;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 

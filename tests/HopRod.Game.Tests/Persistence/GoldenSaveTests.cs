@@ -4,11 +4,10 @@ using System.Text.Json.Nodes;
 using HopRod.Engine.Audio;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
-using HopRod.Game.Flow;
-using HopRod.Game.Scenes;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Persistence;
@@ -50,6 +49,8 @@ public sealed class GoldenSaveTests : GameTest
         { GameAssets.GameData, nameof(GameDataSO.isTutorialLevel), "false" },
         { GameAssets.GameData, nameof(GameDataSO.isAdsOpened), "true" },
         { GameAssets.GameData, nameof(GameDataSO.isPassiveIncomeEarning), "true" },
+        { GameAssets.GameData, nameof(GameDataSO.leavingTime), "1779008400000" },
+        { GameAssets.GameData, nameof(GameDataSO.offlinePaidUntil), "1779008400000" },
         { GameAssets.MoneyData, nameof(MoneyDataSO.currentMoney), "12345.5" },
         { GameAssets.MoneyData, nameof(MoneyDataSO.moneyPerJump), "4.5" },
         { GameAssets.MoneyData, nameof(MoneyDataSO.isDoubleIncome), "false" },
@@ -80,15 +81,30 @@ public sealed class GoldenSaveTests : GameTest
         { GameAssets.StatisticsData, nameof(StatisticsDataSO.moneyPerMinute), "[310.5,402.25,377]" },
         { GameAssets.StatisticsData, nameof(StatisticsDataSO.moneyThisMinute), "120.5" },
         { GameAssets.StatisticsData, nameof(StatisticsDataSO.secondsThisMinute), "17.25" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.stars), "7" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.prestiges), "2" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.runStartMoneyEarned), "60000.5" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.runStartPlaySeconds), "1800.5" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.historyStars), "[4,3]" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.historyMoney), "[40000.5,20000]" },
+        { GameAssets.PrestigeData, nameof(PrestigeDataSO.historySeconds), "[1200.5,600]" },
+        { GameAssets.AchievementData, nameof(AchievementDataSO.unlocked), "[\"taps-100\",\"car-2\"]" },
+        { GameAssets.AchievementData, nameof(AchievementDataSO.offlineCollects), "3" },
+        { GameAssets.AchievementData, nameof(AchievementDataSO.boostsTaken), "5" },
+        { GameAssets.AchievementData, nameof(AchievementDataSO.workshopVisits), "1" },
+        { GameAssets.AchievementData, nameof(AchievementDataSO.testTrackVisits), "2" },
     };
 
-    /// <summary>The stored settings of the same player: (key, value). Text values are quoted.</summary>
+    /// <summary>
+    /// The stored settings of the same player: (key, value). Text values are quoted. The leaving time
+    /// lives in the game state's save now ("LAST_LOGIN", where older saves kept it, is read only while
+    /// the save holds none, and its name is kept below).
+    /// </summary>
     public static readonly TheoryData<string, string> StoredSettings = new()
     {
         { StoredKeys.Level, "4" },
         { StoredKeys.FirstLogin, "2" },
         { StoredKeys.FirstAds, "2" },
-        { StoredKeys.LastLogin, "\"5/17/2026 9:00:00 AM\"" },
         { StoredKeys.NumberNotation, "1" },
         { AudioService.SoundKey, "1" },
         { AudioService.MusicKey, "0" },
@@ -104,6 +120,9 @@ public sealed class GoldenSaveTests : GameTest
         { StoredKeys.FirstAds, "FirstAds" },
         { StoredKeys.LastLogin, "LAST_LOGIN" },
         { StoredKeys.NumberNotation, "NumberNotation" },
+        { StoredKeys.NewJumpStyleBadges, "NewJumpStyleBadges" },
+        { StoredKeys.TutorialStep, "TutorialStep" },
+        { StoredKeys.RewardedGrants, "RewardedGrants" },
         { SaveBuilder.PersisterName, "Game" },
         { Settings.FileName, "settings.json" },
     };
@@ -117,6 +136,8 @@ public sealed class GoldenSaveTests : GameTest
         { 3, GameAssets.CarParentData },
         { 4, GameAssets.JumpStyleCombineData },
         { 5, GameAssets.StatisticsData },
+        { 6, GameAssets.PrestigeData },
+        { 7, GameAssets.AchievementData },
     };
 
     private static string GoldenFolder([CallerFilePath] string here = "") => Path.Combine(Path.GetDirectoryName(here)!, "Golden");

@@ -1,3 +1,4 @@
+
 using HopRod.Game.Data;
 using HopRod.Game.Tests.Support;
 

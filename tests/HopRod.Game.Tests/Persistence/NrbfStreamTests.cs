@@ -1,6 +1,6 @@
 using System.Formats.Nrbf;
 using System.Text;
-using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Tests.Persistence;
 

@@ -1,6 +1,6 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
-using HopRod.Game.Data.Nrbf;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Tests.Persistence;
 
@@ -189,7 +189,7 @@ public sealed class PersistableSOTests
         Assert.Equal(1, run.SavedMoney());
         Assert.Contains("\"grade\":1", run.SavedJson(1));
         var error = Assert.Single(run.ErrorLines());
-        Assert.StartsWith(HopRod.Game.Data.Saving.SaveStatus.WarningPrefix, error);
+        Assert.StartsWith(HopRod.Game.Saving.SaveStatus.WarningPrefix, error);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Data;
+using HopRod.Game.Saving;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Persistence;
@@ -128,7 +129,7 @@ public sealed class ResetDatasTests : GameTest
     public void In_a_scene_that_also_loads_the_saved_files_the_later_of_the_two_wins(bool resetAfterLoad, float money)
     {
         using var folder = new SaveFixture(build: false); // only for its empty data folder
-        File.WriteAllBytes(Path.Combine(folder.Folder, "Game_0.pso"), HopRod.Game.Data.Nrbf.NrbfStringWriter.Encode("{\"currentMoney\": 777}"));
+        File.WriteAllBytes(Path.Combine(folder.Folder, "Game_0.pso"), HopRod.Game.Saving.Nrbf.NrbfStringWriter.Encode("{\"currentMoney\": 777}"));
 
         void AddLoader(SceneBuilder b)
         {

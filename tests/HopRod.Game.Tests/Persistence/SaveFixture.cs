@@ -1,6 +1,6 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
-using HopRod.Game.Data;
+using HopRod.Game.Saving;
 
 #pragma warning disable CS0649 // asset fields are set from JSON text
 
@@ -109,7 +109,7 @@ internal sealed class SaveFixture : IDisposable
     }
 
     /// <summary>The JSON text held by the saved file at <paramref name="position"/>.</summary>
-    public string SavedJson(int position) => HopRod.Game.Data.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(PathOf(position)));
+    public string SavedJson(int position) => HopRod.Game.Saving.Nrbf.NrbfStringReader.ReadSingleString(File.ReadAllBytes(PathOf(position)));
 
     public float SavedMoney() => System.Text.Json.JsonDocument.Parse(SavedJson(2)).RootElement.GetProperty("currentMoney").GetSingle();
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
-using HopRod.Game.Data.Saving;
 using Xunit.Abstractions;
+using HopRod.Game.Saving;
 
 namespace HopRod.Game.Tests.Persistence;
 

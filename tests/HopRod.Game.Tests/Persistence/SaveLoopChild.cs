@@ -1,5 +1,6 @@
 using HopRod.Game.Tests.Persistence;
 
+
 /// <summary>
 /// The child process of the kill test. The runtime calls <see cref="Initialize"/> before the test
 /// assembly's (empty) entry point when the assembly is named in DOTNET_STARTUP_HOOKS, so

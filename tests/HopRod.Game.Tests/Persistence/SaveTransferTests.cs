@@ -1,8 +1,8 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Persistence;

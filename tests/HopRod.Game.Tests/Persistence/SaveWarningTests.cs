@@ -3,7 +3,7 @@ using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Saving;
+using HopRod.Game.Saving;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 

@@ -145,7 +145,7 @@ public sealed class SavedValueTests : Support.GameTest, IDisposable
         Assert.Empty(GameSaveFixture.Lines(third, LogLevel.Error));
         third.StepSeconds(5f);
         third.Runtime.Quit();
-        foreach (var name in HopRod.Game.Scenes.SaveBuilder.PersistedAssets)
+        foreach (var name in HopRod.Game.Saving.SaveBuilder.PersistedAssets)
         {
             Assert.DoesNotContain("NaN", game.Text(name));
             Assert.DoesNotContain("Infinity", game.Text(name));

@@ -2,13 +2,10 @@ using System.Net.Sockets;
 using System.Runtime.InteropServices;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
-using HopRod.Game.Flow;
-using HopRod.Game.Scenes;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Persistence;
 

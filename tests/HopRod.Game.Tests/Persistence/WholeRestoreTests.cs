@@ -1,12 +1,10 @@
 using System.Text.Json.Nodes;
 using HopRod.Engine.Services;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
-using HopRod.Game.Scenes;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Persistence;
 

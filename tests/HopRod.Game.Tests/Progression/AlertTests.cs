@@ -2,8 +2,8 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Scenes;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Progression;
 

@@ -1,8 +1,8 @@
 using HopRod.Engine.Rendering;
 using HopRod.Game.Car;
-using HopRod.Game.Scenes;
+using HopRod.Game.Money;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Progression;
 

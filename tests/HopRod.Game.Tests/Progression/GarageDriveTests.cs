@@ -1,6 +1,6 @@
 using HopRod.Engine.UI;
-using HopRod.Game.Rig;
-using HopRod.Game.Scenes;
+using HopRod.Game.Car;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Progression;
 

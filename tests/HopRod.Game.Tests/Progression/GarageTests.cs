@@ -1,7 +1,8 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Money;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Progression;
 

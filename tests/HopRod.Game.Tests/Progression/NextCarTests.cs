@@ -1,7 +1,9 @@
 using HopRod.Engine.UI;
+using HopRod.Game.Car;
 using HopRod.Game.Core;
+using HopRod.Game.Money;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Progression;
 

@@ -7,6 +7,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Car;
 using HopRod.Game.Data;
 using HopRod.Game.Scenes;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Rig;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Rig;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

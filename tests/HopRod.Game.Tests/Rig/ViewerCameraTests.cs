@@ -1,6 +1,6 @@
 using System.Numerics;
-using HopRod.Game.Rig;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

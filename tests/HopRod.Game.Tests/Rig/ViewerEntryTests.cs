@@ -1,10 +1,10 @@
 using HopRod.Engine.Input;
 using HopRod.Engine.UI;
-using HopRod.Game.Rig;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI.Kit;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

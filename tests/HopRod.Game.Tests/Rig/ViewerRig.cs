@@ -3,7 +3,7 @@ using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Rig;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Rig;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Rig;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

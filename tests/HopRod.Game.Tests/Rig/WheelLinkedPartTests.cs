@@ -2,8 +2,8 @@ using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
-using HopRod.Game.Rig;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.Viewer;
 
 namespace HopRod.Game.Tests.Rig;
 

@@ -1,9 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Input;
-using HopRod.Game.Core;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Tests.Shell;
@@ -90,7 +88,7 @@ public sealed class KeyboardTests : GameTest
     public void Keys_wait_while_the_level_complete_card_is_open()
     {
         var recorder = new EventRecorder();
-        var card = FindComponent<HopRod.Game.Flow.LevelCompleteCard>();
+        var card = FindComponent<HopRod.Game.Levels.LevelCompleteCard>();
         card.Open();
         level.Step(2);
         Tap(Key.S);

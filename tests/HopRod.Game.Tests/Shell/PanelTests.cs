@@ -1,7 +1,7 @@
-using HopRod.Game.Flow;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
 

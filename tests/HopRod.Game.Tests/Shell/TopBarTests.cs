@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Shell;
 

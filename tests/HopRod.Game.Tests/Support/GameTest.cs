@@ -1,5 +1,5 @@
 using System.Globalization;
-using HopRod.Game.Core;
+using HopRod.Game.Scenes;
 
 namespace HopRod.Game.Tests.Support;
 

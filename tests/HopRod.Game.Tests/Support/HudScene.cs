@@ -4,10 +4,10 @@ using HopRod.Engine.Input;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
-using HopRod.Game.Data;
+using HopRod.Game.Car;
+using HopRod.Game.Levels;
+using HopRod.Game.Money;
 using HopRod.Game.Scenes;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
 using HopRod.Engine.Hosting;
-using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Core;
+using HopRod.Game.Offline;
 
 namespace HopRod.Game.Tests.Support;
 

@@ -1,6 +1,6 @@
 using HopRod.Engine.UI;
-using HopRod.Game.Data;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
+using HopRod.Game.Offline;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 
@@ -106,7 +106,7 @@ public sealed class OfflineIncomeTests : GameTest
 
         // Taps while the coins fly earn nothing; the money stays until the last coin has landed.
         level.ClickAt(GettingStartedLevel.Stage);
-        var flight = level.Get<HopRod.Game.UI.MultipleMoneyCollectAnim>("OfflineProgressPanel").CreditDelay;
+        var flight = level.Get<HopRod.Game.Offline.MultipleMoneyCollectAnim>("OfflineProgressPanel").CreditDelay;
         level.StepSeconds(flight - 0.15f);
         Assert.Equal(5f, level.Assets.Money.currentMoney);
         Assert.Equal(0, changes);

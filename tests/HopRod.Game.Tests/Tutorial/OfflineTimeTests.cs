@@ -1,8 +1,10 @@
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
-using HopRod.Game.Data.Nrbf;
-using HopRod.Game.Data.Saving;
-using HopRod.Game.Flow;
+using HopRod.Game.Levels;
+using HopRod.Game.Offline;
+using HopRod.Game.Saving;
+using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 

@@ -1,3 +1,4 @@
+
 using HopRod.Game.Ads;
 using HopRod.Game.Car;
 using HopRod.Game.Tests.Support;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.UI;
-using HopRod.Game.Scenes;
+using HopRod.Game.Core;
+using HopRod.Game.Offline;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.Tutorial;
 using HopRod.Game.UI;
@@ -136,7 +137,7 @@ public sealed class TutorialTests : GameTest
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
         Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
         Assert.False(level.Assets.Game.isTutorialLevel);
-        Assert.False(level.Host.Runtime.Services.Settings.HasKey(TutorialProgress.Key));
+        Assert.False(level.Host.Runtime.Services.Settings.HasKey(StoredKeys.TutorialStep));
         Assert.False(t.Enabled);
         Assert.Null(level.Host.Runtime.Scenes.Find("TutorialFinger"));
         Assert.True(t.garageButton.Interactable);
@@ -367,7 +368,7 @@ public sealed class TutorialTests : GameTest
         level.Offline.Enabled = true;
         level.Host.StepFrames(2);
         Assert.True(level.OfferShown);
-        Assert.Equal(HopRod.Game.Data.OfflineProgress.WelcomeText, level.Offline.timeText.Text);
+        Assert.Equal(HopRod.Game.Offline.OfflineProgress.WelcomeText, level.Offline.timeText.Text);
     }
 
     [Fact]

@@ -5,7 +5,6 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Engine.UI;
 using HopRod.Game.About;
-using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI.Kit;
 

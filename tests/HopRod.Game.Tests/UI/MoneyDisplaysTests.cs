@@ -1,6 +1,6 @@
 using System.Numerics;
 using HopRod.Game.Core;
-using HopRod.Game.Data;
+using HopRod.Game.Money;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.UI;

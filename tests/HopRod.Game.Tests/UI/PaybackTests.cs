@@ -1,6 +1,6 @@
 using HopRod.Engine.UI;
-using HopRod.Game.Core;
-using HopRod.Game.Data;
+using HopRod.Game.Levels;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 

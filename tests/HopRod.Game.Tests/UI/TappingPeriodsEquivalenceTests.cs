@@ -61,7 +61,7 @@ public sealed class TappingPeriodsEquivalenceTests : GameTest
         scene.Host.StepFrames(2);
 
         var random = new Random(seed);
-        string idleText = HopRod.Game.Data.Helper.ConvertNumberToString(scene.Assets.Money.GetMoneyPerSecond(false));
+        string idleText = HopRod.Game.Core.Helper.ConvertNumberToString(scene.Assets.Money.GetMoneyPerSecond(false));
         int idleReturns = 0;
         for (var frame = 0; frame < 3000; frame++)
         {

@@ -1,8 +1,6 @@
 using HopRod.Engine.Input;
-using HopRod.Game.Data;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Upgrades;
 

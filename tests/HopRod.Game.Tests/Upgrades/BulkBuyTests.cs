@@ -1,7 +1,8 @@
-using HopRod.Game.Data;
+
+using HopRod.Game.Core;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Shell;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Upgrades;
 

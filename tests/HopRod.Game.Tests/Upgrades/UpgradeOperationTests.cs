@@ -1,6 +1,5 @@
 using System.Globalization;
 using HopRod.Game.Core;
-using HopRod.Game.Data;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.Upgrades;

@@ -1,9 +1,9 @@
 using HopRod.Engine.Services;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Shell;
 using HopRod.Game.Tests.Support;
-using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Upgrades;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Physics;
-using HopRod.Game.Scenes;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Tests.Workshop;
 

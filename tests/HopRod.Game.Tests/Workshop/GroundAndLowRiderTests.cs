@@ -1,8 +1,7 @@
 using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Car;
-using HopRod.Game.Scenes;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Tests.Workshop;
 

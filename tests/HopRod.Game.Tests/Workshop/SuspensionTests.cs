@@ -2,8 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Car;
-using HopRod.Game.Scenes;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Tests.Workshop;
 

@@ -3,7 +3,7 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Input;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Scenes;
+using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Tests.Workshop;
 

@@ -74,7 +74,7 @@ public sealed class WorkshopSceneTests : GameTest
         var cyan = 0;
         foreach (var s in shapes)
         {
-            if (s.Color == HopRod.Game.Rig.SpringSheet.GuideColor) yellow++;
+            if (s.Color == HopRod.Game.Viewer.SpringSheet.GuideColor) yellow++;
             if (s.Color == Color.Green) green++;
             if (s.Color == HingeGuides.GuideColor) cyan++;
         }

@@ -2,7 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
-using HopRod.Game.Audio;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.UI.Kit;
 

@@ -1,0 +1,75 @@
+using System.Globalization;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.UI;
+using HopRod.Game.Core;
+
+namespace HopRod.Game.Levels;
+
+/// <summary>
+/// The goal of a level: a number of jumps of the car in this scene (its own jumps and tapped ones
+/// alike), shown as a filling bar with "n / goal jumps". Reaching it finishes the level once
+/// (<see cref="LevelManager.LevelFinished"/>) and opens the level-complete card; later jumps no
+/// longer count. The count starts again with each level scene, retries included. While the
+/// tutorial runs there is no goal: jumps are not counted and the bar is hidden, so the tutorial
+/// can never be cut short by the level-complete card; the goal starts when the tutorial ends.
+/// </summary>
+public sealed class LevelGoal : Component
+{
+    /// <summary>Jumps needed to finish the level; at least 1.</summary>
+    public int jumpGoal = 25;
+
+    /// <summary>The bar (a filled image).</summary>
+    public Image progressFill = null!;
+
+    /// <summary>The "n / goal jumps" text; none leaves only the bar.</summary>
+    public TextLabel? progressText;
+
+    /// <summary>Opened when the goal is reached.</summary>
+    public LevelCompleteCard completeCard = null!;
+
+    /// <summary>The game state, whose tutorial flag holds the goal back; none counts from the start.</summary>
+    public Data.GameDataSO? gameData;
+
+    /// <summary>The bar's pill, hidden while the tutorial runs; none keeps it shown.</summary>
+    public SceneObject? goalPanel;
+
+    public int Jumps { get; private set; }
+    public bool IsReached { get; private set; }
+
+    private int Goal => Math.Max(1, jumpGoal);
+
+    protected override void OnEnable() => EventManager.jump.Subscribe(this, CountJump);
+
+    protected override void OnDisable() => EventManager.jump.Unsubscribe(this, CountJump);
+
+    protected override void Start()
+    {
+        Show();
+        Update();
+    }
+
+    private bool InTutorial => gameData is { isTutorialLevel: true };
+
+    protected override void Update()
+    {
+        if (goalPanel is not null && goalPanel.ActiveSelf == InTutorial) goalPanel.SetActive(!InTutorial);
+    }
+
+    private void CountJump()
+    {
+        if (IsReached || InTutorial) return;
+        Jumps++;
+        Show();
+        if (Jumps < Goal) return;
+        IsReached = true;
+        LevelManager.instance?.LevelFinished();
+        completeCard.Open();
+    }
+
+    private void Show()
+    {
+        progressFill.FillAmount = Math.Min(1f, Jumps / (float)Goal);
+        if (progressText is not null)
+            progressText.Text = Jumps.ToString(CultureInfo.InvariantCulture) + " / " + Goal.ToString(CultureInfo.InvariantCulture) + " jumps";
+    }
+}

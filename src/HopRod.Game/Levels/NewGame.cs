@@ -1,0 +1,99 @@
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Storage;
+using HopRod.Game.Core;
+using HopRod.Game.Saving;
+
+namespace HopRod.Game.Levels;
+
+/// <summary>
+/// Where a new game starts. The first level scene that the start-up scene opens, when it finds no
+/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built
+/// inactive after the saving object so that the reset comes after the load. "Start over" asks for
+/// confirmation elsewhere and then calls <see cref="StartOver()"/>: the save files are written and copied into a backup folder first,
+/// and only when that copy succeeded the progress is reset and the first level opens. Add it after
+/// the saving object of the scene.
+/// </summary>
+public sealed class NewGame : Component
+{
+    public PersistableSO persistable = null!;
+
+    /// <summary>The reset, on an object of its own built inactive.</summary>
+    public ResetDatas resetDatas = null!;
+
+    protected override void OnCreate()
+    {
+        // Only the first level scene of a run decides: later scenes of the run may lack a file only
+        // because a save failed, and must never wipe the play of the run for that.
+        if (!FirstLevelHandOver.Take(Runtime) || HasSavedProgress()) return;
+        Runtime.Log.Info("new game: no saved progress, starting from the first-run values");
+        Reset();
+    }
+
+    /// <summary>True when the scene's saving object read saved progress (in place or from a backup), or a save file of it exists.</summary>
+    public bool HasSavedProgress()
+    {
+        if (persistable.LoadedSavedProgress) return true;
+        var folder = Runtime.Services.DataFolder.Path;
+        for (var i = 0; i < persistable.objectsToPersist.Count; i++)
+            if (DataFile.Inspect(persistable.FilePath(folder, i), DataFile.MaxBytes, out _) == DataFileKind.Regular) return true;
+        return false;
+    }
+
+    /// <summary>The plain names of the player's files: the save files and the settings.</summary>
+    public List<string> SaveFileNames()
+    {
+        var names = new List<string>(persistable.objectsToPersist.Count + 1);
+        for (var i = 0; i < persistable.objectsToPersist.Count; i++) names.Add(Path.GetFileName(persistable.FilePath("", i)));
+        names.Add(Settings.FileName);
+        return names;
+    }
+
+    /// <summary>
+    /// Backs the progress up, then resets it, stores level 1 and opens the first level (whose load
+    /// reads the reset values: leaving this scene saves them). Returns the backup folder, or null
+    /// when no backup could be made, in which case nothing was changed.
+    /// </summary>
+    public string? StartOver() => StartOver(null);
+
+    /// <summary>
+    /// <see cref="StartOver()"/> with <paramref name="afterReset"/> run right after the reset,
+    /// before the first level opens: a prestige books its stars there and keeps the tutorial done.
+    /// It runs only when the backup was made.
+    /// </summary>
+    public string? StartOver(Action? afterReset)
+    {
+        var settings = Runtime.Services.Settings;
+        // The files on disk may be older than the play since: write them first, so the backup is the progress as it is now.
+        persistable.Save();
+        settings.Save();
+        string backup;
+        try
+        {
+            backup = SaveBackup.CopySaveFiles(Runtime.Services.DataFolder.Path, SaveFileNames(), Runtime.Services.WallClock.Now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Runtime.Log.Error($"start over: no backup of the progress could be made ({e.Message}); nothing was erased");
+            return null;
+        }
+        Runtime.Log.Info($"start over: the progress was copied to {backup}");
+        Reset();
+        afterReset?.Invoke();
+        settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        // A new game has opened no jump style to announce.
+        settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
+        settings.Save();
+        Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
+        return backup;
+    }
+
+    private void Reset()
+    {
+        // A tutorial left midway in the progress being replaced does not carry over to the new game.
+        Tutorial.TutorialProgress.Clear(Runtime.Services.Settings);
+        var o = resetDatas.SceneObject;
+        // Enabling is the reset; an object already active is switched off and on again.
+        if (o.ActiveSelf) o.SetActive(false);
+        o.SetActive(true);
+    }
+}

@@ -1,0 +1,56 @@
+using System.Globalization;
+using System.Numerics;
+using HopRod.Engine.Scenes;
+using HopRod.Engine.Tweens;
+using HopRod.Engine.UI;
+using HopRod.Game.Core;
+using HopRod.Game.Data;
+
+namespace HopRod.Game.LongGame;
+
+/// <summary>
+/// The short note of an unlock: a pill under the money counter that grows in with a chime, names
+/// the achievement and its bonus ("and 3 more" when several came at once), stays
+/// <see cref="ShowSeconds"/> and shrinks away. A new unlock while it shows takes its place.
+/// </summary>
+public sealed class AchievementToast : Component
+{
+    public const float ShowSeconds = 2.8f;
+
+    public SceneObject pill = null!;
+    public TextLabel titleText = null!;
+    public TextLabel bonusText = null!;
+    public PrestigeTuningSO tuning = null!;
+
+    private float left;
+
+    /// <summary>The achievement shown last (tests read it).</summary>
+    public Achievement? Shown { get; private set; }
+
+    public bool IsShowing => pill.ActiveSelf;
+
+    public void Show(Achievement achievement, int more)
+    {
+        Shown = achievement;
+        titleText.Text = "Achievement: " + achievement.Title + (more > 0 ? $" and {more} more" : "");
+        var share = tuning.incomeBonusPerAchievement * (more + 1) * 100f;
+        bonusText.Text = achievement.Description + " · +" + share.ToString("0.#", CultureInfo.CurrentCulture) + " % income for good";
+        pill.SetActive(true);
+        var t = pill.Transform;
+        t.DoKill();
+        t.LocalScale = new Vector3(0.2f);
+        t.DoScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
+        left = ShowSeconds;
+        Runtime.Services.Audio.Play(GameSounds.Achievement, 0.8f);
+    }
+
+    protected override void Update()
+    {
+        if (left <= 0f) return;
+        left -= Time.DeltaTime;
+        if (left > 0f) return;
+        var t = pill.Transform;
+        t.DoKill();
+        t.DoScale(new Vector3(0.2f), 0.2f).SetEase(Ease.InSine).OnComplete(() => pill.SetActive(false));
+    }
+}

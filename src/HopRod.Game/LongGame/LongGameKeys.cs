@@ -1,0 +1,26 @@
+using HopRod.Engine.Input;
+using HopRod.Engine.Scenes;
+using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
+
+namespace HopRod.Game.LongGame;
+
+/// <summary>
+/// The long game's keys in a level: A opens the achievements, P the prestige card, while no panel
+/// or modal is open and nothing else holds the keys (the same rule as the level's other keys).
+/// </summary>
+public sealed class LongGameKeys : Component
+{
+    public UIManager uiManager = null!;
+    public AchievementsPanel achievements = null!;
+    public PrestigeOffer offer = null!;
+    public Func<bool>? isBlocked;
+
+    protected override void Update()
+    {
+        var input = Runtime.Input;
+        if (!input.AnyKeyDown || ModalPanel.ShownCount > 0 || (isBlocked?.Invoke() ?? false) || uiManager.CheckHaveOpenedPanel()) return;
+        if (input.GetKeyDown(Key.A)) achievements.Open();
+        else if (input.GetKeyDown(Key.P)) offer.Open();
+    }
+}

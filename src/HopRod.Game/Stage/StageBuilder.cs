@@ -1,0 +1,159 @@
+using System.Numerics;
+using HopRod.Engine.Physics;
+using HopRod.Engine.Rendering;
+using HopRod.Engine.Scenes;
+using HopRod.Game.Offline;
+
+namespace HopRod.Game.Stage;
+
+/// <summary>
+/// The world around the car, from a <see cref="LevelTheme"/>: a round stage on the theme's ground
+/// under its sky, the sun with the theme's light, clouds or stars, and the theme's props in rings
+/// around the stage. The stage top is at y = 0; its collider is a wide static box (no rigid body)
+/// on the ground layer, the only thing the wheels touch; props have no colliders and stand clear of
+/// the stage. The same theme always builds the same world.
+/// </summary>
+public static class StageBuilder
+{
+    /// <summary>The physics layer of the stage top: what the cars' wheels stand on and the jump's ground checks look for.</summary>
+    public const int GroundLayer = 6;
+
+    public const float StageRadius = 7f;
+
+    /// <summary>The ground plane's height (below the stage's rim).</summary>
+    public const float GroundY = -0.9f;
+
+    /// <summary>Props never stand nearer the centre than this, so none crowds the stage or the car.</summary>
+    public const float MinPropRadius = StageRadius + 1.5f;
+
+    public static void Build(SceneBuilder b, LevelTheme theme, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(theme);
+        camera.SkyTopColor = theme.SkyTop;
+        camera.SkyBottomColor = theme.SkyBottom;
+        camera.UseSkyGradient = true;
+        BuildSky(b, theme);
+        BuildStage(b, theme);
+        BuildProps(b, theme);
+    }
+
+    public static void BuildStage(SceneBuilder b, LevelTheme theme)
+    {
+        var stage = b.Add("Stage");
+        stage.Layer = GroundLayer;
+        stage.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        var box = stage.AddComponent<BoxCollider>();
+        box.Size = new Vector3(StageRadius * 2f, 1f, StageRadius * 2f);
+
+        var top = b.Add("StageTop", stage);
+        Paint(top, PrimitiveMeshes.Cylinder(StageRadius, 1f, 64), theme.StageTop);
+        var rim = b.Add("StageRim", stage);
+        rim.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
+        Paint(rim, PrimitiveMeshes.Cylinder(StageRadius + 0.35f, 1f, 64), theme.StageRim);
+        // The stripe round the stage is a flat ring just above its top, so the inside is drawn once.
+        var ring = b.Add("StageRing", stage);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
+        Paint(ring, PrimitiveMeshes.Ring(StageRadius * 0.78f, StageRadius * 0.82f, 64), theme.StageRing);
+
+        var ground = b.Add("Ground");
+        ground.Transform.LocalPosition = new Vector3(0f, GroundY, 0f);
+        Paint(ground, PrimitiveMeshes.Plane(400f, 400f), theme.Ground);
+    }
+
+    public static void BuildSky(SceneBuilder b, LevelTheme theme)
+    {
+        var sun = b.Add("Sun");
+        sun.Transform.LocalEulerAngles = theme.SunAngles;
+        var light = sun.AddComponent<SceneLight>();
+        light.Color = theme.LightColor;
+        light.Intensity = theme.LightIntensity;
+        light.Ambient = theme.Ambient;
+
+        var clouds = b.Add("Clouds");
+        var cloudPlaces = new (Vector3 Position, float Scale)[]
+        {
+            (new(-30f, 22f, 70f), 1.3f), (new(18f, 28f, 90f), 1.7f), (new(55f, 18f, 75f), 1.1f), (new(-65f, 30f, 110f), 2f),
+            (new(-80f, 20f, -40f), 1.5f), (new(70f, 26f, -60f), 1.8f),
+        };
+        for (var i = 0; i < Math.Min(theme.CloudCount, cloudPlaces.Length); i++)
+            Cloud(b, clouds, cloudPlaces[i].Position, cloudPlaces[i].Scale, theme.CloudColor);
+
+        if (theme.StarCount > 0) Stars(b, theme.StarCount);
+    }
+
+    private static void Cloud(SceneBuilder b, SceneObject parent, Vector3 position, float scale, Color colour)
+    {
+        var cloud = b.Add("Cloud", parent);
+        cloud.Transform.LocalPosition = position;
+        cloud.Transform.LocalScale = new Vector3(scale);
+        var puffs = new (Vector3 Offset, float Radius)[] { (new(0, 0, 0), 4f), (new(4.5f, -0.8f, 0), 3f), (new(-4.2f, -1f, 0.5f), 2.8f), (new(1.5f, 2f, 0.5f), 3f) };
+        foreach (var (offset, radius) in puffs)
+        {
+            var puff = b.Add("Puff", cloud);
+            puff.Transform.LocalPosition = offset;
+            var r = Paint(puff, PrimitiveMeshes.Sphere(radius, 16, 10), colour);
+            r.Unlit = true;
+        }
+    }
+
+    /// <summary>Small unlit dots on a far dome above the horizon, spread evenly (golden-angle spiral).</summary>
+    private static void Stars(SceneBuilder b, int count)
+    {
+        var stars = b.Add("Stars");
+        var mesh = PrimitiveMeshes.Sphere(0.5f, 6, 4);
+        const float golden = 2.39996323f;
+        for (var i = 0; i < count; i++)
+        {
+            var t = (i + 0.5f) / count;
+            var elevation = 0.12f + 0.8f * t; // sine of the elevation: from just above the horizon to near the zenith
+            var around = i * golden;
+            var flat = MathF.Sqrt(1f - elevation * elevation);
+            var star = b.Add("Star", stars);
+            star.Transform.LocalPosition = new Vector3(MathF.Cos(around) * flat, elevation, MathF.Sin(around) * flat) * 150f;
+            star.Transform.LocalScale = new Vector3(0.6f + 0.5f * Spread(i, 7));
+            var r = Paint(star, mesh, new Color(1f, 1f, 0.92f));
+            r.Unlit = true;
+        }
+    }
+
+    public static void BuildProps(SceneBuilder b, LevelTheme theme)
+    {
+        var props = b.Add("Props");
+        for (var ringIndex = 0; ringIndex < theme.Props.Count; ringIndex++)
+        {
+            var ring = theme.Props[ringIndex];
+            for (var i = 0; i < ring.Count; i++)
+            {
+                var angle = (ring.StartAngle + 360f * i / ring.Count) * MathF.PI / 180f;
+                var k = ringIndex * 31 + i;
+                var radius = MathF.Max(MinPropRadius, Lerp(ring.MinRadius, ring.MaxRadius, Spread(k, 3)));
+                var size = Vector3.Lerp(ring.MinSize, ring.MaxSize, Spread(k, 5));
+                var prop = b.Add(ring.Kind.ToString(), props);
+                prop.Transform.LocalPosition = new Vector3(MathF.Sin(angle) * radius, GroundY, MathF.Cos(angle) * radius);
+                // Facing the stage, so containers and buildings line up round it.
+                prop.Transform.LocalEulerAngles = new Vector3(0f, angle * 180f / MathF.PI, 0f);
+                PropShapes.Build(b, prop, ring.Kind, size, ring.Color, ring.Accent, k);
+            }
+        }
+    }
+
+    /// <summary>A fixed value in [0, 1) from an index: the spread of sizes and radii, the same every build.</summary>
+    internal static float Spread(int index, int salt)
+    {
+        var x = (uint)(index * 73856093) ^ (uint)(salt * 19349663);
+        x ^= x >> 13;
+        x *= 0x5bd1e995;
+        x ^= x >> 15;
+        return (x & 0xFFFF) / 65536f;
+    }
+
+    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
+
+    internal static MeshRenderer Paint(SceneObject o, Mesh mesh, Color colour)
+    {
+        var renderer = o.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.Color = colour;
+        return renderer;
+    }
+}
