@@ -10,23 +10,27 @@ namespace HopRod.Sim.Tests;
 /// </summary>
 public sealed class NewPlayerTests
 {
-    /// <summary>Ad cards and level-complete cards in an hour of tapping, at most (assets/README.md, "Interruptions").</summary>
+    /// <summary>
+    /// Ad cards, level-complete cards and offline offers in an hour of tapping, at most
+    /// (assets/README.md, "Interruptions"). A run offers offline income at most once (a new game's
+    /// welcome card, or what the time closed paid), so the offer counts with the rest.
+    /// </summary>
     public const double CardsPerHourAtMost = 85;
 
     /// <summary>Seconds of play by which the second car is bought: tapping at the cooldown and never tapping.</summary>
     private const double SecondCarTapping = 180, SecondCarIdle = 540;
 
-    public static TheoryData<string, double, double> Players => new()
+    public static TheoryData<string, double> Players => new()
     {
-        { "cooldown", 0.25, SecondCarTapping },
-        { "never", 0.3, SecondCarIdle },
+        { "cooldown", SecondCarTapping },
+        { "never", SecondCarIdle },
     };
 
     [Theory]
     [MemberData(nameof(Players))]
-    public void The_tutorial_ends_inside_the_first_level_with_the_second_car_in_time(string tap, double hours, double secondCarBy)
+    public void The_tutorial_ends_inside_the_first_level_with_the_second_car_in_time(string tap, double secondCarBy)
     {
-        var r = new EconomySimulation(new SimulationOptions { Hours = hours, Tap = TapPolicy.Parse(tap), Buy = BuyPolicy.Payback }).Run();
+        var r = tap == "never" ? SharedRuns.IdleStart : SharedRuns.TapperHour;
         Assert.NotNull(r.TutorialSeconds);
         Assert.Equal(1, r.TutorialLevel);
         Assert.Contains(r.Notes, n => n.Contains("plays the first-level tutorial", StringComparison.Ordinal));
@@ -39,9 +43,12 @@ public sealed class NewPlayerTests
     [Fact]
     public void An_hour_of_tapping_from_a_new_game_stays_within_the_hourly_cards_and_its_levels_take_minutes()
     {
-        var r = new EconomySimulation(new SimulationOptions { Hours = 1, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Payback }).Run();
-        var cards = (r.AdCards + r.LevelCards) / (r.SimulatedSeconds / 3600.0);
-        Assert.True(cards <= CardsPerHourAtMost, $"{cards:F0} cards an hour ({r.AdCards} ad, {r.LevelCards} level-complete), at most {CardsPerHourAtMost}");
+        var r = SharedRuns.TapperHour;
+        var cards = (r.AdCards + r.LevelCards + r.OfflineOffers) / (r.SimulatedSeconds / 3600.0);
+        Assert.True(cards <= CardsPerHourAtMost,
+            $"{cards:F0} cards an hour ({r.AdCards} ad, {r.LevelCards} level-complete, {r.OfflineOffers} offline offers), at most {CardsPerHourAtMost}");
+        // A run that was never closed offers offline income once at most: the new game's welcome.
+        Assert.InRange(r.OfflineOffers, 0, 1);
         // Every level after the first takes two minutes of tapping or more (the tuning notes promise two to four).
         for (var k = 1; k < r.LevelSeconds.Count; k++)
         {

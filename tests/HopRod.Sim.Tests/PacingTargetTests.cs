@@ -4,10 +4,11 @@ namespace HopRod.Sim.Tests;
 
 /// <summary>
 /// The pacing targets shipped with the simulator (tools/HopRod.Sim/pacing-targets.json, the goals
-/// of assets/README.md) hold for the shipped tuning: each one the game can be checked on, played
-/// headless. Targets on kinds of new thing the game does not report are skipped, as the fit skips
-/// them; targets longer than <see cref="MostHours"/> of play are left to the documented command
-/// (`HopRod.Sim --fit`), which keeps this class to about a minute.
+/// of assets/README.md) hold for the shipped tuning, played headless. Targets of the same player
+/// share one run, of the longest span among them. Targets longer than <see cref="MostHours"/> of
+/// play (the tapper over 8 hours, the daily player over 30 days) are left to the documented
+/// commands (`HopRod.Sim --fit`, and the long runs in the README), which keeps this class to
+/// about a minute.
 /// </summary>
 public sealed class PacingTargetTests
 {
@@ -19,7 +20,8 @@ public sealed class PacingTargetTests
     public static TheoryData<string> Names()
     {
         var names = new TheoryData<string>();
-        foreach (var t in Shipped.Targets) names.Add(t.Name);
+        foreach (var t in Shipped.Targets)
+            if (t.SpanHours <= MostHours) names.Add(t.Name);
         return names;
     }
 
@@ -28,11 +30,10 @@ public sealed class PacingTargetTests
     public void A_shipped_target_holds(string name)
     {
         var target = Shipped.Targets.Single(t => t.Name == name);
-        // A minute of play says which kinds of new thing the game reports.
-        var probe = new EconomySimulation(target.Options(1.0 / 60, null)).Run();
-        if (target.Kinds.Any(k => !probe.ReportedKinds.Contains(k)) || target.SpanHours > MostHours) return;
-        var outcome = PacingFit.Measure(target, new EconomySimulation(target.Options(target.SpanHours, null)).Run());
-        Assert.False(outcome.Skipped);
+        var hours = Shipped.Targets.Where(t => t.PlayerKey == target.PlayerKey && t.SpanHours <= MostHours).Max(t => t.SpanHours);
+        var outcome = PacingFit.Measure(target, SharedRuns.Of(target.Options(hours, null)));
+        Assert.False(outcome.Skipped, outcome.Describe());
         Assert.True(outcome.Holds, outcome.Describe());
     }
+
 }

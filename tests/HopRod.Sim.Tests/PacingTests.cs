@@ -51,7 +51,10 @@ public sealed class PacingTests
         finally { Directory.Delete(folder, recursive: true); }
     }
 
-    private static SimulationResult Play(Promise p, string? assetsFolder) => new EconomySimulation(new SimulationOptions
+    // The shipped tuning's players are the balance tests' shared runs (the same player and seed
+    // play the same game, the last car or not); a changed tuning is played on its own.
+    private static SimulationResult Play(Promise p, string? assetsFolder) =>
+        assetsFolder is null ? (p.Tap == TapPolicy.Never ? SharedRuns.IdleStart : SharedRuns.TapperHour) : new EconomySimulation(new SimulationOptions
     {
         Hours = p.Hours, Tap = p.Tap, Buy = p.Buy, AssetsFolder = assetsFolder, StopAtLastCar = true,
     }).Run();

@@ -263,7 +263,7 @@ public sealed partial class EconomySimulation
     private void ObserveModals(LevelView? level)
     {
         var levelCard = level?.Complete is { IsOpen: true };
-        var offerShown = offer is { IsDestroyed: false } o && o.offlineProgressPanel.ActiveInHierarchy;
+        bool? offerShown = level is null ? null : offer is { IsDestroyed: false } o && o.offlineProgressPanel.ActiveInHierarchy;
         modals.Observe(session.Runtime.Services.AdsStandIn.IsCardShowing, levelCard, offerShown);
     }
 

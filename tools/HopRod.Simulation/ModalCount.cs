@@ -14,13 +14,16 @@ internal sealed class ModalCount
     public int Offers { get; private set; }
     public int Total => AdCards + LevelCards + Offers;
 
-    public void Observe(bool adCardShowing, bool levelCardOpen, bool offerShowing)
+    /// <param name="offerShowing">Whether the offline offer is up; null for a frame in which the player has no sight of
+    /// the level (a scene loading, the level looked up again after the tutorial), which keeps what was last seen, so an
+    /// offer still standing when the level is found again is not counted a second time.</param>
+    public void Observe(bool adCardShowing, bool levelCardOpen, bool? offerShowing)
     {
         if (adCardShowing && !adCard) AdCards++;
         if (levelCardOpen && !levelCard) LevelCards++;
-        if (offerShowing && !offer) Offers++;
+        if (offerShowing == true && !offer) Offers++;
         adCard = adCardShowing;
         levelCard = levelCardOpen;
-        offer = offerShowing;
+        offer = offerShowing ?? offer;
     }
 }

@@ -8,7 +8,8 @@ namespace HopRod.Simulation;
 
 /// <summary>
 /// One pacing target: for one kind of player over a span of play, the longest wait between two new
-/// things of the named kinds, or (for a player who closes the game) that every session meets one.
+/// things of the named kinds, that the first of them comes by a given time, or (for a player who
+/// closes the game) that every session meets one.
 /// </summary>
 public sealed record PacingTarget
 {
@@ -17,6 +18,8 @@ public sealed record PacingTarget
     public BuyPolicy Buy { get; init; } = BuyPolicy.Payback;
     public bool AllOffers { get; init; }
     public DailyPlayer? Daily { get; init; }
+    /// <summary>The player prestiges as soon as the last car is owned (<see cref="SimulationOptions.PrestigeAtLastCar"/>).</summary>
+    public bool Prestige { get; init; }
     /// <summary>Hours of play the target looks at (a daily player's whole span when it has one).</summary>
     public double Hours { get; init; } = 1;
     public required IReadOnlyList<string> Kinds { get; init; }
@@ -24,23 +27,30 @@ public sealed record PacingTarget
     public double LongestWaitMinutes { get; init; }
     /// <summary>Every session (between closing and opening the game) must meet a new thing.</summary>
     public bool EverySession { get; init; }
+    /// <summary>The first new thing of the named kinds must come by this many minutes of play; 0 for no such bound.</summary>
+    public double FirstWithinMinutes { get; init; }
 
     /// <summary>The run this target needs; targets of the same player share one run, of the longest span.</summary>
     public SimulationOptions Options(double hours, string? assets) => new()
     {
         Hours = Daily?.PlayHours ?? hours, Tap = Tap, Buy = Buy, AllOffers = AllOffers, Daily = Daily, AssetsFolder = assets,
+        PrestigeAtLastCar = Prestige,
     };
 
     /// <summary>The player of this target, as a key for sharing runs.</summary>
-    public string PlayerKey => $"{Tap}|{BuyPolicies.Name(Buy)}|{AllOffers}|{Daily}";
+    public string PlayerKey => $"{Tap}|{BuyPolicies.Name(Buy)}|{AllOffers}|{Daily}|{Prestige}";
 
     public double SpanHours => Daily?.PlayHours ?? Hours;
 }
 
 /// <summary>How a target came out on one run.</summary>
-public sealed record TargetOutcome(PacingTarget Target, bool Skipped, string? SkipReason, double LongestWaitSeconds, int EmptySessions, int Sessions)
+public sealed record TargetOutcome(PacingTarget Target, bool Skipped, string? SkipReason, double LongestWaitSeconds, int EmptySessions, int Sessions,
+    double? FirstSeconds = null)
 {
-    /// <summary>How far the run is from the target: 0 when it holds, else the relative excess (a missing session counts 1).</summary>
+    /// <summary>
+    /// How far the run is from the target: 0 when it holds, else the relative excess (a missing
+    /// session counts 1; a first new thing that never came counts as twice the time allowed).
+    /// </summary>
     public double Shortfall
     {
         get
@@ -49,6 +59,7 @@ public sealed record TargetOutcome(PacingTarget Target, bool Skipped, string? Sk
             var s = 0.0;
             if (Target.LongestWaitMinutes > 0) s += Math.Max(0, LongestWaitSeconds / (Target.LongestWaitMinutes * 60) - 1);
             if (Target.EverySession) s += EmptySessions;
+            if (Target.FirstWithinMinutes > 0) s += Math.Max(0, (FirstSeconds ?? 2 * Target.FirstWithinMinutes * 60) / (Target.FirstWithinMinutes * 60) - 1);
             return s;
         }
     }
@@ -62,6 +73,8 @@ public sealed record TargetOutcome(PacingTarget Target, bool Skipped, string? Sk
         if (Target.LongestWaitMinutes > 0)
             parts.Add($"longest wait {Minutes(LongestWaitSeconds)} (target {Minutes(Target.LongestWaitMinutes * 60)})");
         if (Target.EverySession) parts.Add($"{EmptySessions} of {Sessions} sessions met nothing new (target 0)");
+        if (Target.FirstWithinMinutes > 0)
+            parts.Add($"first at {(FirstSeconds is { } f ? Minutes(f) : "never")} (target by {Minutes(Target.FirstWithinMinutes * 60)})");
         return $"{Target.Name}: {string.Join(", ", parts)}{(Holds ? "" : " — not met")}";
     }
 
@@ -85,7 +98,7 @@ public sealed record PacingTargets(IReadOnlyList<PacingTarget> Targets, IReadOnl
 {
     /// <summary>
     /// Reads a targets file (JSON): "targets", each with "name", "tap", "buy", "offers", "daily",
-    /// "hours", "kinds", "longestWaitMinutes" and "everySession"; "tune", each with "value"
+    /// "hours", "kinds", "prestige", "longestWaitMinutes", "firstWithinMinutes" and "everySession"; "tune", each with "value"
     /// (Asset.field), "mode" (value, scale or growth), "min", "max" and "why"; "maxEvaluations"; and
     /// "firstStep", the search's first relative step (0.25: a quarter up and down).
     /// A malformed file throws <see cref="FormatException"/> naming what is wrong.
@@ -119,9 +132,11 @@ public sealed record PacingTargets(IReadOnlyList<PacingTarget> Targets, IReadOnl
                 Kinds = kinds,
                 LongestWaitMinutes = Num(t, "longestWaitMinutes") ?? 0,
                 EverySession = t?["everySession"]?.GetValue<bool>() ?? false,
+                Prestige = t?["prestige"]?.GetValue<bool>() ?? false,
+                FirstWithinMinutes = Num(t, "firstWithinMinutes") ?? 0,
             };
-            if (target.LongestWaitMinutes <= 0 && !target.EverySession)
-                throw new FormatException($"target \"{name}\" sets neither \"longestWaitMinutes\" nor \"everySession\"");
+            if (target.LongestWaitMinutes <= 0 && !target.EverySession && target.FirstWithinMinutes <= 0)
+                throw new FormatException($"target \"{name}\" sets none of \"longestWaitMinutes\", \"firstWithinMinutes\" and \"everySession\"");
             if (target.EverySession && target.Daily is null)
                 throw new FormatException($"target \"{name}\": \"everySession\" needs a \"daily\" player (one who closes the game)");
             if (target.Hours <= 0 || target.Hours > 1000) throw new FormatException($"target \"{name}\": \"hours\" must be above 0 and at most 1000");
@@ -343,8 +358,10 @@ public sealed class PacingFit
     {
         var missing = Missing(t, r.ReportedKinds);
         if (missing.Count > 0) return Skip(t, missing);
-        var wait = Pacing.LongestWait(r, t.Kinds, t.SpanHours * 3600).Wait;
-        return new TargetOutcome(t, false, null, wait, t.EverySession ? Pacing.SessionsWithoutNew(r, t.Kinds) : 0, r.SessionStarts.Count);
+        var span = t.SpanHours * 3600;
+        var wait = Pacing.LongestWait(r, t.Kinds, span).Wait;
+        var first = Pacing.Of(r, t.Kinds).FirstOrDefault(n => n.Seconds <= span)?.Seconds;
+        return new TargetOutcome(t, false, null, wait, t.EverySession ? Pacing.SessionsWithoutNew(r, t.Kinds) : 0, r.SessionStarts.Count, first);
     }
 
     private static List<string> Missing(PacingTarget t, IReadOnlyList<string> reported) => t.Kinds.Where(k => !reported.Contains(k)).ToList();
