@@ -48,7 +48,7 @@ public sealed class PrestigeOffer : Component
     private float clock;
 
     /// <summary>Stars the run would pay now.</summary>
-    public long StarsNow => tuning.StarsFor(prestigeData.RunMoney(statistics));
+    public long StarsNow => tuning.StarsFor(prestigeData.RunMoney(statistics), prestigeData.stars);
 
     /// <summary>Whether the run can be traded now: the last car is owned and it pays at least one star.</summary>
     public bool IsAvailable => carParentData.isMaximumCarIndexReached && StarsNow >= 1;
@@ -115,8 +115,8 @@ public sealed class PrestigeOffer : Component
         var runMoney = prestigeData.RunMoney(statistics);
         starsText.Text = $"+{stars} {StarWord(stars)}";
         runText.Text = "Money earned this run: " + Helper.ConvertNumberToString(runMoney) + " $";
-        growthText.Text = $"Star {stars + 1} at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 1)) + " $, star "
-            + (stars + 2) + " at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 2)) + " $ (the square root of the money earned)";
+        growthText.Text = $"Star {stars + 1} at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 1, prestigeData.stars)) + " $, star "
+            + (stars + 2) + " at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 2, prestigeData.stars)) + " $ (the square root of the money earned; each star held makes the next ones dearer by its bonus)";
         incomeText.Text = $"You hold {prestigeData.stars} {StarWord(prestigeData.stars)}: income ×{Multiplier(prestigeData.stars)}, "
             + $"×{Multiplier(prestigeData.stars + stars)} after (+{Percent(tuning.incomeBonusPerStar)} each star)";
         historyText.Text = History();

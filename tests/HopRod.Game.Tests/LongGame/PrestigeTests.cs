@@ -34,6 +34,23 @@ public sealed class PrestigeTests : GameTest
         Assert.Equal(stars, tuning.StarsFor(money));
     }
 
+    /// <summary>Each star held makes the next stars dearer by the income it adds (+12.5 % a star here, a number a float holds exactly), so later runs need more money for the same stars.</summary>
+    [Theory]
+    [InlineData(200.0, 8L, 1L)]
+    [InlineData(199.99, 8L, 0L)]
+    [InlineData(800.0, 8L, 2L)]
+    [InlineData(2_000_000.0, 8L, 100L)]
+    [InlineData(112.5, 1L, 1L)]
+    [InlineData(112.49, 1L, 0L)]
+    [InlineData(400.0, -3L, 2L)]
+    public void Stars_cost_more_by_the_income_the_stars_held_add(double money, long held, long stars)
+    {
+        var tuning = new PrestigeTuningSO { moneyForFirstStar = 100f, incomeBonusPerStar = 0.125f };
+        Assert.Equal(stars, tuning.StarsFor(money, held));
+        if (stars > 0) Assert.True(tuning.MoneyForStars(stars, held) <= money);
+        Assert.True(tuning.MoneyForStars(stars + 1, held) > money);
+    }
+
     /// <summary>A player past the tutorial with the last car of the scene's roster, 10,000 earned in this run (10 stars), saved.</summary>
     private static GameRun LastCar(string folder, bool lastCar = true)
     {
