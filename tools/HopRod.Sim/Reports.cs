@@ -39,11 +39,12 @@ internal static class Reports
         void Row(string head, Func<SimulationResult, string> cell)
         {
             sb.Append(head.PadRight(26));
-            foreach (var r in results) sb.Append(cell(r).PadLeft(width));
+            // A cell wider than its column still keeps a space before it, so two cells never run together.
+            foreach (var r in results) sb.Append(' ').Append(cell(r).PadLeft(width - 1));
             sb.Append('\n');
         }
         sb.Append("tap/buy policy".PadRight(26));
-        foreach (var n in names) sb.Append(n.PadLeft(width));
+        foreach (var n in names) sb.Append(' ').Append(n.PadLeft(width - 1));
         sb.Append('\n');
         Row("simulated", r => Duration(r.SimulatedSeconds));
         Row("tutorial ended", r => r.TutorialSeconds is { } t ? Duration(t) + " (level " + r.TutorialLevel.ToString(Inv) + ")" : "-");
