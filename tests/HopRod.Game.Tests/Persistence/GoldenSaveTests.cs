@@ -195,13 +195,12 @@ public sealed class GoldenSaveTests : GameTest
     public void A_saved_asset_keeps_its_file_position(int position, string asset) => Assert.Equal(asset, SaveBuilder.PersistedAssets[position]);
 
     /// <summary>
-    /// Writes the golden files from the mid-game state when HOPROD_WRITE_GOLDEN=1; otherwise does
-    /// nothing. Rewriting them is a format change: see the class comment.
+    /// Writes the golden files from the mid-game state; it runs only with HOPROD_WRITE_GOLDEN=1 and is
+    /// skipped otherwise. Rewriting them is a format change: see the class comment.
     /// </summary>
-    [Fact]
+    [WhenWritingGoldenFiles]
     public void Write_the_golden_files_when_asked()
     {
-        if (Environment.GetEnvironmentVariable("HOPROD_WRITE_GOLDEN") != "1") return;
         var target = GoldenFolder();
         Directory.CreateDirectory(target);
         foreach (var f in Directory.GetFiles(target)) File.Delete(f);
@@ -277,5 +276,15 @@ public sealed class GoldenSaveTests : GameTest
     {
         public readonly string Path = Directory.CreateTempSubdirectory("hoprod-golden-").FullName;
         public void Dispose() => Directory.Delete(Path, recursive: true);
+    }
+
+    /// <summary>A fact that runs only when HOPROD_WRITE_GOLDEN=1 asks for the golden files to be written again.</summary>
+    private sealed class WhenWritingGoldenFilesAttribute : FactAttribute
+    {
+        public WhenWritingGoldenFilesAttribute()
+        {
+            if (Environment.GetEnvironmentVariable("HOPROD_WRITE_GOLDEN") != "1")
+                Skip = "writes the golden files; run with HOPROD_WRITE_GOLDEN=1 to write them again";
+        }
     }
 }
