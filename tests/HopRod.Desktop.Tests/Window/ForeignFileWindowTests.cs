@@ -14,14 +14,14 @@ namespace HopRod.Desktop.Tests.Window;
 /// </summary>
 [Collection(DisplayCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class SpecialFileWindowTests : IDisposable
+public sealed class ForeignFileWindowTests : IDisposable
 {
     private const int Nobody = 65534;
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-special-").FullName;
     private Socket? socket;
 
-    public SpecialFileWindowTests(VirtualDisplay display) => this.display = display;
+    public ForeignFileWindowTests(VirtualDisplay display) => this.display = display;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);

@@ -17,11 +17,11 @@ namespace HopRod.Game.Tests.Persistence;
 /// progress with nothing to tell. An unreadable file is the desktop tests' (these run as root, who
 /// reads everything).
 /// </summary>
-public sealed class SpecialFileTests : GameTest, IClassFixture<SpecialFileTests.TwoSaves>
+public sealed class ForeignFileTests : GameTest, IClassFixture<ForeignFileTests.TwoSaves>
 {
     private readonly TwoSaves saves;
 
-    public SpecialFileTests(TwoSaves saves) => this.saves = saves;
+    public ForeignFileTests(TwoSaves saves) => this.saves = saves;
 
     public static readonly string[] Kinds = { "dangling link", "link to a device", "socket", "named pipe", "directory", "huge" };
 
@@ -44,7 +44,7 @@ public sealed class SpecialFileTests : GameTest, IClassFixture<SpecialFileTests.
         var path = Path.Combine(folder, place);
         var isSettings = place == Settings.FileName;
         var expectedMoney = isSettings ? saves.MoneyInPlace : saves.MoneyInNewestBackup;
-        using var thing = SpecialFile.Make(kind, path);
+        using var thing = ForeignFile.Make(kind, path);
 
         var run = new GameRun(folder).UntilLevel();
 
@@ -129,17 +129,17 @@ public sealed class SpecialFileTests : GameTest, IClassFixture<SpecialFileTests.
 }
 
 /// <summary>Makes one of the special kinds of file at a path (replacing the file there); disposing closes what it holds open.</summary>
-internal sealed class SpecialFile : IDisposable
+internal sealed class ForeignFile : IDisposable
 {
     private Socket? socket;
 
     [DllImport("libc", SetLastError = true)]
     private static extern int mkfifo(string path, uint mode);
 
-    public static SpecialFile Make(string kind, string path)
+    public static ForeignFile Make(string kind, string path)
     {
         if (File.Exists(path)) File.Delete(path);
-        var made = new SpecialFile();
+        var made = new ForeignFile();
         switch (kind)
         {
             case "dangling link": File.CreateSymbolicLink(path, "/nonexistent/hoprod-target"); break;
