@@ -26,9 +26,6 @@ namespace HopRod.Game.Offline;
 /// </summary>
 public sealed class OfflineClock
 {
-    /// <summary>The last moment the times may name: the end of the year 9999.</summary>
-    public static long LatestTime => AmountLimits.LatestTime;
-
     /// <summary>Where the run's absence stands.</summary>
     public enum Stage
     {
@@ -80,10 +77,10 @@ public sealed class OfflineClock
     public static long ToTime(DateTime local)
     {
         var utc = local.Kind == DateTimeKind.Utc ? local : local.ToUniversalTime();
-        return Math.Clamp(new DateTimeOffset(utc).ToUnixTimeMilliseconds(), 0L, LatestTime);
+        return Math.Clamp(new DateTimeOffset(utc).ToUnixTimeMilliseconds(), 0L, AmountLimits.LatestTime);
     }
 
-    public static DateTime ToLocal(long time) => DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(time, 0L, LatestTime)).LocalDateTime;
+    public static DateTime ToLocal(long time) => DateTimeOffset.FromUnixTimeMilliseconds(Math.Clamp(time, 0L, AmountLimits.LatestTime)).LocalDateTime;
 
     private void Measure(Runtime runtime, GameDataSO gameData)
     {

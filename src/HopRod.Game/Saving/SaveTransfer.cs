@@ -72,22 +72,23 @@ public sealed class SaveTransfer : Component
         {
             try
             {
-                if (!File.Exists(ExportPath))
+                var limit = 4L * SaveExport.MaxPackedBytes;
+                var kind = DataFile.Inspect(ExportPath, limit, out _);
+                if (kind == DataFileKind.Missing)
                 {
                     Runtime.Log.Info($"Import: no export code on the clipboard and no {ExportPath}; nothing was imported.");
                     return $"Nothing to import: copy an export code, or put {ExportFileName} in the data folder.";
                 }
-                var info = new FileInfo(ExportPath);
-                if (info.Length > 4 * SaveExport.MaxPackedBytes) return Refused(ExportFileName, "the file is far too large to be an export");
+                if (kind == DataFileKind.TooLarge) return Refused(ExportFileName, "the file is far too large to be an export");
                 // A device, a named pipe or a socket reports no size: never opened (a pipe would wait for ever).
-                if (info.Length == 0) return Refused(ExportFileName, "the file is empty", $"{ExportPath} is empty or not a regular file");
-                using var stream = new FileStream(ExportPath, FileMode.Open, FileAccess.Read, FileShare.Read);
-                if (!stream.CanSeek || stream.Length > 4 * SaveExport.MaxPackedBytes) return Refused(ExportFileName, "the file is not an export");
-                using var textReader = new StreamReader(stream);
+                if (kind == DataFileKind.EmptyOrSpecial) return Refused(ExportFileName, "the file is empty", $"{ExportPath} is empty or not a regular file");
+                if (kind != DataFileKind.Regular) return Refused(ExportFileName, "the file is not an export", $"{ExportPath}: {DataFile.Describe(kind, 0, limit)}");
+                using var textReader = new StreamReader(new MemoryStream(DataFile.ReadAll(ExportPath, limit)));
                 (text, source) = (textReader.ReadToEnd(), ExportFileName);
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
             {
+                // InvalidDataException: the file changed kind or size between the look and the read.
                 return Refused(ExportFileName, "the file cannot be read", $"{ExportPath} cannot be read: {LogText.Excerpt(e.Message, 160)}");
             }
         }
