@@ -122,8 +122,10 @@ public static class LevelScene
                 Rect(shell.GarageOpenButton.SceneObject)]);
         framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
             Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);
-        // The tap prompt points at the car itself, wherever the window's shape put it, and keeps off the offline card.
+        // The tap prompt and the tutorial's finger point at the car itself, wherever the window's shape
+        // put it (one mark, kept on the car by the framing); the prompt keeps off the offline card.
         gettingStarted.Prompt.currentCarIcon = framing.carMark!;
+        gettingStarted.Tutorial.taptapTransform = framing.carMark!;
         gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
     }
 

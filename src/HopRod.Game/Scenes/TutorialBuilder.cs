@@ -42,9 +42,9 @@ public static class TutorialBuilder
         finger.fingerUp = up;
         finger.fingerDown = down;
 
-        // Where the finger taps the car: on the car's body as the camera shows it (the middle of the stage until the first frame).
+        // Where the finger taps the car: the middle of the stage, until the level hands over the mark its
+        // camera framing keeps on the car (the same one the tap prompt points at).
         var tapTarget = UiBuilder.Rect(b, canvas, "TapTarget", UiPlace.At(Anchors.Centre, new Vector2(0f, -60f), new Vector2(10f), Anchors.Centre)).SceneObject;
-        var onTheCar = tapTarget.AddComponent<OnTheCar>();
         var tapButton = canvas.Transform.Find("TapArea")!.SceneObject.GetComponent<Button>()!;
 
         var tutorial = b.Add("Tutorial").AddComponent<TutorialProcess>();
@@ -77,7 +77,6 @@ public static class TutorialBuilder
         tutorial.buyNextCarButton = progression.NextCar.myButton;
         tutorial.garageButton = shell.GarageOpenButton;
         shell.Manager.tutorialProcessScript = tutorial;
-        onTheCar.tutorial = tutorial;
 
         var replay = tutorial.SceneObject.AddComponent<TutorialReplay>();
         replay.gameData = gameData;
