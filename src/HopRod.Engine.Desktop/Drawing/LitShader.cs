@@ -5,41 +5,42 @@ namespace HopRod.Engine.Desktop.Drawing;
 
 /// <summary>
 /// Our one lighting model: Lambert diffuse from one directional light plus an ambient term, in
-/// the material colour; "unlit" draws the plain colour. Normals go through the model's normal
+/// the material colour, worked out at the vertices; "unlit" draws the plain colour. Normals go through the model's normal
 /// matrix, so scaled and rotated objects shade correctly.
 /// </summary>
 internal sealed unsafe class LitShader : IDisposable
 {
+    // Lighting is worked out once a vertex, not once a pixel, so a software renderer shades each
+    // pixel with a plain copy of the colour. A flat face (its vertices share its normal) comes out
+    // the same either way; on the smooth sides of wheels, trees and clouds the light is blended
+    // between vertices, which at their sizes shows no difference.
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         uniform mat4 mvp;
         uniform mat4 matNormal;
-        out vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform float unlit;
+        out vec4 fragColor;
         void main()
         {
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, -lightDirection), 0.0);
+            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
+            fragColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     private const string Fragment = """
         #version 330
-        in vec3 fragNormal;
-        uniform vec4 colDiffuse;
-        uniform vec3 lightDirection;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform float unlit;
+        in vec4 fragColor;
         out vec4 finalColor;
-        void main()
-        {
-            vec3 n = normalize(fragNormal);
-            float diffuse = max(dot(n, -lightDirection), 0.0);
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse);
-            finalColor = vec4(mix(lit, colDiffuse.rgb, unlit), colDiffuse.a);
-        }
+        void main() { finalColor = fragColor; }
         """;
 
     private readonly int lightDirectionLoc;

@@ -158,30 +158,35 @@ internal sealed unsafe class SceneDrawer : IDisposable
         return n;
     }
 
+    private readonly Vector2[] skyCorners = new Vector2[SkyArea.MaxCorners];
+
     /// <summary>
-    /// The sky gradient as one quad at the far end of the depth range, behind everything drawn so
-    /// far: the depth test lets it fill only the pixels no mesh covered.
+    /// The sky gradient at the far end of the depth range, behind everything drawn so far: the depth
+    /// test lets it fill only the pixels no mesh covered. It spans the screen top to bottom but is
+    /// drawn only over the part that can show sky (<see cref="SkyArea"/>); each corner takes the
+    /// gradient's colour at its height, so the cut changes no pixel's colour.
     /// </summary>
-    private static void DrawSky(EngineCamera cam, FlatShader flat)
+    private void DrawSky(EngineCamera cam, FlatShader flat)
     {
         const float far = 0.9999f;
-        var top = cam.SkyTopColor.ToRaylib();
-        var bottom = cam.SkyBottomColor.ToRaylib();
+        var count = SkyArea.Polygon(cam, skyCorners);
+        if (count < 3) return;
+        var top = cam.SkyTopColor;
+        var bottom = cam.SkyBottomColor;
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(flat.Shader);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(0, 0); Rlgl.Vertex3f(-1, 1, far);
-        Rlgl.Color4ub(bottom.R, bottom.G, bottom.B, bottom.A);
-        Rlgl.TexCoord2f(0, 1); Rlgl.Vertex3f(-1, -1, far);
-        Rlgl.TexCoord2f(1, 1); Rlgl.Vertex3f(1, -1, far);
-        Rlgl.Color4ub(top.R, top.G, top.B, top.A);
-        Rlgl.TexCoord2f(1, 0); Rlgl.Vertex3f(1, 1, far);
+        for (var i = 1; i + 1 < count; i++)
+        {
+            SkyVertex(skyCorners[0], top, bottom, far);
+            SkyVertex(skyCorners[i], top, bottom, far);
+            SkyVertex(skyCorners[i + 1], top, bottom, far);
+        }
         Rlgl.End();
         Rlgl.SetTexture(0);
         // The batch is drawn with the matrices current when it is flushed: flush before they change back.
@@ -190,6 +195,14 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(cam.ViewMatrix));
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private static void SkyVertex(Vector2 ndc, HopRod.Engine.Rendering.Color top, HopRod.Engine.Rendering.Color bottom, float depth)
+    {
+        var c = HopRod.Engine.Rendering.Color.Lerp(bottom, top, (ndc.Y + 1f) * 0.5f).ToRaylib();
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(0, 0);
+        Rlgl.Vertex3f(ndc.X, ndc.Y, depth);
     }
 
     private static void Begin3D(EngineCamera cam)

@@ -80,6 +80,14 @@ public sealed class Camera : Component
     public Color SkyBottomColor { get; set; } = new(0.85f, 0.92f, 1f);
     public bool UseSkyGradient { get; set; } = true;
 
+    /// <summary>
+    /// The flat ground of the scene, if it has one that hides the sky below it: a renderer then fills
+    /// only the part of the screen that can show sky with the gradient (<see cref="SkyArea"/>), and
+    /// leaves the clear colour under the rest, where the ground is drawn anyway. None by default: the
+    /// gradient covers the whole screen.
+    /// </summary>
+    public GroundPlane? SkyGround { get; set; }
+
     /// <summary>Layers drawn by this camera, one bit per layer (all by default).</summary>
     public int CullingMask { get; set; } = -1;
 

@@ -104,19 +104,7 @@ public static class PrimitiveMeshes
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A cylinder needs at least 3 segments.");
         var b = new MeshBuilder();
         var hh = height * 0.5f;
-        for (var i = 0; i <= segments; i++)
-        {
-            var a = i / (float)segments * MathF.Tau;
-            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-            b.Add(dir * radius + new Vector3(0, -hh, 0), dir, new Vector2(i / (float)segments, 0));
-            b.Add(dir * radius + new Vector3(0, hh, 0), dir, new Vector2(i / (float)segments, 1));
-        }
-        for (var i = 0; i < segments; i++)
-        {
-            var a = i * 2;
-            var mid = Vector3.Normalize(b.Normals[a] + b.Normals[a + 2]);
-            b.Quad(a, a + 1, a + 3, a + 2, mid);
-        }
+        Wall(b, radius, height, segments);
         foreach (var sign in stackalloc float[] { -1f, 1f })
         {
             var n = new Vector3(0, sign, 0);
@@ -131,6 +119,36 @@ public static class PrimitiveMeshes
             for (var i = 0; i < segments; i++) b.Triangle(centre, ring + i, ring + (i + 1) % segments, n);
         }
         return b.Build("Cylinder");
+    }
+
+    /// <summary>The side of <see cref="Cylinder(float, float, int)"/> alone, open at both ends: for a wall whose ends are never seen.</summary>
+    public static Mesh Tube(float radius, float height, int segments = 24)
+    {
+        if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (!(height > 0)) throw new ArgumentOutOfRangeException(nameof(height), height, "The height must be positive.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A tube needs at least 3 segments.");
+        var b = new MeshBuilder();
+        Wall(b, radius, height, segments);
+        return b.Build("Tube");
+    }
+
+    /// <summary>A cylinder's side along y, centred, smooth normals.</summary>
+    private static void Wall(MeshBuilder b, float radius, float height, int segments)
+    {
+        var hh = height * 0.5f;
+        for (var i = 0; i <= segments; i++)
+        {
+            var a = i / (float)segments * MathF.Tau;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Add(dir * radius + new Vector3(0, -hh, 0), dir, new Vector2(i / (float)segments, 0));
+            b.Add(dir * radius + new Vector3(0, hh, 0), dir, new Vector2(i / (float)segments, 1));
+        }
+        for (var i = 0; i < segments; i++)
+        {
+            var a = i * 2;
+            var mid = Vector3.Normalize(b.Normals[a] + b.Normals[a + 2]);
+            b.Quad(a, a + 1, a + 3, a + 2, mid);
+        }
     }
 
     public static Mesh Sphere() => Sphere(0.5f, 24, 16);
@@ -212,6 +230,52 @@ public static class PrimitiveMeshes
                 b.Quad(a, a + 1, a + row + 1, a + row, Vector3.UnitY);
             }
         return b.Build("Plane");
+    }
+
+    /// <summary>
+    /// A flat rectangle in the xz plane facing up, like <see cref="Plane(float, float, int, int)"/>,
+    /// with a round hole of <paramref name="holeRadius"/> in its middle: a floor round something
+    /// standing on it, so the floor's pixels under that thing are never drawn. The hole is a polygon
+    /// of <paramref name="segments"/> sides with corners at the same angles as a cylinder's.
+    /// </summary>
+    public static Mesh PlaneWithHole(float width, float depth, float holeRadius, int segments = 48)
+    {
+        if (!(width > 0)) throw new ArgumentOutOfRangeException(nameof(width), width, "The width must be positive.");
+        if (!(depth > 0)) throw new ArgumentOutOfRangeException(nameof(depth), depth, "The depth must be positive.");
+        if (!(holeRadius > 0 && holeRadius < MathF.Min(width, depth) * 0.5f))
+            throw new ArgumentOutOfRangeException(nameof(holeRadius), holeRadius, "The hole must be inside the plane.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A hole needs at least 3 segments.");
+        var b = new MeshBuilder();
+        var half = new Vector2(width, depth) * 0.5f;
+        int Point(Vector2 p) => b.Add(new Vector3(p.X, 0, p.Y), Vector3.UnitY, new Vector2(p.X / width + 0.5f, p.Y / depth + 0.5f));
+        // The rectangle's edge where a ray from the middle at angle a meets it.
+        Vector2 Edge(float a)
+        {
+            var dir = new Vector2(MathF.Cos(a), MathF.Sin(a));
+            var t = MathF.Min(MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : half.X / MathF.Abs(dir.X), MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : half.Y / MathF.Abs(dir.Y));
+            return dir * t;
+        }
+        Span<float> cornerAngles = [MathF.Atan2(half.Y, half.X), MathF.Atan2(half.Y, -half.X), MathF.Atan2(-half.Y, -half.X) + MathF.Tau, MathF.Atan2(-half.Y, half.X) + MathF.Tau];
+        for (var i = 0; i < segments; i++)
+        {
+            var a0 = i / (float)segments * MathF.Tau;
+            var a1 = (i + 1) / (float)segments * MathF.Tau;
+            var inner0 = Point(new Vector2(MathF.Cos(a0), MathF.Sin(a0)) * holeRadius);
+            var inner1 = Point(new Vector2(MathF.Cos(a1), MathF.Sin(a1)) * holeRadius);
+            // A fan from the first inner corner over the outer edge, through any rectangle corner between the two rays.
+            var previous = Point(Edge(a0));
+            foreach (var corner in cornerAngles)
+            {
+                if (corner <= a0 + 1e-5f || corner >= a1 - 1e-5f) continue;
+                var c = Point(Edge(corner));
+                b.Triangle(inner0, previous, c, Vector3.UnitY);
+                previous = c;
+            }
+            var outer1 = Point(Edge(a1));
+            b.Triangle(inner0, previous, outer1, Vector3.UnitY);
+            b.Triangle(inner0, outer1, inner1, Vector3.UnitY);
+        }
+        return b.Build("PlaneWithHole");
     }
 
     private static void CheckSize(Vector3 size)

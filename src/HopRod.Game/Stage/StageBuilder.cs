@@ -32,6 +32,7 @@ public static class StageBuilder
         camera.SkyTopColor = theme.SkyTop;
         camera.SkyBottomColor = theme.SkyBottom;
         camera.UseSkyGradient = true;
+        camera.SkyGround = Ground;
         BuildSky(b, theme);
         BuildStage(b, theme);
         BuildProps(b, theme);
@@ -47,9 +48,14 @@ public static class StageBuilder
 
         var top = b.Add("StageTop", stage);
         Paint(top, PrimitiveMeshes.Cylinder(StageRadius, 1f, 64), theme.StageTop);
+        // The rim is a wall round the stage and the lip on top of it that shows outside the stage's
+        // edge; the rest of its top would lie under the stage, and its bottom under the ground.
         var rim = b.Add("StageRim", stage);
         rim.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        Paint(rim, PrimitiveMeshes.Cylinder(StageRadius + 0.35f, 1f, 64), theme.StageRim);
+        Paint(rim, PrimitiveMeshes.Tube(RimRadius, 1f, 64), theme.StageRim);
+        var lip = b.Add("StageRimTop", stage);
+        lip.Transform.LocalPosition = new Vector3(0f, 0.38f, 0f);
+        Paint(lip, PrimitiveMeshes.Ring(StageRadius - 0.05f, RimRadius, 64), theme.StageRim);
         // The stripe round the stage is a flat ring just above its top, so the inside is drawn once.
         var ring = b.Add("StageRing", stage);
         ring.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
@@ -57,8 +63,17 @@ public static class StageBuilder
 
         var ground = b.Add("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, GroundY, 0f);
-        Paint(ground, PrimitiveMeshes.Plane(400f, 400f), theme.Ground);
+        // Open under the stage, whose rim stands round the hole's edge: the floor under the stage is never drawn.
+        Paint(ground, PrimitiveMeshes.PlaneWithHole(GroundSize, GroundSize, RimRadius - 0.05f, 64), theme.Ground);
     }
+
+    /// <summary>The ground's side: a square round the stage, far larger than the view reaches down to the horizon.</summary>
+    public const float GroundSize = 400f;
+
+    private const float RimRadius = StageRadius + 0.35f;
+
+    /// <summary>The ground as the camera's sky sees it: below the ground's far edge, no sky shows.</summary>
+    public static GroundPlane Ground => new(GroundY, GroundSize * 0.5f);
 
     public static void BuildSky(SceneBuilder b, LevelTheme theme)
     {

@@ -39,7 +39,7 @@ public sealed class MeshTests
         Assert.Equal(1, sheet.Bounds.Max.Y, 5);
     }
 
-    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane", "Ring" };
+    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane", "Ring", "Tube", "PlaneWithHole" };
 
     private static Mesh Build(string name) => name switch
     {
@@ -48,6 +48,8 @@ public sealed class MeshTests
         "Cylinder" => PrimitiveMeshes.Cylinder(0.5f, 2f, 16),
         "Sphere" => PrimitiveMeshes.Sphere(1f, 16, 8),
         "Ring" => PrimitiveMeshes.Ring(0.8f, 1f, 16),
+        "Tube" => PrimitiveMeshes.Tube(0.5f, 2f, 16),
+        "PlaneWithHole" => PrimitiveMeshes.PlaneWithHole(4f, 3f, 1f, 16),
         _ => PrimitiveMeshes.Plane(2, 2, 3, 3),
     };
 
@@ -63,14 +65,14 @@ public sealed class MeshTests
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-            var flat = name is "Plane" or "Ring";
+            var flat = name is "Plane" or "Ring" or "PlaneWithHole";
             var outward = flat ? Vector3.UnitY : centre;
             Assert.True(Vector3.Dot(face, outward) > 0, $"{name} triangle {i / 3} faces inward");
         }
         for (var i = 0; i < v.Length; i++)
         {
             Assert.Equal(1, mesh.Normals[i].Length(), 3);
-            if (name is not ("Plane" or "Ring")) Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
+            if (name is not ("Plane" or "Ring" or "PlaneWithHole")) Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
         }
     }
 
@@ -84,6 +86,24 @@ public sealed class MeshTests
             Assert.InRange(new Vector2(p.X, p.Z).Length(), 0.8f - 1e-4f, 1f + 1e-4f);
         }
         Assert.Equal(32 * 2 * 3, ring.Triangles.Length); // two triangles a segment, none across the hole
+    }
+
+    [Theory]
+    [InlineData(400f, 400f, 7.3f, 64)]
+    [InlineData(6f, 3f, 1f, 10)]
+    public void A_plane_with_a_hole_covers_its_rectangle_but_the_hole(float width, float depth, float hole, int segments)
+    {
+        var m = PrimitiveMeshes.PlaneWithHole(width, depth, hole, segments);
+        Assert.Equal(new Vector3(width, 0, depth), m.Bounds.Size);
+        var v = m.Vertices;
+        var t = m.Triangles;
+        var area = 0f;
+        for (var i = 0; i < t.Length; i += 3)
+            area += Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]).Length() * 0.5f;
+        // The rectangle less the hole's polygon, whose corners lie on its circle.
+        var polygon = 0.5f * segments * hole * hole * MathF.Sin(MathF.Tau / segments);
+        Assert.Equal(width * depth - polygon, area, width * depth * 1e-5f);
+        foreach (var p in v) Assert.True(new Vector2(p.X, p.Z).Length() >= hole - 1e-3f);
     }
 
     [Fact]
