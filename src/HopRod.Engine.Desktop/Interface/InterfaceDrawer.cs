@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Desktop.Drawing;
 using HopRod.Engine.Desktop.Text;
 using HopRod.Engine.Hosting;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.UI;
 using Raylib_cs;
 using EngineImage = HopRod.Engine.UI.Image;
@@ -114,23 +115,22 @@ internal sealed class InterfaceDrawer
         }
     }
 
-    /// <summary>A convex polygon in local units as a triangle fan, texture coordinates from its place in <paramref name="uvRect"/>.</summary>
-    private static void Fan(Vector2[] points, int count, ScreenRect uvRect, Matrix4x4 m, int screenHeight, uint texture, Raylib_cs.Color c)
+    private readonly int[] corners = new int[ShapeBuilder.Capacity];
+    private readonly int[] triangles = new int[ShapeBuilder.Capacity * 3];
+
+    /// <summary>A convex polygon in local units as triangles (<see cref="ConvexTriangles"/>), texture coordinates from its place in <paramref name="uvRect"/>.</summary>
+    private void Fan(Vector2[] points, int count, ScreenRect uvRect, Matrix4x4 m, int screenHeight, uint texture, Raylib_cs.Color c)
     {
         if (count < 3) return;
-        Rlgl.CheckRenderBatchLimit((count - 2) * 3);
+        var n = ConvexTriangles.Cut(count, corners, triangles);
+        Rlgl.CheckRenderBatchLimit(n);
         var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
         // A change of primitive mode starts a draw with the default texture: set it after Begin too.
         Rlgl.SetTexture(id);
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(id);
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        for (var i = 1; i + 1 < count; i++)
-        {
-            Vertex(points[0], uvRect, m, screenHeight);
-            Vertex(points[i], uvRect, m, screenHeight);
-            Vertex(points[i + 1], uvRect, m, screenHeight);
-        }
+        for (var i = 0; i < n; i++) Vertex(points[triangles[i]], uvRect, m, screenHeight);
         Rlgl.End();
         Rlgl.SetTexture(0);
     }

@@ -13,7 +13,7 @@ internal sealed class ShapeBuilder
 {
     private const int CornerSegments = 8;
     private const int CircleSegments = 64;
-    private const int Capacity = 160;
+    public const int Capacity = 160;
 
     private readonly Vector2[] outline = new Vector2[Capacity];
     private readonly Vector2[] work = new Vector2[Capacity];

@@ -105,10 +105,14 @@ public static class PrimitiveMeshes
         var b = new MeshBuilder();
         var hh = height * 0.5f;
         Wall(b, radius, height, segments);
+        // Each cap is cut into triangles with short inner edges rather than a fan from its centre
+        // (see ConvexTriangles): a stage top seen across the screen costs a software renderer less.
+        var work = new int[segments];
+        var cut = new int[3 * (segments - 2)];
+        var cutCount = ConvexTriangles.Cut(segments, work, cut);
         foreach (var sign in stackalloc float[] { -1f, 1f })
         {
             var n = new Vector3(0, sign, 0);
-            var centre = b.Add(new Vector3(0, sign * hh, 0), n, new Vector2(0.5f, 0.5f));
             var ring = b.Positions.Count;
             for (var i = 0; i < segments; i++)
             {
@@ -116,7 +120,7 @@ public static class PrimitiveMeshes
                 var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
                 b.Add(dir * radius + new Vector3(0, sign * hh, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
             }
-            for (var i = 0; i < segments; i++) b.Triangle(centre, ring + i, ring + (i + 1) % segments, n);
+            for (var i = 0; i < cutCount; i += 3) b.Triangle(ring + cut[i], ring + cut[i + 1], ring + cut[i + 2], n);
         }
         return b.Build("Cylinder");
     }
