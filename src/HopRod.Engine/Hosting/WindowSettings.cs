@@ -8,7 +8,7 @@ public static class WindowSettings
 {
     /// <summary>Frames per second while the window is behind others (0: as when in front).</summary>
     public const string UnfocusedFrameRateKey = "UnfocusedFrameRate";
-    public const int DefaultUnfocusedFrameRate = 15;
+    public const int DefaultUnfocusedFrameRate = 10;
 
     /// <summary>
     /// 1 for 4× antialiasing, 0 for none, read when the window opens; never set, the host chooses by

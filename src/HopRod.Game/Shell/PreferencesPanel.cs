@@ -14,7 +14,7 @@ namespace HopRod.Game.Shell;
 public sealed class PreferencesPanel : Component
 {
     /// <summary>The background frame rates offered, in the order the button steps through them (0: as in front).</summary>
-    public static readonly int[] BackgroundRates = [15, 30, 5, 0];
+    public static readonly int[] BackgroundRates = [10, 15, 30, 5, 0];
 
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
