@@ -13,7 +13,8 @@ namespace HopRod.Bench;
 /// minutes given), with a tap every 0.2 s through the tap area's own operation: frames per second of
 /// the whole frame loop, and managed bytes allocated per frame, told apart by what happened in the
 /// frame — a money pop-up started (a copy of the template and its tweens are made then), a tap that
-/// did not make the car jump, or neither.
+/// did not make the car jump, or neither. "--car N" puts car N on the stage first (bought free, as the
+/// catalogue opens it), to set a later, heavier car beside the first.
 /// </summary>
 public sealed class LevelSceneBench : IBenchmark
 {
@@ -24,7 +25,10 @@ public sealed class LevelSceneBench : IBenchmark
     public string Name => "level";
     public string Description => "level scene, 10 min of game time, a tap every 0.2 s: frames per second and bytes per frame";
 
-    public void Run(string[] args)
+    public void Run(string[] args) => Measure(args, report: true);
+
+    /// <summary>Runs the bench as <see cref="Run"/> does, printing its lines when <paramref name="report"/>, and returns its frames per second.</summary>
+    public double Measure(string[] args, bool report)
     {
         var minutes = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var m) ? m : 10f;
         var host = new HeadlessHost(new RuntimeOptions
@@ -40,6 +44,13 @@ public sealed class LevelSceneBench : IBenchmark
         host.LoadScene(GameScenes.FirstLevelIndex);
         host.StepFrames(2);
         loading.Stop();
+        var car = (int)ChildWindow.DoubleOption(args, "--car", 1);
+        var cars = host.Runtime.Assets.Get<CarParentSO>(GameAssets.CarParentData);
+        if (car > 1)
+        {
+            while (cars.OpenedCarIndex + 1 < car && !cars.isMaximumCarIndexReached) cars.SkipNextCar(true);
+            host.StepFrames(2);
+        }
         var tapArea = FindTapArea(host);
         EventManager.jump.Subscribe(this, CountJump);
 
@@ -57,13 +68,17 @@ public sealed class LevelSceneBench : IBenchmark
         stopwatch.Stop();
         EventManager.jump.Unsubscribe(this, CountJump);
 
-        Console.WriteLine($"scene load and first two frames: {loading.Elapsed.TotalMilliseconds:F0} ms (cold, JIT included)");
-        Console.WriteLine($"frames: {frames} ({minutes} min of game time at 60 fps), jumps: {jumps}, money: {host.Runtime.Assets.Get<MoneyDataSO>(GameAssets.MoneyData).currentMoney:F0}");
-        Console.WriteLine($"frames per second: {frames / stopwatch.Elapsed.TotalSeconds:F0} ({stopwatch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, {stopwatch.Elapsed.TotalSeconds:F2} s in all)");
-        Report("pop-up starts", FrameKind.PopUpStart, bytes, kind);
-        Report("tap, no jump", FrameKind.TapWithoutJump, bytes, kind);
-        Report("no tap, no jump", FrameKind.Quiet, bytes, kind);
-        Report("all frames without a pop-up start", FrameKind.TapWithoutJump | FrameKind.Quiet, bytes, kind);
+        if (report)
+        {
+            Console.WriteLine($"scene load and first two frames: {loading.Elapsed.TotalMilliseconds:F0} ms (cold, JIT included)");
+            Console.WriteLine($"frames: {frames} ({minutes} min of game time at 60 fps), car {cars.OpenedCarIndex + 1}, jumps: {jumps}, money: {host.Runtime.Assets.Get<MoneyDataSO>(GameAssets.MoneyData).currentMoney:F0}");
+            Console.WriteLine($"frames per second: {frames / stopwatch.Elapsed.TotalSeconds:F0} ({stopwatch.Elapsed.TotalMilliseconds * 1000.0 / frames:F1} µs per frame, {stopwatch.Elapsed.TotalSeconds:F2} s in all)");
+            Report("pop-up starts", FrameKind.PopUpStart, bytes, kind);
+            Report("tap, no jump", FrameKind.TapWithoutJump, bytes, kind);
+            Report("no tap, no jump", FrameKind.Quiet, bytes, kind);
+            Report("all frames without a pop-up start", FrameKind.TapWithoutJump | FrameKind.Quiet, bytes, kind);
+        }
+        return frames / stopwatch.Elapsed.TotalSeconds;
     }
 
     [Flags]
