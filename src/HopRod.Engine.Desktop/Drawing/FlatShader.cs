@@ -23,7 +23,8 @@ internal sealed class FlatShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
+    /// <summary>Writes the colour the vertex stage passed on (<c>fragColor</c>), nothing else.</summary>
+    internal const string Fragment = """
         #version 330
         in vec4 fragColor;
         out vec4 finalColor;

@@ -36,12 +36,8 @@ internal sealed unsafe class LitShader : IDisposable
         }
         """;
 
-    private const string Fragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main() { finalColor = fragColor; }
-        """;
+    // Each pixel takes the colour the vertices worked out, as the flat shader's do.
+    private const string Fragment = FlatShader.Fragment;
 
     private readonly int lightDirectionLoc;
     private readonly int lightColorLoc;
