@@ -44,7 +44,7 @@ public sealed class LevelSceneBench : IBenchmark
         host.LoadScene(GameScenes.FirstLevelIndex);
         host.StepFrames(2);
         loading.Stop();
-        var car = (int)ChildWindow.DoubleOption(args, "--car", 1);
+        var car = ChildWindow.IntOption(args, "--car", 1);
         var cars = host.Runtime.Assets.Get<CarParentSO>(GameAssets.CarParentData);
         if (car > 1)
         {

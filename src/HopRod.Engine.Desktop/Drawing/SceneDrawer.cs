@@ -3,6 +3,7 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = HopRod.Engine.Rendering.Camera;
+using EngineColor = HopRod.Engine.Rendering.Color;
 
 namespace HopRod.Engine.Desktop.Drawing;
 
@@ -197,9 +198,9 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.EnableBackfaceCulling();
     }
 
-    private static void SkyVertex(Vector2 ndc, HopRod.Engine.Rendering.Color top, HopRod.Engine.Rendering.Color bottom, float depth)
+    private static void SkyVertex(Vector2 ndc, EngineColor top, EngineColor bottom, float depth)
     {
-        var c = HopRod.Engine.Rendering.Color.Lerp(bottom, top, (ndc.Y + 1f) * 0.5f).ToRaylib();
+        var c = EngineColor.Lerp(bottom, top, (ndc.Y + 1f) * 0.5f).ToRaylib();
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(0, 0);
         Rlgl.Vertex3f(ndc.X, ndc.Y, depth);

@@ -111,18 +111,18 @@ internal sealed class InterfaceDrawer
         for (var p = 0; p < pieces; p++)
         {
             shapes.Piece(p);
-            Fan(shapes.Result, shapes.ResultCount, rect, m, screenHeight, textureId, c);
+            Polygon(shapes.Result, shapes.ResultCount, rect, m, screenHeight, textureId, c);
         }
     }
 
     private readonly int[] corners = new int[ShapeBuilder.Capacity];
     private readonly int[] triangles = new int[ShapeBuilder.Capacity * 3];
 
-    /// <summary>A convex polygon in local units as triangles (<see cref="ConvexTriangles"/>), texture coordinates from its place in <paramref name="uvRect"/>.</summary>
-    private void Fan(Vector2[] points, int count, ScreenRect uvRect, Matrix4x4 m, int screenHeight, uint texture, Raylib_cs.Color c)
+    /// <summary>A convex polygon in local units as triangles (<see cref="ConvexPolygon.Triangles"/>), texture coordinates from its place in <paramref name="uvRect"/>.</summary>
+    private void Polygon(Vector2[] points, int count, ScreenRect uvRect, Matrix4x4 m, int screenHeight, uint texture, Raylib_cs.Color c)
     {
         if (count < 3) return;
-        var n = ConvexTriangles.Cut(count, corners, triangles);
+        var n = ConvexPolygon.Triangles(count, corners, triangles);
         Rlgl.CheckRenderBatchLimit(n);
         var id = texture == 0 ? Rlgl.GetTextureIdDefault() : texture;
         // A change of primitive mode starts a draw with the default texture: set it after Begin too.

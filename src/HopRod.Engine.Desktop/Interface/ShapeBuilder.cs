@@ -1,4 +1,5 @@
 using System.Numerics;
+using HopRod.Engine.Rendering;
 using HopRod.Engine.UI;
 
 namespace HopRod.Engine.Desktop.Interface;
@@ -118,22 +119,7 @@ internal sealed class ShapeBuilder
         }
     }
 
-    /// <summary>Keeps the part of a convex polygon where dot(p − point, normal) ≥ 0.</summary>
-    private static void ClipInto(Vector2[] src, int count, Vector2[] dst, out int n, Vector2 point, Vector2 normal)
-    {
-        n = 0;
-        if (count == 0) return;
-        var prev = src[count - 1];
-        var prevD = Vector2.Dot(prev - point, normal);
-        for (var i = 0; i < count; i++)
-        {
-            var cur = src[i];
-            var d = Vector2.Dot(cur - point, normal);
-            if ((d >= 0) != (prevD >= 0) && n < dst.Length)
-                dst[n++] = prev + (cur - prev) * (prevD / (prevD - d));
-            if (d >= 0 && n < dst.Length) dst[n++] = cur;
-            prev = cur;
-            prevD = d;
-        }
-    }
+    /// <summary>Keeps the part of a convex polygon where dot(p − point, normal) ≥ 0 (<see cref="ConvexPolygon.Clip"/>).</summary>
+    private static void ClipInto(Vector2[] src, int count, Vector2[] dst, out int n, Vector2 point, Vector2 normal) =>
+        n = ConvexPolygon.Clip(src.AsSpan(0, count), dst, point, normal);
 }

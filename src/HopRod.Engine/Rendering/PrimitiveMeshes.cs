@@ -106,10 +106,10 @@ public static class PrimitiveMeshes
         var hh = height * 0.5f;
         Wall(b, radius, height, segments);
         // Each cap is cut into triangles with short inner edges rather than a fan from its centre
-        // (see ConvexTriangles): a stage top seen across the screen costs a software renderer less.
+        // (see ConvexPolygon.Triangles): a stage top seen across the screen costs a software renderer less.
         var work = new int[segments];
         var cut = new int[3 * (segments - 2)];
-        var cutCount = ConvexTriangles.Cut(segments, work, cut);
+        var cutCount = ConvexPolygon.Triangles(segments, work, cut);
         foreach (var sign in stackalloc float[] { -1f, 1f })
         {
             var n = new Vector3(0, sign, 0);

@@ -30,7 +30,7 @@ public static class SkyArea
         screen.CopyTo(corners);
         if (camera.SkyGround is not { } ground || !TryCut(camera, ground, out var point, out var keep)) return 4;
         Span<Vector2> clipped = stackalloc Vector2[MaxCorners];
-        var n = Clip(screen, clipped, point, keep);
+        var n = ConvexPolygon.Clip(screen, clipped, point, keep);
         clipped[..n].CopyTo(corners);
         return n;
     }
@@ -79,22 +79,5 @@ public static class SkyArea
         if (!(clip.W > 1e-4f)) return false;
         ndc = new Vector2(clip.X / clip.W, clip.Y / clip.W);
         return float.IsFinite(ndc.X) && float.IsFinite(ndc.Y);
-    }
-
-    /// <summary>The part of convex polygon <paramref name="src"/> where dot(p − point, normal) ≥ 0.</summary>
-    private static int Clip(ReadOnlySpan<Vector2> src, Span<Vector2> dst, Vector2 point, Vector2 normal)
-    {
-        var n = 0;
-        var prev = src[^1];
-        var prevD = Vector2.Dot(prev - point, normal);
-        foreach (var cur in src)
-        {
-            var d = Vector2.Dot(cur - point, normal);
-            if ((d >= 0) != (prevD >= 0)) dst[n++] = prev + (cur - prev) * (prevD / (prevD - d));
-            if (d >= 0) dst[n++] = cur;
-            prev = cur;
-            prevD = d;
-        }
-        return n;
     }
 }

@@ -68,7 +68,7 @@ public static class StageBuilder
     }
 
     /// <summary>The ground's side: a square round the stage, far larger than the view reaches down to the horizon.</summary>
-    public const float GroundSize = 400f;
+    private const float GroundSize = 400f;
 
     private const float RimRadius = StageRadius + 0.35f;
 

@@ -3,7 +3,7 @@ using HopRod.Engine.Rendering;
 
 namespace HopRod.Engine.Tests.Rendering;
 
-public sealed class ConvexTrianglesTests
+public sealed class ConvexPolygonTests
 {
     [Theory]
     [InlineData(3)]
@@ -21,7 +21,7 @@ public sealed class ConvexTrianglesTests
             points[i] = new Vector2(MathF.Cos(a) * 3f, MathF.Sin(a) * 1.2f);
         }
         var triangles = new int[3 * (count - 2)];
-        var n = ConvexTriangles.Cut(count, new int[count], triangles);
+        var n = ConvexPolygon.Triangles(count, new int[count], triangles);
         Assert.Equal(3 * (count - 2), n);
 
         static float Cross(Vector2 a, Vector2 b, Vector2 c) => (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
@@ -46,7 +46,7 @@ public sealed class ConvexTrianglesTests
         const int count = 64;
         var points = Enumerable.Range(0, count).Select(i => new Vector2(MathF.Cos(i * MathF.Tau / count), MathF.Sin(i * MathF.Tau / count))).ToArray();
         var triangles = new int[3 * (count - 2)];
-        ConvexTriangles.Cut(count, new int[count], triangles);
+        ConvexPolygon.Triangles(count, new int[count], triangles);
         var edges = new HashSet<(int, int)>();
         for (var i = 0; i < triangles.Length; i += 3)
             for (var k = 0; k < 3; k++)
