@@ -2,9 +2,10 @@
 # Runs every test of the project on this machine, headless or not.
 #
 # The desktop tests open the real window (OpenGL through Mesa's software renderer), click it with
-# xdotool, and minimise it through twm, a small window manager. On Debian or Ubuntu, run as root,
-# this script installs whatever of that is missing with apt-get; elsewhere it names what to install
-# and stops. With no display it runs the tests on a virtual one (Xvfb). Arguments go to dotnet test.
+# xdotool, and minimise it through twm, a small window manager; each test class starts an Xvfb
+# server of its own, so the classes run side by side. On Debian or Ubuntu, run as root, this script
+# installs whatever of that is missing with apt-get; elsewhere it names what to install and stops.
+# Arguments go to dotnet test.
 # Ends with one line over all test assemblies: "tests: N passed, N failed".
 set -euo pipefail
 cd "$(dirname "$0")"
@@ -24,11 +25,10 @@ command -v dotnet >/dev/null 2>&1 || { echo "The .NET 10 SDK is needed: https://
 
 log=$(mktemp -t hoprod-test-XXXXXX.log)
 trap 'rm -f "$log"' EXIT
-run=(dotnet test "$@")
-if [ -z "${DISPLAY:-}" ]; then
-  command -v xvfb-run >/dev/null 2>&1 || { echo "There is no display and Xvfb is not installed (apt-get install xvfb xauth)." >&2; exit 2; }
-  run=(xvfb-run -a -s "-screen 0 1280x1024x24" "${run[@]}")
+if ! command -v Xvfb >/dev/null 2>&1 && [ -z "${DISPLAY:-}" ]; then
+  echo "The desktop tests need Xvfb (apt-get install xvfb), or a display to take turns on." >&2; exit 2
 fi
+run=(dotnet test "$@")
 
 set +e
 "${run[@]}" 2>&1 | tee "$log"

@@ -8,8 +8,7 @@ namespace HopRod.Desktop.Tests.Game;
 /// playing it to its goal with real clicks on the tap area, Continue on the level-complete card,
 /// and the second level's own look.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class LevelFlowWindowTests : IDisposable
+public sealed class LevelFlowWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-levels-").FullName;

@@ -8,8 +8,7 @@ namespace HopRod.Desktop.Tests.Game;
 /// player taps the car. The tutorial must end inside the first level. Then every panel is opened
 /// by its button and closed by its close button, by Escape and by a click beside it.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class NewGameWindowTests : IDisposable
+public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Width = 540, Height = 960;
     // The stage, where a click taps the car; the panels' open buttons, in the window with ads off.

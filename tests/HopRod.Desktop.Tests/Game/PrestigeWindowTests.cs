@@ -10,8 +10,7 @@ namespace HopRod.Desktop.Tests.Game;
 /// backup, books ten stars and opens a new game on the first level whose first car earns twice as
 /// much a jump; a restart finds it all again.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class PrestigeWindowTests : IDisposable
+public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     // Centres in the 540 × 960 window (the interface at half of 1080 × 1920): the card's PRESTIGE
     // button and the question's confirming button; both cards sit in the middle of the window.

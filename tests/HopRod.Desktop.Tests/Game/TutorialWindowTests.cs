@@ -10,8 +10,7 @@ namespace HopRod.Desktop.Tests.Game;
 /// income upgrade in the panel, the panel's close button, and the car again while its price is earned. Each time the finger is looked for
 /// where it should point: the hand's skin colour, which nothing else on screen has.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class TutorialWindowTests : IDisposable
+public sealed class TutorialWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     // Points in the 540 × 960 window with ads off (rows counted from the top), from the level's layout.
     private const int CarX = 270, CarY = 510;

@@ -24,12 +24,18 @@ public sealed class GameProcess : IDisposable
     {
         var program = Path.Combine(AppContext.BaseDirectory, "HopRod.dll");
         if (!File.Exists(program)) throw new FileNotFoundException("The program was not built beside the tests.", program);
-        var psi = new ProcessStartInfo(asUser is null ? "dotnet" : "setpriv")
+        // Started through env with every signal back to its default action: a test run started as a
+        // background job inherits SIGINT and SIGQUIT ignored, and the game would never see the
+        // signals the quit tests send. env replaces itself with the program, so the PID is the game's.
+        var psi = new ProcessStartInfo("env")
         {
             RedirectStandardInput = true, RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
         };
+        psi.ArgumentList.Add("--default-signal");
+        if (asUser is null) psi.ArgumentList.Add("dotnet");
         if (asUser is { } uid)
         {
+            psi.ArgumentList.Add("setpriv");
             psi.ArgumentList.Add($"--reuid={uid}");
             psi.ArgumentList.Add($"--regid={uid}");
             psi.ArgumentList.Add("--clear-groups");
@@ -56,13 +62,27 @@ public sealed class GameProcess : IDisposable
         process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>
         {
-            if (e.Data is null) return;
-            output.Enqueue(e.Data);
+            if (e.Data is null) { NoteOutput(null); return; }
             if (e.Data.StartsWith("HOPROD ", StringComparison.Ordinal)) reports.Add(e.Data["HOPROD ".Length..]);
+            NoteOutput(e.Data);
         };
-        process.ErrorDataReceived += (_, e) => { if (e.Data is not null) output.Enqueue("stderr: " + e.Data); };
+        process.ErrorDataReceived += (_, e) => NoteOutput(e.Data is null ? null : "stderr: " + e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
+    }
+
+    private readonly object outputSignal = new();
+    private int streamsEnded;
+
+    /// <summary>Keeps a line of the program's output (null: one of its two streams ended) and wakes the waits on output.</summary>
+    private void NoteOutput(string? line)
+    {
+        lock (outputSignal)
+        {
+            if (line is null) streamsEnded++;
+            else output.Enqueue(line);
+            Monitor.PulseAll(outputSignal);
+        }
     }
 
     public int Id => process.Id;
@@ -97,12 +117,17 @@ public sealed class GameProcess : IDisposable
     public string WaitForOutput(string text, int timeoutMs = 30_000)
     {
         var sw = Stopwatch.StartNew();
-        while (sw.ElapsedMilliseconds < timeoutMs)
+        lock (outputSignal)
         {
-            foreach (var line in output)
-                if (line.Contains(text, StringComparison.Ordinal)) return line;
-            if (process.HasExited) break;
-            Thread.Sleep(50);
+            while (true)
+            {
+                foreach (var line in output)
+                    if (line.Contains(text, StringComparison.Ordinal)) return line;
+                var left = timeoutMs - (int)sw.ElapsedMilliseconds;
+                if (streamsEnded == 2 || left <= 0) break;
+                // Woken by every new line and by the end of the program's output.
+                Monitor.Wait(outputSignal, left);
+            }
         }
         throw new TimeoutException($"The program did not write \"{text}\" in time (exited: {process.HasExited}). Its output:\n{Output}");
     }

@@ -3,49 +3,72 @@ using System.Diagnostics;
 namespace HopRod.Desktop.Tests.Support;
 
 /// <summary>
-/// The display the window tests draw on: the session's own DISPLAY when set, else an Xvfb started
-/// here for the test run. Never skips: with neither, and without xdotool, it fails saying what to install.
+/// The display one test class draws on: an Xvfb server of its own, so that the window test classes
+/// run side by side without one window covering another's clicks. Xvfb picks a free display number
+/// itself and says it when it is ready to take clients (-displayfd), so nothing is guessed or waited
+/// for by the clock. Where Xvfb is missing but DISPLAY is set (a developer's desktop), the classes
+/// take turns on that display instead. Never skips: with neither, and without xdotool, it fails
+/// saying what to install.
 /// </summary>
 public sealed class VirtualDisplay : IDisposable
 {
-    public const string InstallHint = "the desktop tests need a display: set DISPLAY, or install Xvfb and xdotool (apt-get install xvfb xdotool)";
+    public const string InstallHint = "the desktop tests need a display: install Xvfb and xdotool (apt-get install xvfb xdotool), or set DISPLAY";
+
+    /// <summary>Held by the class using a shared DISPLAY, so that only one class draws on it at a time.</summary>
+    private static readonly SemaphoreSlim SharedDisplayTurn = new(1, 1);
+
     private Process? xvfb;
+    private bool holdsSharedTurn;
 
-    public VirtualDisplay() : this(null) { }
+    public VirtualDisplay() : this(1280, 1024, allowShared: true) { }
 
-    private VirtualDisplay((int Width, int Height)? ownScreen)
+    private VirtualDisplay(int screenWidth, int screenHeight, bool allowShared)
     {
         if (!OperatingSystem.IsLinux()) throw new PlatformNotSupportedException("The desktop tests drive the window with xdotool under X11 (Linux).");
         if (Which("xdotool") is null) throw new InvalidOperationException("xdotool was not found: " + InstallHint);
-        var own = Environment.GetEnvironmentVariable("DISPLAY");
-        if (ownScreen is null && !string.IsNullOrWhiteSpace(own)) { Name = own; return; }
-        var (screenWidth, screenHeight) = ownScreen ?? (1280, 1024);
-        var server = Which("Xvfb") ?? throw new InvalidOperationException("DISPLAY is not set and Xvfb was not found: " + InstallHint);
-        for (var n = 91; n < 200; n++)
+        var server = Which("Xvfb");
+        if (server is null)
         {
-            if (File.Exists($"/tmp/.X{n}-lock") || File.Exists($"/tmp/.X11-unix/X{n}")) continue;
-            var p = Process.Start(new ProcessStartInfo(server, $":{n} -screen 0 {screenWidth}x{screenHeight}x24 -nolisten tcp")
-            {
-                RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false,
-            })!;
-            p.ErrorDataReceived += (_, _) => { };
-            p.BeginErrorReadLine();
-            var sw = Stopwatch.StartNew();
-            while (sw.ElapsedMilliseconds < 10_000 && !p.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}")) Thread.Sleep(50);
-            if (p.HasExited) continue;
-            Thread.Sleep(200);
-            xvfb = p;
-            Name = $":{n}";
+            var own = Environment.GetEnvironmentVariable("DISPLAY");
+            if (!allowShared || string.IsNullOrWhiteSpace(own))
+                throw new InvalidOperationException("Xvfb was not found: " + InstallHint);
+            SharedDisplayTurn.Wait();
+            holdsSharedTurn = true;
+            Name = own;
             return;
         }
-        throw new InvalidOperationException("Xvfb would not start on any display from :91 to :199.");
+        Name = StartServer(server, screenWidth, screenHeight);
     }
 
-    /// <summary>An Xvfb of its own with a screen of the given size, for windows larger than the shared display (needs Xvfb even where DISPLAY is set).</summary>
-    public static VirtualDisplay WithScreen(int width, int height) => new((width, height));
+    /// <summary>An Xvfb of its own with a screen of the given size, for windows larger than the usual display.</summary>
+    public static VirtualDisplay WithScreen(int width, int height) => new(width, height, allowShared: false);
 
     /// <summary>The DISPLAY value for processes started by the tests.</summary>
     public string Name { get; } = "";
+
+    private string StartServer(string server, int width, int height)
+    {
+        var psi = new ProcessStartInfo(server)
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false,
+        };
+        // -noreset: the server stays up between clients (a test's game and its xdotool calls come and go).
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{width}x{height}x24", "-nolisten", "tcp", "-noreset" })
+            psi.ArgumentList.Add(a);
+        var p = Process.Start(psi)!;
+        var errors = new System.Collections.Concurrent.ConcurrentQueue<string>();
+        p.ErrorDataReceived += (_, e) => { if (e.Data is not null) errors.Enqueue(e.Data); };
+        p.BeginErrorReadLine();
+        // Xvfb writes its display number once it accepts connections; end of output means it stopped.
+        var line = p.StandardOutput.ReadLineAsync();
+        if (!line.Wait(TimeSpan.FromSeconds(30)) || string.IsNullOrWhiteSpace(line.Result))
+        {
+            try { if (!p.HasExited) p.Kill(); } catch (InvalidOperationException) { }
+            throw new InvalidOperationException("Xvfb did not start: " + string.Join('\n', errors));
+        }
+        xvfb = p;
+        return ":" + line.Result.Trim();
+    }
 
     public static string? Which(string tool)
     {
@@ -73,16 +96,11 @@ public sealed class VirtualDisplay : IDisposable
 
     public void Dispose()
     {
+        if (holdsSharedTurn) { holdsSharedTurn = false; SharedDisplayTurn.Release(); }
         if (xvfb is null) return;
         try { if (!xvfb.HasExited) { xvfb.Kill(); xvfb.WaitForExit(5000); } }
         catch (InvalidOperationException) { }
         xvfb.Dispose();
         xvfb = null;
     }
-}
-
-[CollectionDefinition(Name)]
-public sealed class DisplayCollection : ICollectionFixture<VirtualDisplay>
-{
-    public const string Name = "window on a display";
 }

@@ -7,8 +7,7 @@ namespace HopRod.Desktop.Tests.Window;
 /// Focus changes and minimising the real window reach the components as the app's focus and pause
 /// calls, and a minimised game goes on being stepped, at a low rate, with nothing drawn.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class AppEventTests : IDisposable
+public sealed class AppEventTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-app-").FullName;

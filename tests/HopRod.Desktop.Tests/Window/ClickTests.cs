@@ -4,8 +4,7 @@ using HopRod.Engine.Desktop.Testing;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>The real window under a display, clicked with the mouse as a player would, checked on its drawn pixels.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ClickTests : IDisposable
+public sealed class ClickTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int WindowHeight = 960;
     private readonly VirtualDisplay display;

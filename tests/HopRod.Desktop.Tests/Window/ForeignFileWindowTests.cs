@@ -12,9 +12,8 @@ namespace HopRod.Desktop.Tests.Window;
 /// seconds of SIGTERM, also when the signal comes during start-up. The unreadable file needs a
 /// player who is not root, so that case runs the program as "nobody" on a folder it owns.
 /// </summary>
-[Collection(DisplayCollection.Name)]
 [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-public sealed class ForeignFileWindowTests : IDisposable
+public sealed class ForeignFileWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int Nobody = 65534;
     private readonly VirtualDisplay display;

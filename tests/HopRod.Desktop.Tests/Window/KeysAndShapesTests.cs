@@ -9,8 +9,7 @@ namespace HopRod.Desktop.Tests.Window;
 /// question) and in landscape windows, where every panel must open whole and close by its button,
 /// by Escape and by a click beside it.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class KeysAndShapesTests : IDisposable
+public sealed class KeysAndShapesTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-keys-").FullName;

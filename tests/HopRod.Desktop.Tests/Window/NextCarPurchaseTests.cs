@@ -9,8 +9,7 @@ namespace HopRod.Desktop.Tests.Window;
 /// player buys with a real mouse click on the offer's buy button, then drives the first car again
 /// from the garage; the progress the game saves on quitting shows both.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class NextCarPurchaseTests : IDisposable
+public sealed class NextCarPurchaseTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private const int WindowHeight = 960;
     // The buy button's centre in the 540 × 960 window (the interface is laid out at half of 1080 × 1920),

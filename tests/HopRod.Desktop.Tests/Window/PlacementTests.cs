@@ -5,8 +5,7 @@ using HopRod.Desktop.Tests.Support;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>A window resized and moved by the player opens the same way at the next start.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed partial class PlacementTests : IDisposable
+public sealed partial class PlacementTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-placement-").FullName;

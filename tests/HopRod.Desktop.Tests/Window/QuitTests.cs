@@ -4,8 +4,7 @@ using HopRod.Desktop.Tests.Support;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>Every way of ending the program runs the components' quit work to the end before the process exits.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class QuitTests : IDisposable
+public sealed class QuitTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-quit-").FullName;

@@ -8,8 +8,7 @@ namespace HopRod.Desktop.Tests.Window;
 /// The game in the real window, clicked by the mouse, records its run; the replay it leaves in the
 /// data folder plays back headless to the same save files, money included, bit for bit.
 /// </summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ReplayWindowTests : IDisposable
+public sealed class ReplayWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-replay-window-").FullName;

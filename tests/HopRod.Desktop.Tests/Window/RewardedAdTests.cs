@@ -4,8 +4,7 @@ using HopRod.Desktop.Tests.Support;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>The game in the real window: an upgrade row's ad button, the stand-in's rewarded card watched to its end, the row's new value.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class RewardedAdTests : IDisposable
+public sealed class RewardedAdTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     // Points in the 540 × 960 window (rows counted from the top), from the level's layout: the
     // upgrade panel's button in the bottom-left corner above the banner strip, the income row's ad

@@ -3,8 +3,7 @@ using HopRod.Desktop.Tests.Support;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>Two copies of the program on one data folder: the second says so and leaves without touching the folder.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class SingleCopyTests : IDisposable
+public sealed class SingleCopyTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-twocopies-").FullName;

@@ -4,8 +4,7 @@ using HopRod.Game.Scenes;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>The vehicle viewer in the real window, driven with real key presses and checked on its drawn pixels.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class ViewerWindowTests : IDisposable
+public sealed class ViewerWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-viewer-").FullName;

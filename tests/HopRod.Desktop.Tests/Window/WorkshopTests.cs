@@ -4,8 +4,7 @@ using HopRod.Game.Scenes;
 namespace HopRod.Desktop.Tests.Window;
 
 /// <summary>The workshop in the real window: each key changes the picture where its rig stands, and Esc leaves for the level.</summary>
-[Collection(DisplayCollection.Name)]
-public sealed class WorkshopTests : IDisposable
+public sealed class WorkshopTests : IClassFixture<VirtualDisplay>, IDisposable
 {
     private readonly VirtualDisplay display;
     private readonly string folder = Directory.CreateTempSubdirectory("hoprod-workshop-").FullName;
