@@ -442,9 +442,20 @@ internal sealed class DesktopWindow : IDisposable
         if (focused && !runtime.HasFocus) runtime.Focus(true);
     }
 
+    /// <summary>The "wait" commands not answered yet: the game time each is due at, and the text to answer with.</summary>
+    private readonly List<(float Due, string Text)> gameTimeWaits = new();
+
     private string? RunCommands()
     {
         if (control is null) return null;
+        // Answered once the game itself has lived that long, so a slow machine (slower frames, each
+        // frame's time capped) waits as long as the game needs rather than a guessed wall-clock time.
+        for (var i = gameTimeWaits.Count - 1; i >= 0; i--)
+            if (runtime.Clock.UnscaledTime >= gameTimeWaits[i].Due)
+            {
+                StdinControl.Report("waited " + gameTimeWaits[i].Text);
+                gameTimeWaits.RemoveAt(i);
+            }
         while (control.TryTake(out var line))
         {
             if (line == "quit") return "quit command";
@@ -454,6 +465,9 @@ internal sealed class DesktopWindow : IDisposable
                 Shoot(path);
                 StdinControl.Report("screenshot " + path);
             }
+            else if (line.StartsWith("wait ", StringComparison.Ordinal)
+                     && float.TryParse(line["wait ".Length..], System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var seconds))
+                gameTimeWaits.Add((runtime.Clock.UnscaledTime + seconds, line["wait ".Length..]));
             else if (line == "frames") StdinControl.Report($"frames {runtime.Clock.FrameCount}");
             else if (line == "drawn") StdinControl.Report($"drawn {drawn}");
             else runtime.Log.Warning($"unknown test command \"{line}\"");

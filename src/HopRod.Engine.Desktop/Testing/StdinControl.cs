@@ -5,7 +5,8 @@ namespace HopRod.Engine.Desktop.Testing;
 /// <summary>
 /// Commands from a test on standard input, one a line, carried out by the frame loop on the main
 /// thread: "screenshot PATH" (answered "HOPROD screenshot PATH" once written), "frames" (answered
-/// "HOPROD frames N", the frames the game has stepped), "drawn" (answered "HOPROD drawn N", the frames drawn) and "quit" (the same path as closing the
+/// "HOPROD frames N", the frames the game has stepped), "drawn" (answered "HOPROD drawn N", the frames drawn), "wait SECONDS"
+/// (answered "HOPROD waited SECONDS" once that much of the game's unscaled time has passed) and "quit" (the same path as closing the
 /// window). The reader thread only queues lines.
 /// </summary>
 internal sealed class StdinControl

@@ -38,7 +38,7 @@ public sealed class LevelFlowWindowTests : IClassFixture<VirtualDisplay>, IDispo
         Assert.True(r > 200 && g > 90 && b < 120, $"no logo badge at the centre: ({r},{g},{b})");
 
         game.WaitForOutput("timing: scene 1 ");
-        Thread.Sleep(300);
+        game.WaitGameTime(0.3);
         var first = game.Screenshot(Path.Combine(folder, "level1.png"));
 
         // Tap on the stage under the car, at about the cooldown's pace, until the level is finished.
@@ -47,17 +47,17 @@ public sealed class LevelFlowWindowTests : IClassFixture<VirtualDisplay>, IDispo
         {
             Assert.True(DateTime.UtcNow < deadline, "the level's goal was not reached in 90 s of tapping:\n" + game.Output);
             display.XdoTool("mousemove", "--window", window, "270", "700", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-            Thread.Sleep(700);
+            game.WaitGameTime(0.7);
         }
         // Let the card pop up, then press Continue (the card's wide green button under its middle).
-        Thread.Sleep(900);
+        game.WaitGameTime(0.9);
         var card = game.Screenshot(Path.Combine(folder, "card.png"));
         var (cr, cg, cb, _) = card[135, 525];
         Assert.True(cg > 140 && cg > cr + 40 && cg > cb + 30, $"no green Continue button on the card: ({cr},{cg},{cb})");
         display.XdoTool("mousemove", "--window", window, "270", "540", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
 
         game.WaitForOutput("timing: scene 2 ");
-        Thread.Sleep(300);
+        game.WaitGameTime(0.3);
         var second = game.Screenshot(Path.Combine(folder, "level2.png"));
         // The sky (above the horizon, under the top bar) and the stage and ground (below the car) both look different.
         Assert.True(MeanDifference(first, second, 0, 540, 170, 300) > 60, "the second level's sky looks like the first's");

@@ -36,7 +36,7 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         game.WaitForLevel();
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
 
         // Up to six minutes of play: the tutorial of a player who taps takes two to four.
         var deadline = DateTime.UtcNow.AddMinutes(6);
@@ -54,7 +54,7 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
                 Click(window, t.X, t.Y);
                 presses++;
                 lastTip = null;
-                Thread.Sleep(700);
+                game.WaitGameTime(0.7);
                 continue;
             }
             lastTip = tip;
@@ -62,11 +62,11 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
             for (var i = 0; i < 3; i++)
             {
                 Click(window, StageX, StageY);
-                Thread.Sleep(280);
+                game.WaitGameTime(0.28);
             }
         }
         Assert.True(presses >= 4, $"only {presses} presses followed the finger");
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         // Inside the first level: no level was finished before the end, and the pill still reads level 1.
         var finishedAt = game.Output.IndexOf("Tutorial finished", StringComparison.Ordinal);
         var levelAt = game.Output.IndexOf("level finished", StringComparison.Ordinal);
@@ -75,7 +75,7 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
         if (ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, "ended.png"))))
         {
             Click(window, 270, 570);
-            Thread.Sleep(2500);
+            game.WaitGameTime(2.5);
         }
         Assert.False(ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, "playing.png"))), "something still covers the level after the tutorial");
 
@@ -83,7 +83,7 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
             foreach (var way in new[] { "button", "escape", "beside" })
             {
                 Click(window, x, y);
-                Thread.Sleep(900);
+                game.WaitGameTime(0.9);
                 var open = game.Screenshot(Path.Combine(folder, $"{name}-{way}.png"));
                 Assert.True(ScreenLooks.Dimmed(open), $"the {name} button opened no panel");
                 switch (way)
@@ -100,7 +100,7 @@ public sealed class NewGameWindowTests : IClassFixture<VirtualDisplay>, IDisposa
                         Click(window, 6, Height / 2);
                         break;
                 }
-                Thread.Sleep(900);
+                game.WaitGameTime(0.9);
                 Assert.False(ScreenLooks.Dimmed(game.Screenshot(Path.Combine(folder, $"{name}-{way}-closed.png"))), $"the {name} panel did not close by {way}");
             }
 

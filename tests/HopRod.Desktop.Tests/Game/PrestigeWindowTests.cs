@@ -36,16 +36,16 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
             game.WaitForLevel();
             var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
                 .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-            Thread.Sleep(700);
+            game.WaitGameTime(0.7);
             display.XdoTool("key", "--window", window, "p");
-            Thread.Sleep(800); // the card grows in
+            game.WaitGameTime(0.8); // the card grows in
             game.Screenshot(Path.Combine(folder, "card.png"));
             Click(window, TakeX, TakeY);
-            Thread.Sleep(800);
+            game.WaitGameTime(0.8);
             Click(window, ConfirmX, ConfirmY);
             Assert.Contains("+10 stars", game.WaitForOutput("prestige: +", 30_000));
             game.WaitForOutput("timing: scene 1 ", 30_000);
-            Thread.Sleep(1500);
+            game.WaitGameTime(1.5);
             game.Send("quit");
             game.WaitFor("quit done", 30_000);
             Assert.True(game.WaitForExit(30_000));
@@ -66,7 +66,7 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
         using (var again = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" }))
         {
             again.WaitForLevel();
-            Thread.Sleep(500);
+            again.WaitGameTime(0.5);
             again.Send("quit");
             again.WaitFor("quit done", 30_000);
             Assert.True(again.WaitForExit(30_000));

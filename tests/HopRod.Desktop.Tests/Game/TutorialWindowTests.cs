@@ -45,31 +45,31 @@ public sealed class TutorialWindowTests : IClassFixture<VirtualDisplay>, IDispos
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         // The tutorial level shows no offline offer (it comes when the tutorial ends): the finger goes straight to the car.
-        Thread.Sleep(2500);
+        game.WaitGameTime(2.5);
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-car.png")), CarX, CarY) > 100, "the finger does not point at the car");
 
         // The first tap hides the finger; a few more earn the first upgrade, and the finger moves to its button.
         Click(window, StageX, StageY);
-        Thread.Sleep(2800);
+        game.WaitGameTime(2.8);
         Assert.Equal(0, SkinAround(game.Screenshot(Path.Combine(folder, "after-tap.png")), CarX, CarY));
         for (var i = 0; i < 5; i++)
         {
             Click(window, StageX, StageY);
-            Thread.Sleep(900);
+            game.WaitGameTime(0.9);
         }
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-upgrade.png")), UpgradeX, UpgradeY) > 100, "the finger does not point at the upgrade button");
 
         Click(window, UpgradeX, UpgradeY);
-        Thread.Sleep(2200);
+        game.WaitGameTime(2.2);
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-income.png")), IncomeBuyX, IncomeBuyY) > 100, "the finger does not point at the income upgrade");
 
         Click(window, IncomeBuyX, IncomeBuyY);
-        Thread.Sleep(1700);
+        game.WaitGameTime(1.7);
         Assert.True(SkinAround(game.Screenshot(Path.Combine(folder, "on-close.png")), CloseX, CloseY) > 100, "the finger does not point at the close button");
 
         Click(window, CloseX, CloseY);
-        Thread.Sleep(1800);
+        game.WaitGameTime(1.8);
         // Waiting for the next car's price, the finger shows the car again: tapping is what earns it.
         var closed = game.Screenshot(Path.Combine(folder, "closed.png"));
         Assert.Equal(0, SkinAround(closed, CloseX, CloseY));

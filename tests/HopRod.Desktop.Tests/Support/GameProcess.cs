@@ -138,6 +138,18 @@ public sealed class GameProcess : IDisposable
         process.StandardInput.Flush();
     }
 
+    /// <summary>
+    /// Returns once the game has lived <paramref name="seconds"/> more of its own (unscaled) time:
+    /// an animation or a countdown of that length has run in the game, however slowly the machine
+    /// draws its frames.
+    /// </summary>
+    public void WaitGameTime(double seconds)
+    {
+        var text = seconds.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture);
+        Send("wait " + text);
+        WaitFor("waited " + text, 30_000 + (int)(seconds * 4000));
+    }
+
     public PngImage Screenshot(string path)
     {
         Send("screenshot " + path);

@@ -26,7 +26,7 @@ public sealed class CarInViewTests : IDisposable
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" },
             "--size", $"{width}x{height}");
         game.WaitForLevel();
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         var shot = game.Screenshot(Path.Combine(folder, $"{width}x{height}.png"));
         Assert.Equal(width, shot.Width);
 
@@ -57,7 +57,7 @@ public sealed class CarInViewTests : IDisposable
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
         var (cx, cy) = ((int)(sumX / count), (int)(sumY / count));
         display.XdoTool("mousemove", "--window", window, cx.ToString(), cy.ToString(), "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-        Thread.Sleep(500);
+        game.WaitGameTime(0.5);
         game.Send("quit");
         Assert.True(game.WaitForExit(30_000), $"The game did not quit. Output:\n{game.Output}");
 

@@ -47,7 +47,7 @@ public sealed class ClickTests : IClassFixture<VirtualDisplay>, IDisposable
         var window = FindWindow(game);
         display.XdoTool("mousemove", "--window", window, "40", "40", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
         // Let a few frames pass, then check that nothing reacted.
-        Thread.Sleep(300);
+        game.WaitGameTime(0.3);
         var shot = game.Screenshot(Path.Combine(folder, "outside.png"));
         var by = WindowHeight - (int)TestScenes.ButtonCenter.Y;
         AssertNear(TestScenes.ButtonIdle, shot[(int)(TestScenes.ButtonCenter.X - TestScenes.ButtonSize.X * 0.38f), by]);

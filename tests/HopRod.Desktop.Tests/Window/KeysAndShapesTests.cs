@@ -28,33 +28,33 @@ public sealed class KeysAndShapesTests : IClassFixture<VirtualDisplay>, IDisposa
         for (var i = 0; i < 4; i++)
         {
             Key(window, "space");
-            Thread.Sleep(900);
+            game.WaitGameTime(0.9);
         }
         display.XdoTool("keydown", "--window", window, "space", "sleep", "1", "keyup", "space");
-        Thread.Sleep(400);
+        game.WaitGameTime(0.4);
 
         foreach (var letter in new[] { "u", "g", "s" })
         {
             Key(window, letter);
-            Thread.Sleep(800);
+            game.WaitGameTime(0.8);
             Assert.True(ScreenLooks.Dimmed(Shot(game, $"open-{letter}")), $"{letter} opened no panel.");
             Key(window, "Escape");
-            Thread.Sleep(800);
+            game.WaitGameTime(0.8);
             Assert.False(ScreenLooks.Dimmed(Shot(game, $"closed-{letter}")), $"Escape did not close the panel {letter} opened.");
         }
 
         Key(window, "m");
-        Thread.Sleep(300);
+        game.WaitGameTime(0.3);
 
         // Escape with nothing open asks; Escape again is "no", and the game plays on.
         Key(window, "Escape");
-        Thread.Sleep(800);
+        game.WaitGameTime(0.8);
         Assert.True(ScreenLooks.Dimmed(Shot(game, "question")), "Escape with nothing open asked nothing.");
         Key(window, "Escape");
-        Thread.Sleep(800);
+        game.WaitGameTime(0.8);
         Assert.False(game.HasExited);
         Key(window, "Escape");
-        Thread.Sleep(800);
+        game.WaitGameTime(0.8);
         Click(window, 368, 585); // the question's "Quit" in the 540 × 960 window
         Assert.True(game.WaitForExit(30_000), $"Choosing Quit did not end the game. Output:\n{game.Output}");
         Assert.Equal(0, game.ExitCode);
@@ -79,7 +79,7 @@ public sealed class KeysAndShapesTests : IClassFixture<VirtualDisplay>, IDisposa
             foreach (var way in new[] { "button", "escape", "outside" })
             {
                 Key(window, letter);
-                Thread.Sleep(800);
+                game.WaitGameTime(0.8);
                 var open = Shot(game, $"{width}-{letter}-{way}");
                 Assert.True(ScreenLooks.Dimmed(open), $"{letter} opened no panel at {width}×{height}.");
                 var close = ScreenLooks.CloseButton(open);
@@ -91,7 +91,7 @@ public sealed class KeysAndShapesTests : IClassFixture<VirtualDisplay>, IDisposa
                     case "escape": Key(window, "Escape"); break;
                     default: Click(window, 6, height / 2); break;
                 }
-                Thread.Sleep(800);
+                game.WaitGameTime(0.8);
                 Assert.False(ScreenLooks.Dimmed(Shot(game, $"{width}-{letter}-{way}-closed")), $"The panel {letter} did not close by {way} at {width}×{height}.");
             }
     }

@@ -37,22 +37,22 @@ public sealed class NextCarPurchaseTests : IClassFixture<VirtualDisplay>, IDispo
         game.WaitForLevel();
         var window = display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$")
             .Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        Thread.Sleep(700); // the offer grows in
+        game.WaitGameTime(0.7); // the offer grows in
         var before = game.Screenshot(Path.Combine(folder, "before.png"));
         var (r, g, b, _) = before[BuyX - 48, BuyY - 30];
         Assert.True(g > 150 && g > r + 60 && g > b + 40, $"The buy button is not lit green at its price ({r},{g},{b}).");
 
         Click(window, BuyX, BuyY);
-        Thread.Sleep(500);
+        game.WaitGameTime(0.5);
 
         // In the garage both cars are open and the new one is driven; choosing the first drives it again and closes the garage.
         Click(window, GarageX, GarageY);
-        Thread.Sleep(800);
+        game.WaitGameTime(0.8);
         var garage = game.Screenshot(Path.Combine(folder, "garage.png"));
         Assert.True(IsDark(garage[FirstCarX + 250, FirstCarY + 120]), "The third car's slot is not dark (locked).");
         Assert.False(IsDark(garage[FirstCarX, FirstCarY - 30]), "The first car's slot is dark, though the first car is owned.");
         Click(window, FirstCarX, FirstCarY);
-        Thread.Sleep(500);
+        game.WaitGameTime(0.5);
         var closed = game.Screenshot(Path.Combine(folder, "closed.png"));
         Assert.False(IsDark(closed[FirstCarX + 250, FirstCarY + 120]), "The garage is still open after choosing a car.");
         var after = game.Screenshot(Path.Combine(folder, "after.png"));

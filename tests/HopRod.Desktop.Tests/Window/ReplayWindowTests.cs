@@ -32,7 +32,7 @@ public sealed class ReplayWindowTests : IClassFixture<VirtualDisplay>, IDisposab
             for (var i = 0; i < 40; i++)
             {
                 display.XdoTool("mousemove", "--window", window, "270", "600", "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-                Thread.Sleep(200);
+                game.WaitGameTime(0.2);
             }
             game.Send("quit");
             game.WaitFor("quit done");

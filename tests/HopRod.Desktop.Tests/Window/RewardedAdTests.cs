@@ -31,23 +31,23 @@ public sealed class RewardedAdTests : IClassFixture<VirtualDisplay>, IDisposable
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_ADS"] = "latency=0.3", ["HOPROD_DATA_DIR"] = data });
         game.WaitForLevel();
         var window = FindWindow(game);
-        WaitForOutput(game, "HandleRewardedAdLoaded event received");
+        game.WaitForOutput("HandleRewardedAdLoaded event received");
 
         Click(window, UpgradeButtonX, UpgradeButtonY);
-        Thread.Sleep(800);
+        game.WaitGameTime(0.8);
         var before = game.Screenshot(Path.Combine(folder, "panel.png"));
         Assert.False(IsCard(before[CloseX, 300]), "A card shows before any ad was asked for.");
 
         Click(window, IncomeAdButtonX, IncomeAdButtonY);
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         var during = game.Screenshot(Path.Combine(folder, "card.png"));
         Assert.True(IsCard(during[CloseX, 300]), "The rewarded card does not cover the window.");
 
-        WaitForOutput(game, "rewarded card watched to its end");
-        Thread.Sleep(400);
+        game.WaitForOutput("rewarded card watched to its end");
+        game.WaitGameTime(0.4);
         Click(window, CloseX, CloseY);
-        WaitForOutput(game, "HandleRewardedAdClosed event received");
-        Thread.Sleep(500);
+        game.WaitForOutput("HandleRewardedAdClosed event received");
+        game.WaitGameTime(0.5);
         var after = game.Screenshot(Path.Combine(folder, "after.png"));
         Assert.False(IsCard(after[CloseX, 300]), "The card stayed after its close button was pressed.");
         Assert.True(DifferingPixels(before, after, IncomeValue) > 40, "The income row's value did not change after the watched ad.");
@@ -58,17 +58,6 @@ public sealed class RewardedAdTests : IClassFixture<VirtualDisplay>, IDisposable
 
     private string FindWindow(GameProcess game) =>
         display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-
-    private static void WaitForOutput(GameProcess game, string text, int timeoutMs = 20_000)
-    {
-        var clock = Stopwatch.StartNew();
-        while (!game.Output.Contains(text, StringComparison.Ordinal))
-        {
-            if (clock.ElapsedMilliseconds > timeoutMs || game.HasExited)
-                throw new TimeoutException($"The game did not log \"{text}\". Its output:\n{game.Output}");
-            Thread.Sleep(50);
-        }
-    }
 
     private static bool IsCard((byte R, byte G, byte B, byte A) p) =>
         Math.Abs(p.R - CardColour.R) <= 12 && Math.Abs(p.G - CardColour.G) <= 12 && Math.Abs(p.B - CardColour.B) <= 12;

@@ -22,12 +22,12 @@ public sealed class ViewerWindowTests : IClassFixture<VirtualDisplay>, IDisposab
         void Tap(string key)
         {
             display.XdoTool("keydown", "--window", window, key, "sleep", "0.08", "keyup", "--window", window, key);
-            Thread.Sleep(250);
+            game.WaitGameTime(0.25);
         }
 
-        Thread.Sleep(1500); // the vehicles settle on their springs
+        game.WaitGameTime(1.5); // the vehicles settle on their springs
         var start = Shot();
-        Thread.Sleep(500);
+        game.WaitGameTime(0.5);
         var still = Shot();
         var bottom = (0, 480, 540, 400);
         var idleChange = Differing(start, still, bottom);
@@ -44,7 +44,7 @@ public sealed class ViewerWindowTests : IClassFixture<VirtualDisplay>, IDisposab
 
         // Holding the up arrow drives the vehicle away: the ground under the following camera moves.
         display.XdoTool("keydown", "--window", window, "Up");
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         display.XdoTool("keyup", "--window", window, "Up");
         var driven = Shot();
         var driveChange = Differing(faster, driven, bottom);
@@ -52,7 +52,7 @@ public sealed class ViewerWindowTests : IClassFixture<VirtualDisplay>, IDisposab
 
         // Esc goes back to the level.
         Tap("Escape");
-        Thread.Sleep(1000);
+        game.WaitGameTime(1);
         var level = Shot();
         Assert.True(Differing(driven, level, (0, 0, 540, 960)) > 100_000, "Esc did not leave the viewer.");
         Assert.False(game.HasExited);

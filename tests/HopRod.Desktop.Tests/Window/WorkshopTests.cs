@@ -21,10 +21,10 @@ public sealed class WorkshopTests : IClassFixture<VirtualDisplay>, IDisposable
         // Keys go to the window under the pointer; the pointer rests on the 3D view, clear of the buttons.
         display.XdoTool("mousemove", "--window", window, "270", "560");
         Key("h"); // hold the hook still, so that only what a key moves changes the picture
-        Thread.Sleep(2500);
+        game.WaitGameTime(2.5);
 
         var still = Shot(game, "still");
-        Thread.Sleep(400);
+        game.WaitGameTime(0.4);
         Assert.True(Changed(still, Shot(game, "still-again")) < 400, "the workshop moved with no key pressed");
 
         // Each step may first bring its rig into view (1 the cover rig, 2 the suspension car); the
@@ -45,23 +45,23 @@ public sealed class WorkshopTests : IClassFixture<VirtualDisplay>, IDisposable
             if (view is not null)
             {
                 Key(view);
-                Thread.Sleep(1800);
+                game.WaitGameTime(1.8);
                 before = Shot(game, name + "-before");
             }
             act();
-            Thread.Sleep(wait);
+            game.WaitGameTime(wait / 1000.0);
             var after = Shot(game, name);
             var changed = Changed(before, after);
             Assert.True(changed > least, $"'{name}' changed {changed} sampled pixels, expected more than {least}");
             before = after;
         }
         display.XdoTool("mouseup", "1");
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
 
         // The back button's blue and the key help's card are gone when the level is back.
         var workshop = Shot(game, "workshop");
         Key("Escape");
-        Thread.Sleep(1500);
+        game.WaitGameTime(1.5);
         var level = Shot(game, "level");
         Assert.True(Changed(workshop, level, top: 0, bottom: 960) > 60_000, "Esc did not leave the workshop");
         var (r, g, b, _) = level[270, 905];
