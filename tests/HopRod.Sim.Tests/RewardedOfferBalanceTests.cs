@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using HopRod.Engine.Services.Ads;
 using HopRod.Simulation;
 
 namespace HopRod.Sim.Tests;
@@ -6,20 +7,21 @@ namespace HopRod.Sim.Tests;
 /// <summary>
 /// Ads speed the game up and never replace it: a player who takes every rewarded offer (boosts,
 /// the free next car, the rows' free grades) reaches the last car sooner than one who takes none,
-/// but at most <see cref="MostSpeedUp"/> times as fast (the factor assets/README.md states), tapping
-/// or not; the untouched player, for whom each boost and free good stands for more of its slower
-/// minutes, is the one near the bound. With the limits on free goods switched off, the same player runs through the
+/// but at most <see cref="MostSpeedUp"/> times as fast (the factor the README states), tapping or
+/// not. How often a rewarded ad is there is the ads stand-in's pace, as with a network; the
+/// untouched player, for whom each free good stands for more of its slower minutes, is the one
+/// near the bound. Without the pace (every request filled) the same player runs through the
 /// catalogue on ads alone, which this factor catches.
 /// </summary>
 public sealed class RewardedOfferBalanceTests
 {
     private const double MostSpeedUp = 2.0;
 
-    private static double LastCar(bool everyOffer, string? assets = null, double hours = 0.75, string tap = "cooldown")
+    private static double LastCar(bool everyOffer, double hours = 0.75, string tap = "cooldown", AdsStandInSettings? ads = null)
     {
         var r = new EconomySimulation(new SimulationOptions
         {
-            Hours = hours, Tap = TapPolicy.Parse(tap), Buy = BuyPolicy.Payback, AllOffers = everyOffer, AssetsFolder = assets, StopAtLastCar = true,
+            Hours = hours, Tap = TapPolicy.Parse(tap), Buy = BuyPolicy.Payback, AllOffers = everyOffer, StopAtLastCar = true, Ads = ads,
         }).Run();
         return r.CarSeconds[^1] ?? double.PositiveInfinity;
     }
@@ -37,21 +39,11 @@ public sealed class RewardedOfferBalanceTests
     }
 
     [Fact]
-    public void Without_the_limits_the_free_car_replaces_the_game()
+    public void Without_the_stand_in_s_pace_the_free_goods_replace_the_game()
     {
-        var folder = SimTestAssets.CopyOfShipped();
-        try
-        {
-            var path = Path.Combine(folder, "DesignerData.json");
-            var json = JsonNode.Parse(File.ReadAllText(path))!;
-            foreach (var key in new[] { "rewardedCarMinShare", "rewardedCarCooldownMinutes", "rewardedRowCooldownMinutes", "rewardedFreeGoodsPerHour" })
-                json[key] = 0;
-            File.WriteAllText(path, json.ToJsonString());
-            var all = LastCar(everyOffer: true, folder, hours: 0.3);
-            // The shipped game's tapper needs over half an hour; ads alone must not make it a quarter of that.
-            Assert.True(all < 34 * 60 / MostSpeedUp, $"with no limits the last car came at {all:F0} s only");
-        }
-        finally { Directory.Delete(folder, recursive: true); }
+        var all = LastCar(everyOffer: true, hours: 0.3, ads: new AdsStandInSettings { Paced = false });
+        // The shipped game's tapper needs about half an hour; ads filled on every request must make it far less.
+        Assert.True(all < 30 * 60 / MostSpeedUp, $"with no pace the last car came at {all:F0} s only");
     }
 }
 

@@ -23,7 +23,7 @@ internal sealed record CommandLine
         "  --boosts             take every boost offered, half a second after it shows, through the ads stand-in's\n" +
         "                       rewarded cards (set its fill rate and latency with HOPROD_ADS)\n" +
         "  --offers             take every rewarded offer: the boosts, the next car's free offer and the upgrade rows'\n" +
-        "                       free grades, as the game's limits on free goods allow them\n" +
+        "                       free grades, as often as the ads stand-in has a rewarded ad ready\n" +
         "  --daily D[,M]        play as a daily player for D days: three sessions a day of M minutes (default 10), at\n" +
         "                       8:00, 13:00 and 20:00, the game closed in between (sets the hours of play)\n" +
         "  --fit TARGETS        search the tuning values named in the TARGETS file until its pacing targets hold, then\n" +

@@ -6,8 +6,8 @@ namespace HopRod.Simulation;
 /// <summary>
 /// The player who takes every rewarded offer: besides the boosts, the next car's free offer and each
 /// upgrade row's free grade, pressed as a player presses them, once a button has been usable on the
-/// screen for the reaction time, one press at a time, through the game's own buttons (so the game's
-/// limits on free goods decide what is on offer). What the ads gave is found by watching the car and
+/// screen for the reaction time, one press at a time, through the game's own buttons (so what is on offer
+/// is what the buttons allow: a rewarded ad ready at the ads stand-in's pace). What the ads gave is found by watching the car and
 /// the grades: a change that no purchase with money made is a free good, recorded as a purchase
 /// at price 0 whose name ends in " (ad)".
 /// </summary>

@@ -60,7 +60,8 @@ public sealed partial class EconomySimulation
     public SimulationResult Run()
     {
         var notes = new List<string>();
-        session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime);
+        session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime,
+            beforeLoad: options.Ads is { } ads ? r => r.Services.AdsStandIn.Settings = ads : null);
         var listener = new object();
         Action onJump = OnJump, onTappedJump = OnTappedJump;
         Action<float> onMoney = OnMoneyChanged;

@@ -19,6 +19,8 @@ public sealed record SimulationOptions
     public float FrameTime { get; init; } = 1f / 60f;
     /// <summary>The folder of the data asset files; null for the ones shipped beside the program.</summary>
     public string? AssetsFolder { get; init; }
+    /// <summary>How the ads stand-in fills, from the first session's start; null for HOPROD_ADS and the stored pace (a game's own).</summary>
+    public HopRod.Engine.Services.Ads.AdsStandInSettings? Ads { get; init; }
     /// <summary>Stop as soon as the last car is open (balance checks need no more).</summary>
     public bool StopAtLastCar { get; init; }
     /// <summary>Prestige as soon as the last car is owned (see <see cref="LongGameRule"/>).</summary>

@@ -7,14 +7,16 @@ namespace HopRod.Simulation;
 /// <summary>
 /// The scripted player in the first-level tutorial: it presses what the finger points at, through
 /// the button itself, once the finger has rested there for the player's reaction time (the upgrade
-/// button, the row in the panel, the panel's close button, the next car's buy button). Tapping the
-/// car goes on as the session's tap policy says; nothing else is bought while the tutorial runs.
+/// button, the row in the panel, the panel's close button, the next car's buy button). When the
+/// finger was hidden before the upgrade step's button was pressed (a tap just before that step
+/// hides it), the player presses the one button lit for that step, as a player would. Tapping
+/// the car goes on as the session's tap policy says; nothing else is bought while the tutorial runs.
 /// </summary>
 internal sealed class TutorialPlayer
 {
     private readonly TutorialProcess tutorial;
     private readonly double reactionSeconds;
-    private TutorialProcess.FingerTarget seen = TutorialProcess.FingerTarget.None;
+    private Button? seen;
     private double seenSince;
 
     public TutorialPlayer(TutorialProcess tutorial, double reactionSeconds)
@@ -26,27 +28,32 @@ internal sealed class TutorialPlayer
     /// <summary>One frame of the player: the button under the finger pressed once the finger has rested there long enough.</summary>
     public void Act(double now)
     {
-        if (!tutorial.IsRunning) return;
-        var target = tutorial.Target;
-        if (target != seen)
+        if (!tutorial.IsRunning || !tutorial.Enabled) return;
+        var button = ToPress();
+        if (button != seen)
         {
-            seen = target;
+            seen = button;
             seenSince = now;
             return;
         }
         // The finger's move takes about a second; the player presses once it has arrived and rested.
         if (now - seenSince < tutorial.moveDuration + reactionSeconds) return;
-        var button = target switch
-        {
-            TutorialProcess.FingerTarget.UpgradeButton => tutorial.upgradeButton,
-            TutorialProcess.FingerTarget.UpgradeRow => tutorial.earningButton,
-            TutorialProcess.FingerTarget.ClosePanel => tutorial.closeUpgradePanelButton,
-            TutorialProcess.FingerTarget.BuyNextCar => tutorial.buyNextCarButton,
-            _ => null,
-        };
         if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return;
         button.Click();
         // A press is made once; the next one waits for the finger to rest again.
         seenSince = now;
+    }
+
+    private Button? ToPress()
+    {
+        var t = tutorial;
+        var target = t.Target;
+        if (target == t.upgradeButtonTransform) return t.upgradeButton;
+        if (target == t.earningBuyTransform) return t.earningButton;
+        if (target == t.closeUpgradePanelTransform) return t.closeUpgradePanelButton;
+        if (target == t.buyNextCarTransform) return t.buyNextCarButton;
+        // The finger hidden in the upgrade step before its button was pressed: that button is the one lit.
+        if (target is null && t.isHappenUpgradeButton && t.upgradeButton.OnClick.ListenerCount > 0) return t.upgradeButton;
+        return null;
     }
 }

@@ -40,8 +40,9 @@ public sealed class ServiceSet
     /// <summary>Shows a folder in the system's file manager: the desktop's (set by its host), else one that opens nothing.</summary>
     public IFolderOpener FolderOpener { get; set; } = new NoFolderOpener();
 
-    /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS.</summary>
-    public AdsStandInSettings AdsSettings => Runtime.Options.Ads ?? (adsSettings ??= AdsStandInSettings.FromEnvironment());
+    /// <summary>How the ads stand-in behaves: the host's choice, else HOPROD_ADS with the stored pace setting.</summary>
+    public AdsStandInSettings AdsSettings => Runtime.Options.Ads
+        ?? (adsSettings ??= AdsStandInSettings.FromEnvironment().WithStoredPace(Settings.GetString(AdsStandInSettings.PaceKey)));
     private AdsStandInSettings? adsSettings;
 
     /// <summary>The ads platform: the local stand-in, made (and announced in the log) on first use.</summary>

@@ -23,16 +23,12 @@ public sealed class ADParent : Component
     protected override void Start() => AdsManager.instance?.ShowBanner();
 
     /// <summary>
-    /// The click of a rewarded-ad button, with the button's reward carrier. A free good whose
-    /// limit holds it back (<see cref="RewardedOffers"/>) shows no ad, so no watched ad goes unpaid.
+    /// The click of a rewarded-ad button, with the button's reward carrier: the carrier is
+    /// remembered and the ad shown if one is loaded (when none is, the carrier stays remembered).
+    /// How often an ad is there to show is the ad service's matter, not the game's.
     /// </summary>
     public void ShowRewardedAd(SceneObject localWillWorkObject)
     {
-        if (localWillWorkObject?.GetComponent<AdFinished>() is { } carrier && !RewardedOffers.Check(Runtime, carrier.myEnum).Allowed)
-        {
-            Runtime.Log.Info("rewarded offer held back by its limit: " + carrier.myEnum);
-            return;
-        }
         willWorkObject = localWillWorkObject;
         AdsManager.instance?.ShowRewardedAd();
     }

@@ -31,9 +31,6 @@ public sealed class AdFinished : Component
 
     private void InvokeToFinish()
     {
-        // A free good counts against its limits once it is paid.
-        if (RewardedOffers.IsLimited(myEnum) && Runtime.Assets.Find(GameAssets.DesignerData) is DesignerDataSO designer)
-            RewardedOffers.Record(Runtime, designer, myEnum);
         switch (myEnum)
         {
             case objectEnum.doubleIncome: GetComponent<DoubleIncome>()?.StartDoubleIncome(); break;

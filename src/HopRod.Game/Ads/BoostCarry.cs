@@ -4,24 +4,22 @@ using HopRod.Engine.Hosting;
 namespace HopRod.Game.Ads;
 
 /// <summary>
-/// What a boost hands over to the same boost of the next level scene: the wait left to its next
-/// offer, the working time left of a boost that is running, and whether its offer was on the
-/// screen. A level change thus neither ends a running boost nor starts the offer's wait again, so a
-/// player who changes levels often still sees offers. One slot per kind of boost, kept per running
-/// game, so runs side by side (tests, the simulator) do not share them.
+/// The working time left of a boost that is running when its level scene is left, handed to the
+/// same boost of the next level scene: a boost the player watched an ad for works its whole time,
+/// whatever Continue or Retry does meanwhile. Nothing else is carried (the offer's wait starts
+/// again at each level). One slot per kind of boost, kept per running game, so runs side by side
+/// (tests, the simulator) do not share them.
 /// </summary>
 internal static class BoostCarry
 {
-    internal readonly record struct State(float Wait, float WorkLeft, bool OfferShown);
+    private static readonly ConditionalWeakTable<Runtime, Dictionary<Type, float>> Slots = new();
 
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<Type, State>> Slots = new();
+    public static void Leave(Runtime runtime, Type kind, float workLeft) => Slots.GetOrCreateValue(runtime)[kind] = workLeft;
 
-    public static void Leave(Runtime runtime, Type kind, State state) => Slots.GetOrCreateValue(runtime)[kind] = state;
-
-    /// <summary>The state left by the last scene's boost of this kind, taken once.</summary>
-    public static bool TryTake(Runtime runtime, Type kind, out State state)
+    /// <summary>The working time left by the last scene's boost of this kind, taken once.</summary>
+    public static bool TryTake(Runtime runtime, Type kind, out float workLeft)
     {
-        state = default;
-        return Slots.TryGetValue(runtime, out var slots) && slots.Remove(kind, out state);
+        workLeft = 0f;
+        return Slots.TryGetValue(runtime, out var slots) && slots.Remove(kind, out workLeft);
     }
 }

@@ -15,8 +15,11 @@ namespace HopRod.Game.Ads;
 /// ad is skipped until the next period. Once the reward router pays it, the boost works as a timed
 /// task for its working time, counting down its "12.3 sec" label each frame, with the offer's
 /// button not usable; at the end the label and the offer close with their pop-in animation. With
-/// ads off the component removes itself before its first frame. The wait, a running boost and a
-/// shown offer go on in the next level scene (<see cref="BoostCarry"/>). Nothing here allocates per frame.
+/// ads off the component removes itself before its first frame. Each level starts the offer's
+/// wait from the start wait, and an offer shown but not taken ends with its scene; only a boost
+/// that is running goes on in the next level scene for the time it has left
+/// (<see cref="BoostCarry"/>), so a reward paid for with a watched ad is never cut short by
+/// Continue or Retry. Nothing here allocates per frame.
 /// </summary>
 public abstract class TimedBoost : Component
 {
@@ -82,21 +85,16 @@ public abstract class TimedBoost : Component
         currentWaitDuration = StartWait;
         started = true;
         if (AdsManager.instance is { } ads) isADAccess = ads.isAdAccesible;
-        if (!BoostCarry.TryTake(Runtime, GetType(), out var carried)) return;
-        currentWaitDuration = carried.Wait;
-        if (carried.WorkLeft > 0f)
-        {
-            OfferObject.SetActive(true);
-            lastTask = StartCoroutine(BoostTask(carried.WorkLeft));
-        }
-        else if (carried.OfferShown && !gameData.isTutorialLevel) OfferObject.SetActive(true);
+        if (!BoostCarry.TryTake(Runtime, GetType(), out var workLeft) || workLeft <= 0f) return;
+        OfferObject.SetActive(true);
+        lastTask = StartCoroutine(BoostTask(workLeft));
     }
 
     protected override void OnDestroy()
     {
         if (!started) return;
         // The task itself is stopped by now, with its object; its own count of the time left is what goes on.
-        BoostCarry.Leave(Runtime, GetType(), new BoostCarry.State(currentWaitDuration, workLeft, OfferObject.ActiveSelf && workLeft <= 0f));
+        if (workLeft > 0f) BoostCarry.Leave(Runtime, GetType(), workLeft);
     }
 
     protected override void Update()

@@ -26,9 +26,27 @@ public static class StoredKeys
     /// <summary>The "NEW" jump-style badges not yet acknowledged: 1 the garage button's, 2 the one over the garage's styles.</summary>
     public const string NewJumpStyleBadges = "NewJumpStyleBadges";
 
-    /// <summary>The tutorial's steps done: a set of flags (absent reads as 0, nothing done); see the tutorial's progress.</summary>
+    /// <summary>
+    /// Retired: an unfinished tutorial's steps, stored by an earlier version. The tutorial keeps its
+    /// steps in memory now (a tutorial left midway starts again from its set-up); a settings file
+    /// holding the key loads as before and the value is never read.
+    /// </summary>
     public const string TutorialStep = "TutorialStep";
 
-    /// <summary>The recent free goods granted for ads: "kind:unix-seconds" entries separated by ';'.</summary>
+    /// <summary>
+    /// Retired: the free goods granted for ads, stored by an earlier version that limited them. How
+    /// often a rewarded ad is there is the ad service's matter now; a settings file holding the key
+    /// loads as before and the value is never read.
+    /// </summary>
     public const string RewardedGrants = "RewardedGrants";
+
+    /// <summary>Keys of earlier versions that nothing reads any more.</summary>
+    public static readonly string[] Retired = { TutorialStep, RewardedGrants };
+
+    /// <summary>Removes the retired keys (a new game starts without them).</summary>
+    public static void DeleteRetired(HopRod.Engine.Storage.Settings settings)
+    {
+        foreach (var key in Retired)
+            if (settings.HasKey(key)) settings.DeleteKey(key);
+    }
 }

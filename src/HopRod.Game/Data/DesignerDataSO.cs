@@ -98,13 +98,4 @@ public sealed class DesignerDataSO : DataAsset
     /// <summary>Seconds: length of a double-income period.</summary>
     public float doubleIncomeWorkDuration;
 
-    // Limits of the rewarded offers that give goods for free (0 switches a limit off)
-    /// <summary>Share of the next car's price the player must hold before the car is offered for an ad.</summary>
-    public float rewardedCarMinShare;
-    /// <summary>Minutes between two free cars.</summary>
-    public float rewardedCarCooldownMinutes;
-    /// <summary>Minutes between two free grades of the same upgrade row.</summary>
-    public float rewardedRowCooldownMinutes;
-    /// <summary>Most free goods (cars and grades together) in any hour.</summary>
-    public int rewardedFreeGoodsPerHour;
 }

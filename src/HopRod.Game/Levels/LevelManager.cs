@@ -5,8 +5,8 @@ using HopRod.Game.UI;
 namespace HopRod.Game.Levels;
 
 /// <summary>
-/// The level scene's flow: a finished level advances the stored level once per scene; retry reopens
-/// the same scene; continue opens the next scene while the sequence lasts, and after it a random
+/// The level scene's flow: a finished level advances the stored level once per scene instance (a
+/// retried scene is a new instance, so it may advance it again); retry reopens the same scene; continue opens the next scene while the sequence lasts, and after it a random
 /// scene from index 5 on, never the scene just played. Only the level scenes of the build
 /// (<see cref="levelSceneCount"/>) are ever opened, never a scene reached from the interface.
 /// Single instance: a later copy loses only its component.
@@ -38,34 +38,9 @@ public sealed class LevelManager : Component
     /// <summary>The player's statistics, which count each level finished; none in scenes without them.</summary>
     public Data.StatisticsDataSO? statistics;
 
-    /// <summary>
-    /// The scene a retry of a finished level is reopening (−1 for none). Its finish was counted
-    /// already: the retried stage neither counts it again nor shows the level after it.
-    /// </summary>
-    internal static int retriedFinishedScene = -1;
-
-    /// <summary>This stage is a retry of a level already finished (and counted).</summary>
-    public bool IsRetryOfFinishedLevel { get; private set; }
-
-    /// <summary>The level this stage is played as: the stored level, or the one before it on a retry of a finished level.</summary>
-    public int ShownLevel => Runtime.Services.Settings.GetInt(StoredKeys.Level, 0) - (IsRetryOfFinishedLevel ? 1 : 0);
-
-    protected override void OnCreate()
-    {
-        if (!SingleInstance.TryClaim(ref instance, this)) return;
-        if (retriedFinishedScene < 0) return;
-        IsRetryOfFinishedLevel = retriedFinishedScene == Runtime.Scenes.ActiveSceneIndex;
-        isLevelUpgraded = IsRetryOfFinishedLevel;
-        retriedFinishedScene = -1;
-    }
+    protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 
     protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
-
-    /// <summary>A retried finished level tells the shell which level this stage is, since the stored level is already the next.</summary>
-    protected override void Start()
-    {
-        if (IsRetryOfFinishedLevel) UI.UIManager.instance?.ShowLevel(ShownLevel);
-    }
 
     private int SceneCount => LevelSequence.SceneCount(levelSceneCount, Runtime.Scenes.SceneCount);
 
@@ -93,13 +68,12 @@ public sealed class LevelManager : Component
     }
 
     /// <summary>
-    /// Reopens the active scene; the stored level is unchanged. A level finished here stays
-    /// counted once: the stage opened again shows this level and does not advance it a second time.
+    /// Reopens the active scene; the stored level is unchanged. The scene opened again has a level
+    /// manager of its own, which may advance the stored level once more.
     /// </summary>
     public void RetryButtonClicked()
     {
         Runtime.Services.Settings.SetInt(StoredKeys.FirstLogin, 2);
-        retriedFinishedScene = isLevelUpgraded ? Runtime.Scenes.ActiveSceneIndex : -1;
         Open(Runtime.Scenes.ActiveSceneIndex);
     }
 

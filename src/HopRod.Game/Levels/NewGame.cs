@@ -89,8 +89,8 @@ public sealed class NewGame : Component
 
     private void Reset()
     {
-        // A tutorial left midway in the progress being replaced does not carry over to the new game.
-        Tutorial.TutorialProgress.Clear(Runtime.Services.Settings);
+        // Keys older versions stored and nothing reads now: a new game starts without them.
+        StoredKeys.DeleteRetired(Runtime.Services.Settings);
         var o = resetDatas.SceneObject;
         // Enabling is the reset; an object already active is switched off and on again.
         if (o.ActiveSelf) o.SetActive(false);

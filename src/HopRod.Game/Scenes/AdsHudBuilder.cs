@@ -74,13 +74,6 @@ public static class AdsHudBuilder
         Carrier(shell.EarningRow.SceneObject, AdFinished.objectEnum.incomeUpgrade, shell.EarningRow.adButton);
         Carrier(shell.JumpSpeedRow.SceneObject, AdFinished.objectEnum.jumpSpeedUpgrade, shell.JumpSpeedRow.adButton);
         Carrier(shell.OfflineProgressRow.SceneObject, AdFinished.objectEnum.offlineProgressUpgrade, shell.OfflineProgressRow.adButton);
-        // Each row's free grade waits out its cool-down and the hourly cap, saying when it is free again.
-        foreach (var (row, kind) in new (UpgradeRow, AdFinished.objectEnum)[]
-                 {
-                     (shell.EarningRow, AdFinished.objectEnum.incomeUpgrade), (shell.JumpSpeedRow, AdFinished.objectEnum.jumpSpeedUpgrade),
-                     (shell.OfflineProgressRow, AdFinished.objectEnum.offlineProgressUpgrade),
-                 })
-            RewardedOfferGate.Attach(row.adButton, kind, gameData, row.adNonInteractableImage, row.adNonInteractableText, row: row);
 
         // The next car's reward goes to the next-car control placed on this object.
         var nextCar = b.Add(NextCarCarrierName, canvas);

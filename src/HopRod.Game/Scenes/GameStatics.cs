@@ -25,7 +25,6 @@ internal static class GameStatics
     {
         ("HopRod.Game.UI.Kit.ModalPanel.ShownCount", () => ModalPanel.ShownCount = 0),
         ("HopRod.Game.Core.Helper.Notation", () => Helper.Notation = NumberNotation.Scientific),
-        ("HopRod.Game.Levels.LevelManager.retriedFinishedScene", () => LevelManager.retriedFinishedScene = -1),
     };
 
     private static readonly Action<object?>[] SlotSetters = FindSlotSetters();

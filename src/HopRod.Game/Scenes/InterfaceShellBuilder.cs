@@ -198,6 +198,7 @@ public static partial class InterfaceShellBuilder
     private static BulkBuy BulkChoice(SceneBuilder b, SceneObject panel, params UpgradeRow[] rows)
     {
         var bulk = panel.AddComponent<BulkBuy>();
+        bulk.gameData = b.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData);
         Kit.Label(b, panel, "BulkLabel", UiPlace.At(Anchors.Bottom, new Vector2(-330f, 70f), new Vector2(200f, 80f)), "BUY (B)", TypeScale.Caption,
             Palette.SubText, bold: true);
         string[] captions = { "×1", "×10", "MAX" };

@@ -101,6 +101,7 @@ public static class LevelScene
         rig.Manager.CarBuyPanelTransform = progression.CarBuyPanel.GetComponent<RectTransform>();
         // After the progression: the tutorial points at its buttons, and its finger lies above everything.
         var gettingStarted = TutorialBuilder.Build(b, hud, shell, ads, progression);
+        keys.tapPrompt = gettingStarted.Prompt;
 
         var managers = b.Add("Managers");
         var roster = managers.AddComponent<CarsManager>();

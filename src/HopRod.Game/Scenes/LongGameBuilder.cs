@@ -75,7 +75,9 @@ public static class LongGameBuilder
         // The X key buys the best-paying purchase; the level hands it the next-car element once that is built.
         var best = canvas.AddComponent<BestPurchase>();
         best.moneyData = money;
-        best.isBlocked = keysBlocked;
+        // The tutorial teaches the purchases through their buttons: the key waits until it has ended.
+        var tutorialData = assets.Get<GameDataSO>(GameAssets.GameData);
+        best.isBlocked = () => tutorialData.isTutorialLevel || (keysBlocked?.Invoke() ?? false);
         best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
         best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
         best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));

@@ -114,8 +114,6 @@ public static class ProgressionBuilder
         ad.Interactable = false;
         adImage.Enabled = false;
         ad.OnClick.AddSceneAction(() => ADParent.instance?.ShowRewardedAd(carrier));
-        // The free car waits for a share of its price saved, its cool-down and the hourly cap.
-        RewardedOfferGate.Attach(ad, AdFinished.objectEnum.nextCar, gameData, unavailable.Cover, unavailable.Text, nextCar: next);
         // The end of the tutorial shows this offer, not the bare carrier.
         ads.AdButtons.nextCarAdObject = ad.SceneObject;
         // The element moves up with the bottom buttons while the banner takes the bottom strip, is

@@ -45,6 +45,10 @@ public static class ShellExtrasBuilder
         var statistics = BuildStatistics(b, canvas, assets.Get<StatisticsDataSO>(GameAssets.StatisticsData));
         shell.SettingsRows.AddButtonRow("Sound & display", preferences.Show, "Open", "sound, music, numbers,\nwindow, keys");
         shell.SettingsRows.AddButtonRow("Statistics", statistics.Show, "Open");
+        // How often the local ads stand-in fills: like a network (ad breaks + rewarded ads an hour), or every request.
+        var pace = canvas.AddComponent<AdsPaceRow>();
+        var paceButton = shell.SettingsRows.AddButtonRow("Stand-in ads", pace.Toggle, "4 + 3 an hour", "how often the local stand-in\nfills: ad breaks + rewarded");
+        pace.caption = paceButton.Caption;
         return keys;
     }
 

@@ -53,8 +53,6 @@ public static class TutorialBuilder
         tutorial.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
         tutorial.costData = assets.Get<CostIncomeDataSO>(GameAssets.CostIncomeData);
         tutorial.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
-        tutorial.carParentData = assets.Get<CarParentSO>(GameAssets.CarParentData);
-        tutorial.upgradePanel = shell.UpgradePanel;
         tutorial.taptapAlertScript = prompt;
         tutorial.offlineProgresssScript = offline;
         tutorial.adButtonOpenCloseScript = ads.AdButtons;
@@ -81,8 +79,10 @@ public static class TutorialBuilder
         var replay = tutorial.SceneObject.AddComponent<TutorialReplay>();
         replay.gameData = gameData;
         replay.carParentData = assets.Get<CarParentSO>(GameAssets.CarParentData);
+        replay.upgradeData = tutorial.upgradeData;
         replay.settingsPanel = shell.SettingsPanel;
-        shell.SettingsRows.AddButtonRow("Replay tutorial", replay.Replay, "Replay", "the first steps again;\nprogress is kept");
+        replay.button = shell.SettingsRows.AddButtonRow("Replay tutorial", replay.Replay, "Replay",
+            "the first steps again, up to the\nnext car; progress is kept").Button;
         return new TutorialParts(tutorial, prompt, offline, replay);
     }
 

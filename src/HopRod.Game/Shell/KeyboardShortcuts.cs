@@ -22,8 +22,14 @@ public sealed class KeyboardShortcuts : Component
     public SceneObject garagePanel = null!;
     public SceneObject settingsPanel = null!;
     public ConfirmDialog quitDialog = null!;
-    /// <summary>The panels' open buttons, when the scene has them: a key opens a panel only while its button could.</summary>
+    /// <summary>
+    /// The panels' open buttons, when the scene has them: a key presses the button, so a panel opens
+    /// only while its button could open it and whatever listens to that button hears the key too.
+    /// </summary>
     public Button? upgradeOpenButton, garageOpenButton, settingsOpenButton;
+
+    /// <summary>The idle tap prompt, told of a key tap as of a press of the pointer; none in scenes without one.</summary>
+    public Tutorial.TapTapAlert? tapPrompt;
 
     /// <summary>True when something other than the three panels owns the keys now (for example an ad card); set by the scene.</summary>
     public Func<bool>? isBlocked;
@@ -44,6 +50,7 @@ public sealed class KeyboardShortcuts : Component
         if ((input.GetKeyDown(Key.Space) || (input.GetKeyDown(Key.Enter) && !alt)) && !panelOpen)
         {
             clicks.TapTap();
+            if (tapPrompt is { IsDestroyed: false, Enabled: true } prompt) prompt.Tapped();
             return;
         }
         if (panelOpen) return;
@@ -82,6 +89,7 @@ public sealed class KeyboardShortcuts : Component
 
     private static void OpenIfUsable(SceneObject panel, Button? openButton)
     {
-        if (openButton is null || openButton.Interactable) panel.SetActive(true);
+        if (openButton is null) panel.SetActive(true);
+        else openButton.Click();
     }
 }

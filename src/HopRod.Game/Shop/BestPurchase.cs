@@ -12,7 +12,8 @@ namespace HopRod.Game.Shop;
 /// jump-speed upgrade, or the next car. The offline upgrade pays back only in time away, so it is
 /// chosen only when nothing else can be bought. Each purchase goes through the row's or the
 /// next-car element's own buying, so their checks and effects stand. Works with or without the
-/// upgrade panel open, never while a modal or something else holds the keys.
+/// upgrade panel open, never while a modal or something else holds the keys (the scene also
+/// holds it back while the tutorial runs, which teaches these purchases through their buttons).
 /// </summary>
 public sealed class BestPurchase : Component
 {

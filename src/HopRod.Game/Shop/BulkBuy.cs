@@ -22,6 +22,12 @@ public sealed class BulkBuy : Component
     /// <summary>The three buttons, in the order of <see cref="Counts"/>; the chosen one shows <see cref="Palette.Buy"/>.</summary>
     public List<Button> buttons = new();
     public List<UpgradeRow> rows = new();
+    /// <summary>
+    /// The game state, whose tutorial flag keeps the choice at ×1 with its buttons unusable: the
+    /// tutorial's upgrade step, whose panel cannot be closed before a purchase, always finds its
+    /// single grade affordable. None: the choice is free throughout.
+    /// </summary>
+    public Data.GameDataSO? gameData;
 
     public int Wanted => Counts[Math.Clamp(choice, 0, Counts.Length - 1)];
 
@@ -37,6 +43,14 @@ public sealed class BulkBuy : Component
 
     protected override void Update()
     {
+        var tutorial = gameData is { isTutorialLevel: true };
+        for (var i = 0; i < buttons.Count; i++)
+            if (buttons[i].Interactable == tutorial) buttons[i].Interactable = !tutorial;
+        if (tutorial)
+        {
+            if (choice != 0) Choose(0);
+            return;
+        }
         if (ModalPanel.ShownCount == 0 && Runtime.Input.GetKeyDown(Key.B)) Choose((choice + 1) % Counts.Length);
     }
 

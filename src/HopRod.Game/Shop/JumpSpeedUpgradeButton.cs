@@ -34,21 +34,14 @@ public sealed class JumpSpeedUpgradeButton : UpgradeRow
     }
 
     protected override void OnBuyRefused() => Log.Info("error");
-    // Said once per scene, in words: the row is enabled again on every purchase and panel opening.
-    protected override void OnEnabledWithoutAds() => SayOnce(ref saidAdsOff, AdsOffLine);
-    protected override void OnEnabledInTutorial() => SayOnce(ref saidTutorial, TutorialLine);
+    // Diagnostic lines for the log alone, at each enabling: the row has no ad button with ads off, nor in the tutorial.
+    protected override void OnEnabledWithoutAds() => Log.Info(AdsOffLine);
+    protected override void OnEnabledInTutorial() => Log.Info(TutorialLine);
 
-    public const string AdsOffLine = "jump speed row: no ad button (ads are off)";
-    public const string TutorialLine = "jump speed row: no ad button during the tutorial";
-
-    private bool saidAdsOff, saidTutorial;
-
-    private void SayOnce(ref bool said, string line)
-    {
-        if (said) return;
-        said = true;
-        Log.Info(line);
-    }
+    /// <summary>The log line of an enabling with ads off.</summary>
+    public const string AdsOffLine = "000000";
+    /// <summary>The log line of an enabling on the tutorial level.</summary>
+    public const string TutorialLine = "111111";
 
     /// <summary>The buy button's click.</summary>
     public void UpgradeJumpSpeed() => Buy();

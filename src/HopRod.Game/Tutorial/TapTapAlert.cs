@@ -11,7 +11,8 @@ namespace HopRod.Game.Tutorial;
 /// <summary>
 /// Reminds an idle player to tap: after a wait without any press of the pointer the prompt (a
 /// text and a pointing finger) shows over the driven car for a few seconds, hides, and the
-/// wait starts again. Any press hides it at once and restarts the wait. It never shows while one
+/// wait starts again. A press of the pointer hides it at once and restarts the wait, in the
+/// frame of the press; <see cref="Tapped"/> does the same for other ways of tapping. It never shows while one
 /// of the pop-up panels is open, and is off on the tutorial level until the tutorial switches it on.
 /// Nor does it show, and it hides, while the game taps by itself (auto-tap) or a card lies over
 /// the game (the offline income, a modal): there is nothing to remind of then.
@@ -65,8 +66,9 @@ public sealed class TapTapAlert : Component
 
     protected override void Update()
     {
-        // A key press counts as a touch too: on the desktop the jump has its key.
-        if (Runtime.Input.GetMouseButtonDown(0) || Runtime.Input.AnyKeyDown)
+        // A press of the pointer restarts the wait; the same frame's time is then taken off it.
+        // (The level's tap key calls Tapped itself, as a binding of the scene would.)
+        if (Runtime.Input.GetMouseButtonDown(0))
         {
             Tapped();
         }

@@ -11,16 +11,16 @@ namespace HopRod.Game.Tutorial;
 
 /// <summary>
 /// The first-level tutorial: a finger walks the player through tapping the car, opening the
-/// upgrade panel once the first upgrade is affordable, buying an upgrade, closing the panel, and
-/// buying the next car once it is affordable. The tutorial follows what the player has done, not
-/// which button was pressed: a purchase counts however it was made (a key, a car bought before its
-/// step), a panel counts as open however it was opened, and a panel closed before its purchase
-/// sends the finger back to its button. The controls not taught yet are locked, never a close
-/// button, so nothing that opens can trap the player. The steps done are stored
-/// (<see cref="TutorialProgress"/>): a tutorial left midway goes on at its step. A replay from
-/// the settings skips a purchase step whose price the player could not meet within
-/// <see cref="ReplayReachSeconds"/> of tapping, so a replay ends within a couple of minutes
-/// whatever the progress. While an offline-income offer is open the set-up waits for it.
+/// upgrade panel once the first income upgrade is affordable, buying any upgrade, closing the
+/// panel, and buying the next car once it is affordable. Until its step, each control the player
+/// must not use yet is locked (from the upgrade step to the upgrade bought, the panels' close
+/// buttons too); each step hangs its own run-time listener on the buttons it waits for, so the
+/// script moves on the clicks of those buttons (the buttons' scene actions keep working
+/// throughout). A car bought before the car step does not end the tutorial: that step then waits
+/// for the price of the car after it. The steps live in this component only: a tutorial left
+/// unfinished starts again from its set-up at the next start, since the tutorial flag is cleared
+/// (and saved with the game) only when the car has been bought. While an offline-income offer is
+/// open the set-up waits for it to be settled, so the finger never points past the offer.
 /// </summary>
 public sealed class TutorialProcess : Component
 {
@@ -29,7 +29,6 @@ public sealed class TutorialProcess : Component
     public UpGradeDataSO upgradeData = null!;
     public CostIncomeDataSO costData = null!;
     public MoneyDataSO moneyData = null!;
-    public CarParentSO carParentData = null!;
     public TapTapAlert taptapAlertScript = null!;
     public OfflineProgress? offlineProgresssScript;
     public AdButtonsOpenClose adButtonOpenCloseScript = null!;
@@ -41,8 +40,6 @@ public sealed class TutorialProcess : Component
     public Button taptapButton = null!;
     public RectTransform upgradeButtonTransform = null!;
     public Button upgradeButton = null!;
-    /// <summary>The upgrade panel, watched for being open (by its button or by a key).</summary>
-    public SceneObject upgradePanel = null!;
     public RectTransform earningBuyTransform = null!;
     public Button earningButton = null!;
     public Button jumpSpeedButton = null!;
@@ -58,57 +55,39 @@ public sealed class TutorialProcess : Component
     public bool isClickAnimPlay;
     /// <summary>The upgrade step began: its price was reached.</summary>
     public bool isHappenUpgradeButton;
-    /// <summary>The upgrade step is done: an upgrade bought and its panel closed.</summary>
+    /// <summary>The upgrade step is done: an upgrade bought and its panel closed by its button.</summary>
     public bool isHappenEaringBuy;
     /// <summary>The car step began: the next car's price was reached.</summary>
     public bool isHappenBuyNextCar;
-    /// <summary>The upgrade price that opens the upgrade step, taken at the set-up.</summary>
+    /// <summary>The income upgrade price that opens the upgrade step, taken at the set-up.</summary>
     public float firstUpgradeCost;
     public float clickTimeGap;
 
     /// <summary>The log line of the end.</summary>
     public const string FinishedLine = "Tutorial finished";
 
-    /// <summary>Seconds the finger stays on the car after a tap there, before it hides.</summary>
+    /// <summary>Seconds after the first tap before the finger hides.</summary>
     public const float TapHintSeconds = 2f;
 
     /// <summary>Seconds the panel is given to grow in before the finger moves into it.</summary>
     public const float PanelSettleSeconds = 0.5f;
 
-    /// <summary>A replay's purchase step runs only when its price is within this much tapping of the money held.</summary>
-    public const float ReplayReachSeconds = 45f;
-
     /// <summary>Whether the set-up has run (it waits for an open offline offer).</summary>
     public bool IsRunning { get; private set; }
 
-    /// <summary>Whether this run is a replay started from the settings.</summary>
-    public bool IsReplay { get; private set; }
+    /// <summary>What the finger points at now (none while hidden).</summary>
+    public RectTransform? Target { get; private set; }
 
-    /// <summary>An upgrade was bought in this tutorial.</summary>
-    public bool UpgradeBought { get; private set; }
-
-    /// <summary>A car was bought in this tutorial (or the car step was skipped in a replay).</summary>
-    public bool CarBought { get; private set; }
-
-    /// <summary>What the finger points at now.</summary>
-    public FingerTarget Target { get; private set; } = FingerTarget.None;
-
-    public enum FingerTarget { None, Car, UpgradeButton, UpgradeRow, ClosePanel, BuyNextCar }
-
-    private float gradesAtStart;
-    private int carAtStart;
-    private bool tapHint = true;
-    private float tapHintEndsAt = float.PositiveInfinity;
-    private float panelOpenSince = float.NaN;
-    private float nextClickAt = float.PositiveInfinity;
-    private RectTransform? rowTarget;
-    private Action? tapped, moveEnded, popUpEnded, popDownEnded;
+    private Action<float>? firstUpgradeHandler;
+    private Action<float>? firstCarHandler;
+    private Action? firstTap, upgradeOpened, upgradeBought, upgradePanelClosed, popDown, finish, clickAgain, toEarningBuy, moveEnded, popUpEnded, popDownEnded;
 
     protected override void OnEnable()
     {
         if (gameData.isTutorialLevel)
         {
-            EventManager.tapped.Subscribe(this, tapped ??= OnTapped);
+            EventManager.currentMoneyChanged.Subscribe(this, firstUpgradeHandler ??= CheckEnableToFirstUpgrade);
+            EventManager.currentMoneyChanged.Subscribe(this, firstCarHandler ??= CheckEnableToFirstCarBuy);
             return;
         }
         if (!fingerTransform.IsDestroyed) fingerTransform.SceneObject.SetActive(false);
@@ -117,7 +96,8 @@ public sealed class TutorialProcess : Component
 
     protected override void OnDisable()
     {
-        if (tapped is not null) EventManager.tapped.Unsubscribe(this, tapped);
+        if (firstUpgradeHandler is not null) EventManager.currentMoneyChanged.Unsubscribe(this, firstUpgradeHandler);
+        if (firstCarHandler is not null) EventManager.currentMoneyChanged.Unsubscribe(this, firstCarHandler);
     }
 
     protected override void Update()
@@ -126,25 +106,11 @@ public sealed class TutorialProcess : Component
         {
             if (!OfflineOfferSettled()) return;
             SetUp();
+            // Money held at the set-up (a replay, or earned while an offer stood) may open the first step at once.
+            CheckEnableToFirstUpgrade(moneyData.currentMoney);
         }
-        NotePurchases();
-        if (!isHappenEaringBuy) UpgradeStep();
-        if (isHappenEaringBuy && !CarBought) CarStep();
-        if (isHappenEaringBuy && CarBought)
-        {
-            if (TaughtSomething())
-            {
-                FinishTutorial();
-                return;
-            }
-            MoveTo(ShowTapHint() ? FingerTarget.Car : FingerTarget.None);
-        }
-        if (isClickAnimPlay)
-        {
-            // Resting on its target: kept on the control's middle, also when the window changes shape.
-            if (Where(Target) is { } resting) KeepOn(resting);
-            if (Time.Time >= nextClickAt) PlayClickAnimation();
-        }
+        // Resting on its target: kept on the control's middle, also when the window changes shape.
+        if (isClickAnimPlay && Target is { } resting) KeepOn(resting);
     }
 
     /// <summary>The middle of a control, in the world space the finger moves in (whatever the control's pivot).</summary>
@@ -167,145 +133,98 @@ public sealed class TutorialProcess : Component
     private void SetUp()
     {
         IsRunning = true;
-        var done = TutorialProgress.Read(Runtime.Services.Settings);
-        IsReplay = (done & TutorialProgress.Replay) != 0;
         fingerTransform.SceneObject.SetActive(true);
-        fingerTransform.Transform.LocalScale = Vector3.Zero;
-        clickTimeGap = designerData.clickTimeGap;
-        gradesAtStart = GradeSum();
-        carAtStart = carParentData.OpenedCarIndex;
+        upgradeData.CalculateCurrentIncomeUpGradeCost();
+        firstUpgradeCost = upgradeData.currentIncomeUpGradeCost;
+        taptapButton.OnClick.AddListener(firstTap ??= OnFirstTap);
+        MoveFingerTo(taptapTransform);
         garageButton.Interactable = false;
         upgradeButton.Interactable = false;
         buyNextCarButton.Interactable = false;
         settingButton.Interactable = false;
         adButtonOpenCloseScript.CloseAdButton();
-
-        UpgradeBought = (done & TutorialProgress.UpgradeDone) != 0;
-        isHappenEaringBuy = UpgradeBought;
-        CarBought = (done & TutorialProgress.CarDone) != 0;
-        upgradeData.CalculateCurrentIncomeUpGradeCost();
-        firstUpgradeCost = IsReplay ? CheapestUpgradeCost() : upgradeData.currentIncomeUpGradeCost;
-        if (IsReplay && !isHappenEaringBuy && !WithinReach(firstUpgradeCost)) SkipUpgradeStep();
-        if (isHappenEaringBuy)
-        {
-            settingButton.Interactable = true;
-            BeginCarWait();
-        }
-        rowTarget = UpgradeRowTarget();
+        clickTimeGap = designerData.clickTimeGap;
     }
 
-    private void OnTapped()
+    // Step 1: the first tap hides the finger a moment later, once.
+    private void OnFirstTap()
     {
-        if (!IsRunning || !tapHint || !float.IsPositiveInfinity(tapHintEndsAt)) return;
-        tapHintEndsAt = Time.Time + TapHintSeconds;
+        Invoke(popDown ??= PopDownFinger, TapHintSeconds);
+        taptapButton.OnClick.RemoveAllListeners();
     }
 
-    private bool ShowTapHint() => tapHint && Time.Time < tapHintEndsAt;
-
-    // A replay whose purchase steps were all skipped still shows the tap before it ends.
-    private bool TaughtSomething() => isHappenUpgradeButton || isHappenBuyNextCar || Time.Time >= tapHintEndsAt;
-
-    /// <summary>A purchase counts however it was made: the grades and the cars are what changed.</summary>
-    private void NotePurchases()
+    // Step 2: the first income upgrade is affordable.
+    private void CheckEnableToFirstUpgrade(float currentMoney)
     {
-        if (!UpgradeBought && GradeSum() > gradesAtStart)
-        {
-            UpgradeBought = true;
-            Store();
-        }
-        if (!CarBought && carParentData.OpenedCarIndex > carAtStart)
-        {
-            CarBought = true;
-            Store();
-        }
+        if (!IsRunning || isHappenUpgradeButton || currentMoney < firstUpgradeCost) return;
+        buyNextCarButton.Interactable = false;
+        garageButton.Interactable = false;
+        closeUpgradePanelButton.Interactable = false;
+        closeGaragePanelButton.Interactable = false;
+        upgradeButton.Interactable = true;
+        isHappenUpgradeButton = true;
+        upgradeButton.OnClick.AddListener(upgradeOpened ??= OnUpgradeButtonPressed);
+        taptapButton.OnClick.RemoveAllListeners();
+        MoveFingerTo(upgradeButtonTransform);
     }
 
-    // The upgrade: wait for its price (the finger on the car until the first tap), then the
-    // upgrade button, the cheapest row inside the open panel, and the panel's close button.
-    private void UpgradeStep()
+    // Step 3: the upgrade panel opened; the finger moves once the panel has grown in.
+    private void OnUpgradeButtonPressed() => Invoke(toEarningBuy ??= MoveFingerToEarningBuyTransform, PanelSettleSeconds);
+
+    public void MoveFingerToEarningBuyTransform()
     {
-        var panelOpen = upgradePanel.ActiveSelf;
-        if (UpgradeBought)
-        {
-            if (panelOpen)
-            {
-                MoveTo(FingerTarget.ClosePanel);
-                return;
-            }
-            OnUpgradePanelClosed();
-            return;
-        }
-        if (!isHappenUpgradeButton && moneyData.currentMoney >= firstUpgradeCost)
-        {
-            isHappenUpgradeButton = true;
-            buyNextCarButton.Interactable = false;
-            garageButton.Interactable = false;
-            upgradeButton.Interactable = true;
-        }
-        if (!isHappenUpgradeButton)
-        {
-            MoveTo(ShowTapHint() ? FingerTarget.Car : FingerTarget.None);
-            return;
-        }
-        if (!panelOpen)
-        {
-            panelOpenSince = float.NaN;
-            MoveTo(FingerTarget.UpgradeButton);
-            return;
-        }
-        if (float.IsNaN(panelOpenSince)) panelOpenSince = Time.Time;
-        if (Time.Time - panelOpenSince >= PanelSettleSeconds) MoveTo(FingerTarget.UpgradeRow);
+        MoveFingerTo(earningBuyTransform);
+        upgradeButton.OnClick.RemoveAllListeners();
+        upgradeBought ??= MoveFingerToExitTransform;
+        earningButton.OnClick.AddListener(upgradeBought);
+        jumpSpeedButton.OnClick.AddListener(upgradeBought);
+        passiveIncomeButton.OnClick.AddListener(upgradeBought);
     }
 
-    // The panel is closed after the purchase: the upgrades stay shut until the end.
+    // Step 4: any upgrade bought; on to the close button.
+    private void MoveFingerToExitTransform()
+    {
+        closeUpgradePanelButton.Interactable = true;
+        closeGaragePanelButton.Interactable = true;
+        closeUpgradePanelButton.OnClick.AddListener(upgradePanelClosed ??= OnUpgradePanelClosed);
+        closeGaragePanelButton.OnClick.AddListener(popDown ??= PopDownFinger);
+        earningButton.OnClick.RemoveAllListeners();
+        jumpSpeedButton.OnClick.RemoveAllListeners();
+        passiveIncomeButton.OnClick.RemoveAllListeners();
+        MoveFingerTo(closeUpgradePanelTransform);
+    }
+
+    // Step 5: the panel is closed; the upgrades stay shut until the end.
     private void OnUpgradePanelClosed()
     {
         isHappenEaringBuy = true;
         upgradeButton.Interactable = false;
         settingButton.Interactable = true;
-        Store();
-        BeginCarWait();
+        PopDownFinger();
     }
 
-    private void SkipUpgradeStep()
+    // Step 6: the next car is affordable (the car after any bought meanwhile).
+    private void CheckEnableToFirstCarBuy(float currentMoney)
     {
-        UpgradeBought = true;
-        isHappenEaringBuy = true;
-        Store();
-    }
-
-    private void BeginCarWait()
-    {
-        tapHint = true;
-        tapHintEndsAt = float.PositiveInfinity;
-        if (IsReplay && !CarBought && (carParentData.isMaximumCarIndexReached || !WithinReach(costData.GetCostOfNextCar())))
-        {
-            CarBought = true;
-            Store();
-        }
-    }
-
-    // The car: wait for its price (the finger on the car until the first tap), then its buy button.
-    private void CarStep()
-    {
-        if (!isHappenBuyNextCar && moneyData.currentMoney >= costData.GetCostOfNextCar())
-        {
-            isHappenBuyNextCar = true;
-            upgradeButton.Interactable = false;
-            garageButton.Interactable = false;
-        }
-        MoveTo(isHappenBuyNextCar ? FingerTarget.BuyNextCar : ShowTapHint() ? FingerTarget.Car : FingerTarget.None);
+        if (!isHappenEaringBuy || isHappenBuyNextCar || currentMoney < costData.GetCostOfNextCar()) return;
+        isHappenBuyNextCar = true;
+        upgradeButton.Interactable = false;
+        garageButton.Interactable = false;
+        closeUpgradePanelButton.OnClick.RemoveAllListeners();
+        closeGaragePanelButton.OnClick.RemoveAllListeners();
+        MoveFingerTo(buyNextCarTransform);
+        buyNextCarButton.OnClick.AddListener(popDown ??= PopDownFinger);
+        buyNextCarButton.OnClick.AddListener(finish ??= FinishTutorial);
     }
 
     private void FinishTutorial()
     {
         garageButton.Interactable = true;
+        buyNextCarButton.OnClick.RemoveAllListeners();
         upgradeButton.Interactable = true;
-        settingButton.Interactable = true;
         if (jumpStyleTapButton is not null) jumpStyleTapButton.Interactable = true;
         PopDownFinger();
         gameData.isTutorialLevel = false;
-        TutorialProgress.Clear(Runtime.Services.Settings);
         taptapAlertScript.Enabled = true;
         if (offlineProgresssScript is not null) offlineProgresssScript.Enabled = true;
         if (gameData.isAdsOpened) adButtonOpenCloseScript.OpenAdButtons();
@@ -316,55 +235,9 @@ public sealed class TutorialProcess : Component
         Enabled = false;
     }
 
-    private void Store()
-    {
-        var flags = (UpgradeBought && isHappenEaringBuy ? TutorialProgress.UpgradeDone : 0)
-            | (CarBought ? TutorialProgress.CarDone : 0)
-            | (IsReplay ? TutorialProgress.Replay : 0);
-        TutorialProgress.Write(Runtime.Services.Settings, flags);
-    }
-
-    private float GradeSum() => upgradeData.currentIncomeGrade + upgradeData.currentSpeedGrade + upgradeData.currentOfflineProgressGrade;
-
-    private bool WithinReach(float price) => price <= moneyData.currentMoney + ReplayReachSeconds * moneyData.GetMoneyPerSecond(true);
-
-    private float CheapestUpgradeCost()
-    {
-        var cost = float.PositiveInfinity;
-        if (!upgradeData.isMaxEarningReached) cost = Math.Min(cost, upgradeData.currentIncomeUpGradeCost);
-        if (!upgradeData.isMaxSpeedReached) cost = Math.Min(cost, upgradeData.currentSpeedUpgradeCost);
-        if (!upgradeData.isMaxOfflineProgressReached) cost = Math.Min(cost, upgradeData.currentOfflineProgressUpgradeCost);
-        return cost;
-    }
-
-    /// <summary>The row the finger shows in the panel: the income row in a new game, the cheapest row left in a replay.</summary>
-    private RectTransform UpgradeRowTarget()
-    {
-        if (!IsReplay || (!upgradeData.isMaxEarningReached && firstUpgradeCost >= upgradeData.currentIncomeUpGradeCost)) return earningBuyTransform;
-        var row = !upgradeData.isMaxSpeedReached && firstUpgradeCost >= upgradeData.currentSpeedUpgradeCost ? jumpSpeedButton : passiveIncomeButton;
-        return row.GetComponent<RectTransform>() ?? earningBuyTransform;
-    }
-
-    private RectTransform? Where(FingerTarget target) => target switch
-    {
-        FingerTarget.Car => taptapTransform,
-        FingerTarget.UpgradeButton => upgradeButtonTransform,
-        FingerTarget.UpgradeRow => rowTarget ?? earningBuyTransform,
-        FingerTarget.ClosePanel => closeUpgradePanelTransform,
-        FingerTarget.BuyNextCar => buyNextCarTransform,
-        _ => null,
-    };
-
-    private void MoveTo(FingerTarget target)
-    {
-        if (target == Target) return;
-        Target = target;
-        if (Where(target) is { } destination) MoveFingerTo(destination);
-        else PopDownFinger();
-    }
-
     private void MoveFingerTo(RectTransform destination)
     {
+        Target = destination;
         var t = fingerTransform.Transform;
         t.DoKill();
         isClickAnimPlay = false;
@@ -382,7 +255,7 @@ public sealed class TutorialProcess : Component
     {
         if (!isClickAnimPlay) return;
         fingerScript.MakeClick();
-        nextClickAt = Time.Time + clickTimeGap;
+        Invoke(clickAgain ??= PlayClickAnimation, clickTimeGap);
     }
 
     private void PopUpFinger()
@@ -394,11 +267,13 @@ public sealed class TutorialProcess : Component
 
     public void PopDownFinger()
     {
+        taptapButton.OnClick.RemoveAllListeners();
         isClickAnimPlay = false;
+        Target = null;
         if (fingerTransform.IsDestroyed) return;
         var t = fingerTransform.Transform;
         t.DoKill();
-        if (t.LocalScale == Vector3.Zero) return;
+        t.LocalScale = Vector3.One;
         t.DoScale(Vector3.Zero, 0.5f).OnComplete(popDownEnded ??= () =>
         {
             if (!fingerTransform.IsDestroyed) fingerTransform.Transform.LocalScale = Vector3.Zero;

@@ -36,7 +36,6 @@ public sealed class UIManager : Component
     public ScreenType screenType = ScreenType.STANDARD_9_16;
 
     private CanvasScaler? myCanvasScaler;
-    private int? levelShown;
     private readonly List<PopUpAnimUI> dimmingWindows = new();
 
     protected override void OnCreate()
@@ -59,17 +58,16 @@ public sealed class UIManager : Component
         if (ScreenFraming.instance is { } framing) screenType = framing.ScreenType;
         myCanvasScaler = GetComponent<CanvasScaler>();
         SetLevelTextPos();
-        // The stage's own level: the stored one, unless the level flow said otherwise (a retried finished level).
-        ShowLevel(levelShown ?? Runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.Level, 0));
+        // The stored level, with nothing added.
+        ShowLevel(Runtime.Services.Settings.GetInt(HopRod.Game.Core.StoredKeys.Level, 0));
         garageJumpPanel.SetActive(false);
         upgradePanel.SetActive(false);
         if (tutorialProcessScript is not null) tutorialProcessScript.Enabled = gameData.isTutorialLevel;
     }
 
-    /// <summary>Shows "Level n" in the level pill; before the first frame it also replaces the stored level the pill would show.</summary>
+    /// <summary>Shows "Level n" in the level pill.</summary>
     public void ShowLevel(int level)
     {
-        levelShown = level;
         currentLevelText.Text = "Level " + level.ToString(CultureInfo.InvariantCulture);
     }
 

@@ -70,10 +70,10 @@ public sealed class TutorialWindowTests : IClassFixture<VirtualDisplay>, IDispos
 
         Click(window, CloseX, CloseY);
         game.WaitGameTime(1.8);
-        // Waiting for the next car's price, the finger shows the car again: tapping is what earns it.
+        // The upgrade step is done: the finger hides until the next car's price is reached.
         var closed = game.Screenshot(Path.Combine(folder, "closed.png"));
         Assert.Equal(0, SkinAround(closed, CloseX, CloseY));
-        Assert.True(SkinAround(closed, CarX, CarY) > 100, "the finger does not point at the car while the car's price is earned");
+        Assert.Equal(0, SkinAround(closed, CarX, CarY));
 
         game.Send("quit");
         game.WaitFor("quit done", 30_000);

@@ -65,6 +65,85 @@ public sealed class AdsStandInTests
     }
 
     [Theory]
+    [InlineData(null, true, AdsStandInSettings.DefaultInterstitialsPerHour, AdsStandInSettings.DefaultRewardedPerHour)]
+    [InlineData("interstitials=2,rewarded=10", true, 2, 10)]
+    [InlineData("rewarded=0", true, AdsStandInSettings.DefaultInterstitialsPerHour, 0)]
+    [InlineData("pace=off", false, AdsStandInSettings.DefaultInterstitialsPerHour, AdsStandInSettings.DefaultRewardedPerHour)]
+    public void The_setting_names_the_pace(string? text, bool paced, int interstitials, int rewarded)
+    {
+        var s = AdsStandInSettings.Parse(text);
+        Assert.Equal((paced, interstitials, rewarded), (s.Paced, s.InterstitialsPerHour, s.RewardedPerHour));
+        Assert.Empty(s.Problems);
+        // The stored choice of the settings row counts only when HOPROD_ADS did not name the pace.
+        Assert.False(s.WithStoredPace("0").Paced);
+        Assert.Equal(text != "pace=off", s.WithStoredPace("1").Paced);
+        Assert.Equal(paced, s.WithStoredPace(null).Paced);
+    }
+
+    /// <summary>
+    /// Loads asked for back to back, as a game asks after every card and failure: of each kind, one
+    /// fills at once and the next only a pace's spacing later (3600 / N s); the others fail with a
+    /// "no fill" that says the pace, and the banner is never paced.
+    /// </summary>
+    [Theory]
+    [InlineData(false, 4)]
+    [InlineData(true, 6)]
+    [InlineData(true, 60)]
+    public void The_pace_spaces_the_fills_of_a_kind_evenly_over_the_hour(bool rewarded, int perHour)
+    {
+        var f = new Fixture(new AdsStandInSettings
+        {
+            MinLatency = 0f, MaxLatency = 0f, InterstitialsPerHour = rewarded ? 1 : perHour, RewardedPerHour = rewarded ? perHour : 1,
+        });
+        f.Host.FrameTime = 0.25f;
+        var fills = new List<double>();
+        var reasons = new HashSet<string>();
+        IAd Next() => rewarded ? f.Ads.CreateRewarded("r") : f.Ads.CreateInterstitial("i");
+        void Ask()
+        {
+            var ad = Next();
+            ad.Loaded += () => { fills.Add(f.Ads.Clock); Use(ad); Ask(); };
+            ad.FailedToLoad += m => { reasons.Add(m[..m.IndexOf(';')]); Ask(); };
+            ad.Load(AdRequest.Empty);
+        }
+        // A filled ad is used at once (its object is spent), so only the pace holds the next fill back.
+        static void Use(IAd ad) => ((LocalAd)ad).State = LocalAdState.Used;
+        Ask();
+        var banner = f.Ads.CreateBanner("b", BannerSize.Standard, BannerPosition.Bottom);
+        banner.Load(AdRequest.Empty);
+        f.Host.StepSeconds(2 * 3600 + 1);
+        Assert.True(banner.IsLoaded());
+        Assert.Equal(2 * perHour + 1, fills.Count);
+        var gap = 3600.0 / perHour;
+        for (var i = 1; i < fills.Count; i++) Assert.InRange(fills[i] - fills[i - 1], gap - 0.01, gap + 0.51);
+        Assert.Equal(new[] { $"no fill: this stand-in fills about {perHour} an hour ({(rewarded ? "rewarded" : "interstitial")})" }, reasons);
+        Assert.Equal($"this stand-in fills about {perHour} an hour", f.Ads.PaceText(rewarded));
+    }
+
+    [Fact]
+    public void Without_the_pace_every_load_fills_and_none_at_all_is_said_so()
+    {
+        var unpaced = new Fixture(new AdsStandInSettings { MinLatency = 0f, MaxLatency = 0f, Paced = false });
+        var none = new Fixture(new AdsStandInSettings { MinLatency = 0f, MaxLatency = 0f, RewardedPerHour = 0 });
+        string? message = null;
+        var filled = 0;
+        for (var i = 0; i < 5; i++)
+        {
+            var a = unpaced.Ads.CreateRewarded("r");
+            a.Loaded += () => filled++;
+            a.Load(AdRequest.Empty);
+        }
+        var b = none.Ads.CreateRewarded("r");
+        b.FailedToLoad += m => message = m;
+        b.Load(AdRequest.Empty);
+        unpaced.Host.StepFrames(2);
+        none.Host.StepFrames(2);
+        Assert.Equal(5, filled);
+        Assert.Equal("this stand-in fills every request", unpaced.Ads.PaceText(rewarded: true));
+        Assert.Equal("no fill: this stand-in fills about 0 an hour (rewarded); none fills", message);
+    }
+
+    [Theory]
     [InlineData("fill=2")]
     [InlineData("latency=-1")]
     [InlineData("fast")]
@@ -82,7 +161,7 @@ public sealed class AdsStandInTests
     [Fact]
     public void Loads_take_a_seeded_random_time_within_the_range_and_report_later_never_during_the_call()
     {
-        var f = new Fixture(new AdsStandInSettings());
+        var f = new Fixture(new AdsStandInSettings { Paced = false });
         var times = new List<float>();
         for (var i = 0; i < 20; i++)
         {
@@ -104,7 +183,7 @@ public sealed class AdsStandInTests
     [InlineData(1f, 80)]
     public void The_fill_rate_decides_how_many_loads_fill(float fill, int expectedAbout)
     {
-        var f = new Fixture(new AdsStandInSettings { FillRate = fill, MinLatency = 0f, MaxLatency = 0f });
+        var f = new Fixture(new AdsStandInSettings { FillRate = fill, MinLatency = 0f, MaxLatency = 0f, Paced = false });
         var loaded = 0;
         var failed = 0;
         for (var i = 0; i < 80; i++)

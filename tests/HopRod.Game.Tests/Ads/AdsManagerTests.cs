@@ -87,7 +87,8 @@ public sealed class AdsManagerTests : GameTest
     [Fact]
     public void An_interstitial_and_a_paid_rewarded_ad_each_hold_the_next_interstitial_back_for_60_seconds()
     {
-        var scene = new AdsScene();
+        // A network that fills every request: the minute between interstitials is the manager's own rule.
+        var scene = new AdsScene(new AdsStandInSettings { MinLatency = 0.5f, MaxLatency = 0.5f, Paced = false });
         scene.StepUntilTime(60f);
         scene.Manager.TryToShowInterstitialAd();
         scene.Host.StepSeconds(3f);

@@ -68,6 +68,55 @@ public sealed class RewardRoutingTests : GameTest
         Assert.True(Ads(level).CloseCard());
     }
 
+    /// <summary>
+    /// The free goods have no limit of the game's own: each ad button is usable exactly while the
+    /// ad service has a rewarded ad ready, and a press then shows it. How often one is ready is the
+    /// stand-in's pace (here one a minute): the same row's free grade twice inside a minute, the
+    /// free car right after, as often as the service fills.
+    /// </summary>
+    [Theory]
+    [InlineData(Row.Income)]
+    [InlineData(Row.Offline)]
+    public void An_ad_button_is_usable_exactly_while_a_rewarded_ad_is_ready_and_every_press_then_shows_it(Row row)
+    {
+        var level = new LevelFixture(a => a.Designer.maxIncomeFactor = 3f,
+            ads: new AdsStandInSettings { MinLatency = 0.3f, MaxLatency = 0.3f, RewardedPerHour = 60 });
+        UIManager.instance!.upgradePanel.SetActive(true);
+        var button = RowOf(row).adButton;
+        Assert.True(level.Host.StepUntil(() => Ads(level).IsRewardedReady, 600));
+        level.StepSeconds(3f);
+        Assert.True(button.Interactable);
+        for (var taken = 1; taken <= 2; taken++)
+        {
+            var before = Grade(level, row);
+            button.Click();
+            level.Step();
+            Assert.IsType<LocalRewardedAd>(Ads(level).ShowingAd);
+            Assert.True(level.Host.StepUntil(() => Ads(level).CardRewardPaid, 600));
+            Assert.True(Ads(level).CloseCard());
+            level.StepSeconds(0.5f);
+            Assert.Equal(before + 1, Grade(level, row));
+            // The service has none ready now: the button waits, with its not-available face, until the next fill.
+            level.StepSeconds(4f);
+            Assert.False(Ads(level).IsRewardedReady);
+            Assert.False(button.Interactable);
+            var since = level.Host.Runtime.Clock.UnscaledTime;
+            Assert.True(level.Host.StepUntil(() => button.Interactable, 90 * 60));
+            Assert.True(Ads(level).IsRewardedReady);
+            Assert.InRange(level.Host.Runtime.Clock.UnscaledTime - since, 40f, 90f);
+        }
+        // Both grades inside two minutes, then the free car as soon as it is asked: nothing of the game's holds them back.
+        var car = level.Assets.Cars.OpenedCarIndex;
+        var nextCarAd = level.Host.Runtime.Scenes.Find("NextCarAdButton")!.GetComponent<Engine.UI.Button>()!;
+        Assert.True(nextCarAd.Interactable);
+        nextCarAd.Click();
+        level.Step();
+        Assert.True(level.Host.StepUntil(() => Ads(level).CardRewardPaid, 600));
+        Assert.True(Ads(level).CloseCard());
+        level.StepSeconds(0.5f);
+        Assert.Equal(car + 1, level.Assets.Cars.OpenedCarIndex);
+    }
+
     [Fact]
     public void Closing_the_card_before_its_end_pays_nothing()
     {

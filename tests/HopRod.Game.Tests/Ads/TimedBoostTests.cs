@@ -145,7 +145,7 @@ public sealed class TimedBoostTests : GameTest
     [Theory]
     [InlineData(Kind.DoubleIncome)]
     [InlineData(Kind.AutoTap)]
-    public void A_level_change_keeps_a_running_boost_its_time_left_and_the_wait_to_the_next_offer(Kind kind)
+    public void A_level_change_keeps_a_running_boost_its_time_left_and_starts_the_offer_s_wait_again(Kind kind)
     {
         var level = Level(workSeconds: 10f);
         var boost = Boost(kind);
@@ -154,9 +154,8 @@ public sealed class TimedBoostTests : GameTest
         level.Step();
         Start(kind);
         for (var i = 0; i < 6; i++) level.Step();
-        var waitLeft = boost.currentWaitDuration;
 
-        // The next level: a new boost component takes over what the old one left.
+        // The next level: a new boost component goes on with the reward paid for, from the start wait.
         var runtime = level.Host.Runtime;
         runtime.Scenes.LoadScene(runtime.Scenes.ActiveSceneIndex);
         level.Step();
@@ -165,7 +164,7 @@ public sealed class TimedBoostTests : GameTest
         Assert.NotSame(boost, next);
         Assert.True(next.IsWorking);
         Assert.True(Offer(next).ActiveSelf);
-        Assert.InRange(next.currentWaitDuration, waitLeft - 1f, waitLeft);
+        Assert.InRange(next.currentWaitDuration, 3f - 2 * Quarter - 1e-3f, 3f);
         Assert.Equal(kind == Kind.DoubleIncome, level.Assets.Money.isDoubleIncome);
         var shown = float.Parse(next.remainDurationText.Text.Split(' ')[0], System.Globalization.CultureInfo.CurrentCulture);
         Assert.InRange(shown, 7.5f, 8.5f);
@@ -175,19 +174,33 @@ public sealed class TimedBoostTests : GameTest
         Assert.False(level.Assets.Money.isDoubleIncome);
     }
 
-    [Fact]
-    public void An_offer_wait_goes_on_across_a_level_change_instead_of_starting_over()
+    /// <summary>What a level change does to a boost that is not running: the wait and a shown offer end with the scene.</summary>
+    [Theory]
+    [InlineData(Kind.DoubleIncome, false)]
+    [InlineData(Kind.AutoTap, false)]
+    [InlineData(Kind.DoubleIncome, true)]
+    [InlineData(Kind.AutoTap, true)]
+    public void At_each_level_the_offer_s_wait_starts_at_the_start_wait_and_a_shown_offer_ends_with_its_scene(Kind kind, bool offerShown)
     {
         var level = Level();
-        var boost = Boost(Kind.AutoTap);
+        var boost = Boost(kind);
+        EventManager.adsAccessibilityChecked.Raise(true);
         for (var i = 0; i < 6; i++) level.Step();
-        var waitLeft = boost.currentWaitDuration;
-        Assert.InRange(waitLeft, 1f, 2f);
+        Assert.InRange(boost.currentWaitDuration, 1f, 2f);
+        if (offerShown)
+        {
+            boost.currentWaitDuration = -1f;
+            level.Step();
+            Assert.True(Offer(boost).ActiveSelf);
+        }
         var runtime = level.Host.Runtime;
         runtime.Scenes.LoadScene(runtime.Scenes.ActiveSceneIndex);
         level.Step();
         level.Step();
-        Assert.InRange(Boost(Kind.AutoTap).currentWaitDuration, waitLeft - 0.6f, waitLeft);
+        var next = Boost(kind);
+        Assert.InRange(next.currentWaitDuration, 3f - 2 * Quarter - 1e-3f, 3f);
+        Assert.False(Offer(next).ActiveSelf);
+        Assert.False(next.IsWorking);
     }
 
     [Theory]

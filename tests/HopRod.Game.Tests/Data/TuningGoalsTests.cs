@@ -21,7 +21,7 @@ public sealed class TuningGoalsTests : GameTest
     private CarParentSO Cars => db.Get<CarParentSO>();
 
     [Fact]
-    public void The_tuning_file_sets_every_one_of_the_42_values()
+    public void The_tuning_file_sets_every_one_of_the_38_values()
     {
         var path = Path.Combine(AssetDatabase.AssetsFolder(new Runtime(new RuntimeOptions { LogToConsole = false })), GameAssets.DesignerData + ".json");
         using var json = System.Text.Json.JsonDocument.Parse(File.ReadAllText(path));
@@ -30,7 +30,7 @@ public sealed class TuningGoalsTests : GameTest
         var fields = new List<string>();
         foreach (var f in typeof(DesignerDataSO).GetFields(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)) fields.Add(f.Name);
 
-        Assert.Equal(42, fields.Count); // 38, and the four limits of the free goods for ads
+        Assert.Equal(38, fields.Count);
         Assert.Equal(fields.OrderBy(n => n), keys.OrderBy(n => n));
     }
 

@@ -68,7 +68,7 @@ public sealed class LevelCompleteTests : GameTest
     }
 
     [Fact]
-    public void Retry_pressed_on_the_card_reopens_the_same_level_with_the_stored_level_unchanged()
+    public void Retry_pressed_on_the_card_reopens_the_same_level_whose_own_finish_advances_the_stored_level_again()
     {
         var run = new GameRun(GameRun.NewDataFolder()).UntilLevel().PastTutorial();
         run.PlayToGoal();
@@ -78,14 +78,14 @@ public sealed class LevelCompleteTests : GameTest
         Assert.Equal(2, run.Settings.GetInt(StoredKeys.Level));
         Assert.False(Card(run).IsOpen);
         Assert.Equal(0, run.Find<LevelGoal>("MainCanvas").Jumps);
-        // The pill names the stage's own level, and finishing it again does not count it twice.
-        Assert.Equal("Level 1", run.LevelText);
+        // The pill shows the stored level with nothing added; the retried scene's own level manager advances it once more.
+        Assert.Equal("Level 2", run.LevelText);
         run.PlayToGoal();
-        Assert.Equal(2, run.Settings.GetInt(StoredKeys.Level));
+        Assert.Equal(3, run.Settings.GetInt(StoredKeys.Level));
         run.Click(Card(run).continueButton);
         run.Host.StepFrames(2);
         Assert.Equal(2, run.Active);
-        Assert.Equal("Level 2", run.LevelText);
+        Assert.Equal("Level 3", run.LevelText);
     }
 
     [Fact]

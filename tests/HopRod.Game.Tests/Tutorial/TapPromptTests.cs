@@ -51,6 +51,27 @@ public sealed class TapPromptTests : GameTest
         Assert.True(Shown(level));
     }
 
+    /// <summary>What restarts the idle wait: a press of the pointer, and the level's tap key (the tap's other road); not any other key.</summary>
+    [Theory]
+    [InlineData("pointer", true)]
+    [InlineData("space", true)]
+    [InlineData("m", false)]
+    public void A_press_restarts_the_wait_in_its_own_frame_and_the_frame_s_time_is_taken_off(string press, bool restarts)
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        var prompt = level.Get<TapTapAlert>("MainCanvas");
+        level.StepSeconds(3f);
+        var before = prompt.currentWaitTime;
+        var frame = level.Host.FrameTime;
+        if (press == "pointer") level.Input.Press(GettingStartedLevel.Stage);
+        else level.Input.PressKey(press == "space" ? Engine.Input.Key.Space : Engine.Input.Key.M);
+        level.Host.StepFrame();
+        // The pointer's press restarts the wait and the same frame's time comes off it; the key's tap is heard within its frame too.
+        if (press == "pointer") Assert.Equal(prompt.waitTime - frame, prompt.currentWaitTime, 3);
+        else if (restarts) Assert.InRange(prompt.currentWaitTime, prompt.waitTime - frame - 1e-3f, prompt.waitTime + 1e-3f);
+        else Assert.Equal(before - frame, prompt.currentWaitTime, 3);
+    }
+
     [Fact]
     public void With_a_panel_open_it_does_not_show_and_the_wait_starts_over()
     {

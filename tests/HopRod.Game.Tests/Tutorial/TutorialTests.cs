@@ -94,29 +94,35 @@ public sealed class TutorialTests : GameTest
         level.StepSeconds(1.1f);
         AssertFingerOn(level, t.upgradeButtonTransform);
 
-        // The panel opens and the finger moves onto the income upgrade; the close button works throughout.
+        // From here until an upgrade is bought both panels' close buttons are locked.
+        Assert.False(t.closeUpgradePanelButton.Interactable);
+        Assert.False(t.closeGaragePanelButton.Interactable);
+
+        // The panel opens and the finger moves onto the income upgrade.
         level.Click(t.upgradeButton);
         Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
-        Assert.True(t.closeUpgradePanelButton.Interactable);
+        Assert.False(t.closeUpgradePanelButton.Interactable);
         level.StepSeconds(1.6f);
         AssertFingerOn(level, t.earningBuyTransform);
         Assert.False(ads.adButton0.Interactable);
 
-        // Any upgrade moves the finger to the close button.
+        // Any upgrade, clicked, opens the close buttons and moves the finger to the upgrade panel's; a second one does not repeat it.
         level.Click(t.earningButton);
         level.StepSeconds(1.1f);
-        Assert.True(t.UpgradeBought);
+        Assert.True(t.closeUpgradePanelButton.Interactable);
+        Assert.True(t.closeGaragePanelButton.Interactable);
         AssertFingerOn(level, t.closeUpgradePanelTransform);
+        Assert.Equal(0, t.jumpSpeedButton.OnClick.ListenerCount);
         Assert.False(t.settingButton.Interactable);
 
-        // The panel closes: settings open up, upgrades stay shut, and the finger shows the car again until a tap.
+        // The panel closes by its button: settings open up, upgrades stay shut, and the finger hides.
         level.Click(t.closeUpgradePanelButton);
         level.StepSeconds(1.5f);
         Assert.False(UIManager.instance!.upgradePanel.ActiveSelf);
         Assert.True(t.isHappenEaringBuy);
         Assert.True(t.settingButton.Interactable);
         Assert.False(t.upgradeButton.Interactable);
-        AssertFingerOn(level, t.taptapTransform);
+        Assert.Equal(Vector3.Zero, level.Finger.Transform.LocalScale);
 
         // The next car's price, exactly; later money changes do not restart the move.
         var price = level.Assets.Costs.GetCostOfNextCar();
@@ -137,7 +143,6 @@ public sealed class TutorialTests : GameTest
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
         Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
         Assert.False(level.Assets.Game.isTutorialLevel);
-        Assert.False(level.Host.Runtime.Services.Settings.HasKey(StoredKeys.TutorialStep));
         Assert.False(t.Enabled);
         Assert.Null(level.Host.Runtime.Scenes.Find("TutorialFinger"));
         Assert.True(t.garageButton.Interactable);
@@ -159,7 +164,7 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
-    public void A_car_bought_before_its_step_counts_and_the_tutorial_ends_when_the_upgrade_step_is_done()
+    public void A_car_bought_before_its_step_does_not_end_the_tutorial_and_the_car_step_waits_for_the_car_after_it()
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         var t = T(level);
@@ -171,22 +176,22 @@ public sealed class TutorialTests : GameTest
         Assert.True(t.buyNextCarButton.Interactable);
         level.Click(t.buyNextCarButton);
         Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
-        Assert.True(t.CarBought);
         Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
+        Assert.True(level.Assets.Game.isTutorialLevel);
 
+        // The upgrade step as ever, then the car step asks for the second car's price, not the first's.
         level.StepSeconds(1.1f);
         AssertFingerOn(level, t.upgradeButtonTransform);
-        level.Click(t.upgradeButton);
-        level.StepSeconds(1.6f);
-        level.Click(t.earningButton);
-        level.StepSeconds(1.1f);
+        BuyTheUpgradeThroughThePanel(level);
+        Assert.True(t.isHappenEaringBuy);
         Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
-        level.Click(t.closeUpgradePanelButton);
-        level.StepSeconds(0.6f);
-        // No second car is asked for: the car step was done.
-        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        var second = level.Assets.Costs.GetCostOfNextCar();
+        EarnTo(level, second - 1f);
+        level.Host.StepFrames(2);
+        Assert.False(t.isHappenBuyNextCar);
+        BuyTheCarWhereTheFingerPoints(level);
+        Assert.Equal(2, level.Assets.Cars.OpenedCarIndex);
         Assert.False(level.Assets.Game.isTutorialLevel);
-        Assert.Equal(1, level.Assets.Cars.OpenedCarIndex);
     }
 
     /// <summary>The three ways a player closes a panel: its close button, Escape, a click beside it on the dimming.</summary>
@@ -194,26 +199,28 @@ public sealed class TutorialTests : GameTest
 
     [Theory]
     [MemberData(nameof(CloseWays))]
-    public void A_panel_opened_by_its_key_in_the_tutorial_closes_every_way_and_the_finger_follows(string way)
+    public void A_panel_opened_by_its_key_is_the_button_s_click_and_no_way_closes_it_before_the_upgrade(string way)
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         var t = T(level);
+        // Before the upgrade step the key opens nothing: its button is locked.
+        level.Input.TapKey(Key.U);
+        level.Host.StepFrames(3);
+        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
         EarnTo(level, t.firstUpgradeCost);
         level.StepSeconds(1.1f);
-        // Opened by its key, the panel counts as opened: the finger moves into it.
+        // Opened by its key, the panel is the button's click: the script hears it and the finger moves into it.
         level.Input.TapKey(Key.U);
         level.StepSeconds(1.6f);
         Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
         AssertFingerOn(level, t.earningBuyTransform);
 
-        // Closed before the purchase: the finger goes back to the upgrade button.
+        // Before an upgrade is bought the panel stays open whichever way is tried; its income row is affordable.
         Close(level, way);
-        Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
-        AssertFingerOn(level, t.upgradeButtonTransform);
+        Assert.True(UIManager.instance!.upgradePanel.ActiveSelf);
+        Assert.True(t.earningButton.Interactable);
 
-        // Opened again and the upgrade bought: closed the same way, the upgrade step is done.
-        level.Click(t.upgradeButton);
-        level.StepSeconds(0.6f);
+        // The upgrade bought, the same way closes it, and that is the close button's click: the upgrade step is done.
         level.Click(t.earningButton);
         level.StepSeconds(1.1f);
         Close(level, way);
@@ -221,11 +228,13 @@ public sealed class TutorialTests : GameTest
         Assert.True(t.isHappenEaringBuy);
         Assert.True(t.settingButton.Interactable);
 
-        // The settings panel, open now, closes the same way.
-        level.Click(t.settingButton, 40);
+        // The settings panel, open now (by its key), closes the same way.
+        level.Input.TapKey(Key.S);
+        level.Host.StepFrames(40);
         Assert.True(UIManager.instance!.settingsPanel.ActiveSelf);
         Close(level, way);
         Assert.False(UIManager.instance!.CheckHaveOpenedPanel());
+        BuyTheCarWhereTheFingerPoints(level);
     }
 
     private static void Close(GettingStartedLevel level, string way)
@@ -248,82 +257,69 @@ public sealed class TutorialTests : GameTest
     }
 
     [Fact]
-    public void Quitting_during_the_tutorial_goes_on_at_its_step_at_the_next_start()
+    public void Quitting_during_the_tutorial_runs_it_again_from_its_set_up_and_an_old_stored_step_is_ignored()
     {
         var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
         PlayToStepFive(level);
         Assert.True(T(level).isHappenEaringBuy);
+        // An earlier version stored the steps done (and its limits of free goods): such a file still loads.
+        level.Host.Runtime.Services.Settings.SetInt(StoredKeys.TutorialStep, 3);
+        level.Host.Runtime.Services.Settings.SetString(StoredKeys.RewardedGrants, "2:1700000000;x");
         level.Host.Runtime.Quit();
 
         var next = new GettingStartedLevel(tutorial: true, awayMinutes: 0, dataFolder: level.DataFolder);
         var t = T(next);
         Assert.True(next.Assets.Game.isTutorialLevel);
         Assert.True(t.IsRunning);
-        Assert.True(t.isHappenEaringBuy);
-        Assert.True(t.settingButton.Interactable);
-        Assert.False(t.upgradeButton.Interactable);
+        Assert.False(t.isHappenUpgradeButton);
+        Assert.False(t.isHappenEaringBuy);
+        foreach (var locked in new[] { t.garageButton, t.upgradeButton, t.settingButton, t.buyNextCarButton }) Assert.False(locked.Interactable);
         next.StepSeconds(1.1f);
         AssertFingerOn(next, t.taptapTransform);
-        // On to the car, not the upgrade again.
+        // The whole script again, to its end.
+        PlayToStepFive(next);
         BuyTheCarWhereTheFingerPoints(next);
+        // A new game starts without the retired keys.
+        next.Get<Game.Levels.NewGame>("NewGame").StartOver();
+        Assert.False(next.Host.Runtime.Services.Settings.HasKey(StoredKeys.TutorialStep));
+        Assert.False(next.Host.Runtime.Services.Settings.HasKey(StoredKeys.RewardedGrants));
     }
 
     [Fact]
-    public void A_replay_by_a_player_far_along_skips_the_purchases_out_of_reach_and_ends_after_the_tap()
+    public void A_replay_runs_the_script_from_its_set_up_with_the_progress_kept_and_ends_at_the_next_car()
     {
-        // Every car bought and every upgrade priced far beyond the money: nothing to buy within the replay.
-        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a =>
-        {
-            a.Money.currentMoney = 10f;
-            a.Designer.incomeUpgradeBaseCost = 1e9f;
-            a.Designer.jumpSpeedUpgradeBaseCost = 1e9f;
-            a.Designer.offlineProgressBaseCost = 1e9f;
-        });
-        level.Assets.Cars.OpenedCarIndex = level.Assets.Cars.maxCarIndex;
-        level.Assets.Cars.isMaximumCarIndexReached = true;
-        level.Get<TutorialReplay>("Tutorial").Replay();
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
+        level.Click(level.Get<Button>("SettingsButton"), 30);
+        var replay = level.Get<Button>(SettingsRowsButtonName);
+        Assert.True(replay.Interactable);
+        replay.Click();
         level.Host.StepFrames(3);
         var t = T(level);
+        Assert.True(level.Assets.Game.isTutorialLevel);
+        Assert.Equal(55f, level.Assets.Money.currentMoney);
         Assert.True(t.IsRunning);
-        Assert.True(t.IsReplay);
+        Assert.False(t.settingButton.Interactable);
+        // The money held already reaches the first upgrade: the upgrade step begins at once.
+        Assert.True(t.isHappenUpgradeButton);
         level.StepSeconds(1.1f);
-        AssertFingerOn(level, t.taptapTransform);
-        Assert.Equal(0, level.Said(TutorialProcess.FinishedLine));
-        level.ClickAt(GettingStartedLevel.Stage);
-        level.StepSeconds(2.5f);
-        Assert.Equal(1, level.Said(TutorialProcess.FinishedLine));
+        AssertFingerOn(level, t.upgradeButtonTransform);
+        BuyTheUpgradeThroughThePanel(level);
+        BuyTheCarWhereTheFingerPoints(level);
         Assert.False(level.Assets.Game.isTutorialLevel);
     }
 
     [Fact]
-    public void Replay_pressed_during_a_new_player_s_first_tutorial_starts_it_again_without_skipping_the_car()
+    public void With_every_car_bought_the_replay_is_not_offered_since_its_script_could_not_end()
     {
-        var level = new GettingStartedLevel(tutorial: true, awayMinutes: 0);
-        PlayToStepFive(level);
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        level.Assets.Cars.OpenedCarIndex = level.Assets.Cars.maxCarIndex;
+        level.Assets.Cars.isMaximumCarIndexReached = true;
+        level.Click(level.Get<Button>("SettingsButton"), 30);
+        var replay = level.Get<Button>(SettingsRowsButtonName);
+        Assert.False(replay.Interactable);
         level.Get<TutorialReplay>("Tutorial").Replay();
         level.Host.StepFrames(3);
-        var t = T(level);
-        Assert.False(t.IsReplay);
-        Assert.False(t.CarBought);
-        Assert.False(t.isHappenEaringBuy);
-    }
-
-    [Fact]
-    public void A_replay_asks_only_for_purchases_within_reach_and_ends_with_them()
-    {
-        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
-        level.Get<TutorialReplay>("Tutorial").Replay();
-        level.Host.StepFrames(3);
-        var t = T(level);
-        Assert.True(t.IsReplay);
-        Assert.False(t.isHappenEaringBuy);
-        // The upgrade is affordable at once; the finger skips the waiting and goes to its button.
-        level.StepSeconds(1.1f);
-        AssertFingerOn(level, t.upgradeButtonTransform);
-        BuyTheUpgradeThroughThePanel(level);
-        Assert.True(t.isHappenEaringBuy);
-        Assert.False(t.CarBought);
-        BuyTheCarWhereTheFingerPoints(level);
+        Assert.False(level.Assets.Game.isTutorialLevel);
     }
 
     [Fact]
@@ -369,23 +365,6 @@ public sealed class TutorialTests : GameTest
         level.Host.StepFrames(2);
         Assert.True(level.OfferShown);
         Assert.Equal(HopRod.Game.Offline.OfflineProgress.WelcomeText, level.Offline.timeText.Text);
-    }
-
-    [Fact]
-    public void Replay_tutorial_in_the_settings_runs_it_again_on_the_current_level_and_keeps_the_progress()
-    {
-        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0, tune: a => a.Money.currentMoney = 55f);
-        level.Click(level.Get<Button>("SettingsButton"), 30);
-        var replay = level.Get<Button>(SettingsRowsButtonName);
-        Assert.True(replay.SceneObject.ActiveInHierarchy);
-        replay.Click();
-        level.Host.StepFrames(3);
-        Assert.True(level.Assets.Game.isTutorialLevel);
-        Assert.Equal(55f, level.Assets.Money.currentMoney);
-        Assert.True(level.Tutorial.IsRunning);
-        Assert.True(level.Finger.ActiveSelf);
-        Assert.False(level.Tutorial.settingButton.Interactable);
-        Assert.Equal(TutorialProgress.Replay, TutorialProgress.Read(level.Host.Runtime.Services.Settings));
     }
 
     private const string SettingsRowsButtonName = "ReplaytutorialButton";

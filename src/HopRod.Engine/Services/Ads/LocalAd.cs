@@ -48,16 +48,21 @@ public abstract class LocalAd : IAd
         if (State != LocalAdState.Loading) return true;
         loadLeft -= seconds;
         if (loadLeft > 0f) return false;
-        if (Platform.DrawFill())
+        if (!Platform.DrawFill())
+        {
+            State = LocalAdState.Failed;
+            FailedToLoad?.Invoke("no fill: the stand-in left this load unfilled");
+        }
+        else if (Platform.TakeFill(this) is { } paced)
+        {
+            State = LocalAdState.Failed;
+            FailedToLoad?.Invoke(paced);
+        }
+        else
         {
             State = LocalAdState.Loaded;
             OnLoaded();
             Loaded?.Invoke();
-        }
-        else
-        {
-            State = LocalAdState.Failed;
-            FailedToLoad?.Invoke("no fill: the stand-in left this load unfilled");
         }
         return true;
     }

@@ -9,8 +9,12 @@ internal enum LocalAdEvent { Opening, Closed, FailedToShow, EarnedReward }
 /// ad cards with the engine's interface pieces (see <see cref="LocalAdsOverlay"/>), so it runs the
 /// same in the window and in the headless host. It contacts no network, tracks nobody and sells
 /// nothing; it says so in the log and on every surface it draws. Loads take a time drawn from the
-/// run's seeded random source and fill by the configured rate (<see cref="AdsStandInSettings"/>).
-/// Time here is unscaled time: an ad card counts down in seconds the player sees.
+/// run's seeded random source and fill by the configured rate and pace (<see cref="AdsStandInSettings"/>):
+/// an interstitial or a rewarded ad fills only once the pace's spacing since the last fill of its
+/// kind has passed, else its load fails with "no fill" and says when the next may fill. The banner
+/// strip says whether a rewarded ad is ready and, when none is, how often this stand-in fills one.
+/// Time here is unscaled time: an ad card counts down in seconds the player sees, and the pace
+/// runs on the same clock.
 /// </summary>
 public sealed class LocalAds : IAdsPlatform
 {
@@ -18,11 +22,15 @@ public sealed class LocalAds : IAdsPlatform
 
     private readonly Runtime runtime;
     private readonly List<LocalAd> loading = new();
+    private readonly List<LocalAd> advancing = new();
     private readonly List<(LocalAd Ad, LocalAdEvent Kind, string? Message)> queued = new();
     private readonly List<(LocalAd Ad, LocalAdEvent Kind, string? Message)> delivering = new();
     private LocalAdsOverlay? overlay;
     private Action? pendingInitialised;
     private bool announced;
+    private double clock;
+    private double nextInterstitialFill, nextRewardedFill;
+    private LocalRewardedAd? latestRewarded;
 
     internal LocalAds(Runtime runtime, AdsStandInSettings settings)
     {
@@ -86,8 +94,25 @@ public sealed class LocalAds : IAdsPlatform
     public IRewardedAd CreateRewarded(string adUnitId)
     {
         EnsureOverlay();
-        return new LocalRewardedAd(this, adUnitId);
+        return latestRewarded = new LocalRewardedAd(this, adUnitId);
     }
+
+    /// <summary>Seconds of this stand-in's clock since it was made (the clock the pace runs on).</summary>
+    public double Clock => clock;
+
+    /// <summary>Whether the newest rewarded ad asked for is loaded, ready to show.</summary>
+    public bool IsRewardedReady => latestRewarded is { State: LocalAdState.Loaded };
+
+    /// <summary>Seconds until the pace lets the next ad of this kind fill (0 when it may now; infinite when the kind never fills).</summary>
+    public double SecondsToNextFill(bool rewarded) => Math.Max(0, (rewarded ? nextRewardedFill : nextInterstitialFill) - clock);
+
+    /// <summary>The fills an hour of a kind now, as the cards and the strip say it ("about 6 an hour"); null without a pace.</summary>
+    public int? FillsPerHour(bool rewarded) => !Settings.Paced ? null : rewarded ? Settings.RewardedPerHour : Settings.InterstitialsPerHour;
+
+    /// <summary>"about N an hour" for a kind, or the lack of a pace, as the stand-in's surfaces say it.</summary>
+    public string PaceText(bool rewarded) => FillsPerHour(rewarded) is { } n
+        ? "this stand-in fills about " + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + " an hour"
+        : "this stand-in fills every request";
 
     public AdRequest BuildRequest() => AdRequest.Empty;
 
@@ -110,6 +135,30 @@ public sealed class LocalAds : IAdsPlatform
 
     internal bool DrawFill() =>
         Settings.FillRate >= 1f || (Settings.FillRate > 0f && runtime.Services.Random.Value < Settings.FillRate);
+
+    /// <summary>
+    /// The pace's answer for a finished load of <paramref name="ad"/>: null when it may fill (the
+    /// fill is then counted), else the reason its load fails. Banners are not paced.
+    /// </summary>
+    internal string? TakeFill(LocalAd ad)
+    {
+        if (ad is LocalBannerAd) return null;
+        var rewarded = ad is LocalRewardedAd;
+        var next = rewarded ? nextRewardedFill : nextInterstitialFill;
+        var gap = Settings.SecondsBetweenFills(rewarded ? Settings.RewardedPerHour : Settings.InterstitialsPerHour);
+        if (double.IsPositiveInfinity(gap) || clock < next)
+        {
+            var wait = double.IsPositiveInfinity(gap) ? "none fills" : "the next in about " + Minutes(next - clock);
+            return $"no fill: {PaceText(rewarded)} ({ad.Kind}); {wait}";
+        }
+        if (rewarded) nextRewardedFill = clock + gap;
+        else nextInterstitialFill = clock + gap;
+        return null;
+    }
+
+    private static string Minutes(double seconds) =>
+        seconds < 60 ? ((int)Math.Ceiling(seconds)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s"
+            : ((int)Math.Ceiling(seconds / 60)).ToString(System.Globalization.CultureInfo.InvariantCulture) + " min";
 
     internal void StartLoading(LocalAd ad)
     {
@@ -137,6 +186,7 @@ public sealed class LocalAds : IAdsPlatform
     /// <summary>One frame of the stand-in: reports due from earlier calls, then loads, then the card's countdown.</summary>
     internal void Advance(float seconds)
     {
+        clock += seconds;
         if (pendingInitialised is { } done)
         {
             pendingInitialised = null;
@@ -153,11 +203,13 @@ public sealed class LocalAds : IAdsPlatform
             delivering.Clear();
         }
 
-        for (var i = 0; i < loading.Count;)
-        {
-            if (loading[i].AdvanceLoad(seconds)) loading.RemoveAt(i);
-            else i++;
-        }
+        // The loads under way at the start of the frame: one asked for by a report of this pass
+        // (a retry, the next ad) starts its time in the next frame, never inside this one.
+        advancing.Clear();
+        advancing.AddRange(loading);
+        foreach (var ad in advancing)
+            if (ad.AdvanceLoad(seconds)) loading.Remove(ad);
+        advancing.Clear();
 
         if (ShowingAd is { } showing && CardSecondsLeft > 0f)
         {

@@ -39,6 +39,10 @@ public sealed class LocalAdsOverlay : Component
     public SceneObject Card { get; private set; } = null!;
     public TextLabel CardTitle { get; private set; } = null!;
     public TextLabel CardCountdown { get; private set; } = null!;
+    /// <summary>How often this stand-in fills an ad of the card's kind.</summary>
+    public TextLabel CardPace { get; private set; } = null!;
+    /// <summary>The strip's second line: whether a rewarded ad is ready and, when none is, how often one fills.</summary>
+    public TextLabel BannerPace { get; private set; } = null!;
     public Button CloseButton { get; private set; } = null!;
     public TextLabel CloseLabel { get; private set; } = null!;
     private Image cardBackdrop = null!;
@@ -66,8 +70,9 @@ public sealed class LocalAdsOverlay : Component
         var stripImage = strip.AddComponent<Image>();
         stripImage.Color = StripColour;
         strip.AddComponent<Button>().OnClick.AddListener(platform.BannerPressed);
-        Label(b, strip, "Title", "AD BANNER", 15f, Color.FromHex("#FFD45C"), new Vector2(0f, 9f), new Vector2(300f, 20f), bold: true);
-        Label(b, strip, "Notice", LocalAds.Notice, 10f, Color.FromHex("#C9CEDA"), new Vector2(0f, -10f), new Vector2(340f, 16f));
+        Label(b, strip, "Title", "AD BANNER", 13f, Color.FromHex("#FFD45C"), new Vector2(0f, 13f), new Vector2(300f, 17f), bold: true);
+        Label(b, strip, "Notice", LocalAds.Notice, 9f, Color.FromHex("#C9CEDA"), new Vector2(0f, 0f), new Vector2(340f, 13f));
+        overlay.BannerPace = Label(b, strip, "Pace", "", 9f, Color.FromHex("#FFFFFF"), new Vector2(0f, -13f), new Vector2(340f, 13f));
         strip.SetActive(false);
         overlay.BannerStrip = strip;
 
@@ -85,6 +90,7 @@ public sealed class LocalAdsOverlay : Component
         Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 13f, MutedInk,
             new Vector2(0f, 52f), new Vector2(270f, 60f));
         overlay.CardCountdown = Label(b, panel, "Countdown", "", 30f, InkColour, new Vector2(0f, -22f), new Vector2(280f, 44f), bold: true);
+        overlay.CardPace = Label(b, panel, "Pace", "", 12f, MutedInk, new Vector2(0f, -62f), new Vector2(280f, 22f));
 
         var close = Rect(b, panel, "CloseButton", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -112f), new Vector2(200f, 52f));
         var closeImage = close.AddComponent<Image>();
@@ -116,6 +122,7 @@ public sealed class LocalAdsOverlay : Component
     internal void ShowCard(bool rewarded)
     {
         CardTitle.Text = rewarded ? "Rewarded ad" : "Ad break";
+        CardPace.Text = Capitalised(platform.PaceText(rewarded)) + ".";
         shownSeconds = -1;
         Card.SetActive(true);
         Runtime.Input.CapturedBy = this;
@@ -133,9 +140,24 @@ public sealed class LocalAdsOverlay : Component
         if (SceneObject.Runtime?.Input.CapturedBy == this) SceneObject.Runtime.Input.CapturedBy = null;
     }
 
-    /// <summary>Brings the card's countdown and close button up to date; texts change only when what they say changes.</summary>
+    private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
+
+    private string shownPace = "";
+
+    /// <summary>The strip's line on the rewarded ad: ready, or not and how often this stand-in fills one (changed only when it changes).</summary>
+    private void RefreshBannerPace(LocalAds ads)
+    {
+        if (!BannerStrip.ActiveSelf) return;
+        var text = ads.IsRewardedReady ? "rewarded ad ready · " + ads.PaceText(rewarded: true) : "no rewarded ad ready: " + ads.PaceText(rewarded: true);
+        if (text == shownPace) return;
+        shownPace = text;
+        BannerPace.Text = text;
+    }
+
+    /// <summary>Brings the strip's line, the card's countdown and close button up to date; texts change only when what they say changes.</summary>
     internal void Refresh(LocalAds ads)
     {
+        RefreshBannerPace(ads);
         if (ads.ShowingAd is null || !Card.ActiveSelf) return;
         var seconds = (int)MathF.Ceiling(ads.CardSecondsLeft);
         var canClose = ads.CanCloseCard;
