@@ -18,7 +18,8 @@ namespace HopRod.Game.Saving;
 /// complete when the call returns. <see cref="SaveInBackground"/> (the autosave) leaves the disk work
 /// to a writer thread.
 /// <para>
-/// Guarantees: a missing file is the normal first run and is silent. The files of all assets are
+/// Guarantees: no file at all (and no backup) is the normal first run and is silent; a file missing
+/// while the rest of its save is there is damage, restored as below. The files of all assets are
 /// written as one save (see <see cref="SaveSet"/>): a kill at any moment leaves every file from the
 /// same save. A file that cannot be read, is not one text object, is another asset's file, empties a
 /// required link or holds a value its asset refuses changes nothing of that asset; it is logged with
@@ -38,6 +39,13 @@ public sealed partial class PersistableSO : Component
 
     /// <summary>The assets to keep; an asset's position is part of its file name, so the order is part of the saved format.</summary>
     public List<DataAsset> objectsToPersist = new();
+
+    /// <summary>
+    /// How many files saves of earlier builds held, before later assets were appended to the list:
+    /// a save of exactly the first n files is whole, the later assets keeping their current values.
+    /// Any other gap in a save is a missing file, restored like a damaged one.
+    /// </summary>
+    public List<int> olderFileCounts = new();
 
     private static readonly ConditionalWeakTable<Runtime, RunState> States = new();
 

@@ -31,6 +31,9 @@ public static class SaveBuilder
         GameAssets.AchievementData,
     };
 
+    /// <summary>Saves written before the long game held the first six files only: whole, with no stars and no achievements.</summary>
+    public const int OlderFileCount = 6;
+
     public static PersistableSO Build(SceneBuilder b)
     {
         var persister = b.Add("Persistence").AddComponent<PersistableSO>();
@@ -39,6 +42,7 @@ public static class SaveBuilder
         foreach (var name in PersistedAssets)
             list.Add(b.Runtime.Assets.Find(name) ?? throw new InvalidOperationException($"The level scene needs the data asset '{name}'."));
         persister.objectsToPersist = list;
+        persister.olderFileCounts = new List<int> { OlderFileCount };
         persister.SceneObject.AddComponent<AutoSave>().persister = persister;
         return persister;
     }

@@ -15,6 +15,7 @@ public sealed class StartNotice
     private static readonly ConditionalWeakTable<Runtime, StartNotice> Notices = new();
 
     private int damagedSaves;
+    private int missingSaves;
     private DateTime? restoredFrom;
     private bool nothingRestored;
     private bool settingsSetAside;
@@ -26,6 +27,9 @@ public sealed class StartNotice
 
     /// <summary>A save file was set aside (or found unreadable and left).</summary>
     internal void DamagedSave() => damagedSaves++;
+
+    /// <summary>A save file was missing while the rest of its save was there.</summary>
+    internal void MissingSave() => missingSaves++;
 
     /// <summary>An earlier save, written at <paramref name="savedAt"/> (local time), was restored whole.</summary>
     internal void Restored(DateTime savedAt) => restoredFrom = savedAt;
@@ -43,7 +47,7 @@ public sealed class StartNotice
     internal void UsedInstead(string what, string instead) => usedInstead.Add($"{what} is in the way of the save and cannot be moved; the game saves in {instead} instead.");
 
     /// <summary>True when there is something to tell that has not been told yet.</summary>
-    public bool Pending => !taken && (damagedSaves > 0 || settingsSetAside || movedAside.Count > 0 || usedInstead.Count > 0);
+    public bool Pending => !taken && (damagedSaves + missingSaves > 0 || settingsSetAside || movedAside.Count > 0 || usedInstead.Count > 0);
 
     /// <summary>The message, once: null when there is nothing to tell or it was told already.</summary>
     public string? Take(DateTime now)
@@ -51,9 +55,11 @@ public sealed class StartNotice
         if (!Pending) return null;
         taken = true;
         var lines = new List<string>(3);
-        if (damagedSaves > 0)
+        if (damagedSaves + missingSaves > 0)
         {
-            var what = damagedSaves == 1 ? "A damaged save was set aside" : "Damaged save files were set aside";
+            var what = damagedSaves == 0 ? (missingSaves == 1 ? "A save file was missing" : "Save files were missing")
+                : damagedSaves == 1 && missingSaves == 0 ? "A damaged save was set aside"
+                : "Damaged save files were set aside" + (missingSaves > 0 ? " and missing ones found" : "");
             lines.Add(restoredFrom is { } at ? $"{what}; your progress from {When(at, now)} was restored."
                 : nothingRestored ? $"{what}; no earlier save could be read, so that progress starts anew."
                 : $"{what}.");

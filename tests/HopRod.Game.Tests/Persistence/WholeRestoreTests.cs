@@ -148,6 +148,61 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
     }
 
     [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_file_missing_beside_the_rest_of_its_save_is_damage_and_the_newest_whole_save_comes_back(int position)
+    {
+        Saves(2); // in place: save 3
+        System.IO.File.Delete(Path.Combine(folder, File(position)));
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Matches(@"^A save file was missing; your progress from .+ was restored\.$", Notice(run));
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(File(position), StringComparison.Ordinal) && l.Text.Contains("missing", StringComparison.Ordinal));
+        GameTest.ClearStatics(); // killed at once: the restore is already written back
+        var next = Start();
+        AssertSave(next, 2);
+        Assert.Equal("", Notice(next));
+        next.Runtime.Quit();
+    }
+
+    [Fact]
+    public void No_file_in_place_with_backups_left_restores_the_newest_whole_backup()
+    {
+        Saves(2);
+        foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso")) System.IO.File.Delete(f);
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Matches(@"^Save files were missing; your progress from .+ was restored\.$", Notice(run));
+        run.Runtime.Quit();
+    }
+
+    [Fact]
+    public void A_save_of_the_six_files_written_before_the_long_game_is_whole_and_loads_without_a_word()
+    {
+        Saves(1); // in place: save 2
+        System.IO.File.Delete(Path.Combine(folder, File(6)));
+        System.IO.File.Delete(Path.Combine(folder, File(7)));
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Equal("", Notice(run));
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0, run.Assets.Prestige.stars);
+        run.Runtime.Quit();
+    }
+
+    [Theory]
     [InlineData("moneyEarned", "\"NaN\"")]
     [InlineData("playSeconds", "\"Infinity\"")]
     [InlineData("taps", "-4")]
