@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 
 namespace HopRod.Game.Saving;
@@ -76,11 +77,17 @@ public sealed class SaveSet
         try
         {
             Directory.CreateDirectory(Staging);
-            foreach (var (fileName, bytes) in files) WriteFlushed(Path.Combine(Staging, fileName), bytes);
+            foreach (var (fileName, bytes) in files)
+            {
+                Step("stage", fileName);
+                WriteFlushed(Path.Combine(Staging, fileName), bytes);
+            }
             var marker = new StringBuilder();
             marker.Append("backup ").Append(NextBackupNumber().ToString("D6", CultureInfo.InvariantCulture)).Append('\n');
             foreach (var (fileName, _) in files) marker.Append(fileName).Append('\n');
+            Step("marker", "");
             WriteFlushed(markerPath + ".tmp", Encoding.UTF8.GetBytes(marker.ToString()));
+            Step("mark", "");
             File.Move(markerPath + ".tmp", markerPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -147,29 +154,101 @@ public sealed class SaveSet
         var backupName = lines[0]["backup ".Length..];
         var partial = Path.Combine(Backups, backupName + ".partial");
         Directory.CreateDirectory(partial);
-        var moved = 0;
+        var toPlace = new List<string>();
         for (var i = 1; i < lines.Length; i++)
         {
             var fileName = lines[i];
             if (fileName.Length == 0) continue;
             if (fileName != Path.GetFileName(fileName)) throw new IOException($"the marker of '{staging}' names '{fileName}', not a plain file name");
-            var staged = Path.Combine(staging, fileName);
-            if (DataFile.Inspect(staged, long.MaxValue, out _) is not (DataFileKind.Regular or DataFileKind.TooLarge)) continue; // moved into place before the interruption
+            // A file no longer staged was moved into place before an interruption.
+            if (DataFile.Inspect(Path.Combine(staging, fileName), long.MaxValue, out _) is DataFileKind.Regular or DataFileKind.TooLarge) toPlace.Add(fileName);
+        }
+
+        // First every file in place is taken out of the way (into the backup); only when all of them
+        // moved are the new ones put in. One that cannot be moved puts the others back, so the files
+        // in place stay one save, and the staged save waits, complete, for the next try.
+        var keptNow = new List<string>();
+        foreach (var fileName in toPlace)
+        {
             var live = Path.Combine(Folder, fileName);
             var kept = Path.Combine(partial, fileName);
-            var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
-            if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
-                MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
-            else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept)) File.Move(live, kept);
-            File.Move(staged, live, overwrite: true);
-            moved++;
+            try
+            {
+                var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
+                if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
+                    MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
+                else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept))
+                {
+                    Step("keep", fileName);
+                    File.Move(live, kept);
+                    keptNow.Add(fileName);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                PutBack(keptNow, partial, placed: Array.Empty<string>(), staging);
+                if (e is BlockedNameException) throw;
+                throw CannotReplace(fileName, e);
+            }
+        }
+        var placedNow = new List<string>();
+        foreach (var fileName in toPlace)
+        {
+            try
+            {
+                Step("place", fileName);
+                File.Move(Path.Combine(staging, fileName), Path.Combine(Folder, fileName), overwrite: true);
+                placedNow.Add(fileName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                PutBack(keptNow, partial, placedNow, staging);
+                throw CannotReplace(fileName, e);
+            }
         }
         var final = Path.Combine(Backups, backupName);
+        Step("backup", "");
         if (Directory.GetFileSystemEntries(partial).Length == 0) Directory.Delete(partial);
         else if (!Directory.Exists(final)) Directory.Move(partial, final);
+        Step("clean", "");
         Directory.Delete(staging, recursive: true);
+        Step("prune", "");
         Prune();
-        return moved;
+        return toPlace.Count;
+    }
+
+    /// <summary>Undoes the moves of a roll-forward that could not finish: the new files back to the staging folder, the old ones back in place.</summary>
+    private void PutBack(List<string> kept, string partial, IReadOnlyList<string> placed, string staging)
+    {
+        foreach (var fileName in placed)
+        {
+            try { File.Move(Path.Combine(Folder, fileName), Path.Combine(staging, fileName), overwrite: false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next roll-forward finds it in place */ }
+        }
+        foreach (var fileName in kept)
+        {
+            try { File.Move(Path.Combine(partial, fileName), Path.Combine(Folder, fileName), overwrite: false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the complete staging folder is rolled forward at the next try */ }
+        }
+    }
+
+    private BlockedNameException CannotReplace(string fileName, Exception e)
+    {
+        var why = e is UnauthorizedAccessException ? "no permission" : LogText.Excerpt(e.Message, 120);
+        return new BlockedNameException($"{fileName} in {Folder} cannot be replaced ({why}); nothing was saved, the files keep the last save",
+            $"'{Path.Combine(Folder, fileName)}' could not be replaced: {e.Message}", e);
+    }
+
+    /// <summary>
+    /// Test seam: called before each disk step of a save ("stage", "marker", "keep", "place",
+    /// "backup", "clean", "prune", with the file it concerns) for saves in a folder named here, so a
+    /// test can fail a step or stop the save there as a kill would. Empty in the game.
+    /// </summary>
+    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action<string, string>> Faults = new(StringComparer.Ordinal);
+
+    private void Step(string step, string fileName)
+    {
+        if (!Faults.IsEmpty && Faults.TryGetValue(Folder, out var fault)) fault(step, fileName);
     }
 
     /// <summary>What stood in the way of one of the save's names, and where it went.</summary>
