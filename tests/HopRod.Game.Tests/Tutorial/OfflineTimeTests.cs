@@ -131,6 +131,43 @@ public sealed class OfflineTimeTests : GameTest
 
     public static TheoryData<string> NextScenes => new() { "same level", "next level", "workshop and back", "quit and start" };
 
+    public static TheoryData<int> DaysAhead => new() { 2, 36_525 };
+
+    [Theory]
+    [MemberData(nameof(DaysAhead))]
+    public void One_start_with_the_clock_far_ahead_is_a_clock_error_and_the_next_real_absence_pays(int days)
+    {
+        var first = Start(null, T0, seededAway: 1);
+        first.Host.Runtime.Quit();
+        var folder = first.DataFolder;
+
+        // Started once with the clock far ahead: that absence is offered (at most the 2 h that count) and collected.
+        var wrong = Start(folder, T0.AddDays(days));
+        Collect(wrong);
+        wrong.StepSeconds(3f);
+        var paid = wrong.Assets.Statistics.offlineMoneyCollected;
+        Pass(wrong, TimeSpan.FromMinutes(10));
+        wrong.Host.Runtime.Quit();
+
+        // The real clock again: the saved times are set back to now, nothing is paid, the log and the screen say so once.
+        var real = Start(folder, T0.AddMinutes(5));
+        Assert.False(real.OfferShown);
+        Assert.Single(real.Host.Runtime.Log.Lines, l => l.Text.Contains("taken as a clock that was set ahead", StringComparison.Ordinal));
+        real.StepSeconds(0.5f);
+        Assert.Contains(OfflineClock.ClockAheadNotice, real.Get<Engine.UI.TextLabel>("StartNoticeText").Text, StringComparison.Ordinal);
+        real.Host.Runtime.Quit();
+        Assert.InRange(Saved(folder).offlinePaidUntil, OfflineClock.ToTime(real.Now) - 60_000, OfflineClock.ToTime(real.Now));
+
+        // Five real hours away: paid as usual (the first 2 h count), and nothing said about the clock.
+        var back = Start(folder, real.Now.AddHours(5));
+        Assert.True(back.OfferShown);
+        Collect(back);
+        back.StepSeconds(3f);
+        Assert.Equal(paid + 1200.0, back.Assets.Statistics.offlineMoneyCollected, 0.01);
+        Assert.DoesNotContain(back.Host.Runtime.Log.Lines, l => l.Text.Contains("clock", StringComparison.Ordinal));
+        back.Host.Runtime.Quit();
+    }
+
     [Theory]
     [MemberData(nameof(NextScenes))]
     public void A_click_on_collect_pays_exactly_once_whatever_scene_comes_before_the_coins_land(string next)
