@@ -144,6 +144,8 @@ public sealed partial class PersistableSO
             refused.Add((i, reason));
             if (stopAtFirst) break;
         }
+        if (refused.Count == 0 && wholeSaveCheck?.Invoke(objectsToPersist) is { } whole && sources[whole.Position] is not null)
+            refused.Add((whole.Position, $"its {whole.Field} does not fit the rest of the save: {LogText.Excerpt(whole.Reason, 200)}"));
         return refused;
     }
 

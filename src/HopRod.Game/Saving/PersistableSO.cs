@@ -47,6 +47,14 @@ public sealed partial class PersistableSO : Component
     /// </summary>
     public List<int> olderFileCounts = new();
 
+    /// <summary>
+    /// A check of values that span files (one asset's against another's), run over the list once
+    /// every file of a save is read; it returns the position to refuse, the field and why, or null.
+    /// A save it refuses falls back to a backup as one with an unreadable file does; an import
+    /// runs it too.
+    /// </summary>
+    public Func<IReadOnlyList<DataAsset?>, (int Position, string Field, string Reason)?>? wholeSaveCheck;
+
     private static readonly ConditionalWeakTable<Runtime, RunState> States = new();
 
     /// <summary>What one run knows about its files, kept across the scenes of the run.</summary>
@@ -178,6 +186,9 @@ public sealed partial class PersistableSO : Component
         state.Outdated.Remove(persisterName);
         Load();
     }
+
+    /// <summary>One asset's saved file as a save writes it.</summary>
+    internal static byte[] FileBytes(DataAsset asset) => NrbfStringWriter.Encode(DataAssetJson.ToJson(asset));
 
     private List<(string, byte[])> Serialise(string folder, RunState state)
     {

@@ -34,6 +34,22 @@ public static class SaveBuilder
     /// <summary>Saves written before the long game held the first six files only: whole, with no stars and no achievements.</summary>
     public const int OlderFileCount = 6;
 
+    /// <summary>The checks that read two files: the run under way started within the statistics' totals.</summary>
+    public static (int Position, string Field, string Reason)? CheckWholeSave(IReadOnlyList<DataAsset?> assets)
+    {
+        var prestigeAt = IndexOf(GameAssets.PrestigeData);
+        if (assets.Count <= prestigeAt || assets[prestigeAt] is not PrestigeDataSO prestige
+            || assets[IndexOf(GameAssets.StatisticsData)] is not StatisticsDataSO statistics) return null;
+        return prestige.RunStartAfterTotals(statistics) is { } refusal ? (prestigeAt, refusal.Field, refusal.Reason) : null;
+    }
+
+    private static int IndexOf(string asset)
+    {
+        for (var i = 0; i < PersistedAssets.Count; i++)
+            if (PersistedAssets[i] == asset) return i;
+        throw new ArgumentException(asset);
+    }
+
     public static PersistableSO Build(SceneBuilder b)
     {
         var persister = b.Add("Persistence").AddComponent<PersistableSO>();
@@ -43,6 +59,7 @@ public static class SaveBuilder
             list.Add(b.Runtime.Assets.Find(name) ?? throw new InvalidOperationException($"The level scene needs the data asset '{name}'."));
         persister.objectsToPersist = list;
         persister.olderFileCounts = new List<int> { OlderFileCount };
+        persister.wholeSaveCheck = CheckWholeSave;
         persister.SceneObject.AddComponent<AutoSave>().persister = persister;
         return persister;
     }

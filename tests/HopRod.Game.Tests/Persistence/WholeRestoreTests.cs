@@ -202,6 +202,42 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         run.Runtime.Quit();
     }
 
+    public static TheoryData<string, string, string> LongGameRecordsNoPlayReaches => new()
+    {
+        { GameAssets.PrestigeData, "stars", "9223372036854775807" },
+        { GameAssets.PrestigeData, "stars", "4611686018427387904" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e31" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e39" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e20" }, // within the bound, but past the money the statistics have counted
+        { GameAssets.PrestigeData, "historyStars", "[4611686018427387904]" },
+        { GameAssets.AchievementData, "boostsTaken", "10000000000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongGameRecordsNoPlayReaches))]
+    public void A_long_game_record_no_play_reaches_refuses_its_file_and_the_save_is_restored(string asset, string key, string raw)
+    {
+        var backups = Saves(1);
+        var position = GameSaveFixture.Position(asset);
+        Edit(Path.Combine(backups[0], File(StatisticsPosition)), "taps", 77);
+        var file = Path.Combine(folder, File(position));
+        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!.AsObject();
+        json[key] = 0;
+        if (key == "historyStars")
+            foreach (var other in new[] { "historyMoney", "historySeconds" }) json[other] = new JsonArray(1);
+        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString().Replace($"\"{key}\":0", $"\"{key}\":{raw}", StringComparison.Ordinal)));
+
+        var run = Start();
+
+        AssertSave(run, 1);
+        Assert.Equal(77, run.Assets.Statistics.taps);
+        Assert.InRange(run.Assets.Prestige.stars, 0, AmountLimits.MaxStars);
+        Assert.True(run.Assets.Prestige.runStartMoneyEarned <= run.Assets.Statistics.moneyEarned);
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(File(position), StringComparison.Ordinal) && l.Text.Contains(key, StringComparison.Ordinal));
+        Assert.Contains("was restored", Notice(run), StringComparison.Ordinal);
+        run.Runtime.Quit();
+    }
+
     [Theory]
     [InlineData("moneyEarned", "\"NaN\"")]
     [InlineData("playSeconds", "\"Infinity\"")]
