@@ -31,4 +31,7 @@ public static class StoredKeys
 
     /// <summary>The recent free goods granted for ads: "kind:unix-seconds" entries separated by ';'.</summary>
     public const string RewardedGrants = "RewardedGrants";
+
+    /// <summary>How many prestiges the saved progress had taken when "level" was last set by a new run: a smaller number than the save's means the level is the run's before.</summary>
+    public const string LevelRun = "LevelRun";
 }

@@ -97,6 +97,7 @@ public sealed class SaveSet
             throw;
         }
         RollForward(Staging);
+        Step("saved", "");
     }
 
     /// <summary>
@@ -241,7 +242,7 @@ public sealed class SaveSet
 
     /// <summary>
     /// Test seam: called before each disk step of a save ("stage", "marker", "keep", "place",
-    /// "backup", "clean", "prune", with the file it concerns) for saves in a folder named here, so a
+    /// "backup", "clean", "prune", then "saved" once the save is in place, with the file it concerns) for saves in a folder named here, so a
     /// test can fail a step or stop the save there as a kill would. Empty in the game.
     /// </summary>
     internal static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action<string, string>> Faults = new(StringComparer.Ordinal);

@@ -235,8 +235,8 @@ public sealed class OfflineTimeTests : GameTest
     }
 
     [Theory]
-    [InlineData(true)]   // the autosave after the credit is on disk: money and paid time both
-    [InlineData(false)]  // killed before any save after it: neither, and the absence is offered again
+    [InlineData(true)]   // killed after the timed autosave
+    [InlineData(false)]  // killed a moment after the coins landed: the credit asked for a save of its own at once
     public void Collect_autosave_kill_restart_pays_once(bool autosaved)
     {
         var first = Start(null, T0, seededAway: 1);
@@ -245,22 +245,14 @@ public sealed class OfflineTimeTests : GameTest
         Collect(back);
         back.StepSeconds(3f);
         Assert.Equal(ThreeHours, back.Assets.Money.currentMoney);
-        if (autosaved)
-        {
-            back.StepSeconds(AutoSave.DefaultInterval + 1f);
-            back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!.PollSaves();
-            for (var i = 0; i < 200 && Saved(first.DataFolder).offlinePaidUntil < OfflineClock.ToTime(back.Now.AddSeconds(-10)); i++)
-                Thread.Sleep(10);
-        }
+        if (autosaved) back.StepSeconds(AutoSave.DefaultInterval + 1f);
+        var persister = back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!;
+        // The save runs on the writer thread: wait for its outcome, as a kill a moment later would find the disk.
+        Assert.True(back.Host.StepUntil(() => { persister.PollSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > 0; }, 600));
         // Killed: no quit, no save. The next start reads what the disk holds.
         var restart = Start(first.DataFolder, back.Now.AddMinutes(1));
-        if (!autosaved)
-        {
-            Assert.Equal(0f, restart.Assets.Money.currentMoney);
-            Collect(restart);
-            restart.StepSeconds(3f);
-        }
-        else Assert.False(restart.OfferShown);
+        Assert.False(restart.OfferShown);
+        Assert.True(restart.Assets.Money.currentMoney >= ThreeHours);
         PaidOnce(restart, ThreeHours);
     }
 }
