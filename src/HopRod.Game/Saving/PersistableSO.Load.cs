@@ -26,6 +26,7 @@ public sealed partial class PersistableSO
         var state = States.GetOrCreateValue(Runtime);
         WriterOf(state).WaitIdle();
         PollSaves();
+        savedSinceLoad = 0;
         var folder = Runtime.Services.DataFolder.Path;
         var set = SetIn(folder);
         ClearBlockedNames(set);
@@ -87,7 +88,9 @@ public sealed partial class PersistableSO
         {
             Runtime.Log.Error($"The saved progress was restored whole from the backup '{backup.Folder}' (saved {backup.SavedAt:yyyy-MM-dd HH:mm:ss}); it is written back in place as the game's save.");
             notice.Restored(backup.SavedAt);
+            if (!SaveSet.Pin(backup.Folder)) Runtime.Log.Warning($"The backup '{backup.Folder}' could not be marked as restored from; rotation may remove it once five later saves exist.");
             LoadedSavedProgress = true;
+            savedSinceLoad = 0;
             Save();
             return;
         }

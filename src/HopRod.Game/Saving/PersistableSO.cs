@@ -111,7 +111,14 @@ public sealed partial class PersistableSO : Component
         return writer;
     }
 
-    private SaveSet SetIn(string folder) => new(folder, persisterName) { Durable = Runtime.Options.DurableWrites };
+    /// <summary>Saves that succeeded since this component read the files: the first after a load (a restore's write-back among them) is not yet progress built on what was read.</summary>
+    private int savedSinceLoad;
+
+    private SaveSet SetIn(string folder) => new(folder, persisterName)
+    {
+        Durable = Runtime.Options.DurableWrites,
+        ReleasePins = LoadedSavedProgress && savedSinceLoad > 0,
+    };
 
     /// <summary>Saves every asset and returns when the files are in place (or the failure is reported).</summary>
     internal void Save() => Save(background: false);
@@ -155,6 +162,7 @@ public sealed partial class PersistableSO : Component
         var status = SaveStatus.Of(Runtime);
         if (error is null)
         {
+            savedSinceLoad++;
             state.Outdated.Remove(persisterName);
             if (state.KeptBadFiles.Count == 0) status.Succeeded();
             return;

@@ -24,6 +24,9 @@ public sealed class SaveSet
     public const int BackupCount = 5;
     public const string MarkerName = "complete";
 
+    /// <summary>In a backup folder: a save was restored from it, so rotation keeps it (<see cref="Pin"/>).</summary>
+    public const string PinName = "restored";
+
     /// <summary>The largest marker read back: a line per file, far below this.</summary>
     public const long MaxMarkerBytes = 64 * 1024;
 
@@ -60,6 +63,29 @@ public sealed class SaveSet
 
     /// <summary>Whether each file is flushed to the disk before the next step (off only for a simulated session: see <see cref="Engine.Hosting.RuntimeOptions.DurableWrites"/>).</summary>
     public bool Durable { get; init; } = true;
+
+    /// <summary>
+    /// Set on a save of progress built on a restored save (a later save than the restore's own
+    /// write-back): the backups restored from are then no longer the only copy of that progress, and
+    /// rotation may drop them like any other.
+    /// </summary>
+    public bool ReleasePins { get; init; }
+
+    /// <summary>
+    /// Marks a backup folder as restored from: rotation keeps the newest such folder beside the last
+    /// <see cref="BackupCount"/> until a save made with <see cref="ReleasePins"/>, so saves of a
+    /// state not built on it (a restore's write-back killed and redone, a fresh game) cannot rotate
+    /// the last good save away. False when the mark could not be written.
+    /// </summary>
+    public static bool Pin(string backupFolder)
+    {
+        try
+        {
+            File.WriteAllBytes(Path.Combine(backupFolder, PinName), Array.Empty<byte>());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     /// <summary>What <see cref="Recover"/> did, for the log; null when there was nothing to do.</summary>
     public sealed record Recovery(bool RolledForward, int Files);
@@ -321,7 +347,20 @@ public sealed class SaveSet
     private void Prune()
     {
         var folders = BackupFolders();
-        for (var i = BackupCount; i < folders.Count; i++) Directory.Delete(folders[i], recursive: true);
+        var pinKept = false;
+        for (var i = 0; i < folders.Count; i++)
+        {
+            var pin = Path.Combine(folders[i], PinName);
+            var pinned = File.Exists(pin);
+            if (pinned && ReleasePins)
+            {
+                File.Delete(pin);
+                pinned = false;
+            }
+            if (i < BackupCount) { pinKept |= pinned; continue; }
+            if (pinned && !pinKept) { pinKept = true; continue; } // the newest restored-from backup stays
+            Directory.Delete(folders[i], recursive: true);
+        }
         foreach (var dir in Directory.GetDirectories(Backups, "*.partial")) Directory.Delete(dir, recursive: true);
         if (Directory.GetFileSystemEntries(Backups).Length == 0) Directory.Delete(Backups);
     }
