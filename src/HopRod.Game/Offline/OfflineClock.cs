@@ -50,7 +50,7 @@ public sealed class OfflineClock
     public const long ClockErrorMillis = 24L * 3_600_000;
 
     /// <summary>What the player is told once when saved times were set back to now.</summary>
-    public const string ClockAheadNotice = "The game was last run with the clock more than a day ahead; no offline income is paid for this start.";
+    public const string ClockAheadNotice = "The clock was more than a day ahead when the game last ran:\nno offline income is paid for this start.";
 
     public Stage Current { get; private set; } = Stage.Done;
 

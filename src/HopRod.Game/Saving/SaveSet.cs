@@ -262,8 +262,9 @@ public sealed class SaveSet
     private BlockedNameException CannotReplace(string fileName, Exception e)
     {
         var why = e is UnauthorizedAccessException ? "no permission" : LogText.Excerpt(e.Message, 120);
-        return new BlockedNameException($"{fileName} in {Folder} cannot be replaced ({why}); nothing was saved, the files keep the last save",
-            $"'{Path.Combine(Folder, fileName)}' could not be replaced: {e.Message}", e);
+        // The player's words are short enough for the warning band; the log's line has the folder and the system's words.
+        return new BlockedNameException($"{fileName} cannot be replaced ({why})",
+            $"'{Path.Combine(Folder, fileName)}' could not be replaced, so every file of the last save was left in place: {e.Message}", e);
     }
 
     /// <summary>

@@ -101,7 +101,9 @@ public sealed class SaveGenerationTests : GameTest, IDisposable
 
         AssertSame(first, InPlace());
         var status = SaveStatus.Of(host.Runtime);
-        Assert.Equal($"{blocked} in {folder} cannot be replaced (no permission); nothing was saved, the files keep the last save", status.Problem);
+        Assert.Equal($"{blocked} cannot be replaced (no permission)", status.Problem);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(Path.Combine(folder, blocked), StringComparison.Ordinal)
+            && l.Text.Contains("Nothing was saved; the files keep the last save", StringComparison.Ordinal));
         Assert.Empty(Directory.GetFiles(folder, "*.bad-*"));
 
         freed = true;
