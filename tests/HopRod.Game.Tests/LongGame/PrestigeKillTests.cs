@@ -4,6 +4,7 @@ using HopRod.Game.LongGame;
 using HopRod.Game.Saving;
 using HopRod.Game.Scenes;
 using HopRod.Game.Tests.Flow;
+using HopRod.Game.Tests.Persistence;
 using HopRod.Game.Tests.Support;
 
 namespace HopRod.Game.Tests.LongGame;
@@ -21,12 +22,10 @@ public sealed class PrestigeKillTests : GameTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        SaveSet.Faults.TryRemove(folder, out _);
+        SaveFaults.Clear(folder);
         Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
-
-    private sealed class Killed : Exception;
 
     /// <summary>A player on level 3 with the last car and 10,000 earned in the run (10 stars), at the prestige card's question.</summary>
     private static (GameRun Run, PrestigeOffer Offer) AtTheQuestion(string folder)
@@ -52,39 +51,31 @@ public sealed class PrestigeKillTests : GameTest, IDisposable
     public static TheoryData<string> KillPoints()
     {
         var probe = GameRun.NewDataFolder();
-        var steps = new List<string>();
         try
         {
             var (run, offer) = AtTheQuestion(probe);
-            SaveSet.Faults[probe] = (s, f) => steps.Add($"{s} {f}".Trim());
+            var steps = SaveFaults.Record(probe);
             run.Click(offer.confirmDialog.confirmButton, 5);
-            SaveSet.Faults.TryRemove(probe, out _);
+            SaveFaults.Clear(probe);
             run.Runtime.Quit();
+            return SaveFaults.Points(steps);
         }
         finally
         {
-            SaveSet.Faults.TryRemove(probe, out _);
+            SaveFaults.Clear(probe);
             Directory.Delete(probe, recursive: true);
         }
-        var points = new TheoryData<string>();
-        for (var i = 0; i < steps.Count; i++) points.Add($"{i}: {steps[i]}");
-        return points;
     }
 
     [Theory]
     [MemberData(nameof(KillPoints))]
     public void A_kill_at_any_step_of_a_prestige_leaves_the_run_before_or_the_run_after_whole(string point)
     {
-        var at = int.Parse(point.Split(':')[0]);
         var (run, offer) = AtTheQuestion(folder);
         var offlineBefore = run.Assets.Statistics.offlineMoneyCollected;
-        var step = 0;
-        SaveSet.Faults[folder] = (_, _) =>
-        {
-            if (step++ == at) throw new Killed();
-        };
-        Assert.Throws<Killed>(() => run.Click(offer.confirmDialog.confirmButton, 5));
-        SaveSet.Faults.TryRemove(folder, out _);
+        SaveFaults.KillAt(folder, SaveFaults.StepOf(point));
+        Assert.Throws<SimulatedKill>(() => run.Click(offer.confirmDialog.confirmButton, 5));
+        SaveFaults.Clear(folder);
 
         var next = new GameRun(folder).UntilLevel();
         next.Host.StepFrames(5);

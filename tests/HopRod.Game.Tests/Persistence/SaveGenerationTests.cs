@@ -1,10 +1,8 @@
-using System.Text.Json.Nodes;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
 using HopRod.Game.Saving;
-using HopRod.Game.Saving.Nrbf;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
 
@@ -23,13 +21,10 @@ public sealed class SaveGenerationTests : GameTest, IDisposable
 
     void IDisposable.Dispose()
     {
-        SaveSet.Faults.TryRemove(folder, out _);
+        SaveFaults.Clear(folder);
         Dispose();
         if (Directory.Exists(folder)) Directory.Delete(folder, recursive: true);
     }
-
-    /// <summary>Stops a save where it stands, as a kill would: nothing after it runs, nothing is cleaned up.</summary>
-    private sealed class Killed : Exception;
 
     private static string File(int position) => $"{SaveBuilder.PersisterName}_{position}.pso";
 
@@ -130,65 +125,40 @@ public sealed class SaveGenerationTests : GameTest, IDisposable
         var backup = Path.Combine(set.Backups, "000001");
         Directory.CreateDirectory(backup);
         foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso")) System.IO.File.Copy(f, Path.Combine(backup, Path.GetFileName(f)));
-        Edit(Path.Combine(backup, File(1)), "currentMoney", 100);
-        Edit(Path.Combine(backup, File(2)), "currentIncomeGrade", 1);
-        Edit(Path.Combine(folder, File(2)), "currentIncomeGrade", 2);
+        SaveFaults.Edit(Path.Combine(backup, File(1)), "currentMoney", 100);
+        SaveFaults.Edit(Path.Combine(backup, File(2)), "currentIncomeGrade", 1);
+        SaveFaults.Edit(Path.Combine(folder, File(2)), "currentIncomeGrade", 2);
         System.IO.File.WriteAllBytes(Path.Combine(folder, File(1)), new byte[] { 0, 1, 2, 3 });
         GameTest.ClearStatics();
-    }
-
-    private static void Edit(string file, string key, float value)
-    {
-        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!;
-        json[key] = value;
-        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString()));
     }
 
     /// <summary>The disk steps of the write-back of a restore, in order, as a start that restores takes them.</summary>
     private static List<string> WriteBackSteps()
     {
-        var steps = new List<string>();
         var probe = new SaveGenerationTests();
         try
         {
             probe.DamagedSaveWithABackup();
-            var done = false;
-            SaveSet.Faults[probe.folder] = (s, f) =>
-            {
-                if (done) return;
-                steps.Add($"{s} {f}".Trim());
-                done = s == "prune"; // the write-back's last step
-            };
-            new GameRun(probe.folder).UntilLevel().Runtime.Quit();
+            var steps = SaveFaults.Record(probe.folder);
+            new GameRun(probe.folder).UntilLevel();
+            return steps.GetRange(0, steps.IndexOf("saved")); // the write-back's steps, up to its end
         }
         finally
         {
             ((IDisposable)probe).Dispose();
         }
-        return steps;
     }
 
-    public static TheoryData<string> KillPoints()
-    {
-        var points = new TheoryData<string>();
-        var steps = WriteBackSteps();
-        for (var i = 0; i < steps.Count; i++) points.Add($"{i}: {steps[i]}");
-        return points;
-    }
+    public static TheoryData<string> KillPoints() => SaveFaults.Points(WriteBackSteps());
 
     [Theory]
     [MemberData(nameof(KillPoints))]
     public void A_kill_at_any_step_of_a_restores_write_back_leaves_the_next_start_with_the_restored_save(string point)
     {
-        var at = int.Parse(point.Split(':')[0]);
         DamagedSaveWithABackup();
-        var step = 0;
-        SaveSet.Faults[folder] = (_, _) =>
-        {
-            if (step++ == at) throw new Killed();
-        };
-        Assert.Throws<Killed>(() => new GameRun(folder).UntilLevel());
-        SaveSet.Faults.TryRemove(folder, out _);
+        SaveFaults.KillAt(folder, SaveFaults.StepOf(point));
+        Assert.Throws<SimulatedKill>(() => new GameRun(folder).UntilLevel());
+        SaveFaults.Clear(folder);
 
         var next = new GameRun(folder).UntilLevel();
 

@@ -57,12 +57,7 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         Edit(Path.Combine(where, Upgrades), "currentIncomeGrade", k);
     }
 
-    private static void Edit(string file, string key, float value)
-    {
-        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!;
-        json[key] = value;
-        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString()));
-    }
+    private static void Edit(string file, string key, float value) => SaveFaults.Edit(file, key, value);
 
     private static void Garble(string file) => System.IO.File.WriteAllBytes(file, new byte[] { 0, 1, 2, 3, 4 });
 
