@@ -275,6 +275,8 @@ public sealed partial class PersistableSO
         {
             var complete = DataFile.Inspect(Path.Combine(set.Staging, SaveSet.MarkerName), SaveSet.MaxMarkerBytes, out _) == DataFileKind.Regular;
             Runtime.Log.Error($"An interrupted save in '{set.Staging}' could not be {(complete ? "finished" : "discarded")} ({LogText.Excerpt(e.Message, 160)}).");
+            // A file in the way of the save is shown from the start, not only once the next save fails on it.
+            if (e is BlockedNameException blocked) SaveStatus.Of(Runtime).Failed(blocked.Problem, "The interrupted save waits, complete, until it can be finished; it is read from where it is.");
             return complete;
         }
     }
