@@ -8,8 +8,9 @@ namespace HopRod.Game.Saving;
 /// <summary>
 /// The saved files of one persister, written all-or-nothing. A save first writes every file into
 /// the staging folder "{name}.saving", flushed to the disk, then marks the staging folder complete
-/// (a small marker file written and flushed last), and only then moves the files into place, each
-/// replacing its old one, the old ones going to a new backup folder. A process killed anywhere
+/// (a small marker file written and flushed last), and only then moves the files into place: the
+/// old ones first, all of them, into a new backup folder, then the new ones (a file in place that
+/// cannot be moved puts the others back, so nothing is replaced). A process killed anywhere
 /// leaves either an incomplete staging folder (no marker: the files in place are the previous save,
 /// whole; the staging folder is discarded) or a complete one (the marker: every new file is on the
 /// disk; the moves are finished by <see cref="Recover"/> at the next start), so the files in place
