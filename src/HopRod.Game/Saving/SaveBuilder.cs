@@ -31,8 +31,11 @@ public static class SaveBuilder
         GameAssets.AchievementData,
     };
 
-    /// <summary>Saves written before the long game held the first six files only: whole, with no stars and no achievements.</summary>
-    public const int OlderFileCount = 6;
+    /// <summary>
+    /// How many files saves of earlier builds held: five before the statistics were kept, six before
+    /// the long game. Such a save is whole; the later assets start from their new-game values.
+    /// </summary>
+    public static IReadOnlyList<int> OlderFileCounts { get; } = new[] { 5, 6 };
 
     /// <summary>The checks that read two files: the run under way started within the statistics' totals.</summary>
     public static (int Position, string Field, string Reason)? CheckWholeSave(IReadOnlyList<DataAsset?> assets)
@@ -58,7 +61,7 @@ public static class SaveBuilder
         foreach (var name in PersistedAssets)
             list.Add(b.Runtime.Assets.Find(name) ?? throw new InvalidOperationException($"The level scene needs the data asset '{name}'."));
         persister.objectsToPersist = list;
-        persister.olderFileCounts = new List<int> { OlderFileCount };
+        persister.olderFileCounts = new List<int>(OlderFileCounts);
         persister.wholeSaveCheck = CheckWholeSave;
         persister.SceneObject.AddComponent<AutoSave>().persister = persister;
         return persister;

@@ -181,12 +181,13 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         run.Runtime.Quit();
     }
 
-    [Fact]
-    public void A_save_of_the_six_files_written_before_the_long_game_is_whole_and_loads_without_a_word()
+    [Theory]
+    [InlineData(5)] // before the statistics were kept
+    [InlineData(6)] // before the long game
+    public void A_save_of_an_earlier_builds_files_is_whole_and_loads_without_a_word(int files)
     {
         Saves(1); // in place: save 2
-        System.IO.File.Delete(Path.Combine(folder, File(6)));
-        System.IO.File.Delete(Path.Combine(folder, File(7)));
+        for (var i = files; i < SaveBuilder.PersistedAssets.Count; i++) System.IO.File.Delete(Path.Combine(folder, File(i)));
 
         var run = Start();
 
