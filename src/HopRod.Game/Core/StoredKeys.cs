@@ -49,4 +49,7 @@ public static class StoredKeys
         foreach (var key in Retired)
             if (settings.HasKey(key)) settings.DeleteKey(key);
     }
+
+    /// <summary>How many prestiges the saved progress had taken when "level" was last set by a new run: a smaller number than the save's means the level is the run's before.</summary>
+    public const string LevelRun = "LevelRun";
 }

@@ -1,6 +1,7 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
 using HopRod.Game.Core;
+using HopRod.Game.Data;
 using HopRod.Game.Saving;
 
 namespace HopRod.Game.Levels;
@@ -20,8 +21,12 @@ public sealed class NewGame : Component
     /// <summary>The reset, on an object of its own built inactive.</summary>
     public ResetDatas resetDatas = null!;
 
+    /// <summary>The prestige record, whose count tells a level stored for the run before a prestige (null: no long game).</summary>
+    public PrestigeDataSO? prestigeData;
+
     protected override void OnCreate()
     {
+        MendLevelOfRunBefore();
         // Only the first level scene of a run decides: later scenes of the run may lack a file only
         // because a save failed, and must never wipe the play of the run for that.
         if (!FirstLevelHandOver.Take(Runtime) || HasSavedProgress()) return;
@@ -77,14 +82,44 @@ public sealed class NewGame : Component
             return null;
         }
         Runtime.Log.Info($"start over: the progress was copied to {backup}");
+        SaveBackup.Prune(Runtime.Services.DataFolder.Path, Runtime.Log);
         Reset();
         afterReset?.Invoke();
+        // The new run is one save (the reset progress with the stars booked), written before the level
+        // is: a kill before it leaves the run before whole, after it the new run, whose level the next
+        // start mends (MendLevelOfRunBefore) should the settings not have been written yet.
+        persistable.Save();
         settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        if (prestigeData is not null) settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
         // A new game has opened no jump style to announce.
         settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
         Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
         return backup;
+    }
+
+    /// <summary>
+    /// A level stored for the run before the last prestige (the run's save was written, the settings
+    /// not, when the game was stopped between the two) is the first level's: stored so, and opened.
+    /// A player whose settings never recorded the run adopts the save's count as it stands.
+    /// </summary>
+    private void MendLevelOfRunBefore()
+    {
+        if (prestigeData is null || !persistable.LoadedSavedProgress) return;
+        var settings = Runtime.Services.Settings;
+        if (!settings.HasKey(StoredKeys.LevelRun))
+        {
+            settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
+            return;
+        }
+        var recorded = settings.GetInt(StoredKeys.LevelRun, 0);
+        if (recorded >= prestigeData.prestiges) return;
+        Runtime.Log.Warning($"new run: the stored level {settings.GetInt(StoredKeys.Level, 0)} is of the run before prestige {prestigeData.prestiges} (the game stopped between the run's save and the settings'); the first level is stored and opened");
+        settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
+        settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
+        settings.Save();
+        if (Runtime.Scenes.ActiveSceneIndex != LevelSequence.FirstLevelIndex) Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
     }
 
     private void Reset()

@@ -3,6 +3,7 @@ using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Saving;
 
 namespace HopRod.Game.Offline;
 
@@ -21,7 +22,9 @@ namespace HopRod.Game.Offline;
 /// Collecting is made sure in two steps: the press fixes the amount as owed to the run, and the
 /// credit (money, statistics and the paid-until time together) comes when the coins land, or at
 /// once in the next level scene when the scene was left before. A clock found behind the furthest
-/// known time pays nothing, says so in the log, and pays again only once real time has passed it.
+/// known time pays nothing, says so in the log, and pays again only once real time has passed it;
+/// when that time is more than <see cref="ClockErrorMillis"/> ahead (a run under a clock set far
+/// ahead), both saved times start again from now, that start pays nothing and says so once.
 /// </para>
 /// </summary>
 public sealed class OfflineClock
@@ -42,6 +45,12 @@ public sealed class OfflineClock
     private static readonly ConditionalWeakTable<Runtime, OfflineClock> Runs = new();
 
     private OfflineClock() { }
+
+    /// <summary>A saved time further ahead of now than this is a clock error, not a debt: a day, more than any time zone or clock drift moves.</summary>
+    public const long ClockErrorMillis = 24L * 3_600_000;
+
+    /// <summary>What the player is told once when saved times were set back to now.</summary>
+    public const string ClockAheadNotice = "The clock was more than a day ahead when the game last ran:\nno offline income is paid for this start.";
 
     public Stage Current { get; private set; } = Stage.Done;
 
@@ -110,7 +119,19 @@ public sealed class OfflineClock
             Current = Stage.Waiting;
             return;
         }
-        var from = Math.Max(left, PaidUntil);
+        var ahead = Math.Max(left, PaidUntil);
+        if (ahead > now + ClockErrorMillis)
+        {
+            // No absence ends before it starts: a time saved more than a day after now was written under
+            // a clock set wrong (far ahead), not earned. Both times start again from now, so this start
+            // pays nothing and the next real absence pays as usual; a smaller gap keeps the rule below.
+            PaidUntil = now;
+            runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"offline income: the clock reads {Show(now)}, {(ahead - now) / 3_600_000} h before {(ahead == left ? "the time the game was last running" : "the time already paid for")} ({Show(ahead)}); taken as a clock that was set ahead, the saved times start again from now and this start pays nothing"));
+            StartNotice.Of(runtime).Tell(ClockAheadNotice);
+            return;
+        }
+        var from = ahead;
         if (now < from)
         {
             runtime.Log.Warning(string.Create(CultureInfo.InvariantCulture,

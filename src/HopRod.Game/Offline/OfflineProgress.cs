@@ -2,6 +2,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Saving;
 
 namespace HopRod.Game.Offline;
 
@@ -144,6 +145,9 @@ public sealed class OfflineProgress : Component
         moneyData.EarnAmountMoney(amount);
         statistics?.AddOfflineCollected(amount);
         Run.Follow(Runtime, gameData, Runtime.Services.WallClock.Now);
+        // The credit and the paid time go to the disk at the next frame, not up to an autosave later:
+        // a game stopped meanwhile must not offer the same absence again.
+        AutoSave.SaveSoon(Runtime);
     }
 
     /// <summary>

@@ -24,10 +24,16 @@ public sealed class AutoSave : Component
     /// <summary>Autosaves started in this run (benchmarks tell the frames that start one apart).</summary>
     public int Started { get; private set; }
 
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Hosting.Runtime, object> Soon = new();
+
+    /// <summary>Asks for a save at the next frame of play (in the background, as the timed ones): a moment that must not be lost to a kill, such as an offline credit.</summary>
+    public static void SaveSoon(Engine.Hosting.Runtime runtime) => Soon.AddOrUpdate(runtime, runtime);
+
     protected override void Update()
     {
         persister.PollSaves();
         sinceSave += Runtime.Clock.UnscaledDeltaTime;
+        if (Soon.Remove(Runtime)) sinceSave = interval;
         if (!(sinceSave >= interval)) return;
         sinceSave = 0f;
         Started++;

@@ -26,6 +26,7 @@ public sealed partial class PersistableSO
         var state = States.GetOrCreateValue(Runtime);
         WriterOf(state).WaitIdle();
         PollSaves();
+        savedSinceLoad = 0;
         var folder = Runtime.Services.DataFolder.Path;
         var set = SetIn(folder);
         ClearBlockedNames(set);
@@ -52,10 +53,13 @@ public sealed partial class PersistableSO
             sources[i] = source;
             any = true;
         }
-        if (!any) return;
+        if (state.Outdated.Contains(persisterName)) return;
+        var missing = MissingPositions(sources);
+        if (!any && (missing.Count == 0 || !HasBackups(set))) return;
 
         var before = Snapshot();
         var refused = TryLoadSave(sources, stopAtFirst: false);
+        foreach (var i in missing) refused.Add((i, "the file is missing while the rest of the save is there"));
         if (refused.Count == 0)
         {
             FlushPendingLines();
@@ -67,7 +71,12 @@ public sealed partial class PersistableSO
         var notice = StartNotice.Of(Runtime);
         foreach (var (i, reason) in refused)
         {
-            var source = sources[i]!;
+            if (sources[i] is not { } source)
+            {
+                Runtime.Log.Error($"Saved file '{FilePath(folder, i)}' was not loaded ({reason}).");
+                notice.MissingSave();
+                continue;
+            }
             var aside = source == FilePath(folder, i) ? SetAside(source, objectsToPersist[i]!, state) : null;
             Runtime.Log.Error(aside is null
                 ? $"Saved file '{source}' was not loaded ({reason})."
@@ -79,7 +88,9 @@ public sealed partial class PersistableSO
         {
             Runtime.Log.Error($"The saved progress was restored whole from the backup '{backup.Folder}' (saved {backup.SavedAt:yyyy-MM-dd HH:mm:ss}); it is written back in place as the game's save.");
             notice.Restored(backup.SavedAt);
+            if (!SaveSet.Pin(backup.Folder)) Runtime.Log.Warning($"The backup '{backup.Folder}' could not be marked as restored from; rotation may remove it once five later saves exist.");
             LoadedSavedProgress = true;
+            savedSinceLoad = 0;
             Save();
             return;
         }
@@ -94,6 +105,37 @@ public sealed partial class PersistableSO
         Runtime.Log.Warning("No backup loads whole; the saved files that load are kept, the other assets start from their current values.");
     }
 
+    /// <summary>
+    /// The positions whose file is missing from a save that is otherwise there: a file gone while
+    /// others of the same save stand is damage, as a file that cannot be read is. A save holding
+    /// exactly the first <see cref="olderFileCounts"/> files is whole (written before the later assets
+    /// were kept); with nothing in place at all, every position is missing (the caller restores only
+    /// when backups exist, else it is a new game).
+    /// </summary>
+    private List<int> MissingPositions(string?[] sources)
+    {
+        var missing = new List<int>();
+        var present = 0;
+        var last = -1;
+        for (var i = 0; i < sources.Length; i++)
+        {
+            if (objectsToPersist[i] is null) continue;
+            if (sources[i] is null) missing.Add(i);
+            else { present++; last = i; }
+        }
+        if (present == 0 || missing.Count == 0) return missing;
+        // An older save: its files are exactly the first n positions, for an n some earlier build wrote.
+        foreach (var count in olderFileCounts)
+            if (last == count - 1 && present == count && missing.TrueForAll(i => i >= count)) return new List<int>();
+        return missing;
+    }
+
+    private static bool HasBackups(SaveSet set)
+    {
+        try { return set.BackupFolders().Count > 0; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>Reads each file of <paramref name="sources"/> over its asset; the positions refused, with why.</summary>
     private List<(int Position, string Reason)> TryLoadSave(string?[] sources, bool stopAtFirst)
     {
@@ -105,14 +147,17 @@ public sealed partial class PersistableSO
             refused.Add((i, reason));
             if (stopAtFirst) break;
         }
+        if (refused.Count == 0 && wholeSaveCheck?.Invoke(objectsToPersist) is { } whole && sources[whole.Position] is not null)
+            refused.Add((whole.Position, $"its {whole.Field} does not fit the rest of the save: {LogText.Excerpt(whole.Reason, 200)}"));
         return refused;
     }
 
     private sealed record RestoredBackup(string Folder, DateTime SavedAt);
 
     /// <summary>
-    /// Reads over the assets the newest backup that holds a file for every position the save in
-    /// place has (<paramref name="inPlace"/>) and whose every file loads; null (the assets as in
+    /// Reads over the assets the newest backup that is a whole save itself (no file missing), holds a
+    /// file for every position the save in place has (<paramref name="inPlace"/>) and whose every
+    /// file loads; null (the assets as in
     /// <paramref name="before"/>) when none does.
     /// </summary>
     private RestoredBackup? RestoreNewestWholeBackup(SaveSet set, string?[] before, string?[] inPlace)
@@ -138,6 +183,7 @@ public sealed partial class PersistableSO
             var lacking = -1;
             for (var i = 0; i < sources.Length && lacking < 0; i++)
                 if (inPlace[i] is not null && sources[i] is null) lacking = i;
+            if (lacking < 0 && MissingPositions(sources) is [var gap, ..]) lacking = gap;
             if (lacking >= 0)
             {
                 Runtime.Log.Info($"The backup '{folder}' is not restored: it has no '{FileName(lacking)}', so it is not a whole save.");
@@ -229,6 +275,8 @@ public sealed partial class PersistableSO
         {
             var complete = DataFile.Inspect(Path.Combine(set.Staging, SaveSet.MarkerName), SaveSet.MaxMarkerBytes, out _) == DataFileKind.Regular;
             Runtime.Log.Error($"An interrupted save in '{set.Staging}' could not be {(complete ? "finished" : "discarded")} ({LogText.Excerpt(e.Message, 160)}).");
+            // A file in the way of the save is shown from the start, not only once the next save fails on it.
+            if (e is BlockedNameException blocked) SaveStatus.Of(Runtime).Failed(blocked.Problem, "The interrupted save waits, complete, until it can be finished; it is read from where it is.");
             return complete;
         }
     }

@@ -18,7 +18,8 @@ namespace HopRod.Game.Saving;
 /// complete when the call returns. <see cref="SaveInBackground"/> (the autosave) leaves the disk work
 /// to a writer thread.
 /// <para>
-/// Guarantees: a missing file is the normal first run and is silent. The files of all assets are
+/// Guarantees: no file at all (and no backup) is the normal first run and is silent; a file missing
+/// while the rest of its save is there is damage, restored as below. The files of all assets are
 /// written as one save (see <see cref="SaveSet"/>): a kill at any moment leaves every file from the
 /// same save. A file that cannot be read, is not one text object, is another asset's file, empties a
 /// required link or holds a value its asset refuses changes nothing of that asset; it is logged with
@@ -38,6 +39,21 @@ public sealed partial class PersistableSO : Component
 
     /// <summary>The assets to keep; an asset's position is part of its file name, so the order is part of the saved format.</summary>
     public List<DataAsset> objectsToPersist = new();
+
+    /// <summary>
+    /// How many files saves of earlier builds held, before later assets were appended to the list:
+    /// a save of exactly the first n files is whole, the later assets keeping their current values.
+    /// Any other gap in a save is a missing file, restored like a damaged one.
+    /// </summary>
+    public List<int> olderFileCounts = new();
+
+    /// <summary>
+    /// A check of values that span files (one asset's against another's), run over the list once
+    /// every file of a save is read; it returns the position to refuse, the field and why, or null.
+    /// A save it refuses falls back to a backup as one with an unreadable file does; an import
+    /// runs it too.
+    /// </summary>
+    public Func<IReadOnlyList<DataAsset?>, (int Position, string Field, string Reason)?>? wholeSaveCheck;
 
     private static readonly ConditionalWeakTable<Runtime, RunState> States = new();
 
@@ -95,7 +111,14 @@ public sealed partial class PersistableSO : Component
         return writer;
     }
 
-    private SaveSet SetIn(string folder) => new(folder, persisterName) { Durable = Runtime.Options.DurableWrites };
+    /// <summary>Saves that succeeded since this component read the files: the first after a load (a restore's write-back among them) is not yet progress built on what was read.</summary>
+    private int savedSinceLoad;
+
+    private SaveSet SetIn(string folder) => new(folder, persisterName)
+    {
+        Durable = Runtime.Options.DurableWrites,
+        ReleasePins = LoadedSavedProgress && savedSinceLoad > 0,
+    };
 
     /// <summary>Saves every asset and returns when the files are in place (or the failure is reported).</summary>
     internal void Save() => Save(background: false);
@@ -139,6 +162,7 @@ public sealed partial class PersistableSO : Component
         var status = SaveStatus.Of(Runtime);
         if (error is null)
         {
+            savedSinceLoad++;
             state.Outdated.Remove(persisterName);
             if (state.KeptBadFiles.Count == 0) status.Succeeded();
             return;
@@ -170,6 +194,9 @@ public sealed partial class PersistableSO : Component
         state.Outdated.Remove(persisterName);
         Load();
     }
+
+    /// <summary>One asset's saved file as a save writes it.</summary>
+    internal static byte[] FileBytes(DataAsset asset) => NrbfStringWriter.Encode(DataAssetJson.ToJson(asset));
 
     private List<(string, byte[])> Serialise(string folder, RunState state)
     {

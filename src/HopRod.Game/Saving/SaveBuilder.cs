@@ -31,6 +31,28 @@ public static class SaveBuilder
         GameAssets.AchievementData,
     };
 
+    /// <summary>
+    /// How many files saves of earlier builds held: five before the statistics were kept, six before
+    /// the long game. Such a save is whole; the later assets start from their new-game values.
+    /// </summary>
+    public static IReadOnlyList<int> OlderFileCounts { get; } = new[] { 5, 6 };
+
+    /// <summary>The checks that read two files: the run under way started within the statistics' totals.</summary>
+    public static (int Position, string Field, string Reason)? CheckWholeSave(IReadOnlyList<DataAsset?> assets)
+    {
+        var prestigeAt = IndexOf(GameAssets.PrestigeData);
+        if (assets.Count <= prestigeAt || assets[prestigeAt] is not PrestigeDataSO prestige
+            || assets[IndexOf(GameAssets.StatisticsData)] is not StatisticsDataSO statistics) return null;
+        return prestige.RunStartAfterTotals(statistics) is { } refusal ? (prestigeAt, refusal.Field, refusal.Reason) : null;
+    }
+
+    private static int IndexOf(string asset)
+    {
+        for (var i = 0; i < PersistedAssets.Count; i++)
+            if (PersistedAssets[i] == asset) return i;
+        throw new ArgumentException(asset);
+    }
+
     public static PersistableSO Build(SceneBuilder b)
     {
         var persister = b.Add("Persistence").AddComponent<PersistableSO>();
@@ -39,6 +61,8 @@ public static class SaveBuilder
         foreach (var name in PersistedAssets)
             list.Add(b.Runtime.Assets.Find(name) ?? throw new InvalidOperationException($"The level scene needs the data asset '{name}'."));
         persister.objectsToPersist = list;
+        persister.olderFileCounts = new List<int>(OlderFileCounts);
+        persister.wholeSaveCheck = CheckWholeSave;
         persister.SceneObject.AddComponent<AutoSave>().persister = persister;
         return persister;
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 
 namespace HopRod.Game.Saving;
@@ -7,8 +8,9 @@ namespace HopRod.Game.Saving;
 /// <summary>
 /// The saved files of one persister, written all-or-nothing. A save first writes every file into
 /// the staging folder "{name}.saving", flushed to the disk, then marks the staging folder complete
-/// (a small marker file written and flushed last), and only then moves the files into place, each
-/// replacing its old one, the old ones going to a new backup folder. A process killed anywhere
+/// (a small marker file written and flushed last), and only then moves the files into place: the
+/// old ones first, all of them, into a new backup folder, then the new ones (a file in place that
+/// cannot be moved puts the others back, so nothing is replaced). A process killed anywhere
 /// leaves either an incomplete staging folder (no marker: the files in place are the previous save,
 /// whole; the staging folder is discarded) or a complete one (the marker: every new file is on the
 /// disk; the moves are finished by <see cref="Recover"/> at the next start), so the files in place
@@ -22,6 +24,9 @@ public sealed class SaveSet
 {
     public const int BackupCount = 5;
     public const string MarkerName = "complete";
+
+    /// <summary>In a backup folder: a save was restored from it, so rotation keeps it (<see cref="Pin"/>).</summary>
+    public const string PinName = "restored";
 
     /// <summary>The largest marker read back: a line per file, far below this.</summary>
     public const long MaxMarkerBytes = 64 * 1024;
@@ -60,6 +65,29 @@ public sealed class SaveSet
     /// <summary>Whether each file is flushed to the disk before the next step (off only for a simulated session: see <see cref="Engine.Hosting.RuntimeOptions.DurableWrites"/>).</summary>
     public bool Durable { get; init; } = true;
 
+    /// <summary>
+    /// Set on a save of progress built on a restored save (a later save than the restore's own
+    /// write-back): the backups restored from are then no longer the only copy of that progress, and
+    /// rotation may drop them like any other.
+    /// </summary>
+    public bool ReleasePins { get; init; }
+
+    /// <summary>
+    /// Marks a backup folder as restored from: rotation keeps the newest such folder beside the last
+    /// <see cref="BackupCount"/> until a save made with <see cref="ReleasePins"/>, so saves of a
+    /// state not built on it (a restore's write-back killed and redone, a fresh game) cannot rotate
+    /// the last good save away. False when the mark could not be written.
+    /// </summary>
+    public static bool Pin(string backupFolder)
+    {
+        try
+        {
+            File.WriteAllBytes(Path.Combine(backupFolder, PinName), Array.Empty<byte>());
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
     /// <summary>What <see cref="Recover"/> did, for the log; null when there was nothing to do.</summary>
     public sealed record Recovery(bool RolledForward, int Files);
 
@@ -76,11 +104,17 @@ public sealed class SaveSet
         try
         {
             Directory.CreateDirectory(Staging);
-            foreach (var (fileName, bytes) in files) WriteFlushed(Path.Combine(Staging, fileName), bytes);
+            foreach (var (fileName, bytes) in files)
+            {
+                Step("stage", fileName);
+                WriteFlushed(Path.Combine(Staging, fileName), bytes);
+            }
             var marker = new StringBuilder();
             marker.Append("backup ").Append(NextBackupNumber().ToString("D6", CultureInfo.InvariantCulture)).Append('\n');
             foreach (var (fileName, _) in files) marker.Append(fileName).Append('\n');
+            Step("marker", "");
             WriteFlushed(markerPath + ".tmp", Encoding.UTF8.GetBytes(marker.ToString()));
+            Step("mark", "");
             File.Move(markerPath + ".tmp", markerPath, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -90,6 +124,7 @@ public sealed class SaveSet
             throw;
         }
         RollForward(Staging);
+        Step("saved", "");
     }
 
     /// <summary>
@@ -147,29 +182,102 @@ public sealed class SaveSet
         var backupName = lines[0]["backup ".Length..];
         var partial = Path.Combine(Backups, backupName + ".partial");
         Directory.CreateDirectory(partial);
-        var moved = 0;
+        var toPlace = new List<string>();
         for (var i = 1; i < lines.Length; i++)
         {
             var fileName = lines[i];
             if (fileName.Length == 0) continue;
             if (fileName != Path.GetFileName(fileName)) throw new IOException($"the marker of '{staging}' names '{fileName}', not a plain file name");
-            var staged = Path.Combine(staging, fileName);
-            if (DataFile.Inspect(staged, long.MaxValue, out _) is not (DataFileKind.Regular or DataFileKind.TooLarge)) continue; // moved into place before the interruption
+            // A file no longer staged was moved into place before an interruption.
+            if (DataFile.Inspect(Path.Combine(staging, fileName), long.MaxValue, out _) is DataFileKind.Regular or DataFileKind.TooLarge) toPlace.Add(fileName);
+        }
+
+        // First every file in place is taken out of the way (into the backup); only when all of them
+        // moved are the new ones put in. One that cannot be moved puts the others back, so the files
+        // in place stay one save, and the staged save waits, complete, for the next try.
+        var keptNow = new List<string>();
+        foreach (var fileName in toPlace)
+        {
             var live = Path.Combine(Folder, fileName);
             var kept = Path.Combine(partial, fileName);
-            var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
-            if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
-                MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
-            else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept)) File.Move(live, kept);
-            File.Move(staged, live, overwrite: true);
-            moved++;
+            try
+            {
+                var liveKind = DataFile.Inspect(live, long.MaxValue, out _);
+                if (liveKind is DataFileKind.Directory or DataFileKind.Link or DataFileKind.EmptyOrSpecial)
+                    MoveBlocked(live, liveKind, "where a save file belongs"); // not the game's: kept, never written into or over
+                else if (liveKind != DataFileKind.Missing && !DataFile.Exists(kept))
+                {
+                    Step("keep", fileName);
+                    File.Move(live, kept);
+                    keptNow.Add(fileName);
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                PutBack(keptNow, partial, placed: Array.Empty<string>(), staging);
+                if (e is BlockedNameException) throw;
+                throw CannotReplace(fileName, e);
+            }
+        }
+        var placedNow = new List<string>();
+        foreach (var fileName in toPlace)
+        {
+            try
+            {
+                Step("place", fileName);
+                File.Move(Path.Combine(staging, fileName), Path.Combine(Folder, fileName), overwrite: true);
+                placedNow.Add(fileName);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                PutBack(keptNow, partial, placedNow, staging);
+                throw CannotReplace(fileName, e);
+            }
         }
         var final = Path.Combine(Backups, backupName);
+        Step("backup", "");
         if (Directory.GetFileSystemEntries(partial).Length == 0) Directory.Delete(partial);
         else if (!Directory.Exists(final)) Directory.Move(partial, final);
+        Step("clean", "");
         Directory.Delete(staging, recursive: true);
+        Step("prune", "");
         Prune();
-        return moved;
+        return toPlace.Count;
+    }
+
+    /// <summary>Undoes the moves of a roll-forward that could not finish: the new files back to the staging folder, the old ones back in place.</summary>
+    private void PutBack(List<string> kept, string partial, IReadOnlyList<string> placed, string staging)
+    {
+        foreach (var fileName in placed)
+        {
+            try { File.Move(Path.Combine(Folder, fileName), Path.Combine(staging, fileName), overwrite: false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the next roll-forward finds it in place */ }
+        }
+        foreach (var fileName in kept)
+        {
+            try { File.Move(Path.Combine(partial, fileName), Path.Combine(Folder, fileName), overwrite: false); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { /* the complete staging folder is rolled forward at the next try */ }
+        }
+    }
+
+    private BlockedNameException CannotReplace(string fileName, Exception e)
+    {
+        var why = e is UnauthorizedAccessException ? "no permission" : LogText.Excerpt(e.Message, 120);
+        // The player's words are short enough for the warning band; the log's line has the folder and the system's words.
+        return new BlockedNameException($"{fileName} cannot be replaced ({why})",
+            $"'{Path.Combine(Folder, fileName)}' could not be replaced, so every file of the last save was left in place: {e.Message}", e);
+    }
+
+    /// <summary>
+    /// Test seam: called before each disk step of a save ("stage", "marker", "keep", "place",
+    /// "backup", "clean", "prune", then "saved" once the save is in place, with the file it concerns) for saves in a folder named here, so a
+    /// test can fail a step or stop the save there as a kill would. Empty in the game.
+    /// </summary>
+    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action<string, string>> Faults = new(StringComparer.Ordinal);
+
+    private void Step(string step, string fileName)
+    {
+        if (!Faults.IsEmpty && Faults.TryGetValue(Folder, out var fault)) fault(step, fileName);
     }
 
     /// <summary>What stood in the way of one of the save's names, and where it went.</summary>
@@ -241,7 +349,20 @@ public sealed class SaveSet
     private void Prune()
     {
         var folders = BackupFolders();
-        for (var i = BackupCount; i < folders.Count; i++) Directory.Delete(folders[i], recursive: true);
+        var pinKept = false;
+        for (var i = 0; i < folders.Count; i++)
+        {
+            var pin = Path.Combine(folders[i], PinName);
+            var pinned = File.Exists(pin);
+            if (pinned && ReleasePins)
+            {
+                File.Delete(pin);
+                pinned = false;
+            }
+            if (i < BackupCount) { pinKept |= pinned; continue; }
+            if (pinned && !pinKept) { pinKept = true; continue; } // the newest restored-from backup stays
+            Directory.Delete(folders[i], recursive: true);
+        }
         foreach (var dir in Directory.GetDirectories(Backups, "*.partial")) Directory.Delete(dir, recursive: true);
         if (Directory.GetFileSystemEntries(Backups).Length == 0) Directory.Delete(Backups);
     }

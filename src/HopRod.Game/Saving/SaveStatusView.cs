@@ -43,6 +43,11 @@ public sealed class SaveStatusView : Component
     {
         var start = StartNotice.Of(Runtime);
         if (Runtime.Services.Settings.SetAsidePath is not null) start.SettingsSetAside();
+        ShowNotice(start);
+    }
+
+    private void ShowNotice(StartNotice start)
+    {
         if (start.Take(Runtime.Services.WallClock.Now) is not { } text) return;
         Runtime.Log.Info($"told the player: {text.Replace('\n', ' ')}");
         noticeText.Text = text;
@@ -59,6 +64,8 @@ public sealed class SaveStatusView : Component
 
     protected override void LateUpdate()
     {
+        var start = StartNotice.Of(Runtime);
+        if (start.Pending) ShowNotice(start); // something found after the first frame (the offline clock's measure)
         if (noticeLeft > 0f)
         {
             noticeLeft -= Runtime.Clock.UnscaledDeltaTime;

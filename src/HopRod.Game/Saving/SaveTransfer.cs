@@ -1,6 +1,7 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Saving.Nrbf;
 
@@ -22,6 +23,9 @@ public sealed class SaveTransfer : Component
     public const string ExportFileName = "HopRod-save.txt";
 
     public PersistableSO persister = null!;
+
+    /// <summary>The level stored, and opened, when an imported code holds none (an export made before any level was stored).</summary>
+    public int firstLevelIndex = 1;
 
     public string ExportPath => Path.Combine(Runtime.Services.DataFolder.Path, ExportFileName);
 
@@ -76,7 +80,7 @@ public sealed class SaveTransfer : Component
                 var kind = DataFile.Inspect(ExportPath, limit, out _);
                 if (kind == DataFileKind.Missing)
                 {
-                    Runtime.Log.Info($"Import: no export code on the clipboard and no {ExportPath}; nothing was imported.");
+                    Runtime.Log.Info($"Import: nothing to import (no export code on the clipboard and no {ExportPath}); nothing was changed.");
                     return $"Nothing to import: copy an export code, or put {ExportFileName} in the data folder.";
                 }
                 if (kind == DataFileKind.TooLarge) return Refused(ExportFileName, "the file is far too large to be an export");
@@ -131,9 +135,17 @@ public sealed class SaveTransfer : Component
         settings.DeleteAll();
         foreach (var (k, v) in contents.Ints) settings.SetInt(k, v);
         foreach (var (k, v) in contents.Strings) settings.SetString(k, v);
+        var scene = Runtime.Scenes.ActiveSceneIndex;
+        if (settings.GetInt(StoredKeys.Level, 0) < firstLevelIndex)
+        {
+            // The level number is a setting: a code without it would show "Level 0" and count from there.
+            Runtime.Log.Info($"Import from {source}: the code holds no level; the first level is stored and opened.");
+            settings.SetInt(StoredKeys.Level, firstLevelIndex);
+            scene = firstLevelIndex;
+        }
         settings.Save();
         Runtime.Log.Info($"Import from {source}: {files.Count} files and {contents.Ints.Count + contents.Strings.Count} settings loaded; the progress before it is kept as a backup.");
-        Runtime.Scenes.LoadScene(Runtime.Scenes.ActiveSceneIndex);
+        Runtime.Scenes.LoadScene(scene);
         return "Imported. Your earlier progress is kept as a backup.";
     }
 
@@ -159,6 +171,11 @@ public sealed class SaveTransfer : Component
         "currentIncomeUpGradeCost" or "currentSpeedUpgradeCost" or "currentOfflineProgressUpgradeCost" => "an upgrade price",
         "OpenedCarIndex" or "activeCarIndex" => "the cars bought",
         "leavingTime" or "offlinePaidUntil" => "the time the game was left",
+        "stars" or "historyStars" => "stars",
+        "historyMoney" => "money of a traded run",
+        "runStartMoneyEarned" => "money earned when the run started",
+        "runStartPlaySeconds" => "play time when the run started",
+        "offlineCollects" or "boostsTaken" or "workshopVisits" or "testTrackVisits" => "achievement counts",
         _ => "a saved value",
     };
 
@@ -172,11 +189,21 @@ public sealed class SaveTransfer : Component
         try { scratch = AssetDatabase.LoadFolder(Runtime, GameAssets.Catalog); }
         catch (AssetLoadException e) { throw new InvalidDataException($"the game's own asset files cannot be read to check it ({e.Message})"); }
         var files = new List<(string, byte[])>(names.Count);
+        var older = OlderCount(names, contents);
+        var targets = new DataAsset?[names.Count];
         for (var i = 0; i < names.Count; i++)
         {
-            if (!contents.Files.TryGetValue(names[i], out var bytes)) throw new InvalidDataException($"it lacks the saved file {names[i]}");
             var target = persister.objectsToPersist[i] is { } live ? scratch.Find(live.name) : null;
             if (target is null) throw new InvalidDataException($"the game has no asset to read {names[i]} into");
+            targets[i] = target;
+            if (i >= older)
+            {
+                // An export made before this file was kept: its asset starts from the new-game values
+                // (no stars, no achievements), as an older save folder loads, and is written with the rest.
+                files.Add((names[i], PersistableSO.FileBytes(target)));
+                continue;
+            }
+            if (!contents.Files.TryGetValue(names[i], out var bytes)) throw new InvalidDataException($"it lacks the saved file {names[i]}");
             IReadOnlyList<string> mended;
             try
             {
@@ -199,9 +226,24 @@ public sealed class SaveTransfer : Component
             }
             files.Add((names[i], bytes));
         }
+        if (persister.wholeSaveCheck?.Invoke(targets) is { } whole)
+            throw new ImportRefused($"the code's {Named(whole.Field)} is out of range", $"its file {names[whole.Position]} does not fit the rest: {whole.Field}: {LogText.Excerpt(whole.Reason, 160)}");
         foreach (var key in contents.Ints.Keys) CheckKey(key);
         foreach (var key in contents.Strings.Keys) CheckKey(key);
         return files;
+    }
+
+    /// <summary>How many of the save's files the code must hold: all, or the first n of an older build's save when it holds exactly those.</summary>
+    private int OlderCount(IReadOnlyList<string> names, SaveExport.Contents contents)
+    {
+        foreach (var count in persister.olderFileCounts)
+        {
+            if (count >= names.Count || contents.Files.Count != count) continue;
+            var exactly = true;
+            for (var i = 0; i < count && exactly; i++) exactly = contents.Files.ContainsKey(names[i]);
+            if (exactly) return count;
+        }
+        return names.Count;
     }
 
     private static void CheckKey(string key)

@@ -15,17 +15,21 @@ public sealed class StartNotice
     private static readonly ConditionalWeakTable<Runtime, StartNotice> Notices = new();
 
     private int damagedSaves;
+    private int missingSaves;
     private DateTime? restoredFrom;
     private bool nothingRestored;
     private bool settingsSetAside;
     private readonly List<string> movedAside = new();
     private readonly List<string> usedInstead = new();
-    private bool taken;
+    private readonly List<string> later = new();
 
     public static StartNotice Of(Runtime runtime) => Notices.GetValue(runtime, static _ => new StartNotice());
 
     /// <summary>A save file was set aside (or found unreadable and left).</summary>
     internal void DamagedSave() => damagedSaves++;
+
+    /// <summary>A save file was missing while the rest of its save was there.</summary>
+    internal void MissingSave() => missingSaves++;
 
     /// <summary>An earlier save, written at <paramref name="savedAt"/> (local time), was restored whole.</summary>
     internal void Restored(DateTime savedAt) => restoredFrom = savedAt;
@@ -33,8 +37,14 @@ public sealed class StartNotice
     /// <summary>No earlier save could be read whole.</summary>
     internal void NothingRestored() => nothingRestored = true;
 
-    /// <summary>The settings file could not be read and was set aside.</summary>
-    public void SettingsSetAside() => settingsSetAside = true;
+    /// <summary>The settings file could not be read and was set aside (told once a run, however many scenes report it).</summary>
+    public void SettingsSetAside()
+    {
+        if (settingsKnown) return;
+        settingsKnown = settingsSetAside = true;
+    }
+
+    private bool settingsKnown;
 
     /// <summary>Something not the game's stood where one of its names belongs and was moved aside.</summary>
     internal void MovedAside(string what) => movedAside.Add(what);
@@ -42,18 +52,22 @@ public sealed class StartNotice
     /// <summary>Something not the game's that cannot be moved stands at one of its names; the save uses <paramref name="instead"/>.</summary>
     internal void UsedInstead(string what, string instead) => usedInstead.Add($"{what} is in the way of the save and cannot be moved; the game saves in {instead} instead.");
 
-    /// <summary>True when there is something to tell that has not been told yet.</summary>
-    public bool Pending => !taken && (damagedSaves > 0 || settingsSetAside || movedAside.Count > 0 || usedInstead.Count > 0);
+    /// <summary>A line found after the files loaded (the offline clock's, measured at the first scene), told like the others.</summary>
+    internal void Tell(string line) => later.Add(line);
 
-    /// <summary>The message, once: null when there is nothing to tell or it was told already.</summary>
+    /// <summary>True when there is something to tell that has not been told yet.</summary>
+    public bool Pending => damagedSaves + missingSaves > 0 || settingsSetAside || movedAside.Count > 0 || usedInstead.Count > 0 || later.Count > 0;
+
+    /// <summary>The message of what has not been told yet, once: null when there is nothing (more) to tell.</summary>
     public string? Take(DateTime now)
     {
         if (!Pending) return null;
-        taken = true;
         var lines = new List<string>(3);
-        if (damagedSaves > 0)
+        if (damagedSaves + missingSaves > 0)
         {
-            var what = damagedSaves == 1 ? "A damaged save was set aside" : "Damaged save files were set aside";
+            var what = damagedSaves == 0 ? (missingSaves == 1 ? "A save file was missing" : "Save files were missing")
+                : damagedSaves == 1 && missingSaves == 0 ? "A damaged save was set aside"
+                : "Damaged save files were set aside" + (missingSaves > 0 ? " and missing ones found" : "");
             lines.Add(restoredFrom is { } at ? $"{what}; your progress from {When(at, now)} was restored."
                 : nothingRestored ? $"{what}; no earlier save could be read, so that progress starts anew."
                 : $"{what}.");
@@ -61,6 +75,13 @@ public sealed class StartNotice
         if (movedAside.Count > 0) lines.Add($"{string.Join(", ", movedAside)} stood in the way of the save and was moved aside.");
         lines.AddRange(usedInstead);
         if (settingsSetAside) lines.Add("The settings file could not be read; it was set aside and the settings start afresh.");
+        lines.AddRange(later);
+        damagedSaves = missingSaves = 0;
+        restoredFrom = null;
+        nothingRestored = settingsSetAside = false;
+        movedAside.Clear();
+        usedInstead.Clear();
+        later.Clear();
         return string.Join("\n", lines);
     }
 

@@ -154,6 +154,7 @@ public static class LevelScene
         var newGame = b.Add("NewGame").AddComponent<NewGame>();
         newGame.persistable = persistable;
         newGame.resetDatas = reset;
+        newGame.prestigeData = runStart.prestigeData;
         return newGame;
     }
 }

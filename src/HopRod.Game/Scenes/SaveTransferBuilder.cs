@@ -21,6 +21,7 @@ public static class SaveTransferBuilder
         var confirm = Kit.ConfirmDialog(b, canvas, "ImportConfirm", ImportLabel, "Import", "Cancel", Palette.Garage);
         var transfer = persister.SceneObject.AddComponent<SaveTransfer>();
         transfer.persister = persister;
+        transfer.firstLevelIndex = GameScenes.FirstLevelIndex;
         var notice = BuildNotice(b, canvas);
         // The whole sentence, readable, on a card of its own in front of the settings.
         void Show(string text)

@@ -2,6 +2,7 @@ using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 using HopRod.Game.Core;
 using HopRod.Game.Offline;
+using HopRod.Game.Saving;
 using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Desktop.Tests.Support;
@@ -16,8 +17,22 @@ internal static class SavedPlayer
     public static string GameDataPastTutorial(bool adsOpened) =>
         $$"""{ "upGradeData": "UpGradeData", "designerData": "DesignerData", "jumpSpeed": 1, "cantJumpTime": 0.75, "currentJumpStyle": 0, "incomeFactor": 1, "offlineProgressPerMinute": 10, "isHapticActive": true, "isTutorialLevel": false, "isAdsOpened": {{(adsOpened ? "true" : "false")}}, "isPassiveIncomeEarning": false }""";
 
-    public static void WriteSave(string folder, int position, string json) =>
+    /// <summary>
+    /// Writes one save file, and any other of the first five (a save of a build before the
+    /// statistics, whole) the folder lacks with the asset's new-game values, so the folder holds a
+    /// whole save: a save file missing beside the others is damage the game reports on the screen.
+    /// </summary>
+    public static void WriteSave(string folder, int position, string json)
+    {
         File.WriteAllBytes(Path.Combine(folder, $"Game_{position}.pso"), NrbfStringWriter.Encode(json));
+        for (var i = 0; i < SaveBuilder.OlderFileCounts[0]; i++)
+        {
+            var file = Path.Combine(folder, $"Game_{i}.pso");
+            if (File.Exists(file)) continue;
+            var starting = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "assets", SaveBuilder.PersistedAssets[i] + ".json"));
+            File.WriteAllBytes(file, NrbfStringWriter.Encode(starting));
+        }
+    }
 
     /// <summary>Stores "left a moment ago", so the level opens with no offline offer over it.</summary>
     public static void LeftJustNow(string folder)

@@ -78,8 +78,7 @@ public sealed class NextCarPurchaseTests : IClassFixture<VirtualDisplay>, IDispo
     /// <summary>The near-black of a locked slot (and of the dimmed screen behind a panel is not this dark).</summary>
     private static bool IsDark((byte R, byte G, byte B, byte A) p) => p.R < 40 && p.G < 45 && p.B < 60;
 
-    private static void WriteSave(string folder, int position, string json) =>
-        File.WriteAllBytes(Path.Combine(folder, $"Game_{position}.pso"), NrbfStringWriter.Encode(json));
+    private static void WriteSave(string folder, int position, string json) => SavedPlayer.WriteSave(folder, position, json);
 
     private static string ReadSave(string folder, int position) =>
         NrbfStringReader.ReadSingleString(File.ReadAllBytes(Path.Combine(folder, $"Game_{position}.pso")));

@@ -36,4 +36,19 @@ public sealed class SaveBackupTests : IDisposable
         Assert.Equal("first", File.ReadAllText(Path.Combine(first, "Game_0.pso")));
         Assert.Equal("second", File.ReadAllText(Path.Combine(second, "Game_0.pso")));
     }
+
+    [Fact]
+    public void Only_the_newest_backups_are_kept_and_nothing_else_of_the_folder_is_touched()
+    {
+        File.WriteAllText(Path.Combine(folder, "Game_0.pso"), "zero");
+        var made = new List<string>();
+        for (var i = 0; i < SaveBackup.Kept + 3; i++) made.Add(SaveBackup.CopySaveFiles(folder, new[] { "Game_0.pso" }, Noon.AddMinutes(i / 2)));
+        Directory.CreateDirectory(Path.Combine(folder, "backup-mine"));             // not a name the game gives
+        Directory.CreateDirectory(Path.Combine(folder, "backup-20000101-000000.old")); // nor this
+
+        SaveBackup.Prune(folder, new Engine.Services.Log());
+
+        var left = Directory.GetDirectories(folder, SaveBackup.FolderPrefix + "*").Select(Path.GetFileName).Order().ToList();
+        Assert.Equal(made.Skip(3).Select(Path.GetFileName).Append("backup-20000101-000000.old").Append("backup-mine").Order(), left);
+    }
 }

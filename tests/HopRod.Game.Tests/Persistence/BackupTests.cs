@@ -36,6 +36,34 @@ public sealed class BackupTests
     }
 
     [Fact]
+    public void A_backup_restored_from_outlives_rotation_until_a_later_save_builds_on_it()
+    {
+        using var run = new SaveFixture();
+        for (var i = 1; i <= 3; i++) SaveWithMoney(run, i);
+        var set = new SaveSet(run.Folder, "Game");
+        var restoredFrom = set.BackupFolders()[0];
+        Assert.True(SaveSet.Pin(restoredFrom));
+
+        // Starts that each write once (a write-back, a fresh state) and stop: none of them is built on it.
+        for (var start = 0; start < SaveSet.BackupCount + 2; start++)
+        {
+            using var next = run.NextRun();
+            SaveWithMoney(next, 10 + start);
+        }
+        Assert.Contains(restoredFrom, set.BackupFolders());
+        Assert.Equal(SaveSet.BackupCount + 1, set.BackupFolders().Count);
+
+        // A start that saves twice: the second is progress built on what it loaded, and rotation resumes.
+        using (var later = run.NextRun())
+        {
+            SaveWithMoney(later, 50);
+            SaveWithMoney(later, 51);
+        }
+        Assert.DoesNotContain(restoredFrom, set.BackupFolders());
+        Assert.Equal(SaveSet.BackupCount, set.BackupFolders().Count);
+    }
+
+    [Fact]
     public void A_refused_file_brings_back_the_newest_backup_whose_every_file_loads_whole()
     {
         using var run = new SaveFixture();

@@ -176,6 +176,76 @@ public sealed class SaveTransferTests : GameTest
         Assert.False(notice.ActiveInHierarchy);
     }
 
+    /// <summary>The export with one key of one saved file set to a raw JSON value, the rest as it was.</summary>
+    private static string WithField(string code, string asset, string key, string raw) => Reencode(code, x =>
+    {
+        var name = $"Game_{GameSaveFixture.Position(asset)}.pso";
+        var json = System.Text.Json.Nodes.JsonNode.Parse(NrbfStringReader.Read(x.Files[name], out _))!.AsObject();
+        json[key] = 0;
+        x.Files[name] = NrbfStringWriter.Encode(json.ToJsonString().Replace($"\"{key}\":0", $"\"{key}\":{raw}", StringComparison.Ordinal));
+    });
+
+    public static TheoryData<string, string, string, string> RecordsNoPlayReaches => new()
+    {
+        { GameAssets.PrestigeData, "stars", "9223372036854775807", "the code's stars is out of range" },
+        { GameAssets.PrestigeData, "stars", "4611686018427387904", "the code's stars is out of range" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e31", "the code's money earned when the run started is out of range" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e20", "the code's money earned when the run started is out of range" },
+        { GameAssets.AchievementData, "offlineCollects", "10000000000", "the code's achievement counts is out of range" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RecordsNoPlayReaches))]
+    public void A_code_holding_a_long_game_record_no_play_reaches_is_refused_on_a_card_that_says_why(string asset, string key, string raw, string said)
+    {
+        using var from = new GameSaveFixture();
+        var code = WithField(PlayAndExport(from), asset, key, raw);
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<MoneyDataSO>().currentMoney = 12;
+        host.Runtime.Services.Clipboard.SetText(code);
+
+        var message = TransferOf(host).Import();
+
+        Assert.Equal($"Import failed: {said}. Nothing was changed.", message);
+        Assert.Contains(host.Runtime.Log.Lines, l => l.Text.Contains("refused", StringComparison.Ordinal) && l.Text.Contains(key, StringComparison.Ordinal));
+        Assert.Equal(12, a.Get<MoneyDataSO>().currentMoney);
+    }
+
+    [Fact]
+    public void A_code_from_before_the_long_game_imports_with_no_stars_no_achievements_and_the_first_level()
+    {
+        using var from = new GameSaveFixture();
+        var code = Reencode(PlayAndExport(from), x =>
+        {
+            x.Files.Remove("Game_6.pso");
+            x.Files.Remove("Game_7.pso");
+        });
+        var older = SaveExport.Decode(code);
+        code = SaveExport.Encode(older with { Ints = new Dictionary<string, int>(), Strings = new Dictionary<string, string>() });
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<PrestigeDataSO>().stars = 7;
+        a.Get<AchievementDataSO>().unlocked.Add(AchievementCatalog.All[0].Id);
+        host.Runtime.Services.Clipboard.SetText(code);
+
+        Assert.StartsWith("Imported", TransferOf(host).Import());
+        host.StepFrames(3);
+
+        Assert.Equal(4321.5f, a.Get<MoneyDataSO>().currentMoney);
+        Assert.Equal(0, a.Get<PrestigeDataSO>().stars);
+        Assert.Empty(a.Get<AchievementDataSO>().unlocked);
+        Assert.Equal("Level 1", HopRod.Game.UI.UIManager.instance!.currentLevelText.Text);
+        host.Runtime.Quit();
+        var (next, b) = to.Start();
+        Assert.Equal(0, b.Get<PrestigeDataSO>().stars);
+        Assert.Empty(b.Get<AchievementDataSO>().unlocked);
+        Assert.Equal(4321.5f, b.Get<MoneyDataSO>().currentMoney);
+        Assert.Empty(GameSaveFixture.Lines(next, Engine.Services.LogLevel.Error));
+    }
+
     private const string SaveTransferBuilder_NoticeName = HopRod.Game.Scenes.SaveTransferBuilder.NoticeName;
 
     private sealed class Mutable

@@ -57,12 +57,7 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         Edit(Path.Combine(where, Upgrades), "currentIncomeGrade", k);
     }
 
-    private static void Edit(string file, string key, float value)
-    {
-        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!;
-        json[key] = value;
-        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString()));
-    }
+    private static void Edit(string file, string key, float value) => SaveFaults.Edit(file, key, value);
 
     private static void Garble(string file) => System.IO.File.WriteAllBytes(file, new byte[] { 0, 1, 2, 3, 4 });
 
@@ -144,6 +139,98 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         Assert.Equal(2, run.Assets.UpGrade.currentIncomeGrade);
         Assert.True(float.IsFinite(run.Assets.Money.currentMoney));
         Assert.Contains("no earlier save could be read", Notice(run), StringComparison.Ordinal);
+        run.Runtime.Quit();
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    [InlineData(4)]
+    [InlineData(5)]
+    [InlineData(6)]
+    [InlineData(7)]
+    public void A_file_missing_beside_the_rest_of_its_save_is_damage_and_the_newest_whole_save_comes_back(int position)
+    {
+        Saves(2); // in place: save 3
+        System.IO.File.Delete(Path.Combine(folder, File(position)));
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Matches(@"^A save file was missing; your progress from .+ was restored\.$", Notice(run));
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(File(position), StringComparison.Ordinal) && l.Text.Contains("missing", StringComparison.Ordinal));
+        GameTest.ClearStatics(); // killed at once: the restore is already written back
+        var next = Start();
+        AssertSave(next, 2);
+        Assert.Equal("", Notice(next));
+        next.Runtime.Quit();
+    }
+
+    [Fact]
+    public void No_file_in_place_with_backups_left_restores_the_newest_whole_backup()
+    {
+        Saves(2);
+        foreach (var f in Directory.GetFiles(folder, SaveBuilder.PersisterName + "_*.pso")) System.IO.File.Delete(f);
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Matches(@"^Save files were missing; your progress from .+ was restored\.$", Notice(run));
+        run.Runtime.Quit();
+    }
+
+    [Theory]
+    [InlineData(5)] // before the statistics were kept
+    [InlineData(6)] // before the long game
+    public void A_save_of_an_earlier_builds_files_is_whole_and_loads_without_a_word(int files)
+    {
+        Saves(1); // in place: save 2
+        for (var i = files; i < SaveBuilder.PersistedAssets.Count; i++) System.IO.File.Delete(Path.Combine(folder, File(i)));
+
+        var run = Start();
+
+        AssertSave(run, 2);
+        Assert.Equal("", Notice(run));
+        Assert.DoesNotContain(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error);
+        Assert.Equal(0, run.Assets.Prestige.stars);
+        run.Runtime.Quit();
+    }
+
+    public static TheoryData<string, string, string> LongGameRecordsNoPlayReaches => new()
+    {
+        { GameAssets.PrestigeData, "stars", "9223372036854775807" },
+        { GameAssets.PrestigeData, "stars", "4611686018427387904" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e31" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e39" },
+        { GameAssets.PrestigeData, "runStartMoneyEarned", "1e20" }, // within the bound, but past the money the statistics have counted
+        { GameAssets.PrestigeData, "historyStars", "[4611686018427387904]" },
+        { GameAssets.AchievementData, "boostsTaken", "10000000000" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LongGameRecordsNoPlayReaches))]
+    public void A_long_game_record_no_play_reaches_refuses_its_file_and_the_save_is_restored(string asset, string key, string raw)
+    {
+        var backups = Saves(1);
+        var position = GameSaveFixture.Position(asset);
+        Edit(Path.Combine(backups[0], File(StatisticsPosition)), "taps", 77);
+        var file = Path.Combine(folder, File(position));
+        var json = JsonNode.Parse(NrbfStringReader.ReadSingleString(System.IO.File.ReadAllBytes(file)))!.AsObject();
+        json[key] = 0;
+        if (key == "historyStars")
+            foreach (var other in new[] { "historyMoney", "historySeconds" }) json[other] = new JsonArray(1);
+        System.IO.File.WriteAllBytes(file, NrbfStringWriter.Encode(json.ToJsonString().Replace($"\"{key}\":0", $"\"{key}\":{raw}", StringComparison.Ordinal)));
+
+        var run = Start();
+
+        AssertSave(run, 1);
+        Assert.Equal(77, run.Assets.Statistics.taps);
+        Assert.InRange(run.Assets.Prestige.stars, 0, AmountLimits.MaxStars);
+        Assert.True(run.Assets.Prestige.runStartMoneyEarned <= run.Assets.Statistics.moneyEarned);
+        Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(File(position), StringComparison.Ordinal) && l.Text.Contains(key, StringComparison.Ordinal));
+        Assert.Contains("was restored", Notice(run), StringComparison.Ordinal);
         run.Runtime.Quit();
     }
 

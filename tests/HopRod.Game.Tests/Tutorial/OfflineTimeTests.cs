@@ -131,6 +131,43 @@ public sealed class OfflineTimeTests : GameTest
 
     public static TheoryData<string> NextScenes => new() { "same level", "next level", "workshop and back", "quit and start" };
 
+    public static TheoryData<int> DaysAhead => new() { 2, 36_525 };
+
+    [Theory]
+    [MemberData(nameof(DaysAhead))]
+    public void One_start_with_the_clock_far_ahead_is_a_clock_error_and_the_next_real_absence_pays(int days)
+    {
+        var first = Start(null, T0, seededAway: 1);
+        first.Host.Runtime.Quit();
+        var folder = first.DataFolder;
+
+        // Started once with the clock far ahead: that absence is offered (at most the 2 h that count) and collected.
+        var wrong = Start(folder, T0.AddDays(days));
+        Collect(wrong);
+        wrong.StepSeconds(3f);
+        var paid = wrong.Assets.Statistics.offlineMoneyCollected;
+        Pass(wrong, TimeSpan.FromMinutes(10));
+        wrong.Host.Runtime.Quit();
+
+        // The real clock again: the saved times are set back to now, nothing is paid, the log and the screen say so once.
+        var real = Start(folder, T0.AddMinutes(5));
+        Assert.False(real.OfferShown);
+        Assert.Single(real.Host.Runtime.Log.Lines, l => l.Text.Contains("taken as a clock that was set ahead", StringComparison.Ordinal));
+        real.StepSeconds(0.5f);
+        Assert.Contains(OfflineClock.ClockAheadNotice, real.Get<Engine.UI.TextLabel>("StartNoticeText").Text, StringComparison.Ordinal);
+        real.Host.Runtime.Quit();
+        Assert.InRange(Saved(folder).offlinePaidUntil, OfflineClock.ToTime(real.Now) - 60_000, OfflineClock.ToTime(real.Now));
+
+        // Five real hours away: paid as usual (the first 2 h count), and nothing said about the clock.
+        var back = Start(folder, real.Now.AddHours(5));
+        Assert.True(back.OfferShown);
+        Collect(back);
+        back.StepSeconds(3f);
+        Assert.Equal(paid + 1200.0, back.Assets.Statistics.offlineMoneyCollected, 0.01);
+        Assert.DoesNotContain(back.Host.Runtime.Log.Lines, l => l.Text.Contains("clock", StringComparison.Ordinal));
+        back.Host.Runtime.Quit();
+    }
+
     [Theory]
     [MemberData(nameof(NextScenes))]
     public void A_click_on_collect_pays_exactly_once_whatever_scene_comes_before_the_coins_land(string next)
@@ -198,8 +235,8 @@ public sealed class OfflineTimeTests : GameTest
     }
 
     [Theory]
-    [InlineData(true)]   // the autosave after the credit is on disk: money and paid time both
-    [InlineData(false)]  // killed before any save after it: neither, and the absence is offered again
+    [InlineData(true)]   // killed after the timed autosave
+    [InlineData(false)]  // killed a moment after the coins landed: the credit asked for a save of its own at once
     public void Collect_autosave_kill_restart_pays_once(bool autosaved)
     {
         var first = Start(null, T0, seededAway: 1);
@@ -208,22 +245,14 @@ public sealed class OfflineTimeTests : GameTest
         Collect(back);
         back.StepSeconds(3f);
         Assert.Equal(ThreeHours, back.Assets.Money.currentMoney);
-        if (autosaved)
-        {
-            back.StepSeconds(AutoSave.DefaultInterval + 1f);
-            back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!.PollSaves();
-            for (var i = 0; i < 200 && Saved(first.DataFolder).offlinePaidUntil < OfflineClock.ToTime(back.Now.AddSeconds(-10)); i++)
-                Thread.Sleep(10);
-        }
+        if (autosaved) back.StepSeconds(AutoSave.DefaultInterval + 1f);
+        var persister = back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!;
+        // The save runs on the writer thread: wait for its outcome, as a kill a moment later would find the disk.
+        Assert.True(back.Host.StepUntil(() => { persister.PollSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > 0; }, 600));
         // Killed: no quit, no save. The next start reads what the disk holds.
         var restart = Start(first.DataFolder, back.Now.AddMinutes(1));
-        if (!autosaved)
-        {
-            Assert.Equal(0f, restart.Assets.Money.currentMoney);
-            Collect(restart);
-            restart.StepSeconds(3f);
-        }
-        else Assert.False(restart.OfferShown);
+        Assert.False(restart.OfferShown);
+        Assert.True(restart.Assets.Money.currentMoney >= ThreeHours);
         PaidOnce(restart, ThreeHours);
     }
 }

@@ -6,7 +6,8 @@ namespace HopRod.Game.Data;
 /// <summary>
 /// Values a saved achievement record may hold: ids of achievements the game has, each once (an id
 /// the game does not know, or one repeated, is dropped with a log line, so a file from a later
-/// build loses nothing it can show), and counts not negative.
+/// build loses nothing it can show), and counts not negative and at most
+/// <see cref="AmountLimits.MaxMoments"/> (a count past it refuses the file).
 /// </summary>
 public sealed partial class AchievementDataSO : ICheckedOnLoad
 {
@@ -30,6 +31,7 @@ public sealed partial class AchievementDataSO : ICheckedOnLoad
 
     private static long NotNegative(LoadCheck check, string field, long value)
     {
+        check.RefusedOutside(field, value, long.MinValue, AmountLimits.MaxMoments);
         if (value >= 0) return value;
         check.Note(field, $"{value} → 0 (below 0)");
         return 0;

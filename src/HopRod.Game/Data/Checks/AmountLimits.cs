@@ -13,6 +13,27 @@ public static class AmountLimits
     /// <summary>No real play reaches this amount.</summary>
     public const float MaxAmount = 1e30f;
 
+    /// <summary>
+    /// The most stars a save may hold. A run pays floor(√(its money ÷ (the first star's money × the
+    /// stars' price factor))) stars, and each star held makes the next dearer by the income it adds
+    /// (1 + 0.1 a star held), so the cheapest way to many stars is one star a run, the n-th costing
+    /// 40,000 × (1 + 0.1 n): all the money a save may ever hold (<see cref="MaxAmount"/>, 1e30) buys
+    /// about 2.2e13 stars that way. 1e15 (√1e30, what one run paying a star per unit of money could
+    /// give) leaves a wide margin for tuning that prices stars lower, and keeps the income multiplier
+    /// (1 + 0.1 × stars) far inside a float; 2^62 or 2^63 − 1 can only come from an edited file.
+    /// </summary>
+    public const long MaxStars = 1_000_000_000_000_000;
+
+    /// <summary>
+    /// The most times a counted moment of play (an offline collection, a boost taken, a visit to a
+    /// side scene) may have happened: each takes at least a second, and a billion seconds is 31
+    /// years of play without a pause.
+    /// </summary>
+    public const long MaxMoments = 1_000_000_000;
+
+    /// <summary>More seconds of play than anyone has (about 30,000 years).</summary>
+    public const double MaxPlaySeconds = 1e12;
+
     /// <summary>The last moment a saved time (milliseconds since 1970, UTC) may name: the end of the year 9999.</summary>
     public static readonly long LatestTime = new DateTimeOffset(9999, 12, 31, 23, 59, 59, TimeSpan.Zero).ToUnixTimeMilliseconds();
 

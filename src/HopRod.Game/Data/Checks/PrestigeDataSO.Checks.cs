@@ -4,18 +4,24 @@ namespace HopRod.Game.Data;
 
 /// <summary>
 /// Values a saved prestige record may hold: the stars and the prestige count not negative, the
-/// run's starting totals finite and not negative (a NaN or infinity refuses the file, which then
-/// falls back like any unreadable one), the three history lists of one length, at most
-/// <see cref="HistoryKept"/> runs, each entry finite and not negative.
+/// stars (held and of each run) at most <see cref="AmountLimits.MaxStars"/>, the run's starting
+/// totals finite, not negative and within what the statistics may hold (a value past them, a NaN or
+/// an infinity refuses the file, which then falls back like any unreadable one), the three history
+/// lists of one length, at most <see cref="HistoryKept"/> runs, each entry finite and not negative.
+/// That the run started at no more money than the statistics have counted since is checked with
+/// the whole save (<see cref="RunStartAfterTotals"/>), as it reads two files.
 /// </summary>
 public sealed partial class PrestigeDataSO : ICheckedOnLoad
 {
     void ICheckedOnLoad.CheckLoadedValues(LoadCheck check)
     {
         if (stars < 0) { check.Note(nameof(stars), $"{stars} → 0 (below 0)"); stars = 0; }
+        check.RefusedOutside(nameof(stars), stars, 0, AmountLimits.MaxStars);
         prestiges = check.Within(nameof(prestiges), prestiges, 0, int.MaxValue);
         runStartMoneyEarned = NotNegative(check, nameof(runStartMoneyEarned), runStartMoneyEarned);
         runStartPlaySeconds = NotNegative(check, nameof(runStartPlaySeconds), runStartPlaySeconds);
+        check.RefusedOutside(nameof(runStartMoneyEarned), runStartMoneyEarned, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(runStartPlaySeconds), runStartPlaySeconds, 0d, AmountLimits.MaxPlaySeconds);
         historyStars ??= new();
         historyMoney ??= new();
         historySeconds ??= new();
@@ -30,7 +36,9 @@ public sealed partial class PrestigeDataSO : ICheckedOnLoad
         for (var i = 0; i < runs; i++)
         {
             if (historyStars[i] < 0) { check.Note(nameof(historyStars), $"entry {i}: {historyStars[i]} → 0"); historyStars[i] = 0; }
+            check.RefusedOutside(nameof(historyStars), historyStars[i], 0, AmountLimits.MaxStars);
             historyMoney[i] = NotNegative(check, nameof(historyMoney), historyMoney[i]);
+            check.RefusedOutside(nameof(historyMoney), historyMoney[i], 0d, AmountLimits.MaxAmount);
             historySeconds[i] = NotNegative(check, nameof(historySeconds), historySeconds[i]);
         }
         if (runs > HistoryKept)
@@ -40,6 +48,22 @@ public sealed partial class PrestigeDataSO : ICheckedOnLoad
             historyMoney.RemoveRange(0, runs - HistoryKept);
             historySeconds.RemoveRange(0, runs - HistoryKept);
         }
+    }
+
+    /// <summary>
+    /// The check of a whole save that reads this record and the statistics: the run under way
+    /// started from the statistics' totals of then, which only grow, so it cannot have started at
+    /// more money earned or more play than they hold now (a start past them would also keep the
+    /// run's money at 0, and the prestige out of reach, for ever). Null when it holds, else the field
+    /// and why.
+    /// </summary>
+    public (string Field, string Reason)? RunStartAfterTotals(StatisticsDataSO statistics)
+    {
+        if (runStartMoneyEarned > statistics.moneyEarned)
+            return (nameof(runStartMoneyEarned), FormattableString.Invariant($"the run started at {runStartMoneyEarned:R} money earned, more than the {statistics.moneyEarned:R} the statistics hold"));
+        if (runStartPlaySeconds > statistics.playSeconds)
+            return (nameof(runStartPlaySeconds), FormattableString.Invariant($"the run started at {runStartPlaySeconds:R} s of play, more than the {statistics.playSeconds:R} the statistics hold"));
+        return null;
     }
 
     private static double NotNegative(LoadCheck check, string field, double value)

@@ -11,12 +11,9 @@ namespace HopRod.Game.Data;
 /// </summary>
 public sealed partial class StatisticsDataSO : ICheckedOnLoad
 {
-    /// <summary>More seconds of play than anyone has (about 30,000 years).</summary>
-    private const double MaxPlaySeconds = 1e12;
-
     void ICheckedOnLoad.CheckLoadedValues(LoadCheck check)
     {
-        check.RefusedOutside(nameof(playSeconds), playSeconds, 0d, MaxPlaySeconds);
+        check.RefusedOutside(nameof(playSeconds), playSeconds, 0d, AmountLimits.MaxPlaySeconds);
         check.RefusedOutside(nameof(moneyEarned), moneyEarned, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(offlineMoneyCollected), offlineMoneyCollected, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(bestMoneyPerSecond), bestMoneyPerSecond, 0f, AmountLimits.MaxAmount);
