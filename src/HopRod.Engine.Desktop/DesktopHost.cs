@@ -218,8 +218,9 @@ internal sealed class DesktopWindow : IDisposable
         if (drawing)
         {
             Raylib.BeginDrawing();
-            scene!.Draw(runtime);
-            ui!.Draw(runtime);
+            ui!.Prepare(runtime);
+            scene!.Draw(runtime, ui.SceneArea);
+            ui.Draw(runtime);
             drawn++;
             lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         }
