@@ -65,7 +65,8 @@ public sealed class ResizeMemoryBenchmark : IBenchmark
 /// <summary>
 /// The bare side of the window benchmarks: a resizable Raylib-cs window at 60 frames per second
 /// drawing what a level frame holds in kind (a sky, a ground, a dozen boxes for a car on its stage,
-/// eight lines of text in the packaged face) with 4× antialiasing (--no-msaa: without), until it is killed. Not useful on its own.
+/// eight lines of text in the packaged face) with 4× antialiasing (--no-msaa: without), until it is killed; --size WxH
+/// opens it at that size (540×960), and it writes "frames N" on standard output once a second. Not useful on its own.
 /// </summary>
 public sealed class BareWindow : IBenchmark
 {
@@ -78,14 +79,25 @@ public sealed class BareWindow : IBenchmark
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         // Resizable and antialiased like the game's window on a graphics card, so both ask the same of the driver.
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (args.Contains("--no-msaa") ? 0 : ConfigFlags.Msaa4xHint));
-        Raylib.InitWindow(540, 960, "HopRod bench (bare)");
+        var (width, height) = (540, 960);
+        var sizeAt = Array.IndexOf(args, "--size");
+        if (sizeAt >= 0 && sizeAt + 1 < args.Length && args[sizeAt + 1].Split('x') is [var w, var h]) (width, height) = (int.Parse(w), int.Parse(h));
+        Raylib.InitWindow(width, height, "HopRod bench (bare)");
         Raylib.SetTargetFPS(60);
         var ttf = FontSource.Find().Regular!;
         var cps = FontCache.BuildCodepoints(null);
         var font = Raylib.LoadFontFromMemory(".ttf", ttf, 34, cps, cps.Length);
         var camera = new Camera3D { Position = new Vector3(0, 2.8f, -6f), Target = new Vector3(0, 0.9f, 0), Up = Vector3.UnitY, FovY = 60, Projection = CameraProjection.Perspective };
+        long frames = 0;
+        var reported = Stopwatch.StartNew();
         while (!Raylib.WindowShouldClose())
         {
+            if (reported.ElapsedMilliseconds >= 1000)
+            {
+                Console.WriteLine($"frames {frames}");
+                reported.Restart();
+            }
+            frames++;
             Raylib.BeginDrawing();
             Raylib.ClearBackground(new Color(110, 170, 240, 255));
             Raylib.BeginMode3D(camera);

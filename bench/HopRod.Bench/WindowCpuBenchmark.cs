@@ -15,8 +15,13 @@ namespace HopRod.Bench;
 /// the whole level's less the level without it. Then the game as a player leaves it (its own
 /// settings): in front and tapped five times a second, in front and untouched, behind another
 /// window, and minimised (with and without antialiasing).
+/// Then (--only sizes) the level tapped three times a second at 540×960, 1280×720, 1920×1080 and
+/// 2560×1440, each program alone on the machine in turn (game, bare, game, ...), several rounds,
+/// medians; and the pixels shaded a frame, from Mesa's fragment-shader counter (GALLIUM_HUD
+/// ps-invocations dumped to a folder), in window areas.
 /// Options: --seconds N (20) per stretch, --game PATH (another build's HopRod.dll, for a before and
-/// after), --only layers|player|minimised, --off LIST (one variant of the layer table instead of each layer).
+/// after), --only layers|player|minimised|sizes, --off LIST (one variant of the layer table instead of each layer),
+/// --rounds N (3, sizes), --sizes LIST (WxH,... for sizes).
 /// </summary>
 public sealed class WindowCpuBenchmark : IBenchmark
 {
@@ -39,6 +44,11 @@ public sealed class WindowCpuBenchmark : IBenchmark
         var onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         Console.WriteLine($"game: {gameDll}, {seconds} s a stretch");
+        if (only is "sizes")
+        {
+            MeasureSizes(gameDll, seconds, ChildWindow.IntOption(args, "--rounds", 3), Array.IndexOf(args, "--sizes") is var s and >= 0 && s + 1 < args.Length ? args[s + 1] : null);
+            return;
+        }
         var bareData = Directory.CreateTempSubdirectory("hoprod-bench-cpu-").FullName;
         var bare = ChildWindow.Start("dotnet", [typeof(WindowCpuBenchmark).Assembly.Location, BareWindow.Name, "--no-msaa"], bareData);
         try
@@ -93,6 +103,107 @@ public sealed class WindowCpuBenchmark : IBenchmark
                 var step = 0;
                 Row(v, Stretch(game, bare, seconds, () => ChildWindow.Xdotool("mousemove", "--window", game.Window, (200 + step++ % 2 * 40).ToString(), "300")));
             }
+    }
+
+    private static readonly string[] Sizes = ["540x960", "1280x720", "1920x1080", "2560x1440"];
+
+    /// <summary>
+    /// The level tapped three times a second beside the bare window, at each size; each program
+    /// runs alone in its own stretch (the two would otherwise share the renderer's threads), game
+    /// and bare alternating, <paramref name="rounds"/> rounds; medians of cores, of frames a second
+    /// and of their ratio; then the pixels each shades a frame.
+    /// </summary>
+    private static void MeasureSizes(string gameDll, int seconds, int rounds, string? sizeList)
+    {
+        var sizes = sizeList?.Split(',') ?? Sizes;
+        Console.WriteLine($"-- the level tapped 3 times a second, alone in turn with the bare window, {rounds} rounds, medians (cores; frames a second; load at the end)");
+        Console.WriteLine($"{"size",-10} {"game",6} {"fps",5} {"bare",6} {"fps",5} {"ratio",6} {"per frame",9} {"game px/area",12} {"bare px/area",12}  load");
+        foreach (var size in sizes)
+        {
+            var game = new List<(double Cores, double Fps)>();
+            var bare = new List<(double Cores, double Fps)>();
+            for (var round = 0; round < rounds; round++)
+            {
+                game.Add(TappedGame(gameDll, size, seconds, null));
+                bare.Add(Bare(size, seconds, null));
+            }
+            var ratios = game.Zip(bare, (g, b) => g.Cores / b.Cores).ToArray();
+            var perFrame = game.Zip(bare, (g, b) => g.Cores / Math.Max(1, g.Fps) / (b.Cores / Math.Max(1, b.Fps))).ToArray();
+            var area = Area(size);
+            var gamePixels = Shaded(dump => TappedGame(gameDll, size, 6, dump)) / area;
+            var barePixels = Shaded(dump => Bare(size, 6, dump)) / area;
+            Console.WriteLine($"{size,-10} {Stats.Median(game.Select(g => g.Cores).ToArray()),6:F2} {Stats.Median(game.Select(g => g.Fps).ToArray()),5:F1} " +
+                $"{Stats.Median(bare.Select(b => b.Cores).ToArray()),6:F2} {Stats.Median(bare.Select(b => b.Fps).ToArray()),5:F1} {Stats.Median(ratios),6:F2} {Stats.Median(perFrame),9:F2} " +
+                $"{gamePixels,12:F2} {barePixels,12:F2}  {Load()}   (ratios {string.Join(" ", ratios.Select(r => r.ToString("F2")))})");
+        }
+    }
+
+    private static double Area(string size) => size.Split('x') is [var w, var h] ? double.Parse(w) * double.Parse(h) : throw new ArgumentException($"not a size: {size}");
+
+    private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
+
+    /// <summary>The median of Mesa's fragment-shader invocations a frame over a run writing its counter to a folder.</summary>
+    private static double Shaded(Action<string> run)
+    {
+        var dump = Directory.CreateTempSubdirectory("hoprod-bench-hud-").FullName;
+        try
+        {
+            run(dump);
+            var file = Path.Combine(dump, "ps_invocations");
+            if (!File.Exists(file)) return double.NaN;
+            var values = File.ReadAllLines(file).Select(l => double.TryParse(l.Trim(), System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : double.NaN)
+                .Where(v => v > 0).ToArray();
+            // The last half: past the start-up and the logo.
+            return values.Length == 0 ? double.NaN : Stats.Median(values[(values.Length / 2)..]);
+        }
+        finally { Directory.Delete(dump, recursive: true); }
+    }
+
+    private static Dictionary<string, string> Hud(string? dump) =>
+        dump is null ? [] : new() { ["GALLIUM_HUD"] = "ps-invocations", ["GALLIUM_HUD_DUMP_DIR"] = dump };
+
+    private static (double Cores, double Fps) TappedGame(string gameDll, string size, int seconds, string? dump)
+    {
+        using var game = new Game(gameDll, PlayerFolder(antialiased: null), [], Hud(dump), size);
+        Thread.Sleep(4000); // start-up and the logo are not what is measured
+        ChildWindow.Xdotool("windowfocus", game.Window);
+        var parts = size.Split('x');
+        var (w, h) = (int.Parse(parts[0]), int.Parse(parts[1]));
+        var tick = 0;
+        var r = Stretch(game, null, seconds, () => { if (tick++ % 5 < 3) Tap(game.Window, w / 2, (int)(h * 0.44)); });
+        return (r.Game, r.Fps);
+    }
+
+    private static (double Cores, double Fps) Bare(string size, int seconds, string? dump)
+    {
+        var data = Directory.CreateTempSubdirectory("hoprod-bench-cpu-").FullName;
+        // The latest count it wrote and when it came.
+        var last = (Frames: 0L, At: 0L);
+        var gate = new object();
+        var bare = ChildWindow.Start("dotnet", [typeof(WindowCpuBenchmark).Assembly.Location, BareWindow.Name, "--no-msaa", "--size", size], data, Hud(dump), line =>
+        {
+            if (line.StartsWith("frames ", StringComparison.Ordinal))
+                lock (gate) last = (long.Parse(line["frames ".Length..]), Stopwatch.GetTimestamp());
+        });
+        try
+        {
+            ChildWindow.Find("HopRod bench (bare)", bare);
+            Thread.Sleep(3000);
+            (long Frames, long At) first;
+            lock (gate) first = last;
+            var c0 = ChildWindow.CpuSeconds(bare);
+            var sw = Stopwatch.StartNew();
+            Thread.Sleep(seconds * 1000);
+            var cores = (ChildWindow.CpuSeconds(bare) - c0) / sw.Elapsed.TotalSeconds;
+            (long Frames, long At) end;
+            lock (gate) end = last;
+            return (cores, (end.Frames - first.Frames) / Stopwatch.GetElapsedTime(first.At, end.At).TotalSeconds);
+        }
+        finally
+        {
+            ChildWindow.Stop(bare);
+            Directory.Delete(data, recursive: true);
+        }
     }
 
     private static void MeasurePlayer(string gameDll, Process bare, string bareWindow, int seconds)
@@ -169,10 +280,10 @@ public sealed class WindowCpuBenchmark : IBenchmark
         private long drawn = -1;
         private readonly string data;
 
-        public Game(string gameDll, string data, string[] arguments, IReadOnlyDictionary<string, string>? environment = null)
+        public Game(string gameDll, string data, string[] arguments, IReadOnlyDictionary<string, string>? environment = null, string size = "540x960")
         {
             this.data = data;
-            Process = ChildWindow.Start("dotnet", [gameDll, "--size", "540x960", "--control-stdin", .. arguments], data, environment, line =>
+            Process = ChildWindow.Start("dotnet", [gameDll, "--size", size, "--control-stdin", .. arguments], data, environment, line =>
             {
                 if (line.StartsWith("HOPROD drawn ", StringComparison.Ordinal)) Interlocked.Exchange(ref drawn, long.Parse(line["HOPROD drawn ".Length..]));
             });
@@ -208,19 +319,19 @@ public sealed class WindowCpuBenchmark : IBenchmark
     }
 
     // The tap area covers the stage between the top bar and the next-car offer.
-    private static void Tap(string window) =>
-        ChildWindow.Xdotool("mousemove", "--window", window, "270", "420", "mousedown", "1", "sleep", "0.03", "mouseup", "1");
+    private static void Tap(string window, int x = 270, int y = 420) =>
+        ChildWindow.Xdotool("mousemove", "--window", window, x.ToString(), y.ToString(), "mousedown", "1", "sleep", "0.03", "mouseup", "1");
 
     private static void Row(string what, Result r) =>
         Console.WriteLine($"{what,-44} {r.Game,6:F2} cores  {r.Game / r.Bare,5:F2} ×  {r.Fps,5:F1} fps");
 
     /// <summary>CPU seconds per wall second of both processes, and the game's drawn frames a second, over one stretch, doing <paramref name="every"/> five times a second meanwhile.</summary>
-    private static Result Stretch(Game game, Process bare, int seconds, Action? every)
+    private static Result Stretch(Game game, Process? bare, int seconds, Action? every)
     {
         Thread.Sleep(500); // let the frame rate follow the focus
         var d0 = game.Drawn();
         var g0 = ChildWindow.CpuSeconds(game.Process);
-        var b0 = ChildWindow.CpuSeconds(bare);
+        var b0 = bare is null ? 0 : ChildWindow.CpuSeconds(bare);
         var sw = Stopwatch.StartNew();
         while (sw.Elapsed.TotalSeconds < seconds)
         {
@@ -229,7 +340,7 @@ public sealed class WindowCpuBenchmark : IBenchmark
         }
         var wall = sw.Elapsed.TotalSeconds;
         var g = (ChildWindow.CpuSeconds(game.Process) - g0) / wall;
-        var b = (ChildWindow.CpuSeconds(bare) - b0) / wall;
+        var b = bare is null ? double.NaN : (ChildWindow.CpuSeconds(bare) - b0) / wall;
         return new Result(g, b, (game.Drawn() - d0) / wall);
     }
 }

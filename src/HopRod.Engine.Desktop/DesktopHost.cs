@@ -218,8 +218,9 @@ internal sealed class DesktopWindow : IDisposable
         if (drawing)
         {
             Raylib.BeginDrawing();
-            scene!.Draw(runtime);
-            ui!.Draw(runtime);
+            ui!.Prepare(runtime);
+            scene!.Draw(runtime, ui.SceneArea);
+            ui.Draw(runtime);
             drawn++;
             lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();
         }
@@ -233,6 +234,7 @@ internal sealed class DesktopWindow : IDisposable
         else Raylib.PollInputEvents();
         if (drawing) timing?.FrameDrawn();
         runtime.EndFrame();
+        ReportPace();
         pacer.Wait(FrameRate());
         if (options.ExitAfterFrames > 0 && frame >= options.ExitAfterFrames) quitReason ??= "frame limit";
         return true;
@@ -371,7 +373,7 @@ internal sealed class DesktopWindow : IDisposable
         var lower = 0.0;
         if (runtime.IsPaused) lower = MinimisedStepRate; // minimised: stepped slowly, nothing drawn
         else if (!runtime.HasFocus) lower = WindowPlacement.UnfocusedFrameRate(runtime.Services.Settings, options);
-        else if (System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter && !switches!.NoIdleSavings) lower = UntouchedFrameRate;
+        else if (Untouched) lower = UntouchedFrameRate;
         if (lower <= 0 || (fps > 0 && lower >= fps)) return fps;
         return lower;
     }
@@ -395,14 +397,36 @@ internal sealed class DesktopWindow : IDisposable
     private long lastDrawn;
     private long lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
 
+    /// <summary>
+    /// Whether anyone used the window this frame: the pointer moved, a button or key held, the
+    /// wheel turned, or any press at all, however short; a click whose press and release both land
+    /// between two frames leaves no held button behind, so presses are counted as they arrive.
+    /// </summary>
     private void NoteTouch()
     {
         var input = runtime.Input;
-        if (Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMove() != 0f
-            || Raylib.IsMouseButtonDown(MouseButton.Left) || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)
+        var pointer = input.PointerButton;
+        var pressed = (MouseButtonEvents.IsActive && MouseButtonEvents.TakePresses() > 0) || pointer.Down || pointer.Up
+            || Raylib.IsMouseButtonPressed(MouseButton.Right) || Raylib.IsMouseButtonPressed(MouseButton.Middle);
+        if (pressed || Raylib.GetMouseDelta() != System.Numerics.Vector2.Zero || Raylib.GetMouseWheelMoveV() != System.Numerics.Vector2.Zero
+            || pointer.Held || Raylib.IsMouseButtonDown(MouseButton.Right) || Raylib.IsMouseButtonDown(MouseButton.Middle)
             || input.AnyKeyDown || input.CapturedBy is not null)
             lastTouch = System.Diagnostics.Stopwatch.GetTimestamp();
     }
+
+    private string? reportedPace;
+
+    /// <summary>Under test control, says each change of the loop's pace ("pace full", "pace untouched", "pace behind", "pace minimised").</summary>
+    private void ReportPace()
+    {
+        if (control is null) return;
+        var pace = runtime.IsPaused ? "minimised" : !runtime.HasFocus ? "behind" : Untouched ? "untouched" : "full";
+        if (pace == reportedPace) return;
+        reportedPace = pace;
+        StdinControl.Report("pace " + pace);
+    }
+
+    private bool Untouched => System.Diagnostics.Stopwatch.GetElapsedTime(lastTouch) > UntouchedAfter && !switches!.NoIdleSavings;
 
     /// <summary>
     /// Whether this frame is drawn: never while minimised; otherwise when what it would show differs

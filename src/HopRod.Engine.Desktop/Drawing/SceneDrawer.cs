@@ -58,7 +58,12 @@ internal sealed unsafe class SceneDrawer : IDisposable
         }
     }
 
-    public void Draw(Runtime runtime)
+    /// <summary>
+    /// Draws the scene; with <paramref name="shows"/> (screen pixels, origin bottom-left) only that
+    /// part of the screen gets anything but the clear colour: the rest lies under opaque interface,
+    /// and a software renderer would shade every pixel of it for nothing.
+    /// </summary>
+    public void Draw(Runtime runtime, Interface.Area? shows = null)
     {
         meshes.BeginFrame();
         var world = RenderWorld.Of(runtime);
@@ -72,6 +77,18 @@ internal sealed unsafe class SceneDrawer : IDisposable
         // Clearing is the one pass over every pixel that costs next to nothing; the sky is drawn
         // after the opaque meshes, only where none of them is.
         Raylib.ClearBackground((camera.UseSkyGradient ? camera.SkyBottomColor : camera.BackgroundColor).ToRaylib());
+        var (width, height) = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var area = shows ?? new Interface.Area(0, 0, width, height);
+        if (area.IsEmpty) return;
+        var cut = area.X0 > 0 || area.Y0 > 0 || area.X1 < width || area.Y1 < height;
+        // The window's rows count down from the top.
+        if (cut) Raylib.BeginScissorMode((int)area.X0, height - (int)area.Y1, (int)(area.X1 - area.X0), (int)(area.Y1 - area.Y0));
+        DrawWorld(runtime, world, camera, sky);
+        if (cut) Raylib.EndScissorMode();
+    }
+
+    private void DrawWorld(Runtime runtime, RenderWorld world, EngineCamera camera, bool sky)
+    {
 
         Begin3D(camera);
         var light = world.Light;

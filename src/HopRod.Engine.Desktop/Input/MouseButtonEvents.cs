@@ -18,6 +18,7 @@ internal static unsafe class MouseButtonEvents
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> previous;
     private static int pending;     // presses of this frame not yet released
     private static int quickClicks; // presses of this frame that were also released in it
+    private static int presses;     // presses of any button since the last TakePresses
 
     public static bool IsActive { get; private set; }
 
@@ -29,6 +30,14 @@ internal static unsafe class MouseButtonEvents
         // A press still held is an ordinary press, seen through the button state; its later
         // release is not a quick click.
         pending = 0;
+        return n;
+    }
+
+    /// <summary>Presses of any button since the last call, however short (a press and release between two frames counts); resets the count.</summary>
+    public static int TakePresses()
+    {
+        var n = presses;
+        presses = 0;
         return n;
     }
 
@@ -71,6 +80,7 @@ internal static unsafe class MouseButtonEvents
     [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
     private static void OnButton(IntPtr window, int button, int action, int mods)
     {
+        if (action == 1) presses++;
         if (button == 0)
         {
             if (action == 1) pending++;

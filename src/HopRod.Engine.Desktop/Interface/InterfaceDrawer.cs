@@ -15,6 +15,9 @@ namespace HopRod.Engine.Desktop.Interface;
 /// picture; rectangle, rounded or circle; cut to their fill) and text labels, each in its draw
 /// colour (so buttons and toggles show their state tint). Rectangles go through their object's
 /// full transform, so scaled, rotated and canvas-scaled elements land where the pointer finds them.
+/// Nothing is drawn where a later opaque image paints over it (<see cref="Occlusion"/>): an image
+/// hidden whole is left out, one partly covered by an opaque band is cut to what shows, and the 3D
+/// scene is kept out from under the opaque bands along the window's edges (<see cref="SceneArea"/>).
 /// </summary>
 internal sealed class InterfaceDrawer
 {
@@ -35,9 +38,84 @@ internal sealed class InterfaceDrawer
         text = new TextDrawer(fonts);
     }
 
+    private readonly Occlusion occlusion = new();
+    private bool[] straight = [];
+
+    /// <summary>
+    /// Takes this frame's draw list and works out what of it is hidden; call before the 3D scene is
+    /// drawn (<see cref="SceneArea"/> is the part of the screen the scene still shows in), then <see cref="Draw"/>.
+    /// </summary>
+    public void Prepare(Runtime runtime)
+    {
+        drawList.Clear();
+        runtime.Ui.CollectDrawList(drawList);
+        occlusion.Clear();
+        if (straight.Length < drawList.Count) straight = new bool[drawList.Count * 2];
+        for (var i = 0; i < drawList.Count; i++)
+        {
+            var g = drawList[i];
+            if (g is EngineImage image && !switches.NoPanels) AddToOcclusion(image, i);
+            // Text is drawn whole: its glyphs may stand out of its box.
+            else occlusion.Add(Area.Everything);
+        }
+        occlusion.Solve();
+        SceneArea = occlusion.SceneArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        prepared = true;
+    }
+
+    private bool prepared;
+
+    /// <summary>The part of the screen (interface units: pixels, origin bottom-left) that no opaque band along an edge covers.</summary>
+    public Area SceneArea { get; private set; }
+
+    private void AddToOcclusion(EngineImage image, int index)
+    {
+        var rect = image.RectTransform.LocalRect;
+        var m = image.Transform.LocalToWorld;
+        straight[index] = MathF.Abs(m.M12) < 1e-6f && MathF.Abs(m.M21) < 1e-6f && m.M11 > 0f && m.M22 > 0f;
+        if (image.DrawColor.A <= 0.002f || rect.Width <= 0 || rect.Height <= 0) { occlusion.Add(default); return; }
+        var box = Bounds(rect, m);
+        // Rounded rectangles' corners are all drawn with the same chords (ShapeBuilder), so one
+        // radius on the screen says both what the shape lies within and what it paints, when the
+        // transform scales both ways alike. Anything else counts as its whole rectangle, and
+        // covers nothing but its inscribed rectangle (an ellipse) or nothing at all.
+        var even = straight[index] && MathF.Abs(m.M11 - m.M22) <= 1e-3f * m.M11;
+        var rad = even && image.Shape == ImageShape.Rounded
+            ? MathF.Max(0f, MathF.Min(image.CornerRadius, MathF.Min(rect.Width, rect.Height) * 0.5f)) * m.M11
+            : 0f;
+        // What is painted opaque whole: a plain colour, not cut to a fill, on a straight transform.
+        if (image.Picture is not null || image.DrawColor.A < 0.999f || image.Type == ImageType.Filled || !straight[index]
+            || (image.Shape == ImageShape.Rounded && !even))
+        {
+            occlusion.Add(box, rad);
+            return;
+        }
+        if (image.Shape == ImageShape.Circle)
+        {
+            // The inscribed rectangle, a hair smaller so that the outline's chords never cut into it.
+            var hx = rect.Width * 0.5f / MathF.Sqrt(2f) * 0.99f;
+            var hy = rect.Height * 0.5f / MathF.Sqrt(2f) * 0.99f;
+            var c = rect.Center;
+            occlusion.Add(box, 0f, Bounds(new ScreenRect(c.X - hx, c.Y - hy, 2f * hx, 2f * hy), m));
+        }
+        else occlusion.Add(box, rad, box, rad);
+    }
+
+    /// <summary>The screen rectangle round a local rectangle through a transform.</summary>
+    private static Area Bounds(ScreenRect r, Matrix4x4 m)
+    {
+        var a = Vector2.Transform(new Vector2(r.X, r.Y), m);
+        var b = Vector2.Transform(new Vector2(r.X + r.Width, r.Y), m);
+        var c = Vector2.Transform(new Vector2(r.X, r.Y + r.Height), m);
+        var d = Vector2.Transform(new Vector2(r.X + r.Width, r.Y + r.Height), m);
+        return new Area(MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+            MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
+    }
+
     public void Draw(Runtime runtime)
     {
-        runtime.Ui.CollectDrawList(drawList);
+        if (!prepared) Prepare(runtime);
+        prepared = false;
         if (drawList.Count == 0) return;
         var screenHeight = Raylib.GetScreenHeight();
         Rlgl.DrawRenderBatchActive();
@@ -46,7 +124,7 @@ internal sealed class InterfaceDrawer
         for (var i = 0; i < drawList.Count; i++)
         {
             var g = drawList[i];
-            if (g is EngineImage image) { if (!switches.NoPanels) DrawImage(image, screenHeight); }
+            if (g is EngineImage image) { if (!switches.NoPanels) DrawImage(image, screenHeight, i); }
             else if (g is TextLabel label && !switches.NoText)
             {
                 Blend(true);
@@ -85,8 +163,10 @@ internal sealed class InterfaceDrawer
         blending = on;
     }
 
-    private void DrawImage(EngineImage image, int screenHeight)
+    private void DrawImage(EngineImage image, int screenHeight, int index)
     {
+        var kept = occlusion.Kept(index);
+        if (kept.IsEmpty) return;
         var color = image.DrawColor;
         if (color.A <= 0.002f) return;
         var rect = image.RectTransform.LocalRect;
@@ -111,8 +191,36 @@ internal sealed class InterfaceDrawer
         for (var p = 0; p < pieces; p++)
         {
             shapes.Piece(p);
-            Polygon(shapes.Result, shapes.ResultCount, rect, m, screenHeight, textureId, c);
+            if (kept == Area.Everything || !straight[index]) Polygon(shapes.Result, shapes.ResultCount, rect, m, screenHeight, textureId, c);
+            else Polygon(cut, CutTo(kept, m), rect, m, screenHeight, textureId, c);
         }
+    }
+
+    private readonly Vector2[] cut = new Vector2[ShapeBuilder.Capacity + 4];
+    private readonly Vector2[] cutWork = new Vector2[ShapeBuilder.Capacity + 4];
+
+    /// <summary>
+    /// Cuts the shape's piece down to the screen rectangle <paramref name="kept"/> (one pixel more
+    /// on every side, so the cut edge always lies under what covers the rest), in local units
+    /// through a straight transform, into <see cref="cut"/>; returns its corners.
+    /// </summary>
+    private int CutTo(Area kept, Matrix4x4 m)
+    {
+        const float margin = 1f;
+        var n = shapes.ResultCount;
+        Array.Copy(shapes.Result, cut, n);
+        if (kept.X0 > float.NegativeInfinity) n = Cut(n, new Vector2((kept.X0 - margin - m.M41) / m.M11, 0), Vector2.UnitX);
+        if (kept.X1 < float.PositiveInfinity) n = Cut(n, new Vector2((kept.X1 + margin - m.M41) / m.M11, 0), -Vector2.UnitX);
+        if (kept.Y0 > float.NegativeInfinity) n = Cut(n, new Vector2(0, (kept.Y0 - margin - m.M42) / m.M22), Vector2.UnitY);
+        if (kept.Y1 < float.PositiveInfinity) n = Cut(n, new Vector2(0, (kept.Y1 + margin - m.M42) / m.M22), -Vector2.UnitY);
+        return n;
+    }
+
+    private int Cut(int n, Vector2 point, Vector2 normal)
+    {
+        var m = ConvexPolygon.Clip(cut.AsSpan(0, n), cutWork, point, normal);
+        Array.Copy(cutWork, cut, m);
+        return m;
     }
 
     private readonly int[] corners = new int[ShapeBuilder.Capacity];

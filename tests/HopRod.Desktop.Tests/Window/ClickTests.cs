@@ -54,6 +54,31 @@ public sealed class ClickTests : IClassFixture<VirtualDisplay>, IDisposable
         Assert.DoesNotContain("clicked", game.Output);
     }
 
+    /// <summary>
+    /// A window left untouched steps slowly; any press, however short, brings the full frame rate
+    /// back on the next frame. Each press here arrives as one batch of events (press and release
+    /// together, as a quick click or a light touch on a touchpad sends them), so between two slow
+    /// frames no button or key is ever seen held.
+    /// </summary>
+    [Theory]
+    [InlineData("click", "1")]
+    [InlineData("click", "3")]
+    [InlineData("click", "2")]
+    [InlineData("click", "4")]
+    [InlineData("key", "a")]
+    public void A_press_however_short_wakes_an_untouched_window_to_the_full_rate(string what, string which)
+    {
+        using var game = new GameProcess(display.Name, "click");
+        game.WaitFor("ready");
+        var window = FindWindow(game);
+        // The pointer rests in the window, away from the button, and then nothing moves.
+        display.XdoTool("mousemove", "--window", window, "40", "40");
+        game.WaitFor("pace untouched");
+        if (what == "key") display.XdoTool("key", "--window", window, which);
+        else display.XdoTool("click", which);
+        game.WaitFor("pace full", 10_000);
+    }
+
     private string FindWindow(GameProcess game) =>
         display.XdoTool("search", "--sync", "--pid", game.Id.ToString(), "--name", "^HopRod$").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
 

@@ -63,6 +63,13 @@ public sealed class SkyAreaTests
         { 360, 480, new(0, 3.2f, -9f), new(0, 0.8f, 0), new(0, -0.3f), 75f, 0f },
         { 540, 960, new(0, 3.2f, -9f), new(0, 0.8f, 0), Vector2.Zero, 60f, 8f },
         { 960, 540, new(120f, 4f, 90f), new(110f, 0, 80f), Vector2.Zero, 60f, 0f },
+        // Wide windows, whose view spans more than a right angle across: 16:9 and 21:9 at the
+        // level's field of view, a wide field of view, and one looking across a corner of the ground.
+        { 1920, 1080, new(0, 2.6f, -7f), new(0, 0.6f, 0), new(0, 0.1f), 60f, 0f },
+        { 2560, 1080, new(0, 2.6f, -7f), new(0, 0.6f, 0), Vector2.Zero, 60f, 0f },
+        { 2560, 1080, new(0, 3.2f, -9f), new(0, 0.8f, 0), new(0.1f, 0.2f), 75f, 0f },
+        { 1280, 720, new(0, 2.6f, -7f), new(0, 0.6f, 0), Vector2.Zero, 100f, 0f },
+        { 2560, 1080, new(150f, 3f, 150f), new(190f, 0, 190f), Vector2.Zero, 60f, 0f },
     };
 
     [Theory]
@@ -87,6 +94,14 @@ public sealed class SkyAreaTests
         // The cut is worth having at the level's own views (near the middle of the ground, untilted);
         // far out, the safe cut may keep the whole screen.
         if (roll == 0f && eye.Y < 7f && MathF.Abs(eye.X) < 50f) Assert.True(outside > 100, $"only {outside} points were left out of the sky");
+        // At the level's own views the sky stops near the ground's far edge: everything well under
+        // the horizon's row is left out (the horizon's row: where a ray runs level).
+        if (roll == 0f && MathF.Abs(eye.X) < 50f)
+        {
+            var horizon = cam.WorldToViewportPoint(eye + new Vector3(target.X - eye.X, 0, target.Z - eye.Z) * 1000f).Y * 2f - 1f;
+            var low = horizon - 0.1f;
+            if (low > -1f) Assert.False(n >= 3 && Inside(sky, new Vector2(0, low)), $"the sky reaches down to {low:F2}, the horizon being at {horizon:F2}");
+        }
     }
 
     [Fact]
