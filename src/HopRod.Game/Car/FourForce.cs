@@ -20,6 +20,12 @@ namespace HopRod.Game.Car;
 /// to its start pose first, so two lifts that use the same cover never reset the rig between them.
 /// A car switched off and on again comes back in its start pose with every body at rest, both
 /// timers full and the cover that was last active.
+///
+/// The slide lock is for the pair that stays on the stage. When a front or back lift comes while
+/// that pair is still in the air from the previous jump (a tapping player's cooldown is shorter
+/// than a hop), the rig is put back to its start pose first, as for a change of cover: locking
+/// the pair where it hung would hold it up there, the next lift would start from that height, and
+/// a car tapped front, back, front at the cooldown would climb out of the picture a hop at a time.
 /// </summary>
 public sealed class FourForce : Component
 {
@@ -53,6 +59,9 @@ public sealed class FourForce : Component
     private static readonly Vector3 CoverRestEuler = new(0f, 90f, 0f);
 
     private Action? tappedHandler;
+
+    /// <summary>How far above its start height a wheel body still counts as standing on the stage, metres.</summary>
+    public const float StandingTolerance = 0.02f;
 
     protected override void OnEnable()
     {
@@ -195,6 +204,11 @@ public sealed class FourForce : Component
             car_cap_4Wheel.SetActive(false);
             ResetAllPos(car_cap_2Wheel);
         }
+        else if (frontJump ? !Standing(back_right_rb, back_Right_StartPos) || !Standing(back_left_rb, back_Left_StartPos)
+                     : backJump && (!Standing(front_right_rb, front_Right_StartPos) || !Standing(front_left_rb, front_Left_StartPos)))
+        {
+            ResetAllPos(car_cap_2Wheel);
+        }
         if (frontJump)
         {
             WheelLocks.Lift(front_right_rb);
@@ -210,6 +224,10 @@ public sealed class FourForce : Component
             WheelLocks.Lift(back_left_rb);
         }
     }
+
+    /// <summary>Whether a wheel body is no higher than where it started, standing on the stage.</summary>
+    private static bool Standing(RigidBody body, Vector3 startPosition) =>
+        body.Transform.LocalPosition.Y <= startPosition.Y + StandingTolerance;
 
     private void FourWheelChange()
     {

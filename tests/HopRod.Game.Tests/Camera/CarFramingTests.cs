@@ -151,7 +151,7 @@ public sealed class CarFramingTests
     }
 
     /// <summary>The screen box of every visible mesh of the car as the camera draws it now.</summary>
-    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, Engine.Scenes.SceneObject car)
+    internal static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, Engine.Scenes.SceneObject car)
     {
         var parts = new List<IconPart>();
         CarIconSet.CollectParts(car, parts);
