@@ -110,6 +110,7 @@ public static class LevelScene
         var gameAudio = managers.AddComponent<GameAudio>();
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
+        longGame.BestPurchase.toast = gameAudio.toast;
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
