@@ -29,6 +29,9 @@ public static class StoredKeys
     /// <summary>The tutorial's steps done: a set of flags (absent reads as 0, nothing done); see the tutorial's progress.</summary>
     public const string TutorialStep = "TutorialStep";
 
+    /// <summary>The jumps counted towards the level's goal so far, as "level:jumps", so that a relaunch goes on from them.</summary>
+    public const string LevelJumps = "LevelJumps";
+
     /// <summary>The recent free goods granted for ads: "kind:unix-seconds" entries separated by ';'.</summary>
     public const string RewardedGrants = "RewardedGrants";
 }
