@@ -213,16 +213,30 @@ public sealed class FourForce : Component
         {
             WheelLocks.Lift(front_right_rb);
             WheelLocks.Lift(front_left_rb);
-            WheelLocks.Slide(back_right_rb);
-            WheelLocks.Slide(back_left_rb);
+            SlideOnStage(back_right_rb, back_Right_StartPos);
+            SlideOnStage(back_left_rb, back_Left_StartPos);
         }
         else if (backJump)
         {
-            WheelLocks.Slide(front_right_rb);
-            WheelLocks.Slide(front_left_rb);
+            SlideOnStage(front_right_rb, front_Right_StartPos);
+            SlideOnStage(front_left_rb, front_Left_StartPos);
             WheelLocks.Lift(back_right_rb);
             WheelLocks.Lift(back_left_rb);
         }
+    }
+
+    /// <summary>
+    /// The slide lock on a wheel body standing on the stage, at the height it started at: a wheel
+    /// that landed a little into the stage and were held there, unable to move up out of it, would
+    /// have the contact push against a locked axis and throw the rig apart.
+    /// </summary>
+    private static void SlideOnStage(RigidBody body, Vector3 startPosition)
+    {
+        var local = body.Transform.LocalPosition;
+        if (local.Y != startPosition.Y) body.Transform.LocalPosition = local with { Y = startPosition.Y };
+        var v = body.Velocity;
+        if (v.Y != 0f) body.Velocity = v with { Y = 0f };
+        WheelLocks.Slide(body);
     }
 
     /// <summary>Whether a wheel body is no higher than where it started, standing on the stage.</summary>

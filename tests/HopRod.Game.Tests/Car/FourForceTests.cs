@@ -190,7 +190,13 @@ public sealed class FourForceTests : GameTest
             var held = second == 0 ? d.back_right_rb : d.front_right_rb;
             Assert.Equal(WheelLocks.SlideLock, held.Constraints);
         }
-        else Assert.Equal(before, after);
+        else
+        {
+            // Not put back: the bodies are where they were along the car, and a landed pair takes the slide lock at its standing height.
+            Assert.Equal(before.Item1.X, after.Item1.X);
+            Assert.Equal(before.Item2.X, after.Item2.X);
+            if (first != second) Assert.Equal(d.front_Right_StartPos.Y, d.front_right_rb.Transform.LocalPosition.Y);
+        }
     }
 
     [Theory]
