@@ -75,20 +75,12 @@ public sealed class PropsOutOfViewTests : GameTest
     /// <summary>The car's standing box as drawn: its corners and face middles pulled in a little, and its centre.</summary>
     private static IEnumerable<Vector3> PointsOn(SceneObject car)
     {
-        var parts = new List<IconPart>();
-        CarIconSet.CollectParts(car, parts);
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
-        foreach (var part in parts)
+        foreach (var corner in Framing.CarFramingTests.MeshCorners(car))
         {
-            var m = part.Transform * car.Transform.LocalToWorld;
-            var b = part.Mesh.Bounds;
-            for (var i = 0; i < 8; i++)
-            {
-                var w = Vector3.Transform(b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), m);
-                min = Vector3.Min(min, w);
-                max = Vector3.Max(max, w);
-            }
+            min = Vector3.Min(min, corner);
+            max = Vector3.Max(max, corner);
         }
         var centre = (min + max) * 0.5f;
         var half = (max - min) * 0.5f * 0.95f;
