@@ -459,24 +459,14 @@ public sealed partial class EconomySimulation
                 return Cheapest(rows, includeCar: carOpen);
             default:
             {
-                var tapping = !options.Tap.IsIdle;
-                (PaybackPurchase, float)? best = null;
-                var bestSeconds = float.PositiveInfinity;
-                Consider(PaybackPurchase.Income, rows.Income is not null && !session.Upgrades.isMaxEarningReached);
-                Consider(PaybackPurchase.JumpSpeed, rows.Speed is not null && !session.Upgrades.isMaxSpeedReached);
-                Consider(PaybackPurchase.NextCar, carOpen);
-                return best;
-
-                void Consider(PaybackPurchase what, bool available)
-                {
-                    if (!available) return;
-                    var seconds = Payback.Seconds(what, money, tapping);
-                    if (seconds < bestSeconds)
-                    {
-                        bestSeconds = seconds;
-                        best = (what, Payback.Price(what, money));
-                    }
-                }
+                // The best-purchase key's own choice: what has paid for itself soonest, the wait for its money counted.
+                Span<PaybackPurchase> offer = stackalloc PaybackPurchase[3];
+                var count = 0;
+                if (rows.Income is not null && !session.Upgrades.isMaxEarningReached) offer[count++] = PaybackPurchase.Income;
+                if (rows.Speed is not null && !session.Upgrades.isMaxSpeedReached) offer[count++] = PaybackPurchase.JumpSpeed;
+                if (carOpen) offer[count++] = PaybackPurchase.NextCar;
+                if (Payback.Soonest(money, !options.Tap.IsIdle, offer[..count]) is not { } plan) return null;
+                return (plan.What, plan.Price);
             }
         }
     }

@@ -25,6 +25,30 @@ public static class CarCatalogue
         Hatchback(), Coupe(), Pickup(), Van(), Taxi(), OffRoader(), Muscle(), Limousine(), HotRod(), MonsterTruck(), Bus(),
     };
 
+    /// <summary>
+    /// The ground the camera and the largest car of the catalogue need clear of props: the longest
+    /// camera distance, the camera target's swing (its sideways offset is held within half the
+    /// distance: 30°), and the half-length and half-width of the longest and widest car standing
+    /// at the stage centre, its length along world x.
+    /// </summary>
+    public static Stage.ViewKeepOut ViewKeepOut()
+    {
+        float distance = 0f, halfLength = 0f, halfWidth = 0f;
+        foreach (var car in All)
+        {
+            distance = MathF.Max(distance, car.CameraDistance);
+            halfWidth = MathF.Max(halfWidth, car.Track / 2f + car.WheelWidth);
+            halfLength = MathF.Max(halfLength, car.WheelBase / 2f + MathF.Max(car.FrontWheelRadius, car.BackWheelRadius));
+            foreach (var part in car.Parts)
+            {
+                // Body model space: +z forward (world x), +x the car's right (world -z).
+                halfLength = MathF.Max(halfLength, MathF.Abs(part.Center.Z) + part.Size.Z / 2f);
+                halfWidth = MathF.Max(halfWidth, MathF.Abs(part.Center.X) + part.Size.X / 2f);
+            }
+        }
+        return new Stage.ViewKeepOut(distance, 30f, halfLength, halfWidth);
+    }
+
     /// <summary>A small round hatchback: short, tall, bright red, small wheels.</summary>
     private static CarDesign Hatchback()
     {

@@ -20,6 +20,12 @@ namespace HopRod.Game.Car;
 /// to its start pose first, so two lifts that use the same cover never reset the rig between them.
 /// A car switched off and on again comes back in its start pose with every body at rest, both
 /// timers full and the cover that was last active.
+///
+/// The slide lock is for the pair that stays on the stage. When a front or back lift comes while
+/// that pair is still in the air from the previous jump (a tapping player's cooldown is shorter
+/// than a hop), the rig is put back to its start pose first, as for a change of cover: locking
+/// the pair where it hung would hold it up there, the next lift would start from that height, and
+/// a car tapped front, back, front at the cooldown would climb out of the picture a hop at a time.
 /// </summary>
 public sealed class FourForce : Component
 {
@@ -53,6 +59,9 @@ public sealed class FourForce : Component
     private static readonly Vector3 CoverRestEuler = new(0f, 90f, 0f);
 
     private Action? tappedHandler;
+
+    /// <summary>How far above its start height a wheel body still counts as standing on the stage, metres.</summary>
+    public const float StandingTolerance = 0.02f;
 
     protected override void OnEnable()
     {
@@ -195,21 +204,44 @@ public sealed class FourForce : Component
             car_cap_4Wheel.SetActive(false);
             ResetAllPos(car_cap_2Wheel);
         }
+        else if (frontJump ? !Standing(back_right_rb, back_Right_StartPos) || !Standing(back_left_rb, back_Left_StartPos)
+                     : backJump && (!Standing(front_right_rb, front_Right_StartPos) || !Standing(front_left_rb, front_Left_StartPos)))
+        {
+            ResetAllPos(car_cap_2Wheel);
+        }
         if (frontJump)
         {
             WheelLocks.Lift(front_right_rb);
             WheelLocks.Lift(front_left_rb);
-            WheelLocks.Slide(back_right_rb);
-            WheelLocks.Slide(back_left_rb);
+            SlideOnStage(back_right_rb, back_Right_StartPos);
+            SlideOnStage(back_left_rb, back_Left_StartPos);
         }
         else if (backJump)
         {
-            WheelLocks.Slide(front_right_rb);
-            WheelLocks.Slide(front_left_rb);
+            SlideOnStage(front_right_rb, front_Right_StartPos);
+            SlideOnStage(front_left_rb, front_Left_StartPos);
             WheelLocks.Lift(back_right_rb);
             WheelLocks.Lift(back_left_rb);
         }
     }
+
+    /// <summary>
+    /// The slide lock on a wheel body standing on the stage, at the height it started at: a wheel
+    /// that landed a little into the stage and were held there, unable to move up out of it, would
+    /// have the contact push against a locked axis and throw the rig apart.
+    /// </summary>
+    private static void SlideOnStage(RigidBody body, Vector3 startPosition)
+    {
+        var local = body.Transform.LocalPosition;
+        if (local.Y != startPosition.Y) body.Transform.LocalPosition = local with { Y = startPosition.Y };
+        var v = body.Velocity;
+        if (v.Y != 0f) body.Velocity = v with { Y = 0f };
+        WheelLocks.Slide(body);
+    }
+
+    /// <summary>Whether a wheel body is no higher than where it started, standing on the stage.</summary>
+    private static bool Standing(RigidBody body, Vector3 startPosition) =>
+        body.Transform.LocalPosition.Y <= startPosition.Y + StandingTolerance;
 
     private void FourWheelChange()
     {

@@ -33,6 +33,9 @@ public static class StoredKeys
     /// </summary>
     public const string TutorialStep = "TutorialStep";
 
+    /// <summary>The jumps counted towards the level's goal so far, as "level:jumps", so that a relaunch goes on from them.</summary>
+    public const string LevelJumps = "LevelJumps";
+
     /// <summary>
     /// Retired: the free goods granted for ads, stored by an earlier version that limited them. How
     /// often a rewarded ad is there is the ad service's matter now; a settings file holding the key

@@ -129,6 +129,13 @@ public static class LevelCatalog
             new(PropKind.Cactus, 5, 10f, 13f, V(1f, 2.5f, 1f), V(1f, 3.5f, 1f), H("#5E8C3A"), H("#5E8C3A"), 20f),
         });
 
+    /// <summary>
+    /// The goal of level <paramref name="level"/> played on a stage whose own goal is
+    /// <paramref name="stageGoal"/>: the stage's own up to the last level of the catalogue (each
+    /// level has its stage), the last level's past it, where the stages are drawn at random.
+    /// </summary>
+    public static int GoalFor(int level, int stageGoal) => level > Levels.Count ? Levels[^1].JumpGoal : stageGoal;
+
     /// <summary>The levels in build order: element i is level i + 1 at build index i + 1.</summary>
     public static IReadOnlyList<LevelDescription> Levels { get; } = new LevelDescription[]
     {

@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
@@ -42,10 +44,32 @@ public sealed class LevelGoal : Component
 
     protected override void OnDisable() => EventManager.jump.Unsubscribe(this, CountJump);
 
+    /// <summary>Runs whose first level scene has taken up the stored jumps already.</summary>
+    private static readonly ConditionalWeakTable<Runtime, object> resumed = new();
+
+    private int level;
+
     protected override void Start()
     {
+        if (LevelManager.instance is { } manager)
+        {
+            level = manager.ShownLevel;
+            jumpGoal = LevelCatalog.GoalFor(level, jumpGoal);
+            if (resumed.TryAdd(Runtime, this) && !manager.IsRetryOfFinishedLevel) Jumps = Math.Min(StoredJumps(level), Goal - 1);
+        }
         Show();
         Update();
+    }
+
+    /// <summary>The jumps stored for <paramref name="forLevel"/>; 0 when none are, or they are another level's.</summary>
+    private int StoredJumps(int forLevel)
+    {
+        var text = Runtime.Services.Settings.GetString(Core.StoredKeys.LevelJumps);
+        var colon = text.IndexOf(':');
+        if (colon <= 0
+            || !int.TryParse(text.AsSpan(0, colon), NumberStyles.None, CultureInfo.InvariantCulture, out var stored) || stored != forLevel
+            || !int.TryParse(text.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var jumps)) return 0;
+        return jumps;
     }
 
     private bool InTutorial => gameData is { isTutorialLevel: true };
@@ -60,7 +84,13 @@ public sealed class LevelGoal : Component
         if (IsReached || InTutorial) return;
         Jumps++;
         Show();
-        if (Jumps < Goal) return;
+        var settings = Runtime.Services.Settings;
+        if (Jumps < Goal)
+        {
+            settings.SetString(Core.StoredKeys.LevelJumps, level.ToString(CultureInfo.InvariantCulture) + ":" + Jumps.ToString(CultureInfo.InvariantCulture));
+            return;
+        }
+        settings.DeleteKey(Core.StoredKeys.LevelJumps);
         IsReached = true;
         LevelManager.instance?.LevelFinished();
         completeCard.Open();

@@ -115,12 +115,17 @@ public sealed class PrestigeOffer : Component
         var runMoney = prestigeData.RunMoney(statistics);
         starsText.Text = $"+{stars} {StarWord(stars)}";
         runText.Text = "Money earned this run: " + Helper.ConvertNumberToString(runMoney) + " $";
-        growthText.Text = $"Star {stars + 1} at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 1, prestigeData.stars)) + " $, star "
-            + (stars + 2) + " at " + Helper.ConvertNumberToString(tuning.MoneyForStars(stars + 2, prestigeData.stars)) + " $ (the square root of the money earned; each star held makes the next ones dearer by its bonus)";
+        // What is still to earn, not the thresholds: a threshold just above the money earned would
+        // round to the same short figure ("earned 2.6m", "star 6 at 2.6m") and read as reached.
+        growthText.Text = $"Star {stars + 1} after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 1, runMoney)) + " $ more, star "
+            + (stars + 2) + " after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 2, runMoney)) + " $ more (the square root of the money earned; each star held makes the next ones dearer by its bonus)";
         incomeText.Text = $"You hold {prestigeData.stars} {StarWord(prestigeData.stars)}: income ×{Multiplier(prestigeData.stars)}, "
             + $"×{Multiplier(prestigeData.stars + stars)} after (+{Percent(tuning.incomeBonusPerStar)} each star)";
         historyText.Text = History();
     }
+
+    /// <summary>What the run must still earn for <paramref name="stars"/> stars; never shown as 0 for a star not reached yet.</summary>
+    private double MoneyStillToEarn(long stars, double runMoney) => Math.Max(0.1, tuning.MoneyForStars(stars, prestigeData.stars) - runMoney);
 
     private string Multiplier(long stars) =>
         (moneyData.PermanentBonus?.MultiplierWithStars(stars) ?? 1f).ToString("0.0#", CultureInfo.CurrentCulture);

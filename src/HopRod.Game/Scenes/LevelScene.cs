@@ -68,7 +68,7 @@ public static class LevelScene
         // The camera target and the pop-up spawner exist before any car so that a car enabled at
         // the start finds both (drivers hand over their camera distance when enabled).
         var rig = CameraRigBuilder.Build(b, lookAt: new Vector3(0f, 0.9f, 0f), height: 2.8f);
-        StageBuilder.Build(b, level.Theme, rig.Camera);
+        StageBuilder.Build(b, level.Theme, rig.Camera, CarCatalogue.ViewKeepOut());
 
         var levelManager = b.Add("LevelManager").AddComponent<LevelManager>();
         levelManager.level = level.Number;
@@ -111,6 +111,7 @@ public static class LevelScene
         var gameAudio = managers.AddComponent<GameAudio>();
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
+        longGame.BestPurchase.toast = gameAudio.toast;
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;

@@ -2,17 +2,20 @@ using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Data;
 using HopRod.Game.Money;
+using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Shop;
 
 /// <summary>
-/// The X key: buys, with money, the one purchase on offer that pays back soonest at the rate the
-/// player earns now (the rate the money-per-second label shows): one grade of the income or the
-/// jump-speed upgrade, or the next car. The offline upgrade pays back only in time away, so it is
-/// chosen only when nothing else can be bought. Each purchase goes through the row's or the
-/// next-car element's own buying, so their checks and effects stand. Works with or without the
-/// upgrade panel open, never while a modal or something else holds the keys (the scene also
+/// The X key: buys, with money, the purchase on offer that pays for itself soonest for the player
+/// at the rate the money-per-second label shows now, counting the time still needed to afford it
+/// (<see cref="Payback.Soonest"/>): one grade of the income or the jump-speed upgrade, or the next
+/// car. Offline grades pay nothing while playing, so they are bought only once nothing else gains.
+/// While the best purchase is not affordable it buys nothing worse: it says what it is saving for
+/// and how long that takes; after a purchase it says what it bought. Each purchase goes through the
+/// row's or the next-car element's own buying, so their checks and effects stand. Works with or
+/// without the upgrade panel open, never while a modal or something else holds the keys (the scene also
 /// holds it back while the tutorial runs, which teaches these purchases through their buttons).
 /// </summary>
 public sealed class BestPurchase : Component
@@ -21,6 +24,13 @@ public sealed class BestPurchase : Component
     public List<(UpgradeRow Row, PaybackPurchase Kind)> rows = new();
     public NextCarButton? nextCar;
     public Func<bool>? isBlocked;
+    /// <summary>Where the key says what it did; none in a level without a toast.</summary>
+    public Toast? toast;
+
+    /// <summary>What the key said last ("Bought income grade 5", "Saving for the Cabbie: 2 min", "Nothing left to buy").</summary>
+    public string LastMessage { get; private set; } = "";
+
+    private readonly PaybackPurchase[] offer = new PaybackPurchase[4];
 
     protected override void Update()
     {
@@ -29,36 +39,73 @@ public sealed class BestPurchase : Component
     }
 
     /// <summary>
-    /// Buys the best-paying purchase on offer: the soonest payback at the rate of now; when none
-    /// of those affordable gains anything at this rate (or only the offline upgrade is left), the
-    /// cheapest of them. Returns what it bought, or null when nothing could be bought.
+    /// Buys the best purchase for the player when the money covers it, else buys nothing and says
+    /// what it waits for. Returns what it bought, or null when it bought nothing.
     /// </summary>
     public PaybackPurchase? BuyBest()
     {
         var tapping = MoneyPerSecondText.instance is { isTappedJump: true };
-        PaybackPurchase? best = null;
-        UpgradeRow? bestRow = null;
-        float bestSeconds = float.PositiveInfinity, bestPrice = float.PositiveInfinity;
-        void Consider(PaybackPurchase kind, UpgradeRow? row)
+        var count = 0;
+        foreach (var (row, kind) in rows)
+            if (row.OnOffer) offer[count++] = kind;
+        var cars = moneyData.carParentData;
+        var carOnOffer = nextCar is not null && !nextCar.IsDestroyed && !cars.isMaximumCarIndexReached && cars.OpenedCarIndex < cars.maxCarIndex;
+        if (carOnOffer) offer[count++] = PaybackPurchase.NextCar;
+        var plan = Payback.Soonest(moneyData, tapping, offer.AsSpan(0, count));
+        if (plan is not { } best)
         {
-            var seconds = Payback.IsOffline(kind) ? float.PositiveInfinity : Payback.Seconds(kind, moneyData, tapping);
-            var price = Payback.Price(kind, moneyData);
-            if (best is not null && !(seconds < bestSeconds || (seconds == bestSeconds && price < bestPrice))) return;
-            (best, bestRow, bestSeconds, bestPrice) = (kind, row, seconds, price);
+            Say("Nothing left to buy");
+            return null;
+        }
+        if (!best.Affordable)
+        {
+            Say("Saving for " + (best.What == PaybackPurchase.NextCar ? CarName(cars.OpenedCarIndex + 1) : UpgradeName(best.What)) + (float.IsFinite(best.SecondsToAfford) ? ": " + Payback.Span(best.SecondsToAfford) : ""));
+            return null;
+        }
+        if (best.What == PaybackPurchase.NextCar)
+        {
+            var before = cars.OpenedCarIndex;
+            nextCar!.CheckIsButtonUsable(moneyData.currentMoney);
+            nextCar.myButton.Click();
+            if (cars.OpenedCarIndex == before) return null;
+            Say("Bought " + CarName(cars.OpenedCarIndex));
+            return best.What;
         }
         foreach (var (row, kind) in rows)
-            if (row.CanBuyOne) Consider(kind, row);
-        var cars = moneyData.carParentData;
-        if (nextCar is not null && !nextCar.IsDestroyed && !cars.isMaximumCarIndexReached && nextCar.myButton.Interactable)
-            Consider(PaybackPurchase.NextCar, null);
-        if (best is null) return null;
-        if (bestRow is not null)
         {
-            bestRow.BuyOne();
-            return best;
+            if (kind != best.What) continue;
+            row.BuyOne();
+            Say("Bought " + UpgradeName(kind) + " grade " + GradeOf(kind));
+            return kind;
         }
-        var before = cars.OpenedCarIndex;
-        nextCar!.myButton.Click();
-        return cars.OpenedCarIndex != before ? best : null;
+        return null;
     }
+
+    private void Say(string message)
+    {
+        LastMessage = message;
+        toast?.Show(message);
+    }
+
+    private int GradeOf(PaybackPurchase kind)
+    {
+        var u = moneyData.upGradeData;
+        return (int)(kind switch
+        {
+            PaybackPurchase.Income => u.currentIncomeGrade,
+            PaybackPurchase.JumpSpeed => u.currentSpeedGrade,
+            _ => u.currentOfflineProgressGrade,
+        });
+    }
+
+    private static string UpgradeName(PaybackPurchase kind) => kind switch
+    {
+        PaybackPurchase.Income => "income",
+        PaybackPurchase.JumpSpeed => "jump speed",
+        _ => "offline",
+    };
+
+    /// <summary>"the Cabbie": the car of the catalogue at <paramref name="index"/>, or "car 12" past its end.</summary>
+    private static string CarName(int index) =>
+        index >= 0 && index < Car.CarCatalogue.All.Count ? "the " + Car.CarCatalogue.All[index].Name : "car " + (index + 1);
 }

@@ -7,6 +7,18 @@ namespace HopRod.Game.Shop;
 public enum PaybackPurchase { Income, JumpSpeed, OfflineIncome, NextCar }
 
 /// <summary>
+/// One purchase weighed for the player: its price, the time still needed to afford it at the
+/// income of now (0 when the money covers it) and the time it then takes to earn its price back.
+/// </summary>
+public readonly record struct PurchasePlan(PaybackPurchase What, float Price, float SecondsToAfford, float SecondsToPayBack)
+{
+    public bool Affordable => SecondsToAfford <= 0f;
+
+    /// <summary>From now until the purchase has paid for itself: the wait for the money, then the payback.</summary>
+    public float SecondsUntilPaidBack => SecondsToAfford + SecondsToPayBack;
+}
+
+/// <summary>
 /// How long a purchase takes to pay for itself: its price divided by the money per second it adds
 /// at the rate the player earns now, the rate the money-per-second label shows (per cooldown while
 /// tapping, per automatic interval when idle). The gain is worked out with the game's own rules:
@@ -90,6 +102,52 @@ public static class Payback
         }
     }
 
+    /// <summary>
+    /// Seconds until the money covers <paramref name="price"/> at the income the money-per-second
+    /// label shows now (tapping or idle): 0 when it already does, infinite when nothing comes in.
+    /// </summary>
+    public static float SecondsToAfford(float price, MoneyDataSO money, bool tapping)
+    {
+        var missing = price - money.currentMoney;
+        if (!(missing > 0f)) return 0f;
+        return SecondsFor(missing, money.GetMoneyPerSecond(tapping));
+    }
+
+    /// <summary>The plan of one purchase at the rate of now.</summary>
+    public static PurchasePlan Plan(PaybackPurchase purchase, MoneyDataSO money, bool tapping)
+    {
+        var price = Price(purchase, money);
+        // Offline grades pay nothing while playing, the only income weighed here.
+        var payback = IsOffline(purchase) ? float.PositiveInfinity : Seconds(purchase, money, tapping);
+        return new PurchasePlan(purchase, price, SecondsToAfford(price, money, tapping), payback);
+    }
+
+    /// <summary>
+    /// What the best-purchase key and the simulator's payback player go for: of the purchases on
+    /// offer, the one that has paid for itself soonest counting the wait for its money at the
+    /// income of now (a dear car that pays back fast beats a cheap grade that barely gains, and is
+    /// waited for rather than bought around). Offline grades count only what they add to the play
+    /// rate, nothing. When nothing on offer gains at this rate (an idle player with only jump
+    /// speed left, or only offline grades), the one affordable soonest (the cheapest). Null when
+    /// nothing is on offer.
+    /// </summary>
+    public static PurchasePlan? Soonest(MoneyDataSO money, bool tapping, ReadOnlySpan<PaybackPurchase> onOffer)
+    {
+        PurchasePlan? best = null;
+        PurchasePlan? soonestAfforded = null;
+        foreach (var purchase in onOffer)
+        {
+            var plan = Plan(purchase, money, tapping);
+            if (soonestAfforded is not { } s || plan.SecondsToAfford < s.SecondsToAfford || (plan.SecondsToAfford == s.SecondsToAfford && plan.Price < s.Price))
+                soonestAfforded = plan;
+            if (!float.IsFinite(plan.SecondsUntilPaidBack)) continue;
+            if (best is not { } b || plan.SecondsUntilPaidBack < b.SecondsUntilPaidBack
+                || (plan.SecondsUntilPaidBack == b.SecondsUntilPaidBack && plan.Price < b.Price))
+                best = plan;
+        }
+        return best ?? soonestAfforded;
+    }
+
     /// <summary>Price over gain; infinite when the gain is none (or the numbers are not usable), 0 for a free purchase that gains.</summary>
     public static float SecondsFor(float price, float gainPerSecond)
     {
@@ -106,13 +164,28 @@ public static class Payback
         bool offline = IsOffline(purchase);
         if (float.IsPositiveInfinity(seconds) || float.IsNaN(seconds))
             return purchase == PaybackPurchase.JumpSpeed && !tapping ? "pays back only when tapping" : "no gain at this rate";
+        return "pays back in " + Span(seconds) + (offline ? " away" : "");
+    }
+
+    /// <summary>
+    /// The payback text with the wait for the money beside it when the money does not cover the
+    /// price yet: "pays back in 42 s · afford in 3 min"; a wait that never ends (no income) says so.
+    /// </summary>
+    public static string Describe(PaybackPurchase purchase, float seconds, bool tapping, float secondsToAfford)
+    {
+        var payback = Describe(purchase, seconds, tapping);
+        if (secondsToAfford <= 0f) return payback;
+        return payback + " · " + (float.IsFinite(secondsToAfford) ? "afford in " + Span(secondsToAfford) : "no income to save");
+    }
+
+    /// <summary>A span as the shop writes it: "42 s", "7 min", "2.5 h", "3 d" (whole seconds rounded up).</summary>
+    public static string Span(float seconds)
+    {
         var culture = CultureInfo.CurrentCulture;
-        string span;
-        if (seconds < 59.5f) span = MathF.Ceiling(MathF.Max(seconds, 1f)).ToString("F0", culture) + " s";
-        else if (seconds < 3570f) span = MathF.Round(seconds / 60f).ToString("F0", culture) + " min";
-        else if (seconds < 172_800f) span = (MathF.Round(seconds / 360f) / 10f).ToString("0.#", culture) + " h";
-        else span = MathF.Round(seconds / 86_400f).ToString("F0", culture) + " d";
-        return "pays back in " + span + (offline ? " away" : "");
+        if (seconds < 59.5f) return MathF.Ceiling(MathF.Max(seconds, 1f)).ToString("F0", culture) + " s";
+        if (seconds < 3570f) return MathF.Round(seconds / 60f).ToString("F0", culture) + " min";
+        if (seconds < 172_800f) return (MathF.Round(seconds / 360f) / 10f).ToString("0.#", culture) + " h";
+        return MathF.Round(seconds / 86_400f).ToString("F0", culture) + " d";
     }
 
     private static float PerSecond(float perJump, float interval) => interval > 0f ? perJump / interval : 0f;

@@ -8,8 +8,9 @@ namespace HopRod.Game.Shop;
 /// <summary>
 /// The small "pays back in 42 s" line of a shop element (an upgrade row, the next-car element):
 /// the time <see cref="Payback"/> gives for <see cref="purchase"/> at the rate the money-per-second
-/// label shows now (tapping or idle). It follows that rate, the money per jump, the cooldown, the
-/// price and the grades: after every frame it compares those with what it last showed and writes a
+/// label shows now (tapping or idle), with the time still needed to afford it at that rate beside
+/// it while the money falls short ("· afford in 3 min"). It follows that rate, the money, the money
+/// per jump, the cooldown, the price and the grades: after every frame it compares those with what it last showed and writes a
 /// new text only when one of them changed, so a frame in which nothing changed builds no string.
 /// </summary>
 public sealed class PaybackText : Component
@@ -22,7 +23,7 @@ public sealed class PaybackText : Component
 
     private bool shown;
     private bool lastTapping;
-    private float lastPerJump, lastCooldown, lastPrice, lastOffline;
+    private float lastPerJump, lastCooldown, lastPrice, lastOffline, lastMoney;
     private int lastCar, lastCount;
 
     protected override void OnEnable() => shown = false;
@@ -39,8 +40,9 @@ public sealed class PaybackText : Component
         float price = quote.Price;
         float offline = moneyData.gameData.offlineProgressPerMinute;
         int car = moneyData.carParentData.OpenedCarIndex;
+        float money = moneyData.currentMoney;
         if (shown && tapping == lastTapping && perJump == lastPerJump && cooldown == lastCooldown && price == lastPrice
-            && offline == lastOffline && car == lastCar && quote.Count == lastCount) return;
+            && offline == lastOffline && car == lastCar && quote.Count == lastCount && money == lastMoney) return;
         shown = true;
         lastTapping = tapping;
         lastPerJump = perJump;
@@ -49,9 +51,10 @@ public sealed class PaybackText : Component
         lastOffline = offline;
         lastCar = car;
         lastCount = quote.Count;
+        lastMoney = money;
         var seconds = quote.Count == 1 && row?.bulk is null
             ? Payback.Seconds(purchase, moneyData, tapping)
             : Payback.SecondsFor(price, Payback.GainPerSecond(purchase, moneyData, tapping, quote.Count));
-        label.Text = Payback.Describe(purchase, seconds, tapping);
+        label.Text = Payback.Describe(purchase, seconds, tapping, Payback.SecondsToAfford(price, moneyData, tapping));
     }
 }

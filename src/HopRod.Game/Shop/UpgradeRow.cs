@@ -240,6 +240,9 @@ public abstract class UpgradeRow : Component
     /// </summary>
     protected void Buy() => Buy(single: false);
 
+    /// <summary>Whether the row still sells grades (not at its maximum), whatever the money.</summary>
+    public bool OnOffer => !IsDestroyed && !IsMaxReached;
+
     /// <summary>Whether one grade can be bought with money now (the row is not at its maximum and the money covers its price).</summary>
     public bool CanBuyOne => !IsMaxReached && !IsDestroyed && moneyData.currentMoney >= Price;
 

@@ -11,7 +11,8 @@ namespace HopRod.Game.Stage;
 /// under its sky, the sun with the theme's light, clouds or stars, and the theme's props in rings
 /// around the stage. The stage top is at y = 0; its collider is a wide static box (no rigid body)
 /// on the ground layer, the only thing the wheels touch; props have no colliders and stand clear of
-/// the stage. The same theme always builds the same world.
+/// the stage, and none stands between the camera and the car (see <see cref="ViewKeepOut"/>). The
+/// same theme always builds the same world.
 /// </summary>
 public static class StageBuilder
 {
@@ -26,7 +27,7 @@ public static class StageBuilder
     /// <summary>Props never stand nearer the centre than this, so none crowds the stage or the car.</summary>
     public const float MinPropRadius = StageRadius + 1.5f;
 
-    public static void Build(SceneBuilder b, LevelTheme theme, Camera camera)
+    public static void Build(SceneBuilder b, LevelTheme theme, Camera camera, ViewKeepOut? keepOut = null)
     {
         ArgumentNullException.ThrowIfNull(theme);
         camera.SkyTopColor = theme.SkyTop;
@@ -35,7 +36,7 @@ public static class StageBuilder
         camera.SkyGround = Ground;
         BuildSky(b, theme);
         BuildStage(b, theme);
-        BuildProps(b, theme);
+        BuildProps(b, theme, keepOut);
     }
 
     public static void BuildStage(SceneBuilder b, LevelTheme theme)
@@ -131,7 +132,7 @@ public static class StageBuilder
         }
     }
 
-    public static void BuildProps(SceneBuilder b, LevelTheme theme)
+    public static void BuildProps(SceneBuilder b, LevelTheme theme, ViewKeepOut? keepOut = null)
     {
         var props = b.Add("Props");
         for (var ringIndex = 0; ringIndex < theme.Props.Count; ringIndex++)
@@ -148,8 +149,31 @@ public static class StageBuilder
                 // Facing the stage, so containers and buildings line up round it.
                 prop.Transform.LocalEulerAngles = new Vector3(0f, angle * 180f / MathF.PI, 0f);
                 PropShapes.Build(b, prop, ring.Kind, size, ring.Color, ring.Accent, k);
+                if (keepOut is not null && keepOut.Covers(Footprint(prop))) b.Runtime.Scenes.DestroyImmediate(prop);
             }
         }
+    }
+
+    /// <summary>The ground a built prop covers seen from above: the box round every mesh of it, as (min x, min z, max x, max z).</summary>
+    private static Vector4 Footprint(SceneObject prop)
+    {
+        var renderers = new List<MeshRenderer>();
+        prop.GetComponentsInChildren(renderers);
+        float minX = float.MaxValue, minZ = float.MaxValue, maxX = float.MinValue, maxZ = float.MinValue;
+        foreach (var renderer in renderers)
+        {
+            if (renderer.Mesh is not { } mesh) continue;
+            var m = renderer.Transform.LocalToWorld;
+            var bounds = mesh.Bounds;
+            for (var i = 0; i < 8; i++)
+            {
+                var corner = bounds.Center + bounds.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
+                var w = Vector3.Transform(corner, m);
+                minX = MathF.Min(minX, w.X); maxX = MathF.Max(maxX, w.X);
+                minZ = MathF.Min(minZ, w.Z); maxZ = MathF.Max(maxZ, w.Z);
+            }
+        }
+        return new Vector4(minX, minZ, maxX, maxZ);
     }
 
     /// <summary>A fixed value in [0, 1) from an index: the spread of sizes and radii, the same every build.</summary>
@@ -171,4 +195,95 @@ public static class StageBuilder
         renderer.Color = colour;
         return renderer;
     }
+}
+
+/// <summary>
+/// The ground between the camera and the car, seen from above, that props keep out of. The camera
+/// swings on an arc round the stage centre on the side of -z, at most <see cref="SwingDegrees"/> to
+/// either side and at most <see cref="CameraDistance"/> away; the car stands at the centre within
+/// ±<see cref="CarHalfLength"/> along x and ±<see cref="CarHalfWidth"/> along z. Every line of sight
+/// from a camera place to a point of the car runs inside the convex hull of that arc's sector and
+/// the car's footprint, so a prop that stays out of the hull never stands in front of the car,
+/// whatever its height, the car driven or the drag.
+/// </summary>
+public sealed class ViewKeepOut
+{
+    /// <summary>Room kept round the hull, metres: the follow camera trails its target a little, and a prop's edge should not graze the car.</summary>
+    public const float Margin = 0.75f;
+
+    private readonly Vector2[] hull;
+
+    public ViewKeepOut(float cameraDistance, float swingDegrees, float carHalfLength, float carHalfWidth)
+    {
+        CameraDistance = cameraDistance;
+        SwingDegrees = swingDegrees;
+        CarHalfLength = carHalfLength;
+        CarHalfWidth = carHalfWidth;
+        // The car's box (its far side too), then the camera's arc on the -z side.
+        var points = new List<Vector2>
+        {
+            new(carHalfLength + Margin, carHalfWidth + Margin), new(-carHalfLength - Margin, carHalfWidth + Margin),
+            new(carHalfLength + Margin, -carHalfWidth - Margin), new(-carHalfLength - Margin, -carHalfWidth - Margin),
+        };
+        var radius = cameraDistance + Margin;
+        const int steps = 12;
+        for (var i = 0; i <= steps; i++)
+        {
+            // From the swing's -x end to its +x end, passing straight in front (0, -radius).
+            var a = (-swingDegrees + 2f * swingDegrees * i / steps) * MathF.PI / 180f;
+            points.Add(new Vector2(MathF.Sin(a) * radius, -MathF.Cos(a) * radius));
+        }
+        hull = ConvexHull(points);
+    }
+
+    public float CameraDistance { get; }
+    public float SwingDegrees { get; }
+    public float CarHalfLength { get; }
+    public float CarHalfWidth { get; }
+
+    /// <summary>Whether the ground box (min x, min z, max x, max z) meets the hull.</summary>
+    public bool Covers(Vector4 box)
+    {
+        // Separating axes: the box's two, then every edge normal of the hull.
+        float hMinX = float.MaxValue, hMaxX = float.MinValue, hMinZ = float.MaxValue, hMaxZ = float.MinValue;
+        foreach (var p in hull)
+        {
+            hMinX = MathF.Min(hMinX, p.X); hMaxX = MathF.Max(hMaxX, p.X);
+            hMinZ = MathF.Min(hMinZ, p.Y); hMaxZ = MathF.Max(hMaxZ, p.Y);
+        }
+        if (box.Z < hMinX || box.X > hMaxX || box.W < hMinZ || box.Y > hMaxZ) return false;
+        Span<Vector2> corners = stackalloc Vector2[] { new(box.X, box.Y), new(box.Z, box.Y), new(box.Z, box.W), new(box.X, box.W) };
+        for (var i = 0; i < hull.Length; i++)
+        {
+            var a = hull[i];
+            var edge = hull[(i + 1) % hull.Length] - a;
+            var outward = new Vector2(edge.Y, -edge.X);
+            var allOutside = true;
+            foreach (var c in corners)
+                if (Vector2.Dot(c - a, outward) <= 0f) { allOutside = false; break; }
+            if (allOutside) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The convex hull, counter-clockwise (monotone chain).</summary>
+    private static Vector2[] ConvexHull(List<Vector2> points)
+    {
+        var sorted = points.OrderBy(p => p.X).ThenBy(p => p.Y).ToList();
+        var result = new List<Vector2>();
+        for (var pass = 0; pass < 2; pass++)
+        {
+            var start = result.Count;
+            foreach (var p in sorted)
+            {
+                while (result.Count >= start + 2 && Cross(result[^2], result[^1], p) <= 0f) result.RemoveAt(result.Count - 1);
+                result.Add(p);
+            }
+            result.RemoveAt(result.Count - 1);
+            sorted.Reverse();
+        }
+        return result.ToArray();
+    }
+
+    private static float Cross(Vector2 o, Vector2 a, Vector2 b) => (a.X - o.X) * (b.Y - o.Y) - (a.Y - o.Y) * (b.X - o.X);
 }

@@ -8,19 +8,15 @@ namespace HopRod.Game.Statistics;
 /// Counts the player's moments into the statistics: taps and jumps from their events, money from
 /// every rise of the balance, play time while the game runs, cars from the opened-car event,
 /// upgrades from the rise of the three upgrade grades (bought or granted by an ad), and the best
-/// earning rate as the money of the last ten seconds of play. Allocation-free per frame.
+/// earning rate as the best rate the money-per-second counter has shown (the tapping rate while it
+/// shows that, the idle rate otherwise), so that the two never disagree. Allocation-free per frame.
 /// </summary>
 public sealed class StatisticsTracker : Component
 {
-    private const int RateSeconds = 10;
-
     public StatisticsDataSO statistics = null!;
     public MoneyDataSO moneyData = null!;
     public UpGradeDataSO upgradeData = null!;
 
-    private readonly float[] lastSeconds = new float[RateSeconds];
-    private int secondIndex, secondsSeen;
-    private float secondClock;
     private float lastBalance, lastGrades;
     private Action? tapHandler, jumpHandler, carHandler;
     private Action<float>? moneyHandler;
@@ -59,21 +55,8 @@ public sealed class StatisticsTracker : Component
         if (grades > lastGrades) statistics.upgradesBought += (long)MathF.Round(grades - lastGrades);
         lastGrades = grades;
 
-        secondClock += dt;
-        while (secondClock >= 1f)
-        {
-            // The second under way is complete: the ring now holds the last ten whole seconds.
-            secondClock -= 1f;
-            if (secondsSeen < RateSeconds) secondsSeen++;
-            if (secondsSeen == RateSeconds)
-            {
-                var sum = 0f;
-                for (var i = 0; i < RateSeconds; i++) sum += lastSeconds[i];
-                statistics.NoteRate(sum / RateSeconds);
-            }
-            secondIndex = (secondIndex + 1) % RateSeconds;
-            lastSeconds[secondIndex] = 0f;
-        }
+        // The rate the counter shows now, worked out as the counter works it out.
+        if (Money.MoneyPerSecondText.instance is { } counter) statistics.NoteRate(moneyData.GetMoneyPerSecond(counter.isTappedJump));
     }
 
     private void OnMoneyChanged(float balance)
@@ -82,7 +65,6 @@ public sealed class StatisticsTracker : Component
         lastBalance = balance;
         if (!(gained > 0)) return;
         statistics.AddEarned(gained);
-        lastSeconds[secondIndex] += gained;
     }
 
     private float Grades() => upgradeData.currentIncomeGrade + upgradeData.currentSpeedGrade + upgradeData.currentOfflineProgressGrade;

@@ -151,25 +151,31 @@ public sealed class CarFramingTests
     }
 
     /// <summary>The screen box of every visible mesh of the car as the camera draws it now.</summary>
-    private static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, Engine.Scenes.SceneObject car)
+    internal static (Vector2 Min, Vector2 Max) OnScreen(Engine.Rendering.Camera camera, Engine.Scenes.SceneObject car)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var corner in MeshCorners(car))
+        {
+            var s = camera.WorldToScreenPoint(corner);
+            min = Vector2.Min(min, new Vector2(s.X, s.Y));
+            max = Vector2.Max(max, new Vector2(s.X, s.Y));
+        }
+        return (min, max);
+    }
+
+    /// <summary>The world corners of the box of every visible mesh of the car, as it stands now.</summary>
+    internal static IEnumerable<Vector3> MeshCorners(Engine.Scenes.SceneObject car)
     {
         var parts = new List<IconPart>();
         CarIconSet.CollectParts(car, parts);
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
         foreach (var part in parts)
         {
             var m = part.Transform * car.Transform.LocalToWorld;
             var b = part.Mesh.Bounds;
             for (var i = 0; i < 8; i++)
-            {
-                var corner = b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1);
-                var s = camera.WorldToScreenPoint(Vector3.Transform(corner, m));
-                min = Vector2.Min(min, new Vector2(s.X, s.Y));
-                max = Vector2.Max(max, new Vector2(s.X, s.Y));
-            }
+                yield return Vector3.Transform(b.Center + b.Extents * new Vector3((i & 1) == 0 ? -1 : 1, (i & 2) == 0 ? -1 : 1, (i & 4) == 0 ? -1 : 1), m);
         }
-        return (min, max);
     }
 
     private static float Top(ProgressionLevel level, string name)

@@ -169,6 +169,37 @@ public sealed class FourForceTests : GameTest
     }
 
     [Theory]
+    [InlineData(0, 1, 8, true)]
+    [InlineData(1, 0, 8, true)]
+    [InlineData(0, 1, 120, false)]
+    [InlineData(0, 0, 8, false)]
+    public void A_front_or_back_lift_while_the_pair_to_stay_down_is_still_up_starts_from_the_start_pose(int first, int second, int framesBetween,
+        bool reset)
+    {
+        var level = Level(sequence: new[] { first, second });
+        var d = level.Driver;
+        d.Jump();
+        level.Step(framesBetween);
+        var before = (d.front_right_rb.Transform.LocalPosition, d.back_right_rb.Transform.LocalPosition);
+        d.Jump();
+        var after = (d.front_right_rb.Transform.LocalPosition, d.back_right_rb.Transform.LocalPosition);
+        if (reset)
+        {
+            // The pair that was in the air is back on the stage before it takes the slide lock, so it cannot be held up there.
+            Assert.Equal((d.front_Right_StartPos, d.back_Right_StartPos), after);
+            var held = second == 0 ? d.back_right_rb : d.front_right_rb;
+            Assert.Equal(WheelLocks.SlideLock, held.Constraints);
+        }
+        else
+        {
+            // Not put back: the bodies are where they were along the car, and a landed pair takes the slide lock at its standing height.
+            Assert.Equal(before.Item1.X, after.Item1.X);
+            Assert.Equal(before.Item2.X, after.Item2.X);
+            if (first != second) Assert.Equal(d.front_Right_StartPos.Y, d.front_right_rb.Transform.LocalPosition.Y);
+        }
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(1)]
     [InlineData(2)]

@@ -21,7 +21,7 @@ internal sealed class LevelFixture
     public readonly HuseCarDataSO CarData;
 
     public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f, int screenWidth = 540, int screenHeight = 960,
-        AdsStandInSettings? ads = null, Action<HeadlessHost>? beforeLoad = null)
+        AdsStandInSettings? ads = null, Action<HeadlessHost>? beforeLoad = null, int scene = GameScenes.FirstLevelIndex)
     {
         GameTest.ClearStatics();
         // The ads stand-in's defaults unless a case names others, whatever HOPROD_ADS says.
@@ -38,7 +38,7 @@ internal sealed class LevelFixture
         Assets.Enable();
         Host.Runtime.Assets = Assets.Database;
         beforeLoad?.Invoke(Host);
-        Host.LoadScene(GameScenes.FirstLevelIndex);
+        Host.LoadScene(scene);
         // The roster shows the saved car in its first frame; that car's own first frame is the next.
         Host.StepFrames(2);
     }

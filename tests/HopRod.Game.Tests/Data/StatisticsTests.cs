@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Game.Data;
@@ -63,15 +64,27 @@ public sealed class StatisticsTests : GameTest
     }
 
     [Fact]
-    public void The_best_rate_is_the_money_of_the_best_ten_seconds()
+    public void The_best_rate_is_the_best_the_money_per_second_counter_showed()
     {
-        var level = new LevelFixture(a => a.Designer.normalWaitTime = 1000f);
+        // Test tuning: 1 a jump, every 2 s by itself, a 1 s cooldown.
+        var level = new LevelFixture(a => a.Designer.normalWaitTime = 2f);
         var stats = level.Assets.Statistics;
-        level.StepSeconds(12f);
+        var counter = HopRod.Game.Money.MoneyPerSecondText.instance!;
+        level.StepSeconds(3f);
+        Assert.Equal(0.5f, stats.bestMoneyPerSecond, 3);
+        // Money that is not earned by jumps (offline income, say) is no rate of play.
         level.Assets.Money.EarnAmountMoney(50f);
-        level.StepSeconds(12f);
-        Assert.Equal(5f, stats.bestMoneyPerSecond, 3);
-        Assert.Equal(50.0, stats.moneyEarned, 3);
+        level.StepSeconds(1f);
+        Assert.Equal(0.5f, stats.bestMoneyPerSecond, 3);
+        // One tap: the counter shows the tapping rate, and so does the best.
+        EventManager.tapped.Raise();
+        level.Step(2);
+        Assert.True(counter.isTappedJump);
+        Assert.Equal(counter.textPro.Text, HopRod.Game.Core.Helper.ConvertNumberToString(stats.bestMoneyPerSecond));
+        Assert.Equal(1f, stats.bestMoneyPerSecond, 3);
+        level.StepSeconds(5f);
+        Assert.Equal(1f, stats.bestMoneyPerSecond, 3);
+        Assert.True(stats.moneyEarned >= 50.0);
     }
 
     public static TheoryData<Action<StatisticsDataSO>, Func<StatisticsDataSO, bool>> Spoiled => new()

@@ -89,6 +89,42 @@ public sealed class LevelCompleteTests : GameTest
     }
 
     [Fact]
+    public void A_relaunch_goes_on_from_the_jumps_counted_and_a_retry_starts_again()
+    {
+        var folder = GameRun.NewDataFolder();
+        var first = new GameRun(folder).UntilLevel().PastTutorial();
+        var goal = first.Find<LevelGoal>("MainCanvas");
+        Assert.True(first.Host.StepUntil(() => goal.Jumps == 7, 60 * 60));
+        first.Runtime.Quit();
+
+        var again = new GameRun(folder).UntilLevel();
+        var resumed = again.Find<LevelGoal>("MainCanvas");
+        Assert.Equal(7, resumed.Jumps);
+        Assert.Equal("7 / " + resumed.jumpGoal + " jumps", resumed.progressText!.Text);
+
+        LevelManager.instance!.RetryButtonClicked();
+        again.Host.StepFrames(3);
+        Assert.Equal(0, again.Find<LevelGoal>("MainCanvas").Jumps);
+    }
+
+    [Fact]
+    public void Past_the_last_level_every_drawn_stage_has_the_last_levels_goal()
+    {
+        var past = LevelCatalog.Levels.Count + 1;
+        var stages = new HashSet<int>();
+        // The start-up scene draws the stage; each seed draws its own.
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var run = new GameRun(GameRun.NewDataFolder(), beforeStart: r => r.Services.Settings.SetInt(StoredKeys.Level, past), seed: seed).UntilLevel();
+            stages.Add(run.Active);
+            Assert.Equal("Level " + past, run.LevelText);
+            Assert.Equal(LevelCatalog.Levels[^1].JumpGoal, run.Find<LevelGoal>("MainCanvas").jumpGoal);
+        }
+        // Stages whose own goals differ were drawn.
+        Assert.True(stages.Select(i => LevelCatalog.Levels[i - 1].JumpGoal).Distinct().Count() > 1, string.Join(", ", stages));
+    }
+
+    [Fact]
     public void While_the_tutorial_runs_the_goal_is_hidden_and_counts_nothing_and_it_starts_when_the_tutorial_ends()
     {
         var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();

@@ -83,7 +83,10 @@ public sealed class PrestigeTests : GameTest
         Assert.False(offer.takeButton.Interactable);
         Assert.Equal(PrestigeOffer.UnavailableNote, offer.takeNote.Text);
         Assert.Equal("+10 stars", offer.starsText.Text); // what the run would pay, and how it grows
-        Assert.Contains("Star 11 at 12.1k $, star 12 at 14.4k $", offer.growthText.Text);
+        // The stars still to come read as what is left to earn (11² and 12² × 100 less the run's money), never as a figure the run seems to have reached.
+        var earned = run.Assets.Prestige.RunMoney(run.Assets.Statistics);
+        Assert.Contains($"Star 11 after {Helper.ConvertNumberToString(12_100 - earned)} $ more, star 12 after {Helper.ConvertNumberToString(14_400 - earned)} $ more",
+            offer.growthText.Text);
     }
 
     [Fact]

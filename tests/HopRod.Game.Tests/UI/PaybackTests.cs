@@ -61,6 +61,7 @@ public sealed class PaybackTests : GameTest
     public void Row_text_follows_the_rate_label_and_the_purchase()
     {
         var level = new LevelFixture(a => a.Designer.maxIncomeFactor = 6f);
+        level.Assets.Money.EarnAmountMoney(100f); // both rows affordable: the payback alone
         Find<Button>(level, "UpgradeButton").Click();
         level.Step(2);
         var income = PaybackLabel(level, "IncomeRow");
@@ -76,12 +77,36 @@ public sealed class PaybackTests : GameTest
         level.StepSeconds(2f); // past the tapping period: the idle rate again
         Assert.Equal("pays back in 40 s", income.Text);
 
-        level.Assets.Money.EarnAmountMoney(10f);
         Find<Button>(level, "IncomeRow/BuyButton").Click();
         level.Step();
         // Grade 1: 1.5 per jump now, 2.0 after the next grade, for 15.
         Assert.Equal("pays back in 1 min", income.Text);
     }
+
+    [Fact]
+    public void While_the_money_falls_short_the_row_says_how_long_it_takes_to_afford()
+    {
+        var level = new LevelFixture(a => a.Designer.maxIncomeFactor = 6f);
+        Find<Button>(level, "UpgradeButton").Click();
+        level.Step(2);
+        var income = PaybackLabel(level, "IncomeRow");
+        // No money, 10 to pay, 0.5 a second coming in idle.
+        Assert.Equal("pays back in 40 s · afford in 20 s", income.Text);
+        Assert.Equal("pays back only when tapping · afford in 40 s", PaybackLabel(level, "JumpSpeedRow").Text);
+        level.Assets.Money.EarnAmountMoney(6f);
+        level.Step();
+        Assert.Equal("pays back in 40 s · afford in 8 s", income.Text);
+        level.Assets.Money.EarnAmountMoney(4f);
+        level.Step();
+        Assert.Equal("pays back in 40 s", income.Text);
+    }
+
+    [Theory]
+    [InlineData(40f, 0f, "pays back in 40 s")]
+    [InlineData(40f, 200f, "pays back in 40 s · afford in 3 min")]
+    [InlineData(40f, float.PositiveInfinity, "pays back in 40 s · no income to save")]
+    public void The_wait_for_the_money_stands_beside_the_payback(float seconds, float toAfford, string expected) =>
+        Assert.Equal(expected, Payback.Describe(PaybackPurchase.Income, seconds, false, toAfford));
 
     private static TextLabel PaybackLabel(LevelFixture level, string row) => Find<TextLabel>(level, row + "/Payback");
 
