@@ -51,11 +51,13 @@ public sealed class LevelGoal : Component
 
     protected override void Start()
     {
-        if (LevelManager.instance is { } manager)
+        if (LevelManager.instance is not null)
         {
-            level = manager.ShownLevel;
+            // The stage is played as the stored level, the number its pill shows. Only the first
+            // level scene of a run goes on from stored jumps (a retry starts its count afresh).
+            level = Runtime.Services.Settings.GetInt(Core.StoredKeys.Level, 0);
             jumpGoal = LevelCatalog.GoalFor(level, jumpGoal);
-            if (resumed.TryAdd(Runtime, this) && !manager.IsRetryOfFinishedLevel) Jumps = Math.Min(StoredJumps(level), Goal - 1);
+            if (resumed.TryAdd(Runtime, this)) Jumps = Math.Min(StoredJumps(level), Goal - 1);
         }
         Show();
         Update();
