@@ -24,12 +24,9 @@ public sealed class SimSpeedBench : IBenchmark
         var rounds = ChildWindow.IntOption(args, "--rounds", 2);
         for (var round = 1; round <= rounds; round++)
         {
-            HopRod.Game.Scenes.GameStatics.Reset();
             var result = new EconomySimulation(new SimulationOptions { Hours = hours }).Run();
             var lastCar = LastCar(result);
-            HopRod.Game.Scenes.GameStatics.Reset();
             var first = new LevelSceneBench().Measure([], report: false);
-            HopRod.Game.Scenes.GameStatics.Reset();
             var last = new LevelSceneBench().Measure(["--car", lastCar.ToString(CultureInfo.InvariantCulture)], report: false);
             var sim = result.FramesPerSecond;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,

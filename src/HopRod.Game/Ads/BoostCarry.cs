@@ -1,5 +1,6 @@
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Ads;
 
@@ -14,14 +15,15 @@ internal static class BoostCarry
 {
     internal readonly record struct State(float Wait, float WorkLeft, bool OfferShown);
 
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<Type, State>> Slots = new();
+    /// <summary>The run's slots, one per kind of boost.</summary>
+    private sealed class Slots : Dictionary<Type, State> { }
 
-    public static void Leave(Runtime runtime, Type kind, State state) => Slots.GetOrCreateValue(runtime)[kind] = state;
+    public static void Leave(Runtime runtime, Type kind, State state) => RunningGame.Of(runtime).Part<Slots>()[kind] = state;
 
     /// <summary>The state left by the last scene's boost of this kind, taken once.</summary>
     public static bool TryTake(Runtime runtime, Type kind, out State state)
     {
         state = default;
-        return Slots.TryGetValue(runtime, out var slots) && slots.Remove(kind, out state);
+        return RunningGame.Of(runtime).TryGetPart<Slots>(out var slots) && slots.Remove(kind, out state);
     }
 }

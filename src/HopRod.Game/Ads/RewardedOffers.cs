@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using System.Text;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Storage;
@@ -34,9 +33,10 @@ public static class RewardedOffers
         public readonly List<(AdFinished.objectEnum Kind, long At)> Grants = new();
         /// <summary>The stored text these grants were read from or written as.</summary>
         public string Text = "";
-    }
 
-    private static readonly ConditionalWeakTable<Settings, GrantLog> Logs = new();
+        /// <summary>The settings they were read from: settings replaced since are read afresh.</summary>
+        public Settings? From;
+    }
 
     /// <summary>True for the reward kinds these limits govern (the free goods); the boosts are not.</summary>
     public static bool IsLimited(AdFinished.objectEnum kind) => kind is AdFinished.objectEnum.nextCar or AdFinished.objectEnum.incomeUpgrade
@@ -50,7 +50,7 @@ public static class RewardedOffers
     {
         if (!IsLimited(kind)) return new RewardedOfferState(true, 0, 0f);
         var now = Now(runtime);
-        var log = Read(runtime.Services.Settings, now);
+        var log = Read(runtime, now);
         var car = kind == AdFinished.objectEnum.nextCar;
         var cooldown = 60.0 * (car ? d.rewardedCarCooldownMinutes : d.rewardedRowCooldownMinutes);
         double wait = 0;
@@ -96,7 +96,7 @@ public static class RewardedOffers
         if (!IsLimited(kind)) return;
         var settings = runtime.Services.Settings;
         var now = Now(runtime);
-        var log = Read(settings, now);
+        var log = Read(runtime, now);
         log.Grants.Add((kind, now));
         // Only what a limit can still look at is kept: the last hour, or the longest cool-down.
         var keep = Math.Max(Hour, 60.0 * Math.Max(d.rewardedCarCooldownMinutes, d.rewardedRowCooldownMinutes));
@@ -132,13 +132,15 @@ public static class RewardedOffers
     /// Entries that cannot be read are dropped (a hand-edited value costs at most a cool-down);
     /// entries dated after now are taken as now.
     /// </summary>
-    private static GrantLog Read(Settings settings, long now)
+    private static GrantLog Read(Runtime runtime, long now)
     {
+        var settings = runtime.Services.Settings;
         var stored = settings.GetString(StoredKeys.RewardedGrants);
-        if (!Logs.TryGetValue(settings, out var log) || !string.Equals(log.Text, stored, StringComparison.Ordinal))
+        var game = RunningGame.Of(runtime);
+        if (!game.TryGetPart<GrantLog>(out var log) || !ReferenceEquals(log.From, settings) || !string.Equals(log.Text, stored, StringComparison.Ordinal))
         {
             // First use, or the settings were replaced (an import, a new game) since the last write.
-            log = new GrantLog { Text = stored };
+            log = new GrantLog { Text = stored, From = settings };
             foreach (var entry in stored.Split(';', StringSplitOptions.RemoveEmptyEntries))
             {
                 var colon = entry.IndexOf(':');
@@ -149,7 +151,7 @@ public static class RewardedOffers
                     continue;
                 log.Grants.Add(((AdFinished.objectEnum)k, at));
             }
-            Logs.AddOrUpdate(settings, log);
+            game.SetPart(log);
         }
         for (var i = 0; i < log.Grants.Count; i++)
             if (log.Grants[i].At > now) log.Grants[i] = (log.Grants[i].Kind, now);

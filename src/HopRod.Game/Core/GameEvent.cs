@@ -33,8 +33,6 @@ public sealed class GameEvent : IGameEvent
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler();
     }
 
-    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action>>();
-
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
 }
 
@@ -64,17 +62,14 @@ public sealed class GameEvent<T> : IGameEvent
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler(argument);
     }
 
-    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action<T>>>();
-
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
 }
 
-/// <summary>What every event of the hub has, whatever its argument: a name, its listeners, and emptying them.</summary>
+/// <summary>What every event of the hub has, whatever its argument: a name and its listeners.</summary>
 public interface IGameEvent
 {
     string Name { get; }
     int ListenerCount { get; }
-    internal void Clear();
 }
 
 internal readonly record struct Listener<THandler>(object Owner, THandler Handler) where THandler : Delegate;

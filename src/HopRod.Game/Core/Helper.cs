@@ -16,8 +16,16 @@ namespace HopRod.Game.Core;
 /// </summary>
 public static class Helper
 {
-    /// <summary>How amounts past the last suffix read; the settings panel sets it from the player's choice.</summary>
-    public static NumberNotation Notation { get; set; } = NumberNotation.Scientific;
+    /// <summary>
+    /// How amounts past the last suffix read in the game this thread runs (<see cref="RunningGame.Notation"/>);
+    /// the settings panel sets it from the player's choice. Read where no game runs (a tool's
+    /// report), it is the default, scientific notation.
+    /// </summary>
+    public static NumberNotation Notation
+    {
+        get => HopRod.Engine.Hosting.Runtime.Current is { } runtime ? RunningGame.Of(runtime).Notation : NumberNotation.Scientific;
+        set => RunningGame.Current.Notation = value;
+    }
 
     private static readonly string[] Suffixes = { "", "k", "m", "b", "t", "q", "q", "s" };
 

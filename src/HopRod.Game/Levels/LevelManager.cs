@@ -13,7 +13,7 @@ namespace HopRod.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? instance;
+    public static ref LevelManager? instance => ref RunningGame.Current.Slot<LevelManager>();
 
     /// <summary>The line logged when a random draw hits the scene being left (it is drawn again).</summary>
     public const string SameSceneDrawnLine = "res, su anki sahne ile ayni";
@@ -42,7 +42,17 @@ public sealed class LevelManager : Component
     /// The scene a retry of a finished level is reopening (−1 for none). Its finish was counted
     /// already: the retried stage neither counts it again nor shows the level after it.
     /// </summary>
-    internal static int retriedFinishedScene = -1;
+    internal static int retriedFinishedScene
+    {
+        get => RunningGame.Current.Part<RetriedScene>().Index;
+        set => RunningGame.Current.Part<RetriedScene>().Index = value;
+    }
+
+    /// <summary>The running game's <see cref="retriedFinishedScene"/>: it outlives the scene that set it.</summary>
+    private sealed class RetriedScene
+    {
+        public int Index = -1;
+    }
 
     /// <summary>This stage is a retry of a level already finished (and counted).</summary>
     public bool IsRetryOfFinishedLevel { get; private set; }

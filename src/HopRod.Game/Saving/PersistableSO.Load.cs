@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
 using HopRod.Game.Saving.Nrbf;
@@ -23,7 +24,7 @@ public sealed partial class PersistableSO
     internal void Load()
     {
         if (!HasUsableName()) return;
-        var state = States.GetOrCreateValue(Runtime);
+        var state = RunningGame.Of(Runtime).Part<RunState>();
         WriterOf(state).WaitIdle();
         PollSaves();
         var folder = Runtime.Services.DataFolder.Path;

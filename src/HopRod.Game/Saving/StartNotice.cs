@@ -1,6 +1,7 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Saving;
 
@@ -12,8 +13,6 @@ namespace HopRod.Game.Saving;
 /// </summary>
 public sealed class StartNotice
 {
-    private static readonly ConditionalWeakTable<Runtime, StartNotice> Notices = new();
-
     private int damagedSaves;
     private DateTime? restoredFrom;
     private bool nothingRestored;
@@ -22,7 +21,7 @@ public sealed class StartNotice
     private readonly List<string> usedInstead = new();
     private bool taken;
 
-    public static StartNotice Of(Runtime runtime) => Notices.GetValue(runtime, static _ => new StartNotice());
+    public static StartNotice Of(Runtime runtime) => RunningGame.Of(runtime).Part(static _ => new StartNotice());
 
     /// <summary>A save file was set aside (or found unreadable and left).</summary>
     internal void DamagedSave() => damagedSaves++;

@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using System.Globalization;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
@@ -24,7 +25,7 @@ public sealed class GameController : Component
     public const Key MinusTimeScale = Key.KeypadMinus;
     public const string TimeScalePrefix = "Time scale: ";
 
-    public static GameController? Instance;
+    public static ref GameController? Instance => ref RunningGame.Current.Slot<GameController>();
 
     public List<CarController> Cars = new();
     public CameraController? CameraController;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
@@ -7,6 +6,8 @@ using HopRod.Game.Car;
 using HopRod.Game.Levels;
 using HopRod.Game.Offline;
 using HopRod.Game.Stage;
+
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Viewer;
 
@@ -30,12 +31,12 @@ public static class ViewerScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(car);
-        Requested.AddOrUpdate(runtime, car);
+        RunningGame.Of(runtime).SetPart(new Requested(car));
         Open(runtime);
     }
 
     /// <summary>The car the next opening of the viewer drives first, per run; taken once.</summary>
-    private static readonly ConditionalWeakTable<Runtime, CarDesign> Requested = new();
+    private sealed record Requested(CarDesign Car);
 
     /// <summary>Leaves the viewer for the level it was opened from (the first level when it was opened first).</summary>
     public static void Back(Runtime runtime) => SideScenes.Return(runtime);
@@ -51,11 +52,11 @@ public static class ViewerScene
         var cars = new List<CarController>();
         IReadOnlyList<ViewerVehicleDesign> designs = ViewerVehicles.All;
         // Opened from the garage: the player's own car takes the first place (on the lift, driven first).
-        if (Requested.TryGetValue(b.Runtime, out var own))
+        if (RunningGame.Of(b.Runtime).TryGetPart<Requested>(out var own))
         {
-            Requested.Remove(b.Runtime);
+            RunningGame.Of(b.Runtime).RemovePart<Requested>();
             var list = new List<ViewerVehicleDesign>(designs);
-            list[0] = ViewerVehicles.FromCatalogue(own);
+            list[0] = ViewerVehicles.FromCatalogue(own.Car);
             designs = list;
         }
         for (var i = 0; i < designs.Count; i++)

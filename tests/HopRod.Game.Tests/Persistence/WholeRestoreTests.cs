@@ -47,7 +47,6 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
             Stamp(generations[k - 1], k);
         }
         Stamp(folder, backups + 1);
-        GameTest.ClearStatics();
         return generations;
     }
 
@@ -113,7 +112,6 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         var run = Start();
         AssertSave(run, 2);
         // Killed now (no quit, no save of its own): the files in place already are save 2.
-        GameTest.ClearStatics();
         AssertSave(Start(), 2);
     }
 
