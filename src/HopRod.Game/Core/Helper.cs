@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace HopRod.Game.Core;
@@ -27,10 +28,10 @@ public static class Helper
         set => RunningGame.Current.Notation = value;
     }
 
-    private static readonly string[] Suffixes = { "", "k", "m", "b", "t", "q", "q", "s" };
+    private static readonly ImmutableArray<string> Suffixes = [ "", "k", "m", "b", "t", "q", "q", "s" ];
 
     /// <summary>The suffix of each number of divisions by 1000 (indices 5 and 6 both read "q").</summary>
-    public static readonly IReadOnlyList<string> myNum = Array.AsReadOnly(Suffixes);
+    public static readonly IReadOnlyList<string> myNum = Suffixes;
 
     /// <summary>Longest text: a finite double held below 10^24 × 1000 per suffix step still has up to 288 digits.</summary>
     private const int MaxChars = 400;
