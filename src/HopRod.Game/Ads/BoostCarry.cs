@@ -1,5 +1,4 @@
 using HopRod.Engine.Hosting;
-
 using HopRod.Game.Core;
 
 namespace HopRod.Game.Ads;

@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-
 using HopRod.Game.Core;
 
 namespace HopRod.Game.Car;

@@ -17,6 +17,8 @@ public sealed class GameEvent : IGameEvent
     public string Name { get; }
     public int ListenerCount => listeners.Length;
 
+    public object ListenerOwner(int index) => listeners[index].Owner;
+
     public void Subscribe(object owner, Action handler)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -46,6 +48,8 @@ public sealed class GameEvent<T> : IGameEvent
     public string Name { get; }
     public int ListenerCount => listeners.Length;
 
+    public object ListenerOwner(int index) => listeners[index].Owner;
+
     public void Subscribe(object owner, Action<T> handler)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -70,6 +74,9 @@ public interface IGameEvent
 {
     string Name { get; }
     int ListenerCount { get; }
+
+    /// <summary>The owner of the listener at <paramref name="index"/> (subscription order).</summary>
+    object ListenerOwner(int index);
 }
 
 internal readonly record struct Listener<THandler>(object Owner, THandler Handler) where THandler : Delegate;

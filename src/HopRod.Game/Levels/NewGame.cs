@@ -1,14 +1,16 @@
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Storage;
 using HopRod.Game.Core;
+using HopRod.Game.Data;
 using HopRod.Game.Saving;
 
 namespace HopRod.Game.Levels;
 
 /// <summary>
 /// Where a new game starts. The first level scene that the start-up scene opens, when it finds no
-/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built
-/// inactive after the saving object so that the reset comes after the load. "Start over" asks for
+/// saved progress (no save file at all), resets the progress (<see cref="Reset"/>: the scene's
+/// <see cref="ResetDatas"/> writes the first-run values, then the run's count starts), after the
+/// saving object's load, since this component comes after it. "Start over" asks for
 /// confirmation elsewhere and then calls <see cref="StartOver()"/>: the save files are written and copied into a backup folder first,
 /// and only when that copy succeeded the progress is reset and the first level opens. Add it after
 /// the saving object of the scene.
@@ -17,8 +19,14 @@ public sealed class NewGame : Component
 {
     public PersistableSO persistable = null!;
 
-    /// <summary>The reset, on an object of its own built inactive.</summary>
+    /// <summary>The reset, on an object of its own built inactive: called, never switched on.</summary>
     public ResetDatas resetDatas = null!;
+
+    /// <summary>The long game's record, whose run under way starts again with every new game.</summary>
+    public PrestigeDataSO prestigeData = null!;
+
+    /// <summary>The statistics' totals, from which a new run counts its money and play time.</summary>
+    public StatisticsDataSO statistics = null!;
 
     protected override void OnCreate()
     {
@@ -87,13 +95,16 @@ public sealed class NewGame : Component
         return backup;
     }
 
+    /// <summary>
+    /// The new game itself, in its steps: the tutorial's saved step cleared, the first-run values
+    /// written into the data assets, and the run's count (money earned and play time, for the
+    /// prestige) started from the statistics' totals of now.
+    /// </summary>
     private void Reset()
     {
         // A tutorial left midway in the progress being replaced does not carry over to the new game.
         Tutorial.TutorialProgress.Clear(Runtime.Services.Settings);
-        var o = resetDatas.SceneObject;
-        // Enabling is the reset; an object already active is switched off and on again.
-        if (o.ActiveSelf) o.SetActive(false);
-        o.SetActive(true);
+        resetDatas.WriteFirstRunValues();
+        prestigeData.StartRun(statistics);
     }
 }

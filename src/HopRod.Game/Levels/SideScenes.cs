@@ -1,8 +1,7 @@
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Data;
-
 using HopRod.Game.Core;
+using HopRod.Game.Data;
 
 namespace HopRod.Game.Levels;
 

@@ -1,6 +1,6 @@
-using HopRod.Game.Core;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Saving;

@@ -4,9 +4,8 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
-using HopRod.Game.Saving.Nrbf;
-
 using HopRod.Game.Core;
+using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Saving;
 

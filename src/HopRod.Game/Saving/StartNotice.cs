@@ -1,6 +1,5 @@
 using System.Globalization;
 using HopRod.Engine.Hosting;
-
 using HopRod.Game.Core;
 
 namespace HopRod.Game.Saving;

@@ -1,8 +1,8 @@
-using HopRod.Game.Core;
 using System.Globalization;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Viewer;
 

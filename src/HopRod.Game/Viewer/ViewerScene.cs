@@ -3,11 +3,10 @@ using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Car;
+using HopRod.Game.Core;
 using HopRod.Game.Levels;
 using HopRod.Game.Offline;
 using HopRod.Game.Stage;
-
-using HopRod.Game.Core;
 
 namespace HopRod.Game.Viewer;
 
@@ -21,7 +20,11 @@ public static class ViewerScene
 {
     public const string Name = "Vehicle viewer";
 
-    public static readonly SceneDefinition Definition = new(Name, Build);
+    public static readonly SceneDefinition Definition = new(Name, b =>
+    {
+        Build(b);
+        SceneChecks.AfterBuild(b, Name);
+    });
 
     /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
     public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition, SideScenes.Kind.TestTrack);

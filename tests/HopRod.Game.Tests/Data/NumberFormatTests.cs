@@ -1,4 +1,3 @@
-
 using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 
