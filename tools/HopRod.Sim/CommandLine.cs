@@ -30,7 +30,7 @@ internal sealed record CommandLine
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
         "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
         "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
-        "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
+        "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
         "  --out DIR            where the CSV files and PNG plots go (default sim-out)\n" +
