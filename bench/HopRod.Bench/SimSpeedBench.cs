@@ -11,6 +11,7 @@ namespace HopRod.Bench;
 /// process, so its code is compiled while it plays; later rounds replay the same session on code
 /// already compiled. With <c>--batch N</c> each round plays N such sessions side by side on threads
 /// (<see cref="SessionBatch"/>), as <c>--compare</c> and <c>--fit</c> do, and gives each one's speed.
+/// Each round also says how long the collector paused the process while the sessions played.
 /// The bench process has the simulator's runtime settings (tools/HopRod.Simulation/SimulationRuntime.props).
 /// Arguments: [--hours H] [--rounds N] [--batch N].
 /// </summary>
@@ -28,7 +29,13 @@ public sealed class SimSpeedBench : IBenchmark
         {
             var sessions = new List<SimulationOptions>();
             for (var i = 0; i < batch; i++) sessions.Add(new SimulationOptions { Hours = hours });
+            var pausedBefore = GC.GetTotalPauseDuration();
+            var allocatedBefore = GC.GetTotalAllocatedBytes();
             var results = batch == 1 ? new List<SimulationResult> { new EconomySimulation(sessions[0]).Run() } : SessionBatch.Run(sessions, threads: batch);
+            var paused = GC.GetTotalPauseDuration() - pausedBefore;
+            var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"round {round}: the collector paused the process {paused.TotalSeconds:F2} s in all; {allocated / 1e6:F0} MB allocated by the session(s)"));
             var lastCar = LastCar(results[0]);
             var first = new LevelSceneBench().Measure([], report: false);
             var last = new LevelSceneBench().Measure(["--car", lastCar.ToString(CultureInfo.InvariantCulture)], report: false);
