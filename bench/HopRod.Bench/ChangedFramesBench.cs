@@ -22,7 +22,6 @@ public sealed class ChangedFramesBench : IBenchmark
         var seconds = ChildWindow.IntOption(args, "--seconds", 120);
         foreach (var tapped in new[] { false, true })
         {
-            HopRod.Game.Scenes.GameStatics.Reset();
             var host = new HeadlessHost(new RuntimeOptions
             {
                 Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-changed-").FullName,

@@ -8,10 +8,12 @@ namespace HopRod.Bench;
 /// of simulated play (the scripted player tapping at the cooldown and buying by payback) in frames
 /// per second of its own loop, then the level bench (after its warm-up) with the first car and
 /// with the last car the session bought, and the ratios. Round 1's session is the first in the
-/// process, as every session of the simulator is (it runs each in a process of its own), so its
-/// code is compiled while it plays; later rounds replay the same session on code already compiled.
+/// process, so its code is compiled while it plays; later rounds replay the same session on code
+/// already compiled. With <c>--batch N</c> each round plays N such sessions side by side on threads
+/// (<see cref="SessionBatch"/>), as <c>--compare</c> and <c>--fit</c> do, and gives each one's speed.
+/// Each round also says how long the collector paused the process while the sessions played.
 /// The bench process has the simulator's runtime settings (tools/HopRod.Simulation/SimulationRuntime.props).
-/// Arguments: [--hours H] [--rounds N].
+/// Arguments: [--hours H] [--rounds N] [--batch N].
 /// </summary>
 public sealed class SimSpeedBench : IBenchmark
 {
@@ -22,19 +24,30 @@ public sealed class SimSpeedBench : IBenchmark
     {
         var hours = ChildWindow.DoubleOption(args, "--hours", 1.0);
         var rounds = ChildWindow.IntOption(args, "--rounds", 2);
+        var batch = Math.Max(1, ChildWindow.IntOption(args, "--batch", 1));
         for (var round = 1; round <= rounds; round++)
         {
-            HopRod.Game.Scenes.GameStatics.Reset();
-            var result = new EconomySimulation(new SimulationOptions { Hours = hours }).Run();
-            var lastCar = LastCar(result);
-            HopRod.Game.Scenes.GameStatics.Reset();
-            var first = new LevelSceneBench().Measure([], report: false);
-            HopRod.Game.Scenes.GameStatics.Reset();
-            var last = new LevelSceneBench().Measure(["--car", lastCar.ToString(CultureInfo.InvariantCulture)], report: false);
-            var sim = result.FramesPerSecond;
+            var sessions = new List<SimulationOptions>();
+            for (var i = 0; i < batch; i++) sessions.Add(new SimulationOptions { Hours = hours });
+            var pausedBefore = GC.GetTotalPauseDuration();
+            var allocatedBefore = GC.GetTotalAllocatedBytes();
+            var results = batch == 1 ? new List<SimulationResult> { new EconomySimulation(sessions[0]).Run() } : SessionBatch.Run(sessions, threads: batch);
+            var paused = GC.GetTotalPauseDuration() - pausedBefore;
+            var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round} ({(round == 1 ? "first session in the process" : "code already compiled")}): simulated session {sim:F0} frames per second ({result.Frames:N0} frames in {result.WallSeconds:F1} s); " +
-                $"level bench, car 1: {first:F0}, car {lastCar}: {last:F0}; simulated / level bench: {sim / first:F2} (car 1), {sim / last:F2} (car {lastCar})"));
+                $"round {round}: the collector paused the process {paused.TotalSeconds:F2} s in all; {allocated / 1e6:F0} MB allocated by the session(s)"));
+            var lastCar = LastCar(results[0]);
+            var first = new LevelSceneBench().Measure([], report: false);
+            var last = new LevelSceneBench().Measure(["--car", lastCar.ToString(CultureInfo.InvariantCulture)], report: false);
+            var when = round == 1 ? "first session" + (batch > 1 ? "s" : "") + " in the process" : "code already compiled";
+            for (var i = 0; i < results.Count; i++)
+            {
+                var sim = results[i].FramesPerSecond;
+                var which = batch > 1 ? $", session {i + 1} of {batch} side by side" : "";
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"round {round} ({when}{which}): simulated session {sim:F0} frames per second ({results[i].Frames:N0} frames in {results[i].WallSeconds:F1} s); " +
+                    $"level bench, car 1: {first:F0}, car {lastCar}: {last:F0}; simulated / level bench: {sim / first:F2} (car 1), {sim / last:F2} (car {lastCar})"));
+            }
         }
     }
 

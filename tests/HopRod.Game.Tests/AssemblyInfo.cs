@@ -1,2 +1,2 @@
-// EventManager and the single-instance components are static: cases must not run side by side.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each case's game hangs on a runtime of its own (see Support/GameTest.cs): cases run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

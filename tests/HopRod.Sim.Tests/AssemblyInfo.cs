@@ -1,2 +1,2 @@
-// The game keeps its event hub and single instances in static fields: one session at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each session's game hangs on a runtime of its own: sessions (and the cases that play them) run side by side.
+[assembly: CollectionBehavior(DisableTestParallelization = false)]

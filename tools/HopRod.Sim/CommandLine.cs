@@ -30,7 +30,7 @@ internal sealed record CommandLine
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
         "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
         "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
-        "  --compare            run several policies side by side, each in a process of its own; with --tap or --buy\n" +
+        "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
         "  --out DIR            where the CSV files and PNG plots go (default sim-out)\n" +
@@ -64,8 +64,6 @@ internal sealed record CommandLine
     public string? Replay { get; init; }
     public bool Quiet { get; init; }
     public bool Help { get; init; }
-    /// <summary>Internal: run one policy and write its result as JSON to this file (used by --compare).</summary>
-    public string? WorkerResult { get; init; }
 
     public static CommandLine Parse(string[] args)
     {
@@ -95,7 +93,6 @@ internal sealed record CommandLine
                     "--assets" => c with { Assets = Next() },
                     "--replay" => c with { Replay = Next() },
                     "--quiet" => c with { Quiet = true },
-                    "--worker-result" => c with { WorkerResult = Next() },
                     _ => throw new ArgumentException($"unknown argument \"{a}\" (see --help)"),
                 };
             }
@@ -130,23 +127,6 @@ internal sealed record CommandLine
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
             AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige,
         });
-    }
-
-    /// <summary>The arguments that make a worker process run exactly <paramref name="s"/>.</summary>
-    public static List<string> WorkerArguments(SimulationOptions s, string resultFile)
-    {
-        var args = new List<string>
-        {
-            "--hours", s.Hours.ToString("R", CultureInfo.InvariantCulture), "--tap", s.Tap.ToString(), "--buy", BuyPolicies.Name(s.Buy),
-            "--seed", s.Seed.ToString(CultureInfo.InvariantCulture), "--worker-result", resultFile,
-        };
-        if (s.Offline is not null) { args.Add("--offline"); args.Add(s.Offline.ToString()); }
-        if (s.Boosts) args.Add("--boosts");
-        if (s.AllOffers) args.Add("--offers");
-        if (s.Daily is not null) { args.Add("--daily"); args.Add(s.Daily.ToString()); }
-        if (s.PrestigeAtLastCar) args.Add("--prestige");
-        if (s.AssetsFolder is not null) { args.Add("--assets"); args.Add(s.AssetsFolder); }
-        return args;
     }
 
     private static double Number(string s, string name, double min, double max)

@@ -7,15 +7,13 @@ namespace HopRod.Simulation;
 
 /// <summary>
 /// The real game on the headless host: the same scene list, asset files, scenes and physics as the
-/// window, opened at the start-up scene as the window opens it, with a data folder of its own. The
-/// game keeps its event hub and single instances in static fields, so one session at a time runs
-/// in a process: a session starts and ends with them empty, and a second session while one is open
-/// is refused.
+/// window, opened at the start-up scene as the window opens it, with a data folder of its own. A
+/// session's game is its runtime's own (its event hub and single instances hang on the runtime),
+/// so sessions run side by side in one process, one a thread: a session is driven from the thread
+/// that started it, where its runtime is the current one.
 /// </summary>
 public sealed class GameSession : IDisposable
 {
-    private static GameSession? open;
-
     private readonly string dataFolder;
     private bool ownsDataFolder;
     private bool disposed;
@@ -83,8 +81,6 @@ public sealed class GameSession : IDisposable
     private static GameSession Start(int seed, string? assetsFolder, string? dataFolder, bool owns, Func<DateTime>? wallClock, DateTime start,
         int width, int height, float frameTime, int startScene, Action<Runtime>? beforeLoad)
     {
-        if (open is not null) throw new InvalidOperationException("Another game session is still open in this process; dispose it first.");
-        ClearStatics();
         dataFolder ??= Path.Combine(Path.GetTempPath(), "hoprod-sim-" + Guid.NewGuid().ToString("N"));
         HeadlessHost? hostRef = null;
         var overridden = wallClock is not null;
@@ -108,14 +104,12 @@ public sealed class GameSession : IDisposable
             {
                 seed = seed, assetsFolder = assetsFolder, wallClockOverridden = overridden,
             };
-            open = session;
             beforeLoad?.Invoke(host.Runtime);
             host.LoadScene(startScene);
             return session;
         }
         catch
         {
-            ClearStatics();
             if (owns) TryDelete(dataFolder);
             throw;
         }
@@ -154,7 +148,7 @@ public sealed class GameSession : IDisposable
         return false;
     }
 
-    /// <summary>Ends the run as quitting the window does (every save runs), then forgets the game's static state.</summary>
+    /// <summary>Ends the run as quitting the window does (every save runs).</summary>
     public void Dispose()
     {
         if (disposed) return;
@@ -162,13 +156,10 @@ public sealed class GameSession : IDisposable
         try { Runtime.Quit(); }
         finally
         {
-            ClearStatics();
-            open = null;
+            if (ReferenceEquals(Runtime.Current, Runtime)) Runtime.ClearCurrent();
             if (ownsDataFolder) TryDelete(dataFolder);
         }
     }
-
-    private static void ClearStatics() => HopRod.Game.Scenes.GameStatics.Reset();
 
     private static void TryDelete(string folder)
     {

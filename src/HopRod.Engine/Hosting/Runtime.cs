@@ -15,12 +15,59 @@ namespace HopRod.Engine.Hosting;
 /// input → interface routing → pending "before the first frame" calls → physics steps (each:
 /// physics-step calls, simulation, contact calls) → per-frame calls → due delayed calls → timed
 /// tasks → tweens → "after every frame" calls → (drawing) → end-of-frame destroys and scene load.
-/// Several runtimes can live side by side (tests run in parallel); nothing here is static.
+/// Several runtimes can live side by side (tests run in parallel, the simulator plays sessions on
+/// threads); a runtime's state is its own, and the one static thing is <see cref="Current"/>.
+///
+/// <para><b>The runtime of this thread.</b> Code that has no runtime at hand (a static accessor of
+/// the game, such as a single-instance slot or the event hub) finds the running game through
+/// <see cref="Current"/>, which is per thread. The rules: a runtime is current on the thread that
+/// made it from its construction on, until another runtime is made there (or <see cref="ClearCurrent"/>); every entry point that
+/// runs game code (<see cref="Update"/>, <see cref="EndFrame"/>, <see cref="Pause"/>,
+/// <see cref="Focus"/>, <see cref="Quit"/>, the scene manager's loads and builds) makes its runtime
+/// current for the call and puts the previous one back after it, so two runtimes stepped in turn on
+/// one thread each see their own game; <see cref="Enter"/> does the same for other code. A runtime
+/// is driven from one thread at a time; a worker thread (a save writer, the music maker) never
+/// reaches the game's state through <see cref="Current"/>.</para>
 /// </summary>
 public sealed class Runtime
 {
+    [ThreadStatic] private static Runtime? current;
+
+    /// <summary>The runtime whose game this thread runs now (see the rules above), or null.</summary>
+    public static Runtime? Current => current;
+
+    /// <summary>Makes this runtime current on this thread until the returned scope is disposed, then the previous one again.</summary>
+    public Scope Enter()
+    {
+        var previous = current;
+        current = this;
+        return new Scope(previous);
+    }
+
+    /// <summary>
+    /// Leaves this thread with no current runtime: for a thread that outlives its games (a test
+    /// runner's or a pool's thread), so that nothing it runs later reaches a finished game, and the
+    /// finished game is not kept alive by the thread.
+    /// </summary>
+    public static void ClearCurrent() => current = null;
+
+    /// <summary>Puts back the runtime that was current before <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        private readonly Runtime? previous;
+        internal Scope(Runtime? previous) => this.previous = previous;
+        public void Dispose() => current = previous;
+    }
+
+    /// <summary>
+    /// The game's own state of this run (its single instances, event lists, per-run tables), hung
+    /// here so that it lives and dies with the run. The engine never reads it.
+    /// </summary>
+    public object? GameState { get; set; }
+
     public Runtime(RuntimeOptions? options = null)
     {
+        current = this;
         Options = options ?? new RuntimeOptions();
         Clock = new Clock();
         Scheduler = new Scheduler(Clock);
@@ -72,6 +119,7 @@ public sealed class Runtime
     /// <summary>The first half of a frame: everything up to and including the "after every frame" calls.</summary>
     public void Update(float realDeltaSeconds)
     {
+        using var _ = Enter();
         Clock.BeginFrame(realDeltaSeconds);
         Input.BeginFrame();
         Recorder?.OnFrame(this, realDeltaSeconds);
@@ -95,7 +143,11 @@ public sealed class Runtime
     }
 
     /// <summary>The second half of a frame, after drawing: destroys and a requested scene load.</summary>
-    public void EndFrame() => Scenes.EndOfFrame();
+    public void EndFrame()
+    {
+        using var _ = Enter();
+        Scenes.EndOfFrame();
+    }
 
     /// <summary>A whole frame without drawing.</summary>
     public void Step(float realDeltaSeconds)
@@ -107,6 +159,7 @@ public sealed class Runtime
     public void Pause(bool paused)
     {
         if (IsPaused == paused) return;
+        using var _ = Enter();
         IsPaused = paused;
         Recorder?.OnAppEvent(paused ? Replays.ReplayAppEvent.Paused : Replays.ReplayAppEvent.Resumed);
         Lifecycle.BroadcastPause(paused);
@@ -115,6 +168,7 @@ public sealed class Runtime
     public void Focus(bool focused)
     {
         if (HasFocus == focused) return;
+        using var _ = Enter();
         HasFocus = focused;
         Recorder?.OnAppEvent(focused ? Replays.ReplayAppEvent.FocusGained : Replays.ReplayAppEvent.FocusLost);
         Lifecycle.BroadcastFocus(focused);
@@ -128,6 +182,7 @@ public sealed class Runtime
     public void Quit()
     {
         if (IsQuitting) return;
+        using var _ = Enter();
         IsQuitting = true;
         var failure = Lifecycle.BroadcastQuit();
         try

@@ -23,6 +23,12 @@ public static class SharedMeshes
     public static Mesh Cylinder(float radius, float height, int segments = 24) =>
         meshes.GetOrAdd(new Key(2, new Vector3(0f, height, 0f), radius, segments), static k => PrimitiveMeshes.Cylinder(k.Radius, k.Size.Y, k.Segments));
 
+    public static Mesh Box(Vector3 size) =>
+        meshes.GetOrAdd(new Key(3, size, 0f, 0), static k => PrimitiveMeshes.Box(k.Size));
+
+    public static Mesh Sphere(float radius, int longitude, int latitude) =>
+        meshes.GetOrAdd(new Key(4, new Vector3(longitude, latitude, 0f), radius, 0), static k => PrimitiveMeshes.Sphere(k.Radius, (int)k.Size.X, (int)k.Size.Y));
+
     /// <summary>How many different shapes are held (for tests and benchmarks).</summary>
     public static int Count => meshes.Count;
 }

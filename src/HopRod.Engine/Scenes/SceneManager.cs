@@ -52,6 +52,7 @@ public sealed class SceneManager
     /// <summary>Loads a scene at once (used by hosts before the first frame and by tests).</summary>
     public void LoadSceneNow(int buildIndex)
     {
+        using var _ = runtime.Enter();
         pendingLoad = -1;
         UnloadCurrent();
         var def = definitions[buildIndex];
@@ -74,6 +75,7 @@ public sealed class SceneManager
     /// <summary>Builds objects outside any scene file, e.g. in tests: creation waits until the callback returns.</summary>
     public void Build(Action<SceneBuilder> build)
     {
+        using var _ = runtime.Enter();
         var wasBuilding = IsBuilding;
         if (!wasBuilding) building.Clear();
         IsBuilding = true;

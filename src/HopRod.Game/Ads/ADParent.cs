@@ -11,7 +11,7 @@ namespace HopRod.Game.Ads;
 /// </summary>
 public sealed class ADParent : Component
 {
-    public static ADParent? instance;
+    public static ref ADParent? instance => ref RunningGame.Current.Slot<ADParent>();
 
     /// <summary>The carrier named by the last rewarded-ad button pressed; kept until the level ends.</summary>
     public SceneObject? willWorkObject;

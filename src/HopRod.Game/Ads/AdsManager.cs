@@ -18,7 +18,7 @@ namespace HopRod.Game.Ads;
 /// </summary>
 public sealed class AdsManager : Component
 {
-    public static AdsManager? instance;
+    public static ref AdsManager? instance => ref RunningGame.Current.Slot<AdsManager>();
 
     /// <summary>Seconds between two interstitials (and after a paid rewarded ad).</summary>
     public const float InterstitialInterval = 60f;

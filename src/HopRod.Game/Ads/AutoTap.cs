@@ -11,7 +11,7 @@ namespace HopRod.Game.Ads;
 /// </summary>
 public sealed class AutoTap : TimedBoost
 {
-    public static AutoTap? instance;
+    public static ref AutoTap? instance => ref RunningGame.Current.Slot<AutoTap>();
 
     /// <summary>The offer's button; its scene object is the offer object and carries a pop-up animation.</summary>
     public Button autoTapButton = null!;

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Ads;
 
@@ -12,14 +12,15 @@ namespace HopRod.Game.Ads;
 /// </summary>
 internal static class BoostCarry
 {
-    private static readonly ConditionalWeakTable<Runtime, Dictionary<Type, float>> Slots = new();
+    /// <summary>The run's slots, one per kind of boost.</summary>
+    private sealed class Slots : Dictionary<Type, float> { }
 
-    public static void Leave(Runtime runtime, Type kind, float workLeft) => Slots.GetOrCreateValue(runtime)[kind] = workLeft;
+    public static void Leave(Runtime runtime, Type kind, float workLeft) => RunningGame.Of(runtime).Part<Slots>()[kind] = workLeft;
 
     /// <summary>The working time left by the last scene's boost of this kind, taken once.</summary>
     public static bool TryTake(Runtime runtime, Type kind, out float workLeft)
     {
         workLeft = 0f;
-        return Slots.TryGetValue(runtime, out var slots) && slots.Remove(kind, out workLeft);
+        return RunningGame.Of(runtime).TryGetPart<Slots>(out var slots) && slots.Remove(kind, out workLeft);
     }
 }

@@ -12,7 +12,7 @@ namespace HopRod.Game.Ads;
 /// </summary>
 public sealed class DoubleIncome : TimedBoost
 {
-    public static DoubleIncome? instance;
+    public static ref DoubleIncome? instance => ref RunningGame.Current.Slot<DoubleIncome>();
 
     public MoneyDataSO moneyData = null!;
     /// <summary>The offer, activated when an offer is due; the scene object of <see cref="doubleIncomeButton"/>.</summary>

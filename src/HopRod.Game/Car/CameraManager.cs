@@ -18,7 +18,7 @@ namespace HopRod.Game.Car;
 /// </summary>
 public sealed class CameraManager : Component, IScreenFraming
 {
-    public static CameraManager? instance;
+    public static ref CameraManager? instance => ref RunningGame.Current.Slot<CameraManager>();
 
     public const float StandardFieldOfView = 60f;
     public const float TallFieldOfView = 70f;

@@ -19,7 +19,7 @@ namespace HopRod.Game.Car;
 /// </summary>
 public sealed class CameraTarget : Component
 {
-    public static CameraTarget? instance;
+    public static ref CameraTarget? instance => ref RunningGame.Current.Slot<CameraTarget>();
 
     private float inverseSensitivity = 1f;
 

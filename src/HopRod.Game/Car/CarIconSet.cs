@@ -1,8 +1,8 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Car;
 
@@ -24,8 +24,6 @@ public sealed class CarIconSet
     /// <summary>From the front-right, a little above: the car's front is +x and its right side faces -z.</summary>
     public static readonly IconView View = new(-40f, 18f);
 
-    private static readonly ConditionalWeakTable<Runtime, CarIconSet> Sets = new();
-
     private CarIconSet(List<Picture> icons) => Icons = icons;
 
     /// <summary>The icons by car index.</summary>
@@ -36,7 +34,7 @@ public sealed class CarIconSet
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(cars);
-        if (Sets.TryGetValue(runtime, out var set) && set.Icons.Count == cars.Count) return set;
+        if (RunningGame.Of(runtime).TryGetPart<CarIconSet>(out var set) && set.Icons.Count == cars.Count) return set;
         var world = RenderWorld.Of(runtime);
         var icons = new List<Picture>(cars.Count);
         var parts = new List<IconPart>();
@@ -49,7 +47,7 @@ public sealed class CarIconSet
             icons.Add(icon);
         }
         set = new CarIconSet(icons);
-        Sets.AddOrUpdate(runtime, set);
+        RunningGame.Of(runtime).SetPart(set);
         return set;
     }
 

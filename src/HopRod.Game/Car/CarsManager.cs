@@ -13,7 +13,7 @@ namespace HopRod.Game.Car;
 /// </summary>
 public sealed class CarsManager : Component, ICarRoster
 {
-    public static CarsManager? instance;
+    public static ref CarsManager? instance => ref RunningGame.Current.Slot<CarsManager>();
 
     public CarParentSO carParentData = null!;
     public List<SceneObject> carsList = new();

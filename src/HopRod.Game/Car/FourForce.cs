@@ -49,7 +49,8 @@ public sealed class FourForce : Component
     public float cameraDistance = 10f;
 
     public RigidBody[] allRigidBodies = Array.Empty<RigidBody>();
-    public GemSpawner gemSpawnerScript = null!;
+    /// <summary>The level's pop-up maker, found at the start (its single instance), not set by the builder.</summary>
+    public GemSpawner? gemSpawnerScript;
     public bool isStarted;
     public float currentWaitTime;
     public float normalWaitTime;
@@ -148,7 +149,7 @@ public sealed class FourForce : Component
                 break;
         }
         EventManager.jump.Raise();
-        gemSpawnerScript.SpawnGem(popUpPosition);
+        gemSpawnerScript!.SpawnGem(popUpPosition);
         currentWaitTime = normalWaitTime;
         currentCantJumpTime = gameData.cantJumpTime;
     }

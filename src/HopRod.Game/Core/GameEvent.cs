@@ -17,6 +17,8 @@ public sealed class GameEvent : IGameEvent
     public string Name { get; }
     public int ListenerCount => listeners.Length;
 
+    public object ListenerOwner(int index) => listeners[index].Owner;
+
     public void Subscribe(object owner, Action handler)
     {
         ArgumentNullException.ThrowIfNull(owner);
@@ -33,8 +35,6 @@ public sealed class GameEvent : IGameEvent
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler();
     }
 
-    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action>>();
-
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
 }
 
@@ -47,6 +47,8 @@ public sealed class GameEvent<T> : IGameEvent
 
     public string Name { get; }
     public int ListenerCount => listeners.Length;
+
+    public object ListenerOwner(int index) => listeners[index].Owner;
 
     public void Subscribe(object owner, Action<T> handler)
     {
@@ -64,17 +66,17 @@ public sealed class GameEvent<T> : IGameEvent
         for (var i = 0; i < snapshot.Length; i++) snapshot[i].Handler(argument);
     }
 
-    void IGameEvent.Clear() => listeners = Array.Empty<Listener<Action<T>>>();
-
     public override string ToString() => $"{Name} ({listeners.Length} listeners)";
 }
 
-/// <summary>What every event of the hub has, whatever its argument: a name, its listeners, and emptying them.</summary>
+/// <summary>What every event of the hub has, whatever its argument: a name and its listeners.</summary>
 public interface IGameEvent
 {
     string Name { get; }
     int ListenerCount { get; }
-    internal void Clear();
+
+    /// <summary>The owner of the listener at <paramref name="index"/> (subscription order).</summary>
+    object ListenerOwner(int index);
 }
 
 internal readonly record struct Listener<THandler>(object Owner, THandler Handler) where THandler : Delegate;

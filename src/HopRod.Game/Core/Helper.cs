@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 
 namespace HopRod.Game.Core;
@@ -16,13 +17,21 @@ namespace HopRod.Game.Core;
 /// </summary>
 public static class Helper
 {
-    /// <summary>How amounts past the last suffix read; the settings panel sets it from the player's choice.</summary>
-    public static NumberNotation Notation { get; set; } = NumberNotation.Scientific;
+    /// <summary>
+    /// How amounts past the last suffix read in the game this thread runs (<see cref="RunningGame.Notation"/>);
+    /// the settings panel sets it from the player's choice. Read where no game runs (a tool's
+    /// report), it is the default, scientific notation.
+    /// </summary>
+    public static NumberNotation Notation
+    {
+        get => HopRod.Engine.Hosting.Runtime.Current is { } runtime ? RunningGame.Of(runtime).Notation : NumberNotation.Scientific;
+        set => RunningGame.Current.Notation = value;
+    }
 
-    private static readonly string[] Suffixes = { "", "k", "m", "b", "t", "q", "q", "s" };
+    private static readonly ImmutableArray<string> Suffixes = [ "", "k", "m", "b", "t", "q", "q", "s" ];
 
     /// <summary>The suffix of each number of divisions by 1000 (indices 5 and 6 both read "q").</summary>
-    public static readonly IReadOnlyList<string> myNum = Array.AsReadOnly(Suffixes);
+    public static readonly IReadOnlyList<string> myNum = Suffixes;
 
     /// <summary>Longest text: a finite double held below 10^24 × 1000 per suffix step still has up to 288 digits.</summary>
     private const int MaxChars = 400;

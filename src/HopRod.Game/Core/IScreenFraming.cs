@@ -13,5 +13,5 @@ public interface IScreenFraming
 /// <summary>The camera framing of the current level scene, if one has been created.</summary>
 public static class ScreenFraming
 {
-    public static IScreenFraming? instance { get; set; }
+    public static ref IScreenFraming? instance => ref RunningGame.Current.Slot<IScreenFraming>();
 }

@@ -6,7 +6,9 @@ namespace HopRod.Game.Core;
 /// The rule of the single-instance components: the first one created becomes the instance; a
 /// later copy is switched off at once (so it never hears an event or runs its first frame) and
 /// destroyed at the end of the frame, leaving its scene object alone. A destroyed instance frees
-/// its slot, so the next level scene's copy takes over.
+/// its slot, so the next level scene's copy takes over. The slots are the running game's
+/// (<see cref="RunningGame.Slot{T}"/>, returned by reference by each component's <c>instance</c>),
+/// so another game in the process has slots of its own.
 /// </summary>
 public static class SingleInstance
 {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using HopRod.Game.Core;
 
@@ -25,7 +26,7 @@ public sealed record Achievement(string Id, string Title, string Description, Ac
 /// </summary>
 public static class AchievementCatalog
 {
-    private static readonly string[] StyleNames = { "front pair", "back pair", "left pair", "right pair" };
+    private static readonly ImmutableArray<string> StyleNames = [ "front pair", "back pair", "left pair", "right pair" ];
 
     public static IReadOnlyList<Achievement> All { get; } = Build();
 

@@ -1,3 +1,5 @@
+using HopRod.Game.Core;
+
 namespace HopRod.Game.Data;
 
 /// <summary>
@@ -15,5 +17,5 @@ public interface ICarRoster
 /// <summary>The roster of the current level scene, if one has been created.</summary>
 public static class CarRoster
 {
-    public static ICarRoster? instance { get; set; }
+    public static ref ICarRoster? instance => ref RunningGame.Current.Slot<ICarRoster>();
 }

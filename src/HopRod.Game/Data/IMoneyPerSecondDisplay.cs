@@ -1,3 +1,5 @@
+using HopRod.Game.Core;
+
 namespace HopRod.Game.Data;
 
 /// <summary>
@@ -14,5 +16,5 @@ public interface IMoneyPerSecondDisplay
 /// <summary>The money-per-second label of the current level scene, if one has been created.</summary>
 public static class MoneyPerSecondDisplay
 {
-    public static IMoneyPerSecondDisplay? instance { get; set; }
+    public static ref IMoneyPerSecondDisplay? instance => ref RunningGame.Current.Slot<IMoneyPerSecondDisplay>();
 }

@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Levels;
 
@@ -12,15 +12,13 @@ public static class FirstLevelHandOver
 {
     private sealed class Flag { public bool Pending; }
 
-    private static readonly ConditionalWeakTable<Runtime, Flag> Flags = new();
-
     /// <summary>Called by the start-up scene as it opens the first level.</summary>
-    public static void Give(Runtime runtime) => Flags.GetOrCreateValue(runtime).Pending = true;
+    public static void Give(Runtime runtime) => RunningGame.Of(runtime).Part<Flag>().Pending = true;
 
     /// <summary>True once, for the first level scene after <see cref="Give"/>.</summary>
     public static bool Take(Runtime runtime)
     {
-        if (!Flags.TryGetValue(runtime, out var flag) || !flag.Pending) return false;
+        if (!RunningGame.Of(runtime).TryGetPart<Flag>(out var flag) || !flag.Pending) return false;
         flag.Pending = false;
         return true;
     }

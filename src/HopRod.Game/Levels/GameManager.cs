@@ -9,7 +9,7 @@ namespace HopRod.Game.Levels;
 /// </summary>
 public sealed class GameManager : Component
 {
-    public static GameManager? instance;
+    public static ref GameManager? instance => ref RunningGame.Current.Slot<GameManager>();
 
     protected override void OnCreate() => SingleInstance.TryClaim(ref instance, this);
 

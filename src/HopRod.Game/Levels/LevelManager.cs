@@ -13,7 +13,7 @@ namespace HopRod.Game.Levels;
 /// </summary>
 public sealed class LevelManager : Component
 {
-    public static LevelManager? instance;
+    public static ref LevelManager? instance => ref RunningGame.Current.Slot<LevelManager>();
 
     /// <summary>The line logged when a random draw hits the scene being left (it is drawn again).</summary>
     public const string SameSceneDrawnLine = "res, su anki sahne ile ayni";

@@ -8,8 +8,9 @@ namespace HopRod.Game.Levels;
 
 /// <summary>
 /// Where a new game starts. The first level scene that the start-up scene opens, when it finds no
-/// saved progress (no save file at all), switches on the scene's <see cref="ResetDatas"/>, built
-/// inactive after the saving object so that the reset comes after the load. "Start over" asks for
+/// saved progress (no save file at all), resets the progress (<see cref="Reset"/>: the scene's
+/// <see cref="ResetDatas"/> writes the first-run values, then the run's count starts), after the
+/// saving object's load, since this component comes after it. "Start over" asks for
 /// confirmation elsewhere and then calls <see cref="StartOver()"/>: the save files are written and copied into a backup folder first,
 /// and only when that copy succeeded the progress is reset and the first level opens. Add it after
 /// the saving object of the scene.
@@ -18,11 +19,17 @@ public sealed class NewGame : Component
 {
     public PersistableSO persistable = null!;
 
-    /// <summary>The reset, on an object of its own built inactive.</summary>
+    /// <summary>The reset, on an object of its own built inactive: called, never switched on.</summary>
     public ResetDatas resetDatas = null!;
 
-    /// <summary>The prestige record, whose count tells a level stored for the run before a prestige (null: no long game).</summary>
-    public PrestigeDataSO? prestigeData;
+    /// <summary>
+    /// The long game's record: its run under way starts again with every new game, and its count
+    /// tells a level stored for the run before a prestige.
+    /// </summary>
+    public PrestigeDataSO prestigeData = null!;
+
+    /// <summary>The statistics' totals, from which a new run counts its money and play time.</summary>
+    public StatisticsDataSO statistics = null!;
 
     protected override void OnCreate()
     {
@@ -90,7 +97,7 @@ public sealed class NewGame : Component
         // start mends (MendLevelOfRunBefore) should the settings not have been written yet.
         persistable.Save();
         settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
-        if (prestigeData is not null) settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
+        settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
         // A new game has opened no jump style to announce.
         settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
@@ -105,7 +112,7 @@ public sealed class NewGame : Component
     /// </summary>
     private void MendLevelOfRunBefore()
     {
-        if (prestigeData is null || !persistable.LoadedSavedProgress) return;
+        if (!persistable.LoadedSavedProgress) return;
         var settings = Runtime.Services.Settings;
         if (!settings.HasKey(StoredKeys.LevelRun))
         {
@@ -126,9 +133,7 @@ public sealed class NewGame : Component
     {
         // Keys older versions stored and nothing reads now: a new game starts without them.
         StoredKeys.DeleteRetired(Runtime.Services.Settings);
-        var o = resetDatas.SceneObject;
-        // Enabling is the reset; an object already active is switched off and on again.
-        if (o.ActiveSelf) o.SetActive(false);
-        o.SetActive(true);
+        resetDatas.WriteFirstRunValues();
+        prestigeData.StartRun(statistics);
     }
 }

@@ -1,6 +1,6 @@
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Core;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.Levels;
@@ -13,7 +13,8 @@ namespace HopRod.Game.Levels;
 /// </summary>
 public static class SideScenes
 {
-    private static readonly ConditionalWeakTable<Runtime, StrongBox<int>> openedFrom = new();
+    /// <summary>The level a side scene of the run was opened from.</summary>
+    private sealed class OpenedFrom { public int Index; }
 
     /// <summary>Which side scene a visit is, for the achievements that count visits.</summary>
     public enum Kind { Workshop, TestTrack }
@@ -38,14 +39,14 @@ public static class SideScenes
     /// <summary>Opens the scene at <paramref name="sceneIndex"/> as a side scene, remembering the level it was opened from.</summary>
     public static void Open(Runtime runtime, int sceneIndex)
     {
-        openedFrom.AddOrUpdate(runtime, new StrongBox<int>(runtime.Scenes.ActiveSceneIndex));
+        RunningGame.Of(runtime).SetPart(new OpenedFrom { Index = runtime.Scenes.ActiveSceneIndex });
         runtime.Scenes.LoadScene(sceneIndex);
     }
 
     /// <summary>The level scene a side scene of <paramref name="runtime"/> goes back to.</summary>
     public static int ReturnIndex(Runtime runtime) =>
-        openedFrom.TryGetValue(runtime, out var from) && from.Value >= LevelSequence.FirstLevelIndex && from.Value <= LevelCatalog.Levels.Count
-            ? from.Value
+        RunningGame.Of(runtime).TryGetPart<OpenedFrom>(out var from) && from.Index >= LevelSequence.FirstLevelIndex && from.Index <= LevelCatalog.Levels.Count
+            ? from.Index
             : LevelSequence.FirstLevelIndex;
 
     public static void Return(Runtime runtime) => runtime.Scenes.LoadScene(ReturnIndex(runtime));

@@ -15,7 +15,7 @@ namespace HopRod.Game.Money;
 /// </summary>
 public sealed class CurrentCarIncomeText : Component
 {
-    public static CurrentCarIncomeText? instance;
+    public static ref CurrentCarIncomeText? instance => ref RunningGame.Current.Slot<CurrentCarIncomeText>();
 
     public TextLabel textPro = null!;
     public MoneyDataSO moneyData = null!;

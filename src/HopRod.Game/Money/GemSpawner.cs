@@ -20,7 +20,7 @@ namespace HopRod.Game.Money;
 /// </summary>
 public sealed class GemSpawner : Component
 {
-    public static GemSpawner? instance;
+    public static ref GemSpawner? instance => ref RunningGame.Current.Slot<GemSpawner>();
 
     public GameDataSO gameData = null!;
     public MoneyDataSO moneyData = null!;

@@ -10,7 +10,7 @@ namespace HopRod.Game.Money;
 /// </summary>
 public sealed class MoneyManager : Component
 {
-    public static MoneyManager? instance;
+    public static ref MoneyManager? instance => ref RunningGame.Current.Slot<MoneyManager>();
 
     public MoneyDataSO moneyData = null!;
 

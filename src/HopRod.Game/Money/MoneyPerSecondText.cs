@@ -21,7 +21,7 @@ namespace HopRod.Game.Money;
 /// </summary>
 public sealed class MoneyPerSecondText : Component, IMoneyPerSecondDisplay
 {
-    public static MoneyPerSecondText? instance;
+    public static ref MoneyPerSecondText? instance => ref RunningGame.Current.Slot<MoneyPerSecondText>();
 
     public DesignerDataSO designerData = null!;
     public TextLabel textPro = null!;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
@@ -42,8 +41,6 @@ public sealed class OfflineClock
         Done,
     }
 
-    private static readonly ConditionalWeakTable<Runtime, OfflineClock> Runs = new();
-
     private OfflineClock() { }
 
     /// <summary>A saved time further ahead of now than this is a clock error, not a debt: a day, more than any time zone or clock drift moves.</summary>
@@ -75,10 +72,11 @@ public sealed class OfflineClock
     /// <summary>The run's clock, measured on first use from the loaded <paramref name="gameData"/>.</summary>
     public static OfflineClock Of(Runtime runtime, GameDataSO gameData)
     {
-        if (Runs.TryGetValue(runtime, out var run)) return run;
+        var game = RunningGame.Of(runtime);
+        if (game.TryGetPart<OfflineClock>(out var run)) return run;
         run = new OfflineClock();
         run.Measure(runtime, gameData);
-        Runs.AddOrUpdate(runtime, run);
+        game.SetPart(run);
         return run;
     }
 

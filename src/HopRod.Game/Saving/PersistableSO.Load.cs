@@ -1,5 +1,6 @@
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Saving;
@@ -23,7 +24,7 @@ public sealed partial class PersistableSO
     internal void Load()
     {
         if (!HasUsableName()) return;
-        var state = States.GetOrCreateValue(Runtime);
+        var state = RunningGame.Of(Runtime).Part<RunState>();
         WriterOf(state).WaitIdle();
         PollSaves();
         savedSinceLoad = 0;

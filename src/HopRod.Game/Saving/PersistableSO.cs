@@ -1,10 +1,10 @@
 using System.Buffers;
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Services;
 using HopRod.Engine.Storage;
+using HopRod.Game.Core;
 using HopRod.Game.Saving.Nrbf;
 
 namespace HopRod.Game.Saving;
@@ -55,9 +55,7 @@ public sealed partial class PersistableSO : Component
     /// </summary>
     public Func<IReadOnlyList<DataAsset?>, (int Position, string Field, string Reason)?>? wholeSaveCheck;
 
-    private static readonly ConditionalWeakTable<Runtime, RunState> States = new();
-
-    /// <summary>What one run knows about its files, kept across the scenes of the run.</summary>
+    /// <summary>What one run knows about its files, kept across the scenes of the run (a part of its <see cref="RunningGame"/>).</summary>
     private sealed class RunState
     {
         /// <summary>Found bad and could not be moved aside: never written over, so the saved values in them stay recoverable.</summary>
@@ -67,17 +65,22 @@ public sealed partial class PersistableSO : Component
         public readonly HashSet<string> Outdated = new(StringComparer.Ordinal);
 
         public readonly Dictionary<string, SaveWriter> Writers = new(StringComparer.Ordinal);
+
+        /// <summary>Whether the data folder has been named in the log.</summary>
+        public bool PathSaid;
     }
 
     private readonly ArrayBufferWriter<byte> jsonBuffer = new(1024);
 
-    /// <summary>The runs whose data folder has been named in the log.</summary>
-    private static readonly ConditionalWeakTable<Runtime, object> PathSaid = new();
-
     protected override void OnCreate()
     {
         // Once per run, with what it is: every level scene loads the saves again.
-        if (PathSaid.TryAdd(Runtime, this)) Runtime.Log.Info($"saves in {Runtime.Services.DataFolder.Path}");
+        var state = RunningGame.Of(Runtime).Part<RunState>();
+        if (!state.PathSaid)
+        {
+            state.PathSaid = true;
+            Runtime.Log.Info($"saves in {Runtime.Services.DataFolder.Path}");
+        }
         Load();
     }
 
@@ -129,14 +132,14 @@ public sealed partial class PersistableSO : Component
     /// <summary>Reports saves the writer thread has finished (main thread; allocates nothing when there are none).</summary>
     public void PollSaves()
     {
-        if (!States.TryGetValue(Runtime, out var state) || !state.Writers.TryGetValue(persisterName, out var writer)) return;
+        if (!RunningGame.Of(Runtime).TryGetPart<RunState>(out var state) || !state.Writers.TryGetValue(persisterName, out var writer)) return;
         while (writer.TryTakeOutcome(out var outcome)) Report(state, outcome.Error);
     }
 
     private void Save(bool background)
     {
         if (!HasUsableName()) return;
-        var state = States.GetOrCreateValue(Runtime);
+        var state = RunningGame.Of(Runtime).Part<RunState>();
         var folder = Runtime.Services.DataFolder.Path;
         var files = Serialise(folder, state);
         var writer = WriterOf(state);
@@ -186,7 +189,7 @@ public sealed partial class PersistableSO : Component
     /// <summary>Writes <paramref name="files"/> as one save (the files in place become a backup), then reads them over the assets.</summary>
     internal void ReplaceWith(IReadOnlyList<(string, byte[])> files)
     {
-        var state = States.GetOrCreateValue(Runtime);
+        var state = RunningGame.Of(Runtime).Part<RunState>();
         WriterOf(state).WaitIdle();
         PollSaves();
         Runtime.Services.DataFolder.EnsureExists();

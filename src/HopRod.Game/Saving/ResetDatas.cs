@@ -9,7 +9,8 @@ namespace HopRod.Game.Saving;
 /// 0, the scene's tutorial and ads flags). It has no condition of its own, so it belongs only in a
 /// scene that starts a new game; in a scene that also loads the saved files it must come after the
 /// load to take effect. Values it does not list (money per jump, the car count, the jump speed, ...)
-/// are set again by their owners as the level starts. No event is raised.
+/// are set again by their owners as the level starts. No event is raised. The game's own new-game
+/// path does not switch it on: it calls <see cref="WriteFirstRunValues"/>, the same writing.
 /// </summary>
 public sealed class ResetDatas : Component
 {
@@ -29,7 +30,10 @@ public sealed class ResetDatas : Component
     /// <summary>The value given to <see cref="GameDataSO.isAdsOpened"/>.</summary>
     public bool isADsOpened;
 
-    protected override void OnEnable()
+    protected override void OnEnable() => WriteFirstRunValues();
+
+    /// <summary>Writes the first-run values into the data assets: the reset itself, as enabling does it.</summary>
+    public void WriteFirstRunValues()
     {
         // The base prices come from the tuning table the upgrade record itself links to.
         var upgradeTuning = upgradeData.designerData;

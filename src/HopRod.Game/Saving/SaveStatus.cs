@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Saving;
 
@@ -13,13 +13,12 @@ public sealed class SaveStatus
 {
     public const string WarningPrefix = "Progress cannot be saved: ";
 
-    private static readonly ConditionalWeakTable<Runtime, SaveStatus> Statuses = new();
     private readonly Runtime runtime;
     private readonly HashSet<string> logged = new(StringComparer.Ordinal);
 
     private SaveStatus(Runtime runtime) => this.runtime = runtime;
 
-    public static SaveStatus Of(Runtime runtime) => Statuses.GetValue(runtime, static r => new SaveStatus(r));
+    public static SaveStatus Of(Runtime runtime) => RunningGame.Of(runtime).Part(static r => new SaveStatus(r));
 
     /// <summary>Why saving fails now, as the player reads it; null while saves succeed.</summary>
     public string? Problem { get; private set; }

@@ -1,6 +1,6 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Saving;
 
@@ -12,8 +12,6 @@ namespace HopRod.Game.Saving;
 /// </summary>
 public sealed class StartNotice
 {
-    private static readonly ConditionalWeakTable<Runtime, StartNotice> Notices = new();
-
     private int damagedSaves;
     private int missingSaves;
     private DateTime? restoredFrom;
@@ -23,7 +21,7 @@ public sealed class StartNotice
     private readonly List<string> usedInstead = new();
     private readonly List<string> later = new();
 
-    public static StartNotice Of(Runtime runtime) => Notices.GetValue(runtime, static _ => new StartNotice());
+    public static StartNotice Of(Runtime runtime) => RunningGame.Of(runtime).Part(static _ => new StartNotice());
 
     /// <summary>A save file was set aside (or found unreadable and left).</summary>
     internal void DamagedSave() => damagedSaves++;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
@@ -20,7 +21,7 @@ public sealed record GarageSlots(IReadOnlyList<ChangeCar> Cars, IReadOnlyList<Ch
 /// </summary>
 public static class GarageBuilder
 {
-    public static readonly string[] JumpStyleNames = { "Front", "Back", "Left", "Right" };
+    public static readonly ImmutableArray<string> JumpStyleNames = [ "Front", "Back", "Left", "Right" ];
 
     private const int CarColumns = 4;
     private static readonly Vector2 CarSlotSize = new(206f, 214f);

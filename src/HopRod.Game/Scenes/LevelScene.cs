@@ -36,7 +36,15 @@ public static class LevelScene
     /// <summary>The first level's scene.</summary>
     public static SceneDefinition Definition { get; } = For(LevelCatalog.Levels[0]);
 
-    public static SceneDefinition For(LevelDescription level) => new($"{Name} {level.Number}: {level.Theme.Name}", b => Build(b, level));
+    public static SceneDefinition For(LevelDescription level)
+    {
+        var name = $"{Name} {level.Number}: {level.Theme.Name}";
+        return new(name, b =>
+        {
+            Build(b, level);
+            SceneChecks.AfterBuild(b, name);
+        });
+    }
 
     /// <summary>The first level.</summary>
     public static void Build(SceneBuilder b) => Build(b, LevelCatalog.Levels[0]);
@@ -131,7 +139,7 @@ public static class LevelScene
         gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
     }
 
-    /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>
+    /// <summary>The new-game reset (built inactive: <see cref="NewGame"/> calls it where a new game starts) and the new game.</summary>
     private static NewGame NewGameBuilder(SceneBuilder b, PersistableSO persistable, DesignerDataSO designer, GameDataSO game, MoneyDataSO money,
         CarParentSO carParent)
     {
@@ -148,14 +156,12 @@ public static class LevelScene
         reset.isTutorialLevel = true;
         // Ads are on: the ad stand-in shows what a player would see.
         reset.isADsOpened = true;
-        // Every new game starts counting its run for the prestige from here.
-        var runStart = reset.SceneObject.AddComponent<HopRod.Game.LongGame.NewRunStart>();
-        runStart.prestigeData = assets.Get<PrestigeDataSO>(GameAssets.PrestigeData);
-        runStart.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         var newGame = b.Add("NewGame").AddComponent<NewGame>();
         newGame.persistable = persistable;
         newGame.resetDatas = reset;
-        newGame.prestigeData = runStart.prestigeData;
+        // Every new game starts counting its run for the prestige from its reset.
+        newGame.prestigeData = assets.Get<PrestigeDataSO>(GameAssets.PrestigeData);
+        newGame.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         return newGame;
     }
 }

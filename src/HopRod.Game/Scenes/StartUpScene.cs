@@ -32,7 +32,11 @@ public static class StartUpScene
     public static readonly Color BackgroundLow = Color.FromHex("#3A4A7A");
 
     /// <param name="levelSceneCount">The scenes of the level flow, this one included (the last level's index + 1).</param>
-    public static SceneDefinition Definition(int levelSceneCount) => new(Name, b => Build(b, levelSceneCount));
+    public static SceneDefinition Definition(int levelSceneCount) => new(Name, b =>
+    {
+        Build(b, levelSceneCount);
+        SceneChecks.AfterBuild(b, Name);
+    });
 
     public static void Build(SceneBuilder b, int levelSceneCount)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using HopRod.Engine.Audio;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
@@ -14,7 +15,7 @@ namespace HopRod.Game.Shell;
 public sealed class PreferencesPanel : Component
 {
     /// <summary>The background frame rates offered, in the order the button steps through them (0: as in front).</summary>
-    public static readonly int[] BackgroundRates = [10, 15, 30, 5, 0];
+    public static readonly ImmutableArray<int> BackgroundRates = [10, 15, 30, 5, 0];
 
     public Toggle soundToggle = null!;
     public Toggle musicToggle = null!;
@@ -64,7 +65,7 @@ public sealed class PreferencesPanel : Component
     {
         var settings = Runtime.Services.Settings;
         var rate = settings.GetInt(WindowSettings.UnfocusedFrameRateKey, WindowSettings.DefaultUnfocusedFrameRate);
-        var at = Array.IndexOf(BackgroundRates, rate);
+        var at = BackgroundRates.IndexOf(rate);
         settings.SetInt(WindowSettings.UnfocusedFrameRateKey, BackgroundRates[(at + 1) % BackgroundRates.Length]);
         Show();
     }

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -15,7 +16,7 @@ public sealed class BulkBuy : Component
     /// <summary>The count of "Max": as many as the money pays for, up to the maximum.</summary>
     public const int MaxCount = int.MaxValue;
 
-    public static readonly int[] Counts = { 1, 10, MaxCount };
+    public static readonly ImmutableArray<int> Counts = [ 1, 10, MaxCount ];
 
     /// <summary>The place in <see cref="Counts"/> of the choice of now.</summary>
     public int choice;

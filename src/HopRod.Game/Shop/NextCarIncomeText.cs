@@ -12,7 +12,7 @@ namespace HopRod.Game.Shop;
 /// </summary>
 public sealed class NextCarIncomeText : Component
 {
-    public static NextCarIncomeText? instance;
+    public static ref NextCarIncomeText? instance => ref RunningGame.Current.Slot<NextCarIncomeText>();
 
     public GameDataSO gameData = null!;
     public TextLabel textPro = null!;

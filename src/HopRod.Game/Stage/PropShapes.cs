@@ -11,9 +11,9 @@ namespace HopRod.Game.Stage;
 /// </summary>
 internal static class PropShapes
 {
-    private static readonly Mesh UnitBox = PrimitiveMeshes.Box(Vector3.One);
-    private static readonly Mesh UnitCylinder = PrimitiveMeshes.Cylinder(0.5f, 1f, 16);
-    private static readonly Mesh UnitSphere = PrimitiveMeshes.Sphere(0.5f, 14, 10);
+    private static Mesh UnitBox => SharedMeshes.Box(Vector3.One);
+    private static Mesh UnitCylinder => SharedMeshes.Cylinder(0.5f, 1f, 16);
+    private static Mesh UnitSphere => SharedMeshes.Sphere(0.5f, 14, 10);
 
     public static void Build(SceneBuilder b, SceneObject prop, PropKind kind, Vector3 size, Color colour, Color accent, int index)
     {

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Globalization;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -20,8 +21,7 @@ public sealed class StatisticsPanel : Component
     public TextLabel plotScale = null!;
 
     /// <summary>The figures in the order of <see cref="values"/>.</summary>
-    public static readonly string[] Names =
-    [
+    public static readonly ImmutableArray<string> Names = [
         "Play time", "Taps", "Jumps", "Money earned", "Offline money", "Upgrades bought", "Cars bought", "Best money / sec", "Levels finished",
     ];
 

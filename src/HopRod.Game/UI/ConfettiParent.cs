@@ -10,7 +10,7 @@ namespace HopRod.Game.UI;
 /// </summary>
 public sealed class ConfettiParent : Component
 {
-    public static ConfettiParent? instance;
+    public static ref ConfettiParent? instance => ref RunningGame.Current.Slot<ConfettiParent>();
 
     public SceneObject confetti0 = null!;
     public SceneObject confetti1 = null!;

@@ -15,7 +15,7 @@ namespace HopRod.Game.UI;
 /// </summary>
 public sealed class UIManager : Component
 {
-    public static UIManager? instance;
+    public static ref UIManager? instance => ref RunningGame.Current.Slot<UIManager>();
 
     public GameDataSO gameData = null!;
     /// <summary>The tutorial component; enabled exactly in the tutorial level.</summary>

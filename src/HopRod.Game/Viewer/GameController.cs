@@ -2,6 +2,7 @@ using System.Globalization;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
+using HopRod.Game.Core;
 
 namespace HopRod.Game.Viewer;
 
@@ -24,7 +25,7 @@ public sealed class GameController : Component
     public const Key MinusTimeScale = Key.KeypadMinus;
     public const string TimeScalePrefix = "Time scale: ";
 
-    public static GameController? Instance;
+    public static ref GameController? Instance => ref RunningGame.Current.Slot<GameController>();
 
     public List<CarController> Cars = new();
     public CameraController? CameraController;

@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
@@ -21,7 +22,7 @@ public static class ViewerGround
     public const float FenceHeight = 2.5f;
 
     /// <summary>The lanes the vehicles start in, by x.</summary>
-    public static readonly float[] Lanes = { 0f, -5f, 5f };
+    public static readonly ImmutableArray<float> Lanes = [ 0f, -5f, 5f ];
 
     private static readonly Color Concrete = Color.FromHex("#A3A7AD");
     private static readonly Color Paint = Color.FromHex("#F4F1E8");

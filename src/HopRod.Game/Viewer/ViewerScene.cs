@@ -1,9 +1,9 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Car;
+using HopRod.Game.Core;
 using HopRod.Game.Levels;
 using HopRod.Game.Offline;
 using HopRod.Game.Stage;
@@ -20,7 +20,11 @@ public static class ViewerScene
 {
     public const string Name = "Vehicle viewer";
 
-    public static readonly SceneDefinition Definition = new(Name, Build);
+    public static readonly SceneDefinition Definition = new(Name, b =>
+    {
+        Build(b);
+        SceneChecks.AfterBuild(b, Name);
+    });
 
     /// <summary>Opens the viewer (at the end of the frame), remembering the level it was opened from.</summary>
     public static void Open(Runtime runtime) => SideScenes.Open(runtime, Definition, SideScenes.Kind.TestTrack);
@@ -30,12 +34,12 @@ public static class ViewerScene
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ArgumentNullException.ThrowIfNull(car);
-        Requested.AddOrUpdate(runtime, car);
+        RunningGame.Of(runtime).SetPart(new Requested(car));
         Open(runtime);
     }
 
     /// <summary>The car the next opening of the viewer drives first, per run; taken once.</summary>
-    private static readonly ConditionalWeakTable<Runtime, CarDesign> Requested = new();
+    private sealed record Requested(CarDesign Car);
 
     /// <summary>Leaves the viewer for the level it was opened from (the first level when it was opened first).</summary>
     public static void Back(Runtime runtime) => SideScenes.Return(runtime);
@@ -51,11 +55,11 @@ public static class ViewerScene
         var cars = new List<CarController>();
         IReadOnlyList<ViewerVehicleDesign> designs = ViewerVehicles.All;
         // Opened from the garage: the player's own car takes the first place (on the lift, driven first).
-        if (Requested.TryGetValue(b.Runtime, out var own))
+        if (RunningGame.Of(b.Runtime).TryGetPart<Requested>(out var own))
         {
-            Requested.Remove(b.Runtime);
+            RunningGame.Of(b.Runtime).RemovePart<Requested>();
             var list = new List<ViewerVehicleDesign>(designs);
-            list[0] = ViewerVehicles.FromCatalogue(own);
+            list[0] = ViewerVehicles.FromCatalogue(own.Car);
             designs = list;
         }
         for (var i = 0; i < designs.Count; i++)

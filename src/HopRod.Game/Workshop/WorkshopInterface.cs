@@ -1,3 +1,4 @@
+using System.Collections.Immutable;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -27,7 +28,7 @@ public static class WorkshopInterface
 
     public const string BackText = "Back to the level";
 
-    private static readonly string[] WheelNames = { "front left", "front right", "rear left", "rear right" };
+    private static readonly ImmutableArray<string> WheelNames = [ "front left", "front right", "rear left", "rear right" ];
 
     public static WorkshopInterfaceParts Build(SceneBuilder b, WorkshopControls controls, GroundControl[] sensors)
     {

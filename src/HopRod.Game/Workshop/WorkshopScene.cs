@@ -2,6 +2,7 @@ using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
+using HopRod.Game.Core;
 using HopRod.Game.Offline;
 using HopRod.Game.Stage;
 using HopRod.Game.UI.Kit;
@@ -28,7 +29,11 @@ public static class WorkshopScene
     public static readonly Vector3 CoverRigAt = new(0f, 0f, 0.6f);
     public static readonly Vector3 SheetRigAt = new(0f, 0f, 4.6f);
 
-    public static readonly SceneDefinition Definition = new(Name, b => Build(b));
+    public static readonly SceneDefinition Definition = new(Name, b =>
+    {
+        Build(b);
+        SceneChecks.AfterBuild(b, Name);
+    });
 
     public static WorkshopParts Build(SceneBuilder b)
     {

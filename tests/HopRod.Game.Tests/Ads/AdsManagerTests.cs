@@ -133,11 +133,9 @@ public sealed class AdsManagerTests : GameTest
         Assert.IsType<LocalInterstitialAd>(first.Ads.ShowingAd);
 
         // Quit before the window ends: the next launch still finds the key and allows interstitials from 60 s on.
-        ClearStatics();
         var early = new AdsScene(storedFirstAds: null, dataFolder: Directory.CreateTempSubdirectory("hoprod-firstads-").FullName);
         early.Host.StepFrames(4);
         early.Host.Runtime.Quit();
-        ClearStatics();
         var later = new AdsScene(storedFirstAds: null, dataFolder: early.Host.Runtime.Services.DataFolder.Path);
         later.Host.StepFrame();
         Assert.Equal(2, later.StoredFirstAds);
@@ -151,8 +149,8 @@ public sealed class AdsManagerTests : GameTest
     [InlineData(true, new string[0])]
     public void The_availability_check_runs_on_the_first_frame_and_every_period_except_on_the_tutorial_level(bool tutorial, string[] expected)
     {
-        var recorder = new EventRecorder();
         var scene = new AdsScene(tutorial: tutorial);
+        var recorder = new EventRecorder();
         // Checks at the first frame, then each time the countdown has gone past zero: 0.25, 2.5 and 4.75 s.
         scene.Host.StepSeconds(5f);
         Assert.Equal(expected, recorder.Heard);
@@ -181,8 +179,8 @@ public sealed class AdsManagerTests : GameTest
     [Fact]
     public void With_ads_off_the_manager_switches_nothing_on_and_asks_for_no_ad()
     {
-        var recorder = new EventRecorder();
         var scene = new AdsScene(new AdsStandInSettings { AdsEnabled = false });
+        var recorder = new EventRecorder();
         Assert.False(scene.Assets.Game.isAdsOpened);
         scene.Host.StepSeconds(10f);
         Assert.False(scene.Assets.Game.isAdsOpened);

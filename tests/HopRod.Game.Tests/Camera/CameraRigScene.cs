@@ -26,7 +26,6 @@ internal sealed class CameraRigScene : IDisposable
     /// <summary>The rig alone, on a system with the given description.</summary>
     public CameraRigScene(int width = 1080, int height = 1920, string osDescription = "Linux 6.8.0-45-generic", Action<SceneBuilder, CameraRigScene>? extra = null, float dragDivisor = 1f)
     {
-        UIManager.instance = null;
         Host = new HeadlessHost(new RuntimeOptions
         {
             LogToConsole = false,

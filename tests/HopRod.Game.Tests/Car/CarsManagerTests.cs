@@ -21,7 +21,7 @@ public sealed class CarsManagerTests : GameTest
     private readonly List<SceneObject> cars = new();
     private CarsManager roster = null!;
 
-    public CarsManagerTests() => CarsManager.instance = null;
+
 
     private void BuildRoster(int carCount, int savedActiveCar)
     {

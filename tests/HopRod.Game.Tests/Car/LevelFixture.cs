@@ -23,7 +23,6 @@ internal sealed class LevelFixture
     public LevelFixture(Action<TestAssets>? tune = null, float jumpForce = 14f, int screenWidth = 540, int screenHeight = 960,
         AdsStandInSettings? ads = null, Action<HeadlessHost>? beforeLoad = null, int scene = GameScenes.FirstLevelIndex)
     {
-        GameTest.ClearStatics();
         // The ads stand-in's defaults unless a case names others, whatever HOPROD_ADS says.
         Host = new HeadlessHost(new RuntimeOptions
         {

@@ -1,4 +1,3 @@
-
 using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
 
@@ -70,6 +69,8 @@ public sealed class NumberFormatTests
     public void Past_the_last_suffix_the_players_notation_decides(NumberNotation notation, double value, string expected)
     {
         using var culture = new CultureScope("en-US");
+        // The notation is the running game's choice: a game of this case's own holds it.
+        using var game = new HopRod.Engine.Hosting.HeadlessHost().Runtime.Enter();
         var before = Helper.Notation;
         Helper.Notation = notation;
         try

@@ -18,7 +18,6 @@ internal sealed class FlowScenes
     public FlowScenes(int levelScenes, int sideScenes = 0, int seed = 12345)
     {
         // Runtimes of earlier builds are never torn down: their instances would still hold the slots.
-        GameTest.ClearStatics();
         var bound = levelScenes;
         var list = new List<SceneDefinition>();
         for (var i = 0; i < levelScenes; i++)

@@ -24,7 +24,6 @@ internal sealed class GameRun
     /// <param name="firstVisit">True for a player who never left the game before: no leaving time is stored, so the offline offer greets them.</param>
     public GameRun(string dataFolder, Action<TestAssets>? tune = null, Action<Runtime>? beforeStart = null, int seed = 12345, bool firstVisit = false)
     {
-        GameTest.ClearStatics();
         Host = new HeadlessHost(new RuntimeOptions { Scenes = GameScenes.All, DataFolder = dataFolder, RandomSeed = seed, LogToConsole = false }, 540, 960);
         Host.Runtime.Input.Backend = Input;
         Assets = new TestAssets();

@@ -76,7 +76,6 @@ public sealed class ForeignFileTests : GameTest, IClassFixture<ForeignFileTests.
 
         public TwoSaves()
         {
-            GameTest.ClearStatics();
             Play(1111f);
             // A newer save in place: the newest backup is a whole copy of the 1111 save, the files in
             // place the same but for the money (a quit saves more than once, so two plays would not
@@ -93,7 +92,6 @@ public sealed class ForeignFileTests : GameTest, IClassFixture<ForeignFileTests.
             MoneyInNewestBackup = MoneyIn(Path.Combine(next, $"{SaveBuilder.PersisterName}_1.pso"));
             MoneyInPlace = MoneyIn(money);
             if (MoneyInPlace == MoneyInNewestBackup) throw new InvalidOperationException($"the two saves hold the same money ({MoneyInPlace})");
-            GameTest.ClearStatics();
         }
 
         public float MoneyInPlace { get; }

@@ -33,7 +33,6 @@ internal sealed class GameSaveFixture : IDisposable
     /// <summary>A run of the real level scene; every single-instance slot is emptied first.</summary>
     public (HeadlessHost Host, AssetDatabase Assets) StartLevel()
     {
-        GameTest.ClearStatics();
         var host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, DataFolder = Folder, Scenes = GameScenes.All, WallClock = static () => SaveFixture.Now }, 540, 960);
         var db = AssetDatabase.LoadFolder(host.Runtime, GameAssets.Catalog);
         host.Runtime.Assets = db;

@@ -129,7 +129,7 @@ public sealed class SaveGenerationTests : GameTest, IDisposable
         SaveFaults.Edit(Path.Combine(backup, File(2)), "currentIncomeGrade", 1);
         SaveFaults.Edit(Path.Combine(folder, File(2)), "currentIncomeGrade", 2);
         System.IO.File.WriteAllBytes(Path.Combine(folder, File(1)), new byte[] { 0, 1, 2, 3 });
-        GameTest.ClearStatics();
+        HopRod.Engine.Hosting.Runtime.ClearCurrent();
     }
 
     /// <summary>The disk steps of the write-back of a restore, in order, as a start that restores takes them.</summary>

@@ -47,7 +47,6 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
             Stamp(generations[k - 1], k);
         }
         Stamp(folder, backups + 1);
-        GameTest.ClearStatics();
         return generations;
     }
 
@@ -108,7 +107,6 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         var run = Start();
         AssertSave(run, 2);
         // Killed now (no quit, no save of its own): the files in place already are save 2.
-        GameTest.ClearStatics();
         AssertSave(Start(), 2);
     }
 
@@ -161,7 +159,7 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         AssertSave(run, 2);
         Assert.Matches(@"^A save file was missing; your progress from .+ was restored\.$", Notice(run));
         Assert.Contains(run.Runtime.Log.Lines, l => l.Level == LogLevel.Error && l.Text.Contains(File(position), StringComparison.Ordinal) && l.Text.Contains("missing", StringComparison.Ordinal));
-        GameTest.ClearStatics(); // killed at once: the restore is already written back
+        HopRod.Engine.Hosting.Runtime.ClearCurrent(); // killed at once: the restore is already written back
         var next = Start();
         AssertSave(next, 2);
         Assert.Equal("", Notice(next));

@@ -30,7 +30,6 @@ internal sealed class ProgressionLevel : IDisposable
     public ProgressionLevel(Action<TestAssets>? tune = null, bool adsOn = true, float adLatency = 0.3f, int width = 1080, int height = 1920,
         string? operatingSystem = null)
     {
-        GameTest.ClearStatics();
         // The ads stand-in as a case names it, whatever HOPROD_ADS says.
         var ads = new AdsStandInSettings { AdsEnabled = adsOn, MinLatency = adLatency, MaxLatency = adLatency };
         var options = new RuntimeOptions { Scenes = GameScenes.All, LogToConsole = false, DataFolder = dataFolder, Ads = ads };
@@ -108,7 +107,6 @@ internal sealed class ProgressionLevel : IDisposable
 
     public void Dispose()
     {
-        GameTest.ClearStatics();
         try { if (Directory.Exists(dataFolder)) Directory.Delete(dataFolder, recursive: true); }
         catch (IOException) { }
     }

@@ -31,8 +31,6 @@ internal sealed class ShellScene : IDisposable
         Host = new HeadlessHost(new RuntimeOptions { LogToConsole = false, DataFolder = DataFolder }, width, height);
         Host.Runtime.Assets = Assets.Database;
         Host.Runtime.Input.Backend = Input;
-        UIManager.instance = null;
-        ConfettiParent.instance = null;
     }
 
     public UIManager Manager => Shell.Manager;
@@ -66,8 +64,6 @@ internal sealed class ShellScene : IDisposable
 
     public void Dispose()
     {
-        UIManager.instance = null;
-        ConfettiParent.instance = null;
         try { if (Directory.Exists(DataFolder)) Directory.Delete(DataFolder, recursive: true); }
         catch (IOException) { /* a leftover temp folder is harmless */ }
     }

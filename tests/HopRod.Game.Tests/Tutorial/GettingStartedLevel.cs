@@ -33,7 +33,6 @@ internal sealed class GettingStartedLevel
     public GettingStartedLevel(bool tutorial, double? awayMinutes = null, string? storedText = null, Action<TestAssets>? tune = null,
         string? dataFolder = null, DateTime? now = null)
     {
-        GameTest.ClearStatics();
         if (now is { } start) Now = start;
         DataFolder = dataFolder ?? Path.Combine(Path.GetTempPath(), "hoprod-tutorial-tests", Guid.NewGuid().ToString("N"));
         Host = new HeadlessHost(new RuntimeOptions

@@ -295,7 +295,6 @@ public sealed class UpgradeRowTests : GameTest, IDisposable
     private ShellScene InANewScene()
     {
         scene.Dispose();
-        EventManager.ClearAllListenersForTests();
         scene = new ShellScene(assets);
         OpenPanel();
         return scene;

@@ -29,9 +29,19 @@ public sealed class ModalPanel : Component
 
     /// <summary>
     /// How many modals are shown now, in any scene: while one is, keys and taps belong to it
-    /// alone. Counted by enabling, so a modal that leaves with its scene is counted out too.
+    /// alone. Counted by enabling, so a modal that leaves with its scene is counted out too. The
+    /// count is the running game's (<see cref="RunningGame"/>).
     /// </summary>
-    public static int ShownCount { get; internal set; }
+    public static int ShownCount
+    {
+        get => RunningGame.Current.Part<Shown>().Count;
+        internal set => RunningGame.Current.Part<Shown>().Count = value;
+    }
+
+    private sealed class Shown
+    {
+        public int Count;
+    }
 
     protected override void OnEnable() => ShownCount++;
 
