@@ -44,7 +44,7 @@ public static class StoredKeys
     public const string RewardedGrants = "RewardedGrants";
 
     /// <summary>Keys of earlier versions that nothing reads any more.</summary>
-    public static readonly string[] Retired = { TutorialStep, RewardedGrants };
+    public static readonly System.Collections.Immutable.ImmutableArray<string> Retired = System.Collections.Immutable.ImmutableArray.Create(TutorialStep, RewardedGrants);
 
     /// <summary>Removes the retired keys (a new game starts without them).</summary>
     public static void DeleteRetired(HopRod.Engine.Storage.Settings settings)

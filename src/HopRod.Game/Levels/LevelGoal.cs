@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
 using HopRod.Engine.Hosting;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -44,8 +43,8 @@ public sealed class LevelGoal : Component
 
     protected override void OnDisable() => EventManager.jump.Unsubscribe(this, CountJump);
 
-    /// <summary>Runs whose first level scene has taken up the stored jumps already.</summary>
-    private static readonly ConditionalWeakTable<Runtime, object> resumed = new();
+    /// <summary>Marks a running game whose first level scene has taken up the stored jumps already.</summary>
+    private sealed class StoredJumpsTaken { }
 
     private int level;
 
@@ -57,7 +56,12 @@ public sealed class LevelGoal : Component
             // level scene of a run goes on from stored jumps (a retry starts its count afresh).
             level = Runtime.Services.Settings.GetInt(Core.StoredKeys.Level, 0);
             jumpGoal = LevelCatalog.GoalFor(level, jumpGoal);
-            if (resumed.TryAdd(Runtime, this)) Jumps = Math.Min(StoredJumps(level), Goal - 1);
+            var game = RunningGame.Of(Runtime);
+            if (!game.TryGetPart<StoredJumpsTaken>(out _))
+            {
+                game.SetPart(new StoredJumpsTaken());
+                Jumps = Math.Min(StoredJumps(level), Goal - 1);
+            }
         }
         Show();
         Update();

@@ -24,16 +24,24 @@ public sealed class AutoSave : Component
     /// <summary>Autosaves started in this run (benchmarks tell the frames that start one apart).</summary>
     public int Started { get; private set; }
 
-    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<Engine.Hosting.Runtime, object> Soon = new();
+    /// <summary>The running game's request for a save at its next frame of play (it outlives the scene that asked).</summary>
+    private sealed class SaveRequest
+    {
+        public bool Asked;
+    }
 
     /// <summary>Asks for a save at the next frame of play (in the background, as the timed ones): a moment that must not be lost to a kill, such as an offline credit.</summary>
-    public static void SaveSoon(Engine.Hosting.Runtime runtime) => Soon.AddOrUpdate(runtime, runtime);
+    public static void SaveSoon(Engine.Hosting.Runtime runtime) => Core.RunningGame.Of(runtime).Part<SaveRequest>().Asked = true;
 
     protected override void Update()
     {
         persister.PollSaves();
         sinceSave += Runtime.Clock.UnscaledDeltaTime;
-        if (Soon.Remove(Runtime)) sinceSave = interval;
+        if (Core.RunningGame.Of(Runtime).TryGetPart<SaveRequest>(out var request) && request.Asked)
+        {
+            request.Asked = false;
+            sinceSave = interval;
+        }
         if (!(sinceSave >= interval)) return;
         sinceSave = 0f;
         Started++;

@@ -269,16 +269,12 @@ public sealed class SaveSet
     }
 
     /// <summary>
-    /// Test seam: called before each disk step of a save ("stage", "marker", "keep", "place",
-    /// "backup", "clean", "prune", then "saved" once the save is in place, with the file it concerns) for saves in a folder named here, so a
-    /// test can fail a step or stop the save there as a kill would. Empty in the game.
+    /// Before each disk step of a save ("stage", "marker", "keep", "place", "backup", "clean",
+    /// "prune", then "saved" once the save is in place, with the file it concerns) the folder's
+    /// fault hook is asked (<see cref="Engine.Storage.DiskFaults"/>), so a test can fail a step or
+    /// stop the save there as a kill would.
     /// </summary>
-    internal static readonly System.Collections.Concurrent.ConcurrentDictionary<string, Action<string, string>> Faults = new(StringComparer.Ordinal);
-
-    private void Step(string step, string fileName)
-    {
-        if (!Faults.IsEmpty && Faults.TryGetValue(Folder, out var fault)) fault(step, fileName);
-    }
+    private void Step(string step, string fileName) => Engine.Storage.DiskFaults.Step(Folder, step, fileName);
 
     /// <summary>What stood in the way of one of the save's names, and where it went.</summary>
     /// <summary>What stood in the way of one of the save's names: moved to <see cref="MovedTo"/>, or left, the save using <see cref="UsedInstead"/>.</summary>

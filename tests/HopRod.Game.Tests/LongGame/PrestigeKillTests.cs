@@ -14,7 +14,7 @@ namespace HopRod.Game.Tests.LongGame;
 /// the save of the new run, the settings, the save of the scene it leaves), the next start has the
 /// run before whole (its last car, no stars, level 3, the prestige still offered) or the run after
 /// whole (the stars booked, the first car, level 1), never the settings of one beside the progress
-/// of the other. Kills are injected at each step through <see cref="SaveSet.Faults"/>.
+/// of the other. Kills are injected at each step through <see cref="HopRod.Engine.Storage.DiskFaults"/>.
 /// </summary>
 public sealed class PrestigeKillTests : GameTest, IDisposable
 {

@@ -7,14 +7,14 @@ namespace HopRod.Game.Tests.Persistence;
 /// <summary>Stops a save where it stands, as a kill would: nothing after it runs, nothing is cleaned up.</summary>
 internal sealed class SimulatedKill : Exception;
 
-/// <summary>The tests' hand on <see cref="SaveSet.Faults"/>: recording the disk steps of saves in a folder, or killing one at a step.</summary>
+/// <summary>The tests' hand on <see cref="HopRod.Engine.Storage.DiskFaults"/>: recording the disk steps of saves in a folder, or killing one at a step.</summary>
 internal static class SaveFaults
 {
     /// <summary>Records every disk step of the saves in <paramref name="folder"/> ("stage Game_0.pso", "mark", ...), until <see cref="Clear"/>.</summary>
     public static List<string> Record(string folder)
     {
         var steps = new List<string>();
-        SaveSet.Faults[folder] = (s, f) => steps.Add($"{s} {f}".Trim());
+        HopRod.Engine.Storage.DiskFaults.Set(folder, (s, f) => steps.Add($"{s} {f}".Trim()));
         return steps;
     }
 
@@ -22,13 +22,13 @@ internal static class SaveFaults
     public static void KillAt(string folder, int at)
     {
         var step = 0;
-        SaveSet.Faults[folder] = (_, _) =>
+        HopRod.Engine.Storage.DiskFaults.Set(folder, (_, _) =>
         {
             if (step++ == at) throw new SimulatedKill();
-        };
+        });
     }
 
-    public static void Clear(string folder) => SaveSet.Faults.TryRemove(folder, out _);
+    public static void Clear(string folder) => HopRod.Engine.Storage.DiskFaults.Clear(folder);
 
     /// <summary>The kill points of a recorded list, as test cases ("3: stage Game_3.pso").</summary>
     public static TheoryData<string> Points(IReadOnlyList<string> steps)

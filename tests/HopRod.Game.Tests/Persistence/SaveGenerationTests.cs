@@ -13,7 +13,7 @@ namespace HopRod.Game.Tests.Persistence;
 /// ends: a file that cannot be replaced leaves the previous save whole (every file of it, a message
 /// naming the file) and saving resumes once it is freed; a kill at any step of the write-back of a
 /// restore leaves the next start with the restored save, never first-run values beside another
-/// save's files. Failures and kills are injected at each disk step through <see cref="SaveSet.Faults"/>.
+/// save's files. Failures and kills are injected at each disk step through <see cref="HopRod.Engine.Storage.DiskFaults"/>.
 /// </summary>
 public sealed class SaveGenerationTests : GameTest, IDisposable
 {
@@ -86,10 +86,10 @@ public sealed class SaveGenerationTests : GameTest, IDisposable
         var first = InPlace();
         var blocked = File(position);
         var freed = false;
-        SaveSet.Faults[folder] = (s, file) =>
+        HopRod.Engine.Storage.DiskFaults.Set(folder, (s, file) =>
         {
             if (!freed && s == step && file == blocked) throw new UnauthorizedAccessException($"Access to the path '{Path.Combine(folder, blocked)}' is denied.");
-        };
+        });
 
         Stamp(db, 2);
         host.Runtime.Pause(false);
