@@ -21,6 +21,8 @@ internal static class Publisher
         "-p:PublishSingleFile=false",
         "-p:PublishTrimmed=false",
         "-p:DebugType=none",
+        // The game references neither ASP.NET Core nor a desktop framework: their runtime packs (161 MB) are not fetched.
+        "-p:DisableTransitiveFrameworkReferenceDownloads=true",
     };
 
     public static void Publish(string root, Target target, string output, string buildFolder, string? windowsIcon)

@@ -117,7 +117,9 @@ public sealed class AboutTests : GameTest, IDisposable
     public static TheoryData<string> Licences()
     {
         var data = new TheoryData<string>();
-        foreach (var work in ShippedLicences.All) data.Add(work.FileName);
+        // The runtime's notices ship only beside a self-contained program (the release's layout check holds them to the runtime pack's).
+        foreach (var work in ShippedLicences.All)
+            foreach (var file in work.FileNames.Where(f => f != ShippedLicences.RuntimeNotices)) data.Add(file);
         return data;
     }
 
@@ -125,7 +127,7 @@ public sealed class AboutTests : GameTest, IDisposable
     [MemberData(nameof(Licences))]
     public void Every_shipped_licence_is_embedded_and_splits_into_pages_that_fit_and_lose_no_word(string fileName)
     {
-        var text = ShippedLicences.Read(fileName);
+        var text = ShippedLicences.Read(fileName)!;
         Assert.True(text.Length > 500, $"{fileName} is too short to be the licence text");
         Assert.Contains("Copyright", text, StringComparison.Ordinal);
         const int width = 52, lines = 27;
@@ -149,6 +151,11 @@ public sealed class AboutTests : GameTest, IDisposable
         // Jitter2's text is the package's own file, taken from it at build time.
         Assert.StartsWith("MIT License", ShippedLicences.Read("Jitter2-MIT.txt"), StringComparison.Ordinal);
         Assert.Contains("Thorben Linneweber", ShippedLicences.Read("Jitter2-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("Copyright (C) 2018-2025 raylib-cs team", ShippedLicences.Read("Raylib-cs-zlib.txt"), StringComparison.Ordinal);
+        Assert.Contains("GLFW", ShippedLicences.Read("raylib-THIRD-PARTY-NOTICES.txt"), StringComparison.Ordinal);
+        Assert.Contains(".NET Foundation and Contributors", ShippedLicences.Read("DotNet-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("The HopRod developers", ShippedLicences.Read("HopRod-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("System.Formats.Nrbf", ShippedLicences.All.Single(w => w.Name == ".NET runtime").Licence, StringComparison.Ordinal);
     }
 
     private static string[] Words(string text) => text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
