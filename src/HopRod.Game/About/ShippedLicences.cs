@@ -56,7 +56,7 @@ public static class ShippedLicences
 
     private static FileStream? Beside(string fileName)
     {
-        var path = Path.Combine(AppContext.BaseDirectory, "licenses", fileName);
+        var path = Path.Combine(HopRod.Engine.Hosting.ProgramFiles.Folder("licenses"), fileName);
         try { return File.Exists(path) ? File.OpenRead(path) : null; }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
     }
