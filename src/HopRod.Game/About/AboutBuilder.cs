@@ -28,6 +28,9 @@ public static class AboutBuilder
             TypeScale.Title, Palette.Text, bold: true);
         panel.versionText = Kit.Label(b, identity, "Version", UiPlace.At(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(700f, 60f), Anchors.Bottom),
             AboutPanel.VersionLine, TypeScale.Name, Palette.Gold, bold: true);
+        var whatsNew = Kit.LabelledButton(b, identity, "WhatsNewButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, -20f), new Vector2(240f, 90f),
+            Anchors.TopRight), Palette.Garage, WhatsNew.Title, TypeScale.Caption);
+        whatsNew.Button.OnClick.AddSceneAction(() => panel.OpenWhatsNew());
 
         var folder = rows.AddRow("DataFolderRow", 250f);
         Kit.Label(b, folder, "DataFolder", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(420f, 70f), Anchors.TopLeft), "Data folder",

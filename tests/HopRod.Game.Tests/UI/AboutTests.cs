@@ -171,3 +171,20 @@ public sealed class AboutTests : GameTest, IDisposable
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
 }
+
+/// <summary>The "What's new" card's text is this version's section of the shipped changelog.</summary>
+public sealed class WhatsNewTests
+{
+    private const string Changelog = "# Changelog\n\nintro\n\n## 2.0.0 — 2027-02-01\n\n- New cars.\n- A longer line that goes\n  on here.\n\n## 1.0.0 — 2027-01-01\n\n- Old.\n";
+
+    [Theory]
+    [InlineData("2.0.0", "Version 2.0.0\n\n• New cars.\n\n• A longer line that goes on here.")]
+    [InlineData("1.0.0", "Version 1.0.0\n\n• Old.")]
+    [InlineData("3.0.0", "")]
+    public void The_card_takes_the_section_of_its_version(string version, string expected) =>
+        Assert.Equal(expected, HopRod.Game.About.WhatsNew.For(version, Changelog));
+
+    [Fact]
+    public void The_shipped_changelog_has_a_section_for_this_version() =>
+        Assert.StartsWith("Version " + HopRod.Engine.Hosting.BuildInfo.Version, HopRod.Game.About.WhatsNew.Current(), StringComparison.Ordinal);
+}
