@@ -17,7 +17,7 @@ root=$(pwd -P)
 tools/need-debian-packages.sh "The smoke test of a release" xvfb xauth xdotool x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri || exit 2
 if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "smoke: there is no display and Xvfb is not installed (apt-get install xvfb xauth)" >&2; exit 2; }
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+  exec xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "$0" "$@"
 fi
 started=$(date +%s)
 work=$(mktemp -d -t hoprod-smoke-XXXXXX)
