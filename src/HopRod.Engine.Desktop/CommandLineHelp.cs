@@ -52,7 +52,9 @@ public static class CommandLineHelp
     {
         ArgumentNullException.ThrowIfNull(args);
         ArgumentNullException.ThrowIfNull(output);
-        if (args.Any(a => a is "--help" or "-h"))
+        var help = args.Any(a => a is "--help" or "-h");
+        if (help || args.Contains("--version")) Platform.WindowsConsole.UseParentConsole();
+        if (help)
         {
             output.WriteLine(HelpText(title));
             return ExitCodes.Ok;

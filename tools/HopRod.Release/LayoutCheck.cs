@@ -110,6 +110,31 @@ internal static class LayoutCheck
         return problems;
     }
 
+    /// <summary>What the checks read, in one line for the log of a release: the program's header and version, the minimum macOS.</summary>
+    public static string Facts(Target target, string version, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var top = target.Name(version) + "/";
+        var licences = Licences.Count(l => files.ContainsKey(top + "licenses/" + l));
+        var facts = new List<string> { $"{licences} licence texts" };
+        if (target.Rid.StartsWith("win", StringComparison.Ordinal) && files.GetValueOrDefault(top + target.Executable) is { } exe)
+        {
+            var f = WindowsProgram.Read(exe);
+            facts.Add($"{target.Executable} subsystem {f.Subsystem}{(f.Subsystem == 2 ? " (windowed)" : "")}, " +
+                      $"{f.Strings.GetValueOrDefault("OriginalFilename")} {f.Strings.GetValueOrDefault("FileVersion")}, \"{f.Strings.GetValueOrDefault("LegalCopyright")}\", " +
+                      $"icon {string.Join("/", f.IconSizes.Select(i => i.Width))} px");
+        }
+        if (target.AppBundle)
+        {
+            var plist = files.GetValueOrDefault(top + "HopRod.app/Contents/Info.plist") is { } p ? System.Text.Encoding.UTF8.GetString(p) : "";
+            var stated = System.Text.RegularExpressions.Regex.Match(plist, "<key>LSMinimumSystemVersion</key>\\s*<string>([0-9.]+)</string>").Groups[1].Value;
+            var needs = MachOFiles(top + target.ProgramFolder, files).Select(m => $"{m.File} {MachO.PlistForm(m.Needs)}");
+            facts.Add($"LSMinimumSystemVersion {stated} ({string.Join(", ", needs)})");
+            if (files.GetValueOrDefault(top + "HopRod.app/Contents/Resources/HopRod.icns") is { } icns)
+                facts.Add($"icns {string.Join("/", Icons.IcnsSizes(icns).Select(i => i.Width).Distinct())} px");
+        }
+        return string.Join("; ", facts);
+    }
+
     private static IEnumerable<(string File, Version Needs)> MachOFiles(string folder, IReadOnlyDictionary<string, byte[]> files)
     {
         foreach (var (name, bytes) in files)

@@ -52,6 +52,7 @@ public static class WindowCheck
         ArgumentNullException.ThrowIfNull(problem);
         Console.Error.WriteLine(Message + problem);
         log?.Error(Message + problem);
+        WindowsConsole.Tell("HopRod", Message + problem);
         return ExitCodes.NoWindow;
     }
 
