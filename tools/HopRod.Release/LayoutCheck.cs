@@ -99,9 +99,8 @@ internal static class LayoutCheck
                 foreach (var (type, size) in Icons.MacTypes)
                     if (!sizes.Contains((type, size, size))) problems.Add($"HopRod.icns has no {size}×{size} picture as {type}");
             }
-            var plist = read(top + "HopRod.app/Contents/Info.plist") is { } p ? System.Text.Encoding.UTF8.GetString(p) : "";
-            var stated = System.Text.RegularExpressions.Regex.Match(plist, "<key>LSMinimumSystemVersion</key>\\s*<string>([0-9.]+)</string>");
-            if (!stated.Success || !Version.TryParse(stated.Groups[1].Value.Contains('.') ? stated.Groups[1].Value : stated.Groups[1].Value + ".0", out var parsed))
+            var stated = StatedMinimum(top, files);
+            if (!Version.TryParse(stated.Contains('.') ? stated : stated + ".0", out var parsed))
                 problems.Add("Info.plist states no LSMinimumSystemVersion");
             else if (new Version(parsed.Major, parsed.Minor, Math.Max(0, parsed.Build)) is var minimum)
                 foreach (var (file, needs) in MachOFiles(top + target.ProgramFolder, files))
@@ -125,14 +124,20 @@ internal static class LayoutCheck
         }
         if (target.AppBundle)
         {
-            var plist = files.GetValueOrDefault(top + "HopRod.app/Contents/Info.plist") is { } p ? System.Text.Encoding.UTF8.GetString(p) : "";
-            var stated = System.Text.RegularExpressions.Regex.Match(plist, "<key>LSMinimumSystemVersion</key>\\s*<string>([0-9.]+)</string>").Groups[1].Value;
+            var stated = StatedMinimum(top, files);
             var needs = MachOFiles(top + target.ProgramFolder, files).Select(m => $"{m.File} {MachO.PlistForm(m.Needs)}");
             facts.Add($"LSMinimumSystemVersion {stated} ({string.Join(", ", needs)})");
             if (files.GetValueOrDefault(top + "HopRod.app/Contents/Resources/HopRod.icns") is { } icns)
                 facts.Add($"icns {string.Join("/", Icons.IcnsSizes(icns).Select(i => i.Width).Distinct())} px");
         }
         return string.Join("; ", facts);
+    }
+
+    /// <summary>The bundle's LSMinimumSystemVersion as Info.plist writes it; empty when it states none.</summary>
+    private static string StatedMinimum(string top, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var plist = files.GetValueOrDefault(top + "HopRod.app/Contents/Info.plist") is { } p ? System.Text.Encoding.UTF8.GetString(p) : "";
+        return System.Text.RegularExpressions.Regex.Match(plist, "<key>LSMinimumSystemVersion</key>\\s*<string>([0-9.]+)</string>").Groups[1].Value;
     }
 
     private static IEnumerable<(string File, Version Needs)> MachOFiles(string folder, IReadOnlyDictionary<string, byte[]> files)
