@@ -36,7 +36,7 @@ public static class CommandLineHelp
         "options:\n" +
         "  --size WxH            open the window at that size (else the size it was left at)\n" +
         "  --fps N               the frame rate to aim at\n" +
-        "  --scene N             start in scene N (0: the start-up scene; 1-12: the levels)\n" +
+        "  --scene N             start in scene N (0: the first; the README lists the game's scenes)\n" +
         "  --screenshot PATH     save a screenshot of frame --screenshot-frame N, then go on\n" +
         "  --exit-after N        quit after N frames\n" +
         "  --control-stdin       read the commands \"screenshot PATH\" and \"quit\" from standard input\n" +

@@ -25,6 +25,9 @@ public sealed class AboutPanel : Component
     /// <summary>What the card says about the build: "Version 0.9.0 (f19bc6d1a2b3)".</summary>
     public static string VersionLine => "Version " + BuildInfo.Display;
 
+    /// <summary>Whether the level found saved progress (a player of an earlier run); unset, a new player.</summary>
+    public Func<bool>? playedBefore;
+
     private bool fromCard;
 
     protected override void OnCreate() => reader.modal.Dismissed += () => reopen = fromCard;
@@ -32,7 +35,7 @@ public sealed class AboutPanel : Component
     /// <summary>Once after an update, the "What's new" card opens by itself with the level.</summary>
     protected override void Start()
     {
-        if (WhatsNew.DueOnce(Runtime.Services.Settings)) OpenWhatsNew(fromAbout: false);
+        if (WhatsNew.DueOnce(Runtime.Services.Settings, playedBefore?.Invoke() ?? false)) OpenWhatsNew(fromAbout: false);
     }
 
     /// <summary>The "What's new" card: this version's section of the shipped changelog.</summary>

@@ -46,14 +46,19 @@ public static class WhatsNew
         return For(BuildInfo.Version, reader.ReadToEnd());
     }
 
-    /// <summary>True when the card is due (an update seen for the first time); notes the version either way.</summary>
-    public static bool DueOnce(Settings settings)
+    /// <summary>Notes this version's card as seen: a player who has played this very version (the test and bench players).</summary>
+    public static void NoteSeen(Settings settings)
     {
         ArgumentNullException.ThrowIfNull(settings);
-        var seen = settings.GetString(SeenKey);
-        if (seen == BuildInfo.Version) return false;
-        var playedBefore = settings.HasKey(Core.StoredKeys.LastLogin);
         settings.SetString(SeenKey, BuildInfo.Version);
+    }
+
+    /// <summary>True when the card is due (an update seen for the first time); notes the version either way.</summary>
+    public static bool DueOnce(Settings settings, bool playedBefore)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        if (settings.GetString(SeenKey) == BuildInfo.Version) return false;
+        NoteSeen(settings);
         return playedBefore;
     }
 }

@@ -24,6 +24,7 @@ internal static class SavedPlayer
     {
         var settings = new Settings(new DataFolder(folder), new Log());
         settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(DateTime.Now));
+        HopRod.Game.About.WhatsNew.NoteSeen(settings);
         if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
     }
 }

@@ -114,6 +114,41 @@ public sealed class AboutTests : GameTest, IDisposable
         Assert.True(about.modal.IsOpen);
     }
 
+    [Fact]
+    public void Whats_new_opens_from_the_card_with_this_versions_changes_and_escape_brings_the_card_back()
+    {
+        OpenAbout();
+        Click(RowButton(about.modal.card.Root, "WhatsNewButton"));
+        host.StepSeconds(ModalPanel.Duration + 0.1f);
+        Assert.True(about.reader.modal.IsOpen);
+        Assert.False(about.modal.IsOpen);
+        Assert.Equal("WHAT'S NEW", about.reader.modal.card.Title.Text);
+        Assert.StartsWith("Version " + BuildInfo.Version, about.reader.body.Text, StringComparison.Ordinal);
+        input.TapKey(Key.Escape);
+        host.StepSeconds(ModalPanel.Duration + 0.2f);
+        Assert.False(about.reader.modal.IsOpen);
+        Assert.True(about.modal.IsOpen);
+    }
+
+    [Fact]
+    public void Whats_new_is_due_once_for_a_player_of_an_older_version_and_never_for_a_new_one()
+    {
+        var settings = host.Runtime.Services.Settings;
+        // This fixture's first frame has noted the version for a new player (no saved progress) without showing the card.
+        Assert.Equal(BuildInfo.Version, settings.GetString(WhatsNew.SeenKey));
+        Assert.False(about.reader.modal.IsOpen);
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: true));
+
+        settings.SetString(WhatsNew.SeenKey, "0.9.0");
+        Assert.True(WhatsNew.DueOnce(settings, playedBefore: true));
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: true));
+
+        settings.DeleteKey(WhatsNew.SeenKey);
+        Assert.True(WhatsNew.DueOnce(settings, playedBefore: true), "a player of a version before the card (nothing noted) gets it too");
+        settings.DeleteKey(WhatsNew.SeenKey);
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: false), "a new player");
+    }
+
     public static TheoryData<string> Licences()
     {
         var data = new TheoryData<string>();
