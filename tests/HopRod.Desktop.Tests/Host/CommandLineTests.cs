@@ -1,0 +1,43 @@
+using System.Diagnostics;
+using HopRod.Engine.Desktop;
+
+namespace HopRod.Desktop.Tests.Host;
+
+/// <summary>--help and --version answer on standard output with exit code 0, without a display and without touching the data folder.</summary>
+public sealed class CommandLineTests
+{
+    [Theory]
+    [InlineData("--help", "exit codes:")]
+    [InlineData("-h", "--version")]
+    [InlineData("--version", "HopRod 0.")]
+    public async Task The_program_answers_on_standard_output_and_exits_with_0(string argument, string expected)
+    {
+        var data = Directory.CreateTempSubdirectory("hoprod-help-").FullName;
+        try
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
+            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HopRod.dll"));
+            psi.ArgumentList.Add(argument);
+            psi.Environment.Remove("DISPLAY");
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+            psi.Environment["HOPROD_DATA_DIR"] = data;
+            using var p = Process.Start(psi)!;
+            var output = p.StandardOutput.ReadToEndAsync();
+            var error = await p.StandardError.ReadToEndAsync();
+            Assert.True(p.WaitForExit(30_000), $"HopRod {argument} did not exit.");
+            Assert.Equal(ExitCodes.Ok, p.ExitCode);
+            Assert.Contains(expected, await output, StringComparison.Ordinal);
+            Assert.Equal("", error);
+            Assert.Empty(Directory.EnumerateFileSystemEntries(data));
+        }
+        finally { Directory.Delete(data, recursive: true); }
+    }
+
+    [Fact]
+    public void The_help_lists_every_exit_code()
+    {
+        var help = CommandLineHelp.HelpText("HopRod");
+        foreach (var code in new[] { ExitCodes.Ok, ExitCodes.Error, ExitCodes.BadStart, ExitCodes.NoWindow, ExitCodes.AlreadyRunning })
+            Assert.Contains($"\n  {code}  ", help, StringComparison.Ordinal);
+    }
+}
