@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using HopRod.Desktop.Tests.Support;
 using HopRod.Engine.Desktop;
 
 namespace HopRod.Desktop.Tests.Host;
@@ -15,18 +15,9 @@ public sealed class CommandLineTests
         var data = Directory.CreateTempSubdirectory("hoprod-help-").FullName;
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HopRod.dll"));
-            psi.ArgumentList.Add(argument);
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            psi.Environment["HOPROD_DATA_DIR"] = data;
-            using var p = Process.Start(psi)!;
-            var output = p.StandardOutput.ReadToEndAsync();
-            var error = await p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(30_000), $"HopRod {argument} did not exit.");
-            Assert.Equal(ExitCodes.Ok, p.ExitCode);
-            Assert.Contains(expected, await output, StringComparison.Ordinal);
+            var (code, output, error) = await HeadlessRun.Run(data, new[] { argument });
+            Assert.Equal(ExitCodes.Ok, code);
+            Assert.Contains(expected, output, StringComparison.Ordinal);
             Assert.Equal("", error);
             Assert.Empty(Directory.EnumerateFileSystemEntries(data));
         }

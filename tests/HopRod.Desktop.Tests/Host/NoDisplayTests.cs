@@ -1,4 +1,4 @@
-using System.Diagnostics;
+using HopRod.Desktop.Tests.Support;
 using HopRod.Engine.Desktop;
 using HopRod.Engine.Desktop.Platform;
 
@@ -52,17 +52,11 @@ public sealed class NoDisplayTests
         var data = Directory.CreateTempSubdirectory("hoprod-nodisplay-").FullName;
         try
         {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true, UseShellExecute = false };
-            psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "HopRod.dll"));
-            psi.Environment.Remove("DISPLAY");
-            psi.Environment.Remove("WAYLAND_DISPLAY");
-            if (x11 is not null) psi.Environment["DISPLAY"] = x11;
-            if (wayland is not null) psi.Environment["WAYLAND_DISPLAY"] = wayland;
-            psi.Environment["HOPROD_DATA_DIR"] = data;
-            using var p = Process.Start(psi)!;
-            var error = await p.StandardError.ReadToEndAsync();
-            Assert.True(p.WaitForExit(30_000), "The program did not exit without a display.");
-            Assert.Equal(ExitCodes.NoWindow, p.ExitCode);
+            var environment = new Dictionary<string, string>();
+            if (x11 is not null) environment["DISPLAY"] = x11;
+            if (wayland is not null) environment["WAYLAND_DISPLAY"] = wayland;
+            var (code, _, error) = await HeadlessRun.Run(data, Array.Empty<string>(), environment);
+            Assert.Equal(ExitCodes.NoWindow, code);
             Assert.Contains(WindowCheck.Message, error, StringComparison.Ordinal);
             Assert.Contains(reason, error, StringComparison.Ordinal);
             var log = await File.ReadAllTextAsync(Path.Combine(data, "HopRod.log"));
