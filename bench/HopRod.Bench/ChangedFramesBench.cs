@@ -27,6 +27,7 @@ public sealed class ChangedFramesBench : IBenchmark
                 Scenes = GameScenes.All, LogToConsole = false, DataFolder = Directory.CreateTempSubdirectory("hoprod-bench-changed-").FullName,
             }, 540, 960);
             host.Runtime.Services.Settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
+            HopRod.Game.About.WhatsNew.NoteSeen(host.Runtime.Services.Settings);
             GameStart.LoadAssets(host.Runtime);
             host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
             host.LoadScene(GameScenes.FirstLevelIndex);

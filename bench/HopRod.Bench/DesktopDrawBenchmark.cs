@@ -17,7 +17,7 @@ namespace HopRod.Bench;
 /// <summary>
 /// The desktop host's drawing overhead: 300 lit boxes and 50 text labels drawn for 600 uncapped
 /// frames (a) by a bare Raylib-cs loop with the same shader, glyphs and matrices, and (b) by the
-/// host from a scene. Needs a display (run under xvfb-run). Prints median and 99th percentile
+/// host from a scene. Needs a display (run under `xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"`: without -noreset the virtual display resets when the first window closes and the next one crashes). Prints median and 99th percentile
 /// frame times, the ratio b/a, and the managed bytes (b) allocates per frame.
 /// </summary>
 public sealed class DesktopDrawBenchmark : IBenchmark

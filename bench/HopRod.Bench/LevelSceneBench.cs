@@ -38,6 +38,7 @@ public sealed class LevelSceneBench : IBenchmark
         // A player back a moment after leaving: no offline offer over the level.
         host.Runtime.Services.Settings.SetString(HopRod.Game.Core.StoredKeys.LastLogin,
             OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
+        HopRod.Game.About.WhatsNew.NoteSeen(host.Runtime.Services.Settings);
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;
         var loading = Stopwatch.StartNew();

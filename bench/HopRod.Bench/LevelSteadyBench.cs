@@ -54,6 +54,7 @@ public sealed class LevelSteadyBench : IBenchmark
         // A player back a moment after leaving: no offline offer over the level.
         host.Runtime.Services.Settings.SetString(HopRod.Game.Core.StoredKeys.LastLogin,
             OfflineClock.LegacyText(host.Runtime.Services.WallClock.Now));
+        HopRod.Game.About.WhatsNew.NoteSeen(host.Runtime.Services.Settings);
         host.Runtime.Physics.TrimPairTable = !untrimmed;
         GameStart.LoadAssets(host.Runtime);
         host.Runtime.Assets.Get<GameDataSO>(GameAssets.GameData).isTutorialLevel = false;

@@ -10,7 +10,7 @@ namespace HopRod.Bench;
 /// Resident memory of the game's process while its window is dragged through many sizes, beside a
 /// bare Raylib-cs program (a resizable window drawing a few lines of text) resized the same way in
 /// the same run. Both are separate processes on the current display, resized with xdotool; the
-/// figures are read from /proc. Linux only; needs a display (run under xvfb-run) and xdotool.
+/// figures are read from /proc. Linux only; needs a display (run under `xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"`: without -noreset the virtual display resets when the first window closes and the next one crashes) and xdotool.
 /// Options: --steps N (200), --pause S (0.08 s between steps).
 /// </summary>
 public sealed class ResizeMemoryBenchmark : IBenchmark

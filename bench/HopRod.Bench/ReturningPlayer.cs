@@ -32,6 +32,7 @@ public sealed class ReturningPlayer : IBenchmark
         File.WriteAllBytes(Path.Combine(folder, "Game_0.pso"), NrbfStringWriter.Encode(gameData));
         var settings = new Settings(new DataFolder(folder), new Log());
         settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(DateTime.Now));
+        HopRod.Game.About.WhatsNew.NoteSeen(settings);
         if (antialiased is { } on) settings.SetInt(HopRod.Engine.Hosting.WindowSettings.AntialiasingKey, on ? 1 : 0);
         if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
     }

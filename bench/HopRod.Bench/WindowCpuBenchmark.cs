@@ -8,7 +8,7 @@ namespace HopRod.Bench;
 /// content at the same size (<see cref="BareWindow"/>, no antialiasing), both measured over the same
 /// stretches of wall time in one run, so a change in the machine's load hits both alike; every
 /// figure is also given as a ratio to the bare window of its own stretch. Linux only; needs a
-/// display (run under xvfb-run) and xdotool; twm for the minimised stretches.
+/// display (run under `xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"`: without -noreset the virtual display resets when the first window closes and the next one crashes) and xdotool; twm for the minimised stretches.
 ///
 /// First the cost of each layer: the level at 540×960 drawing every frame at the full rate, whole,
 /// with antialiasing, and with each layer switched off in turn (HOPROD_DRAW_OFF); a layer's cost is

@@ -12,7 +12,7 @@ namespace HopRod.Bench;
 /// What the spring sheet costs in the window: the workshop scene drawn uncapped by the desktop host
 /// (a) as it is, the tarp rewritten and sent to the graphics card again every frame, and (b) with
 /// the sheet switched off, the tarp left as it is. Alternating rounds, so a change in the
-/// machine's load hits both alike. Needs a display (run under xvfb-run). Prints median and 99th
+/// machine's load hits both alike. Needs a display (run under `xvfb-run -a -s "-screen 0 1280x1024x24 -noreset"`: without -noreset the virtual display resets when the first window closes and the next one crashes). Prints median and 99th
 /// percentile frame times, the difference, and the managed bytes per frame of (a).
 /// </summary>
 public sealed class WorkshopDrawBenchmark : IBenchmark

@@ -29,11 +29,6 @@ public static class DesktopHost
     {
         ArgumentNullException.ThrowIfNull(scenes);
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayCheck.HasDisplay())
-        {
-            Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
-            return 3;
-        }
         if (options.TestScene is not null)
         {
             var test = TestScenes.Find(options.TestScene);
@@ -63,7 +58,7 @@ public static class DesktopHost
             Console.Error.WriteLine(AlreadyRunningMessage(dataFolder.Path));
             // Started from a desktop, the player sees no console: say it in a window as well
             // (not when a test drives the program through its standard input).
-            if (!options.ControlFromStdin) AlreadyRunningNotice.Show(AlreadyRunningMessage(dataFolder.Path));
+            if (!options.ControlFromStdin && WindowCheck.Problem() is null) AlreadyRunningNotice.Show(AlreadyRunningMessage(dataFolder.Path));
             return AlreadyRunningExitCode;
         }
 
@@ -76,6 +71,13 @@ public static class DesktopHost
             WallClock = recorder is null ? null : recorder.Now,
         }) { Recorder = recorder };
         if (lockProblem is not null) runtime.Log.Warning($"single-copy lock: {lockProblem}");
+        // Asked before the window library tries, which would crash without a display or OpenGL.
+        if (WindowCheck.Problem() is { } noWindow)
+        {
+            var code = WindowCheck.Refuse(noWindow, runtime.Log);
+            runtime.Quit();
+            return code;
+        }
         signals.OnStuckStart = why => runtime.Log.Info(why);
         using var window = new DesktopWindow(options, runtime, signals);
         var exitCode = window.Run();
@@ -84,14 +86,15 @@ public static class DesktopHost
     }
 
     /// <summary>The exit code of a copy that found another running on its data folder and left it alone.</summary>
-    public const int AlreadyRunningExitCode = 4;
+    public const int AlreadyRunningExitCode = ExitCodes.AlreadyRunning;
 
     public static string AlreadyRunningMessage(string folder) =>
         $"HopRod is already running with the data folder {folder}; this copy quits without touching it (close the other window first, or set HOPROD_DATA_DIR to another folder)";
 
-    /// <summary>Parses the command line and runs; bad arguments print a message and return 2.</summary>
+    /// <summary>Parses the command line and runs; --help and --version answer and return 0, bad arguments print a message and return 2.</summary>
     public static int Main(IReadOnlyList<SceneDefinition> scenes, string[] args, DesktopOptions? defaults = null)
     {
+        if (CommandLineHelp.Answer(args, Console.Out, (defaults ?? new DesktopOptions()).Title) is { } answered) return answered;
         DesktopOptions options;
         try { options = DesktopOptions.Parse(args, defaults); }
         catch (ArgumentException e)
@@ -154,8 +157,7 @@ internal sealed class DesktopWindow : IDisposable
         try { Start(prepared: true); }
         catch (WindowUnavailableException e)
         {
-            Console.Error.WriteLine(e.Message);
-            return 3;
+            return WindowCheck.Refuse(e.Message, runtime.Log);
         }
         var exitCode = 0;
         signals.LoopRunning();
@@ -303,7 +305,7 @@ internal sealed class DesktopWindow : IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitWindow(width, height, options.Title);
         if (!Raylib.IsWindowReady())
-            throw new WindowUnavailableException("the window could not be opened: the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
+            throw new WindowUnavailableException("the display refused it or has no OpenGL 3.3 (on Wayland alone, run under XWayland or xvfb-run)");
     }
 
     /// <summary>The window's icon, from PNG bytes; a picture that does not decode leaves the default icon and says so.</summary>

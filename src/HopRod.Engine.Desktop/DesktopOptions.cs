@@ -67,6 +67,7 @@ public sealed class DesktopOptions
     public const string Usage =
         "usage: HopRod [--size WxH] [--fps N] [--scene N] [--screenshot PATH] [--screenshot-frame N]\n" +
         "              [--exit-after N] [--test-scene NAME] [--control-stdin] [--no-msaa] [--no-replay]\n" +
+        "       HopRod --help | --version\n" +
         "environment: HOPROD_SCREENSHOT=PATH, HOPROD_SCREENSHOT_FRAME=N, HOPROD_TEST_SCENE=NAME, HOPROD_DRAW_OFF=LIST";
 
     /// <summary>Options from the command line, then the environment for what the line leaves open. Throws <see cref="ArgumentException"/> with a message for the player on a bad argument.</summary>
@@ -100,7 +101,6 @@ public sealed class DesktopOptions
                 case "--control-stdin": stdin = true; break;
                 case "--no-msaa": msaa = false; break;
                 case "--no-replay": replay = false; break;
-                case "--help" or "-h": throw new ArgumentException(Usage);
                 default: throw new ArgumentException($"unknown argument \"{args[i]}\"\n{Usage}");
             }
         }

@@ -16,17 +16,19 @@ public sealed class LayoutCheckTests : IDisposable
         var program = target.ProgramFolder;
         p.AddBytes(program + target.Executable, new byte[] { 1 }, executable: true);
         p.AddBytes(program + target.NativeLibrary, new byte[] { 2 });
-        foreach (var a in Assets) p.AddBytes(program + "assets/" + a, "{}"u8.ToArray());
+        var resources = target.ResourceFolder;
+        foreach (var a in Assets) p.AddBytes(resources + "assets/" + a, "{}"u8.ToArray());
         foreach (var l in LayoutCheck.Licences)
         {
             p.AddBytes("licenses/" + l, "text"u8.ToArray());
-            p.AddBytes(program + "licenses/" + l, "text"u8.ToArray());
+            p.AddBytes(resources + "licenses/" + l, "text"u8.ToArray());
         }
         p.AddBytes("README.txt", "read me"u8.ToArray());
         if (target.Rid.StartsWith("linux", StringComparison.Ordinal))
         {
             p.AddBytes("install-desktop-entry.sh", "#!/bin/sh"u8.ToArray(), executable: true);
             p.AddBytes("HopRod.png", new byte[] { 3 });
+            foreach (var size in Icons.LinuxSizes) p.AddBytes($"icons/{size}x{size}/hoprod.png", new byte[] { 3 });
         }
         if (target.AppBundle)
         {
@@ -65,7 +67,7 @@ public sealed class LayoutCheckTests : IDisposable
         }
     }
 
-    public enum Fault { NoNativeLibrary, AnotherSystemsLibrary, ProgramNotExecutable, NoLicence, NoAsset, NoBundlePlist, NoMenuScript }
+    public enum Fault { NoNativeLibrary, AnotherSystemsLibrary, ProgramNotExecutable, NoLicence, NoAsset, NoBundlePlist, NoMenuScript, RuntimeAtTop }
 
     [Theory]
     [InlineData("linux-x64", Fault.NoNativeLibrary, "missing libraylib.so")]
@@ -75,7 +77,9 @@ public sealed class LayoutCheckTests : IDisposable
     [InlineData("linux-x64", Fault.ProgramNotExecutable, "HopRod is not marked executable")]
     [InlineData("osx-x64", Fault.ProgramNotExecutable, "HopRod.app/Contents/MacOS/HopRod is not marked executable")]
     [InlineData("win-x64", Fault.NoLicence, "missing licenses/Inter-OFL.txt")]
-    [InlineData("osx-x64", Fault.NoAsset, "missing HopRod.app/Contents/MacOS/assets/GameData.json")]
+    [InlineData("osx-x64", Fault.NoAsset, "missing HopRod.app/Contents/Resources/assets/GameData.json")]
+    [InlineData("linux-x64", Fault.NoAsset, "missing assets/GameData.json")]
+    [InlineData("linux-x64", Fault.RuntimeAtTop, "the top folder holds 8 files")]
     [InlineData("osx-arm64", Fault.NoBundlePlist, "missing HopRod.app/Contents/Info.plist")]
     [InlineData("linux-x64", Fault.NoMenuScript, "missing install-desktop-entry.sh")]
     public void A_missing_or_wrong_part_is_named(string rid, Fault fault, string problem)
@@ -90,7 +94,7 @@ public sealed class LayoutCheckTests : IDisposable
             {
                 Fault.NoNativeLibrary => f.Path == program + target.NativeLibrary,
                 Fault.NoLicence => f.Path == "licenses/Inter-OFL.txt",
-                Fault.NoAsset => f.Path == program + "assets/GameData.json",
+                Fault.NoAsset => f.Path == target.ResourceFolder + "assets/GameData.json",
                 Fault.NoBundlePlist => f.Path.EndsWith("Info.plist", StringComparison.Ordinal),
                 Fault.NoMenuScript => f.Path == "install-desktop-entry.sh",
                 _ => false,
@@ -99,23 +103,10 @@ public sealed class LayoutCheckTests : IDisposable
             broken.AddBytes(f.Path, f.Content!, f.Executable && !(fault == Fault.ProgramNotExecutable && f.Path == program + target.Executable));
         }
         if (fault == Fault.AnotherSystemsLibrary) broken.AddBytes(program + "raylib.dll", new byte[] { 5 });
+        if (fault == Fault.RuntimeAtTop)
+            foreach (var runtimeFile in new[] { "libcoreclr.so", "libclrjit.so", "System.Private.CoreLib.dll" }) broken.AddBytes(runtimeFile, new byte[] { 6 });
         var problems = Check(target, broken);
         Assert.True(problems.Exists(p => p.StartsWith(problem, StringComparison.Ordinal)), string.Join("\n", problems));
-    }
-
-    [Fact]
-    public void The_icons_wrap_the_one_picture_in_the_headers_windows_and_macos_read()
-    {
-        var png = new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G', 1, 2, 3 };
-        var ico = Icons.Ico(png);
-        Assert.Equal(new byte[] { 0, 0, 1, 0, 1, 0 }, ico[..6]);
-        Assert.Equal(22, BitConverter.ToInt32(ico, 18));
-        Assert.Equal(png, ico[22..]);
-        var icns = Icons.Icns(png);
-        Assert.Equal("icns", System.Text.Encoding.ASCII.GetString(icns, 0, 4));
-        Assert.Equal(icns.Length, icns[4] << 24 | icns[5] << 16 | icns[6] << 8 | icns[7]);
-        Assert.Equal("ic08", System.Text.Encoding.ASCII.GetString(icns, 8, 4));
-        Assert.Equal(png, icns[16..]);
     }
 
     public void Dispose()

@@ -12,27 +12,36 @@ internal static class Builder
         if (Directory.Exists(published)) Directory.Delete(published, recursive: true);
         Directory.CreateDirectory(work);
         var icon = Resource("HopRod.png");
-        string? windowsIcon = null;
+        string? windowsResources = null;
         if (target.Rid.StartsWith("win", StringComparison.Ordinal))
         {
-            windowsIcon = Path.Combine(work, "HopRod.ico");
-            File.WriteAllBytes(windowsIcon, Icons.Ico(icon));
+            windowsResources = Path.Combine(work, "HopRod.res");
+            File.WriteAllBytes(windowsResources, WindowsProgram.Resources(version, icon));
         }
-        Publisher.Publish(root, target, published, Path.Combine(work, "build"), windowsIcon);
+        Publisher.Publish(root, target, published, Path.Combine(work, "build"), windowsResources);
 
         var package = new Package(target.Name(version));
-        package.AddFolder(published, target.ProgramFolder);
+        // In an app bundle the code goes to Contents/MacOS and everything else to Contents/Resources.
+        foreach (var file in Directory.EnumerateFileSystemEntries(published))
+        {
+            var name = Path.GetFileName(file);
+            var shipped = name is "assets" or "licenses";
+            if (Directory.Exists(file)) package.AddFolder(file, (shipped ? target.ResourceFolder : target.ProgramFolder) + name + "/");
+            else package.AddFolder(published, target.ProgramFolder, only: name);
+        }
         // The licences and the README sit at the top of every archive, where a player looks first.
         package.AddFolder(Path.Combine(published, "licenses"), "licenses/");
         package.AddBytes("README.txt", Text("README.txt", version));
         if (target.Rid.StartsWith("linux", StringComparison.Ordinal))
         {
             package.AddBytes("HopRod.png", icon);
+            foreach (var size in Icons.LinuxSizes) package.AddBytes($"icons/{size}x{size}/hoprod.png", Icons.Png(icon, size));
             package.AddBytes("install-desktop-entry.sh", Resource("install-desktop-entry.sh"), executable: true);
         }
         if (target.AppBundle)
         {
-            package.AddBytes("HopRod.app/Contents/Info.plist", Text("Info.plist", version));
+            var minimum = MinimumMacOS(published);
+            package.AddBytes("HopRod.app/Contents/Info.plist", Text("Info.plist", version, minimum));
             package.AddBytes("HopRod.app/Contents/Resources/HopRod.icns", Icons.Icns(icon));
         }
         var archive = Path.Combine(output, target.ArchiveName(version));
@@ -40,8 +49,18 @@ internal static class Builder
         return archive;
     }
 
-    private static byte[] Text(string name, string version) =>
-        System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(Resource(name)).Replace("{VERSION}", version, StringComparison.Ordinal));
+    private static byte[] Text(string name, string version, string minimumMacOS = "") =>
+        System.Text.Encoding.UTF8.GetBytes(System.Text.Encoding.UTF8.GetString(Resource(name))
+            .Replace("{VERSION}", version, StringComparison.Ordinal).Replace("{MINIMUM_MACOS}", minimumMacOS, StringComparison.Ordinal));
+
+    /// <summary>The newest of the minimum macOS versions the published program and libraries state: the least the bundle can run on.</summary>
+    private static string MinimumMacOS(string published)
+    {
+        Version? highest = null;
+        foreach (var file in Directory.EnumerateFiles(published, "*", SearchOption.AllDirectories))
+            if (MachO.MinimumSystem(File.ReadAllBytes(file)) is { } v && (highest is null || v > highest)) highest = v;
+        return MachO.PlistForm(highest ?? throw new ReleaseException($"no file in {published} states the macOS version it needs"));
+    }
 
     internal static byte[] Resource(string name)
     {

@@ -27,9 +27,9 @@ internal sealed class Package
     public void AddBytes(string path, byte[] content, bool executable = false) => Add(new PackageFile(path, null, content, executable));
 
     /// <summary>Every file under <paramref name="folder"/>, at <paramref name="into"/>; a file already executable on disk stays so.</summary>
-    public void AddFolder(string folder, string into)
+    public void AddFolder(string folder, string into, string? only = null)
     {
-        foreach (var file in Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories))
+        foreach (var file in only is null ? Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories) : new[] { System.IO.Path.Combine(folder, only) })
         {
             var relative = System.IO.Path.GetRelativePath(folder, file).Replace('\\', '/');
             var executable = !OperatingSystem.IsWindows() && (File.GetUnixFileMode(file) & UnixFileMode.UserExecute) != 0;
@@ -85,6 +85,34 @@ internal sealed class Package
             using var s = entry.Open();
             s.Write(Bytes(f));
         }
+    }
+
+    /// <summary>Every file of an archive with its bytes, by its path in the archive.</summary>
+    public static Dictionary<string, byte[]> ReadAll(string archive)
+    {
+        var files = new Dictionary<string, byte[]>(StringComparer.Ordinal);
+        static byte[] Bytes(Stream s)
+        {
+            using var copy = new MemoryStream();
+            s.CopyTo(copy);
+            return copy.ToArray();
+        }
+        if (archive.EndsWith(".zip", StringComparison.OrdinalIgnoreCase))
+        {
+            using var zip = ZipFile.OpenRead(archive);
+            foreach (var e in zip.Entries)
+            {
+                using var s = e.Open();
+                files[e.FullName] = Bytes(s);
+            }
+            return files;
+        }
+        using var file = File.OpenRead(archive);
+        using var gzip = new GZipStream(file, CompressionMode.Decompress);
+        using var tar = new TarReader(gzip);
+        while (tar.GetNextEntry() is { } entry)
+            if (entry.DataStream is { } data) files[entry.Name] = Bytes(data);
+        return files;
     }
 
     /// <summary>The entries of an archive this class wrote (or any .tar.gz / .zip): path, size and whether it is marked executable.</summary>

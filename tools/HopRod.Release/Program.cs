@@ -91,8 +91,10 @@ internal static class Checks
                 continue;
             }
             var problems = LayoutCheck.Problems(target, version, Package.ReadEntries(archive), Repository.AssetFiles(root));
+            var files = Package.ReadAll(archive);
+            problems.AddRange(LayoutCheck.ContentProblems(target, version, files, LicenceSources.For(root, target)));
             foreach (var p in problems) Console.Error.WriteLine($"{name}: {p}");
-            Console.WriteLine($"{name}: layout {(problems.Count == 0 ? "ok" : $"has {problems.Count} problems")}");
+            Console.WriteLine($"{name}: layout {(problems.Count == 0 ? "ok" : $"has {problems.Count} problems")}: {LayoutCheck.Facts(target, version, files)}");
             ok &= problems.Count == 0;
         }
         return ok;

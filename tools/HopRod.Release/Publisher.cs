@@ -18,12 +18,16 @@ internal static class Publisher
     public static readonly string[] Settings =
     {
         "-p:PublishReadyToRun=true",
-        "-p:PublishSingleFile=false",
+        "-p:PublishSingleFile=true",
+        // The window library stays a file beside the program: unpacked at each start it would cost time and a folder elsewhere.
+        "-p:IncludeNativeLibrariesForSelfExtract=false",
         "-p:PublishTrimmed=false",
         "-p:DebugType=none",
+        // The game references neither ASP.NET Core nor a desktop framework: their runtime packs (161 MB) are not fetched.
+        "-p:DisableTransitiveFrameworkReferenceDownloads=true",
     };
 
-    public static void Publish(string root, Target target, string output, string buildFolder, string? windowsIcon)
+    public static void Publish(string root, Target target, string output, string buildFolder, string? windowsResources)
     {
         var args = new List<string>
         {
@@ -32,7 +36,8 @@ internal static class Publisher
             "--artifacts-path", buildFolder, "-o", output, "-nologo", "-v", "quiet",
         };
         args.AddRange(Settings);
-        if (windowsIcon is not null) args.Add("-p:ApplicationIcon=" + windowsIcon);
+        // A windowed program on Windows, with the version resource and icons made here (the program's project reads these two).
+        if (windowsResources is not null) args.AddRange(new[] { "-p:HopRodWindowed=true", "-p:HopRodWin32Resource=" + windowsResources });
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
         using var process = Process.Start(start) ?? throw new InvalidOperationException("dotnet did not start");

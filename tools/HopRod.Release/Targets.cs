@@ -20,4 +20,7 @@ internal sealed record Target(string Rid, string NativeLibrary, string Executabl
 
     /// <summary>Where the published program sits inside the archive's top folder: the bundle's MacOS folder on macOS.</summary>
     public string ProgramFolder => AppBundle ? "HopRod.app/Contents/MacOS/" : "";
+
+    /// <summary>Where the files that are not code (assets, licence texts) sit: the bundle's Resources folder on macOS, else beside the program.</summary>
+    public string ResourceFolder => AppBundle ? "HopRod.app/Contents/Resources/" : "";
 }

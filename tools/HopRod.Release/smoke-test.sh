@@ -5,7 +5,11 @@
 # environment, on the virtual display when there is no display, waits for the first level frame,
 # takes a screenshot, quits, and checks the exit code, the screenshot (a drawn frame, not blank),
 # the saved files and the log's first line; then installs the menu entry into a scratch data
-# folder and checks that it names the program and the icon. Ends with one line: "smoke: ok".
+# folder and checks that it names the program and the icon. Before that it starts the game where no
+# window can be made and expects the message and exit code 3, and asks for --help and --version.
+# The release tool's own check of each archive covers the Windows program's header (windowed) and
+# version strings, the icon sizes, the macOS minimum version against the shipped libraries' own
+# and every licence text against its package's. Ends with one line: "smoke: ok".
 set -euo pipefail
 cd "$(dirname "$0")/../.."
 root=$(pwd -P)
@@ -13,7 +17,7 @@ root=$(pwd -P)
 tools/need-debian-packages.sh "The smoke test of a release" xvfb xauth xdotool x11-utils libgl1 libglx-mesa0 libgl1-mesa-dri || exit 2
 if [ -z "${DISPLAY:-}" ]; then
   command -v xvfb-run >/dev/null 2>&1 || { echo "smoke: there is no display and Xvfb is not installed (apt-get install xvfb xauth)" >&2; exit 2; }
-  exec xvfb-run -a -s "-screen 0 1280x1024x24" "$0" "$@"
+  exec xvfb-run -a -s "-screen 0 1280x1024x24 -noreset" "$0" "$@"
 fi
 started=$(date +%s)
 work=$(mktemp -d -t hoprod-smoke-XXXXXX)
@@ -34,6 +38,39 @@ game="$place/HopRod-$version-linux-x64"
 [ -x "$game/HopRod" ] || fail "the unpacked program is not executable"
 env -i PATH="$work/nothing-on-path" HOME="$work/home" DISPLAY="$DISPLAY" ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} \
   sh -c 'command -v dotnet' >/dev/null 2>&1 && fail "dotnet is still on the PATH given to the game"
+
+# Where no window can be made the game says why and exits with 3 (never a crash in the window
+# library): no display, a display with no X server behind it, a Wayland session without XWayland,
+# and (in a mount namespace of its own, as root) without the OpenGL library.
+no_window() {
+  local what=$1 reason=$2; shift 2
+  local data="$work/nowindow-$what"
+  mkdir -p "$data"
+  set +e
+  "$@" >"$data/out" 2>&1
+  local code=$?
+  set -e
+  [ "$code" -eq 3 ] || { cat "$data/out" >&2; fail "$what: exit code $code, not 3"; }
+  grep -q "HopRod: the window could not be opened: .*$reason" "$data/out" || { cat "$data/out" >&2; fail "$what: no message saying $reason"; }
+  grep -q "\[Error\] HopRod: the window could not be opened: .*$reason" "$data/HopRod.log" || fail "$what: the log does not say it"
+  echo "smoke: $what: exit code 3, \"$(grep -o 'the window could not be opened: .*' "$data/out" | head -1)\""
+}
+plain=(env -i PATH="$work/nothing-on-path" HOME="$work/home")
+no_window no-display "there is no display" "${plain[@]}" HOPROD_DATA_DIR="$work/nowindow-no-display" "$game/HopRod"
+no_window wayland-only "no XWayland" "${plain[@]}" WAYLAND_DISPLAY=wayland-0 HOPROD_DATA_DIR="$work/nowindow-wayland-only" "$game/HopRod"
+dead=$(( 900 + RANDOM % 90 ))
+while [ -e "/tmp/.X11-unix/X$dead" ]; do dead=$((dead + 1)); done
+no_window dead-display "the X display :$dead does not answer" "${plain[@]}" DISPLAY=":$dead" HOPROD_DATA_DIR="$work/nowindow-dead-display" "$game/HopRod"
+gl=$(readlink -f "$(ldconfig -p | awk '/libGL\.so\.1 /{print $NF; exit}')")
+if [ "$(id -u)" -eq 0 ] && command -v unshare >/dev/null 2>&1 && [ -f "$gl" ]; then
+  no_window no-gl "libGL.so.1 is not installed" unshare -m sh -c 'mount --bind /dev/null "$1" && shift && exec "$@"' sh "$gl" \
+    "${plain[@]}" DISPLAY="$DISPLAY" ${XAUTHORITY:+XAUTHORITY="$XAUTHORITY"} HOPROD_DATA_DIR="$work/nowindow-no-gl" "$game/HopRod"
+else
+  echo "smoke: no-gl: skipped (hiding the OpenGL library needs root and unshare)"
+fi
+help=$("$game/HopRod" --help) || fail "--help exited with $?"
+grep -q "^exit codes:" <<<"$help" || fail "--help does not list the exit codes"
+[ "$("$game/HopRod" --version | cut -d' ' -f1-2)" = "HopRod $version" ] || fail "--version does not say HopRod $version"
 
 shot="$work/level.png"
 log="$work/data/HopRod.log"
@@ -82,6 +119,9 @@ entry="$work/xdg/applications/hoprod.desktop"
 grep -qxF "Exec=\"$game/HopRod\"" "$entry" || fail "the menu entry does not name the program: $(grep Exec= "$entry")"
 icon=$(sed -n 's/^Icon=//p' "$entry")
 [ -s "$icon" ] || fail "the menu entry's icon $icon is missing"
+for size in 16 24 32 48 64 128 256 512; do
+  [ -s "$work/xdg/icons/hicolor/${size}x${size}/apps/hoprod.png" ] || fail "no ${size}×${size} icon in the hicolor theme"
+done
 XDG_DATA_HOME="$work/xdg" "$game/install-desktop-entry.sh" --remove >/dev/null
 [ ! -e "$entry" ] || fail "the menu entry was not removed"
 

@@ -6,7 +6,7 @@ namespace HopRod.Engine.Desktop.Platform;
 /// </summary>
 public static class DisplayCheck
 {
-    public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run";
+    public const string NoDisplayMessage = "no display: set DISPLAY or run under xvfb-run -a -s \"-screen 0 1280x1024x24 -noreset\" (-noreset: the next window after the first would crash)";
 
     /// <summary>True where a window can be opened: always on Windows and macOS, on Linux when DISPLAY or WAYLAND_DISPLAY is set.</summary>
     public static bool HasDisplay(Func<string, string?>? environment = null)

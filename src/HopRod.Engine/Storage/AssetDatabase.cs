@@ -54,9 +54,9 @@ public sealed class AssetDatabase
         return found ?? throw new KeyNotFoundException($"No data asset of type {typeof(T).Name}.");
     }
 
-    /// <summary>The folder of the asset files: the host's choice, else "assets" beside the program.</summary>
+    /// <summary>The folder of the asset files: the host's choice, else "assets" beside the program (or in its app bundle's resources).</summary>
     public static string AssetsFolder(Hosting.Runtime runtime) =>
-        runtime.Options.AssetsFolder ?? Path.Combine(AppContext.BaseDirectory, "assets");
+        runtime.Options.AssetsFolder ?? Hosting.ProgramFiles.Folder("assets");
 
     /// <summary>Loads <paramref name="catalog"/> from the run's <see cref="AssetsFolder"/> (see the overload with a folder).</summary>
     public static AssetDatabase LoadFolder(Hosting.Runtime runtime, IReadOnlyList<(string Name, Type Type)> catalog) =>

@@ -24,10 +24,14 @@ public static class AboutBuilder
         panel.reader = reader;
 
         var identity = rows.AddRow("VersionRow", 190f);
-        Kit.Label(b, identity, "Name", UiPlace.At(Anchors.Top, new Vector2(0f, -20f), new Vector2(700f, 90f), Anchors.Top), "HopRod",
-            TypeScale.Title, Palette.Text, bold: true);
-        panel.versionText = Kit.Label(b, identity, "Version", UiPlace.At(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(700f, 60f), Anchors.Bottom),
-            AboutPanel.VersionLine, TypeScale.Name, Palette.Gold, bold: true);
+        // The name on the left of the top line, "What's new" on its right; the version under both.
+        Kit.Label(b, identity, "Name", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(400f, 90f), Anchors.TopLeft), "HopRod",
+            TypeScale.Title, Palette.Text, bold: true, TextAlignment.MiddleLeft);
+        panel.versionText = Kit.Label(b, identity, "Version", UiPlace.At(Anchors.BottomLeft, new Vector2(40f, 20f), new Vector2(680f, 60f), Anchors.BottomLeft),
+            AboutPanel.VersionLine, TypeScale.Name, Palette.Gold, bold: true, TextAlignment.MiddleLeft);
+        var whatsNew = Kit.LabelledButton(b, identity, "WhatsNewButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, -20f), new Vector2(240f, 90f),
+            Anchors.TopRight), Palette.Garage, WhatsNew.Title, TypeScale.Caption);
+        whatsNew.Button.OnClick.AddSceneAction(() => panel.OpenWhatsNew());
 
         var folder = rows.AddRow("DataFolderRow", 250f);
         Kit.Label(b, folder, "DataFolder", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(420f, 70f), Anchors.TopLeft), "Data folder",

@@ -25,7 +25,28 @@ public sealed class AboutPanel : Component
     /// <summary>What the card says about the build: "Version 0.9.0 (f19bc6d1a2b3)".</summary>
     public static string VersionLine => "Version " + BuildInfo.Display;
 
-    protected override void OnCreate() => reader.modal.Dismissed += () => reopen = true;
+    /// <summary>Whether the level found saved progress (a player of an earlier run); unset, a new player.</summary>
+    public Func<bool>? playedBefore;
+
+    private bool fromCard;
+
+    protected override void OnCreate() => reader.modal.Dismissed += () => reopen = fromCard;
+
+    /// <summary>Once after an update, the "What's new" card opens by itself with the level.</summary>
+    protected override void Start()
+    {
+        if (WhatsNew.DueOnce(Runtime.Services.Settings, playedBefore?.Invoke() ?? false)) OpenWhatsNew(fromAbout: false);
+    }
+
+    /// <summary>The "What's new" card: this version's section of the shipped changelog.</summary>
+    public void OpenWhatsNew(bool fromAbout = true)
+    {
+        var text = WhatsNew.Current();
+        if (text.Length == 0) return;
+        fromCard = fromAbout;
+        if (fromAbout) modal.Hide();
+        reader.Open(WhatsNew.Title, text);
+    }
 
     public void Show()
     {
@@ -64,6 +85,7 @@ public sealed class AboutPanel : Component
     /// <summary>Opens the licence text of <see cref="ShippedLicences.All"/>[<paramref name="index"/>] in the card's place.</summary>
     public void Read(int index)
     {
+        fromCard = true;
         modal.Hide();
         reader.Open(ShippedLicences.All[index]);
     }

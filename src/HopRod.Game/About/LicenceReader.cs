@@ -29,8 +29,16 @@ public sealed class LicenceReader : Component
     public void Open(ShippedWork work)
     {
         ArgumentNullException.ThrowIfNull(work);
-        modal.card.Title.Text = work.Name.ToUpperInvariant();
-        pages = LicencePages.Split(work.Text(), charactersPerLine, linesPerPage);
+        Open(work.Name, work.Text());
+    }
+
+    /// <summary>Opens <paramref name="text"/> under <paramref name="title"/>, page by page (the licences, and the "What's new" card).</summary>
+    public void Open(string title, string text)
+    {
+        ArgumentNullException.ThrowIfNull(title);
+        ArgumentNullException.ThrowIfNull(text);
+        modal.card.Title.Text = title.ToUpperInvariant();
+        pages = LicencePages.Split(text, charactersPerLine, linesPerPage);
         page = 0;
         ShowPage();
         modal.Show();

@@ -91,7 +91,7 @@ public static class LevelScene
         ViewerEntry.AddTestTrackRow(b, shell);
         SaveStatusBuilder.Build(b, hud);
         SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
-        AboutBuilder.Build(b, hud, shell.SettingsRows);
+        AboutBuilder.Build(b, hud, shell.SettingsRows).playedBefore = newGame.HasSavedProgress;
         // The long game: achievements, their toast and the prestige offer.
         var longGame = LongGameBuilder.Build(b, shell, ads, newGame, persistable, () => keys.isBlocked?.Invoke() ?? false);
         // After the other settings rows, so that "Start over" is the last one.

@@ -39,6 +39,7 @@ public sealed class TutorialWindowTests : IClassFixture<VirtualDisplay>, IDispos
         SavedPlayer.WriteSave(data, 0, SavedPlayer.GameDataPastTutorial(adsOpened: false).Replace("\"isTutorialLevel\": false", "\"isTutorialLevel\": true",
             StringComparison.Ordinal));
         SavedPlayer.WriteSave(data, 1, """{ "gameData": "GameData", "upGradeData": "UpGradeData", "designerData": "DesignerData", "costData": "CostIncomeData", "carParentData": "CarParentData", "currentMoney": 21, "moneyPerJump": 1, "isDoubleIncome": false }""");
+        SavedPlayer.OfThisVersion(data);
 
         using var game = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" });
         game.WaitForLevel();

@@ -27,9 +27,11 @@ public sealed class PngImage
     }
 
     /// <summary>Reads a non-interlaced 8-bit truecolour PNG (with or without alpha).</summary>
-    public static PngImage Read(string path)
+    public static PngImage Read(string path) => Decode(File.ReadAllBytes(path), path);
+
+    /// <summary>Decodes the PNG file <paramref name="bytes"/> (named <paramref name="path"/> in messages).</summary>
+    public static PngImage Decode(byte[] bytes, string path = "the picture")
     {
-        var bytes = File.ReadAllBytes(path);
         ReadOnlySpan<byte> signature = [137, 80, 78, 71, 13, 10, 26, 10];
         if (bytes.Length < 8 || !bytes.AsSpan(0, 8).SequenceEqual(signature)) throw new InvalidDataException($"{path} is not a PNG file.");
         int width = 0, height = 0, channels = 0;

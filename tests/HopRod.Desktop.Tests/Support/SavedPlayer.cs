@@ -34,11 +34,20 @@ internal static class SavedPlayer
         }
     }
 
+    /// <summary>Stores this version's "What's new" card as seen and nothing else (a player who never left the game before).</summary>
+    public static void OfThisVersion(string folder)
+    {
+        var settings = new Settings(new DataFolder(folder), new Log());
+        HopRod.Game.About.WhatsNew.NoteSeen(settings);
+        if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
+    }
+
     /// <summary>Stores "left a moment ago", so the level opens with no offline offer over it.</summary>
     public static void LeftJustNow(string folder)
     {
         var settings = new Settings(new DataFolder(folder), new Log());
         settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(DateTime.Now));
+        HopRod.Game.About.WhatsNew.NoteSeen(settings);
         if (!settings.Save()) throw new IOException($"could not write the settings in {folder}");
     }
 }

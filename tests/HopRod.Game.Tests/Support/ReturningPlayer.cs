@@ -10,6 +10,10 @@ namespace HopRod.Game.Tests.Support;
 /// </summary>
 internal static class ReturningPlayer
 {
-    public static void Seed(Runtime runtime) =>
+    public static void Seed(Runtime runtime)
+    {
         runtime.Services.Settings.SetString(StoredKeys.LastLogin, OfflineClock.LegacyText(runtime.Services.WallClock.Now));
+        // A player of this version: no "What's new" card over the level either.
+        HopRod.Game.About.WhatsNew.NoteSeen(runtime.Services.Settings);
+    }
 }

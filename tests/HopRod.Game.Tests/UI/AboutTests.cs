@@ -114,10 +114,47 @@ public sealed class AboutTests : GameTest, IDisposable
         Assert.True(about.modal.IsOpen);
     }
 
+    [Fact]
+    public void Whats_new_opens_from_the_card_with_this_versions_changes_and_escape_brings_the_card_back()
+    {
+        OpenAbout();
+        Click(RowButton(about.modal.card.Root, "WhatsNewButton"));
+        host.StepSeconds(ModalPanel.Duration + 0.1f);
+        Assert.True(about.reader.modal.IsOpen);
+        Assert.False(about.modal.IsOpen);
+        Assert.Equal("WHAT'S NEW", about.reader.modal.card.Title.Text);
+        Assert.StartsWith("Version " + BuildInfo.Version, about.reader.body.Text, StringComparison.Ordinal);
+        input.TapKey(Key.Escape);
+        host.StepSeconds(ModalPanel.Duration + 0.2f);
+        Assert.False(about.reader.modal.IsOpen);
+        Assert.True(about.modal.IsOpen);
+    }
+
+    [Fact]
+    public void Whats_new_is_due_once_for_a_player_of_an_older_version_and_never_for_a_new_one()
+    {
+        var settings = host.Runtime.Services.Settings;
+        // This fixture's first frame has noted the version for a new player (no saved progress) without showing the card.
+        Assert.Equal(BuildInfo.Version, settings.GetString(WhatsNew.SeenKey));
+        Assert.False(about.reader.modal.IsOpen);
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: true));
+
+        settings.SetString(WhatsNew.SeenKey, "0.9.0");
+        Assert.True(WhatsNew.DueOnce(settings, playedBefore: true));
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: true));
+
+        settings.DeleteKey(WhatsNew.SeenKey);
+        Assert.True(WhatsNew.DueOnce(settings, playedBefore: true), "a player of a version before the card (nothing noted) gets it too");
+        settings.DeleteKey(WhatsNew.SeenKey);
+        Assert.False(WhatsNew.DueOnce(settings, playedBefore: false), "a new player");
+    }
+
     public static TheoryData<string> Licences()
     {
         var data = new TheoryData<string>();
-        foreach (var work in ShippedLicences.All) data.Add(work.FileName);
+        // The runtime's notices ship only beside a self-contained program (the release's layout check holds them to the runtime pack's).
+        foreach (var work in ShippedLicences.All)
+            foreach (var file in work.FileNames.Where(f => f != ShippedLicences.RuntimeNotices)) data.Add(file);
         return data;
     }
 
@@ -125,7 +162,7 @@ public sealed class AboutTests : GameTest, IDisposable
     [MemberData(nameof(Licences))]
     public void Every_shipped_licence_is_embedded_and_splits_into_pages_that_fit_and_lose_no_word(string fileName)
     {
-        var text = ShippedLicences.Read(fileName);
+        var text = ShippedLicences.Read(fileName)!;
         Assert.True(text.Length > 500, $"{fileName} is too short to be the licence text");
         Assert.Contains("Copyright", text, StringComparison.Ordinal);
         const int width = 52, lines = 27;
@@ -149,6 +186,11 @@ public sealed class AboutTests : GameTest, IDisposable
         // Jitter2's text is the package's own file, taken from it at build time.
         Assert.StartsWith("MIT License", ShippedLicences.Read("Jitter2-MIT.txt"), StringComparison.Ordinal);
         Assert.Contains("Thorben Linneweber", ShippedLicences.Read("Jitter2-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("Copyright (C) 2018-2025 raylib-cs team", ShippedLicences.Read("Raylib-cs-zlib.txt"), StringComparison.Ordinal);
+        Assert.Contains("GLFW", ShippedLicences.Read("raylib-THIRD-PARTY-NOTICES.txt"), StringComparison.Ordinal);
+        Assert.Contains(".NET Foundation and Contributors", ShippedLicences.Read("DotNet-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("The HopRod developers", ShippedLicences.Read("HopRod-MIT.txt"), StringComparison.Ordinal);
+        Assert.Contains("System.Formats.Nrbf", ShippedLicences.All.Single(w => w.Name == ".NET runtime").Licence, StringComparison.Ordinal);
     }
 
     private static string[] Words(string text) => text.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
@@ -163,4 +205,21 @@ public sealed class AboutTests : GameTest, IDisposable
         base.Dispose();
         try { Directory.Delete(data, recursive: true); } catch (IOException) { }
     }
+}
+
+/// <summary>The "What's new" card's text is this version's section of the shipped changelog.</summary>
+public sealed class WhatsNewTests
+{
+    private const string Changelog = "# Changelog\n\nintro\n\n## 2.0.0 — 2027-02-01\n\n- New cars.\n- A longer line that goes\n  on here.\n\n## 1.0.0 — 2027-01-01\n\n- Old.\n";
+
+    [Theory]
+    [InlineData("2.0.0", "Version 2.0.0\n\n• New cars.\n\n• A longer line that goes on here.")]
+    [InlineData("1.0.0", "Version 1.0.0\n\n• Old.")]
+    [InlineData("3.0.0", "")]
+    public void The_card_takes_the_section_of_its_version(string version, string expected) =>
+        Assert.Equal(expected, HopRod.Game.About.WhatsNew.For(version, Changelog));
+
+    [Fact]
+    public void The_shipped_changelog_has_a_section_for_this_version() =>
+        Assert.StartsWith("Version " + HopRod.Engine.Hosting.BuildInfo.Version, HopRod.Game.About.WhatsNew.Current(), StringComparison.Ordinal);
 }
