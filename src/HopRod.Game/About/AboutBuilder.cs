@@ -46,7 +46,7 @@ public static class AboutBuilder
         panel.statusText.Wrap = true;
 
         var works = ShippedLicences.All;
-        for (var i = 0; i < works.Count; i++)
+        for (var i = 0; i < works.Length; i++)
         {
             var index = i;
             rows.AddButtonRow(works[i].Name, () => panel.Read(index), "Read", works[i].Licence);

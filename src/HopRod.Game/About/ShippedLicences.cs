@@ -4,8 +4,11 @@ namespace HopRod.Game.About;
 /// One piece of work inside the game (HopRod itself, or someone else's), with the licence texts
 /// that cover it, read one after the other.
 /// </summary>
-public sealed record ShippedWork(string Name, string Licence, params string[] FileNames)
+public sealed record ShippedWork(string Name, string Licence, System.Collections.Immutable.ImmutableArray<string> FileNames)
 {
+    public ShippedWork(string name, string licence, params string[] fileNames)
+        : this(name, licence, System.Collections.Immutable.ImmutableArray.Create(fileNames)) { }
+
     /// <summary>Every text of this work this copy carries, in order; where there are several, each under its file name.</summary>
     public string Text() => FileNames.Length == 1
         ? ShippedLicences.Read(FileNames[0]) ?? ""
@@ -25,7 +28,7 @@ public static class ShippedLicences
     /// <summary>The runtime's notices, present only beside a self-contained program.</summary>
     public const string RuntimeNotices = "DotNet-THIRD-PARTY-NOTICES.txt";
 
-    public static IReadOnlyList<ShippedWork> All { get; } = new[]
+    public static System.Collections.Immutable.ImmutableArray<ShippedWork> All { get; } = System.Collections.Immutable.ImmutableArray.Create(new[]
     {
         new ShippedWork("Inter font", "SIL Open Font License 1.1", "Inter-OFL.txt"),
         new ShippedWork("Raylib-cs and raylib", "zlib licence and the parts' own", "Raylib-cs-zlib.txt", "raylib-THIRD-PARTY-NOTICES.txt"),
@@ -33,7 +36,7 @@ public static class ShippedLicences
         new ShippedWork(".NET runtime", "MIT licence and notices, with System.Formats.Nrbf", "DotNet-MIT.txt", RuntimeNotices,
             "System.Formats.Nrbf-THIRD-PARTY-NOTICES.txt"),
         new ShippedWork("HopRod", "MIT licence", "HopRod-MIT.txt"),
-    };
+    });
 
     public const string ResourcePrefix = "HopRod.Licences.";
 
