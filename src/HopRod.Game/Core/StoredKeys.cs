@@ -31,4 +31,10 @@ public static class StoredKeys
 
     /// <summary>The recent free goods granted for ads: "kind:unix-seconds" entries separated by ';'.</summary>
     public const string RewardedGrants = "RewardedGrants";
+
+    /// <summary>The level's key list: "Action=key" entries separated by ';' (a key is its character, or a key name such as "Space").</summary>
+    public const string KeyBindings = "KeyBindings";
+
+    /// <summary>The player's interface scale in percent (75 to 200; absent reads as 100).</summary>
+    public const string UiScale = "UiScale";
 }

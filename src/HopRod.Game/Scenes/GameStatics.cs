@@ -23,7 +23,7 @@ internal static class GameStatics
     /// <summary>The plain static values of the game and how each goes back to where a run starts.</summary>
     internal static readonly (string Member, Action Reset)[] Values =
     {
-        ("HopRod.Game.UI.Kit.ModalPanel.ShownCount", () => ModalPanel.ShownCount = 0),
+        ("HopRod.Game.UI.Kit.ModalPanel.ShownCount", () => { ModalPanel.ShownCount = 0; ModalPanel.ForgetShown(); }),
         ("HopRod.Game.Core.Helper.Notation", () => Helper.Notation = NumberNotation.Scientific),
         ("HopRod.Game.Levels.LevelManager.retriedFinishedScene", () => LevelManager.retriedFinishedScene = -1),
     };
@@ -35,6 +35,8 @@ internal static class GameStatics
         EventManager.ClearAllListenersForTests();
         for (var i = 0; i < SlotSetters.Length; i++) SlotSetters[i](null);
         for (var i = 0; i < Values.Length; i++) Values[i].Reset();
+        // Held in place in a read-only array, so the walk of mutable members does not see it.
+        KeyBindings.ForgetForTests();
     }
 
     /// <summary>True for a member type that holds a single-instance slot: a component or an interface a component implements.</summary>

@@ -127,6 +127,9 @@ public static class LevelScene
         gettingStarted.Prompt.currentCarIcon = framing.carMark!;
         gettingStarted.Tutorial.taptapTransform = framing.carMark!;
         gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
+        // The welcome-back card stays in front until collected: no key opens a panel or card under it.
+        var offlineCard = gettingStarted.Offline.offlineProgressPanel;
+        keys.isBlocked = () => flow.Card.IsOpen || offlineCard.ActiveSelf;
     }
 
     /// <summary>The new-game reset (built inactive, switched on only where a new game starts) and its switch.</summary>

@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -37,7 +38,7 @@ public sealed class BulkBuy : Component
 
     protected override void Update()
     {
-        if (ModalPanel.ShownCount == 0 && Runtime.Input.GetKeyDown(Key.B)) Choose((choice + 1) % Counts.Length);
+        if (ModalPanel.ShownCount == 0 && KeyBindings.Take(Runtime.Input, KeyAction.BulkStep)) Choose((choice + 1) % Counts.Length);
     }
 
     private void ShowChoice()

@@ -103,8 +103,9 @@ public sealed class LocalAdsOverlay : Component
     protected internal override void Update()
     {
         FitToScreen();
-        // Escape closes the card as its close button does, once that button works.
-        if (Card.ActiveSelf && Runtime.Input.KeyWentDown(Input.Key.Escape)) platform.CloseCard();
+        // Escape closes the card as its close button does, once that button works; the press is the
+        // card's, so nothing behind the card reads it again once the card lets the input go.
+        if (Card.ActiveSelf && Runtime.Input.TakeKeyWentDown(Input.Key.Escape)) platform.CloseCard();
         platform.Advance(Time.UnscaledDeltaTime);
     }
 
