@@ -24,6 +24,8 @@ internal static class GameStatics
     internal static readonly (string Member, Action Reset)[] Values =
     {
         ("HopRod.Game.UI.Kit.ModalPanel.ShownCount", () => { ModalPanel.ShownCount = 0; ModalPanel.ForgetShown(); }),
+        ("HopRod.Game.Core.Preferences.InterfaceScale", () => Preferences.InterfaceScale = 1f),
+        ("HopRod.Game.UI.Kit.FitToCanvas.BannerRoom", () => FitToCanvas.BannerRoom = 0f),
         ("HopRod.Game.Core.Helper.Notation", () => Helper.Notation = NumberNotation.Scientific),
         ("HopRod.Game.Levels.LevelManager.retriedFinishedScene", () => LevelManager.retriedFinishedScene = -1),
     };

@@ -180,7 +180,7 @@ public static class GarageBuilder
             2 => ("<", new Vector2(-68f, 0f)),
             _ => (">", new Vector2(68f, 0f)),
         };
-        Kit.Label(b, picture, "Arrow", UiPlace.At(Anchors.Centre, at, new Vector2(40f, 40f)), arrow, 40f, liftColour, bold: true);
+        Kit.Label(b, picture, "Arrow", UiPlace.At(Anchors.Centre, at, new Vector2(56f, 56f)), arrow, 44f, liftColour, bold: true, fit: false);
     }
 
     /// <summary>The tick on the driven car: a green disc with a white check made of two bars.</summary>

@@ -25,9 +25,11 @@ public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, Confirm
 /// </summary>
 public static class LongGameBuilder
 {
-    public const int Columns = 2;
-    public static readonly Vector2 TileSize = new(490f, 58f);
-    public const float TilePitch = 64f;
+    public const int Columns = 1;
+    public static readonly Vector2 TileSize = new(940f, 100f);
+    public const float TilePitch = 108f;
+    /// <summary>The room under the tiles for the prestige button.</summary>
+    private const float AchievementsFooter = 150f;
 
     public static LongGame Build(SceneBuilder b, InterfaceShell shell, AdsHud ads, NewGame newGame, PersistableSO persistable, Func<bool>? keysBlocked)
     {
@@ -101,7 +103,7 @@ public static class LongGameBuilder
             label.Wrap = true;
             return label;
         }
-        Line("Lead", 380f, 60f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
+        Line("Lead", 395f, 100f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
         var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);
         var growthText = Line("Growth", 50f, 100f, TypeScale.Caption, Palette.SubText);
@@ -144,13 +146,14 @@ public static class LongGameBuilder
     private static AchievementsPanel BuildAchievements(SceneBuilder b, SceneObject canvas, AchievementDataSO record, AchievementProgress progress,
         PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
     {
-        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1040f, 1680f), "ACHIEVEMENTS");
+        var tileRows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
+        // As tall as its tiles: a window that cannot hold them scrolls the card.
+        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1000f, Metrics.HeaderHeight + 80f + tileRows * TilePitch + AchievementsFooter), "ACHIEVEMENTS");
         var card = modal.card.Root;
         var summary = Kit.Label(b, card, "Summary", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.HeaderHeight - 10f), new Vector2(960f, 56f)), "",
             TypeScale.Caption, Palette.Text, bold: true);
         var tiles = new List<AchievementTile>();
-        var rows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
-        for (var i = 0; i < rows * Columns; i++)
+        for (var i = 0; i < tileRows * Columns; i++)
         {
             var column = i % Columns;
             var row = i / Columns;
@@ -167,18 +170,18 @@ public static class LongGameBuilder
             {
                 Back = back,
                 Fill = fill,
-                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(16f, 10f), new Vector2(250f, 32f), Anchors.Left), "",
-                    TypeScale.Small - 2f, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
-                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(16f, -15f), new Vector2(250f, 22f), Anchors.Left), "",
-                    TypeScale.Smallest, Palette.SubText, alignment: TextAlignment.MiddleLeft),
-                Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-78f, 0f), new Vector2(150f, 40f), Anchors.Right), "",
-                    TypeScale.Smallest + 2f, Palette.SubText, alignment: TextAlignment.MiddleRight),
-                Bonus = Kit.Label(b, tileObject, "Bonus", UiPlace.At(Anchors.Right, new Vector2(-10f, 0f), new Vector2(64f, 40f), Anchors.Right), "",
-                    TypeScale.Smallest + 2f, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight),
+                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(20f, 22f), new Vector2(600f, 44f), Anchors.Left), "",
+                    TypeScale.Caption, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
+                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(20f, -22f), new Vector2(600f, 40f), Anchors.Left), "",
+                    TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft),
+                Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-110f, 0f), new Vector2(220f, 44f), Anchors.Right), "",
+                    TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleRight),
+                Bonus = Kit.Label(b, tileObject, "Bonus", UiPlace.At(Anchors.Right, new Vector2(-14f, 0f), new Vector2(90f, 44f), Anchors.Right), "",
+                    TypeScale.Caption, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight),
             });
         }
         var prestigeButton = Kit.LabelledButton(b, card, "PrestigeCardButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 28f), new Vector2(460f, 96f)),
-            Palette.Prestige, "PRESTIGE…", TypeScale.Caption);
+            Palette.Prestige, "PRESTIGE…", TypeScale.Heading);
         prestigeButton.Button.OnClick.AddSceneAction(offer.Offer.Open);
 
         var panel = card.AddComponent<AchievementsPanel>();

@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -17,7 +18,11 @@ namespace HopRod.Game.Scenes;
 /// </summary>
 public static class ShellExtrasBuilder
 {
-    public const string KeysText = "Space or Enter: tap    U: upgrades    G: garage    S: settings\nEsc: close / quit    M: mute    F11 or Alt+Enter: fullscreen";
+    /// <summary>The note of the "Keys" row.</summary>
+    public const string KeysText = "a key for each action,\nas your keyboard types it";
+
+    /// <summary>The keys that keep their jobs, under the reset.</summary>
+    public const string FixedKeysText = "Enter taps, Esc closes or quits,\nF11 or Alt+Enter fills the screen";
 
     public static KeyboardShortcuts Build(SceneBuilder b, SceneObject canvas, InterfaceShell shell)
     {
@@ -80,12 +85,38 @@ public static class ShellExtrasBuilder
         var background = rows.AddButtonRow("In the background", panel.NextBackgroundRate, "15 fps");
         panel.backgroundText = background.Caption;
 
-        var keys = rows.AddRow("KeysRow", 230f);
-        Kit.Label(b, keys, "Keys", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(300f, 60f), Anchors.TopLeft), "Keys",
+        var scale = rows.AddRow("InterfaceSizeRow", SettingsRows.ShortRowHeight);
+        Kit.Label(b, scale, "InterfaceSize", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(340f, 70f), Anchors.Left), "Interface size",
             TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
-        Kit.Label(b, keys, "List", UiPlace.At(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(700f, 120f), Anchors.Bottom), KeysText,
-            TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        var smaller = Kit.LabelledButton(b, scale, "Smaller", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "-", TypeScale.Heading);
+        smaller.Button.OnClick.AddSceneAction(panel.Smaller);
+        panel.interfaceSizeText = Kit.Label(b, scale, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), "100 %",
+            TypeScale.Name, Palette.Gold, bold: true);
+        var larger = Kit.LabelledButton(b, scale, "Larger", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "+", TypeScale.Heading);
+        larger.Button.OnClick.AddSceneAction(panel.Larger);
+
+        var keysPanel = BuildKeys(b, canvas);
+        rows.AddButtonRow("Keys", keysPanel.Show, "Change", KeysText);
         return modal;
+    }
+
+    /// <summary>The key list: a row per action with its key on a button that waits for a new one, and a reset.</summary>
+    private static KeysPanel BuildKeys(SceneBuilder b, SceneObject canvas)
+    {
+        var modal = Kit.Modal(b, canvas, "KeysPanel", new Vector2(900f, 600f), "KEYS");
+        var rows = new SettingsRows(b, modal.card);
+        var panel = modal.card.Root.AddComponent<KeysPanel>();
+        panel.modal = modal;
+        foreach (var action in KeyBindings.Actions)
+        {
+            var button = rows.AddButtonRow(KeyBindings.NameOf(action), () => panel.Rebind(action), KeyBindings.Of(action).Label, name: "Key" + action);
+            panel.actions.Add(action);
+            panel.captions.Add(button.Caption);
+        }
+        rows.AddButtonRow("All keys", panel.ResetAll, "Reset", FixedKeysText, Palette.Close, name: "KeyReset");
+        return panel;
     }
 
     private static ModalPanel BuildStatistics(SceneBuilder b, SceneObject canvas, StatisticsDataSO data)

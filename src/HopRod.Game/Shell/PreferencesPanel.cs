@@ -23,6 +23,7 @@ public sealed class PreferencesPanel : Component
     public TextLabel volumeText = null!;
     public TextLabel notationText = null!;
     public TextLabel backgroundText = null!;
+    public TextLabel interfaceSizeText = null!;
 
     private AudioService Audio => Runtime.Services.Audio;
 
@@ -44,6 +45,16 @@ public sealed class PreferencesPanel : Component
         notationText.Text = Helper.Notation == NumberNotation.Scientific ? "1.23e27" : "digits";
         var rate = Runtime.Services.Settings.GetInt(WindowSettings.UnfocusedFrameRateKey, WindowSettings.DefaultUnfocusedFrameRate);
         backgroundText.Text = rate > 0 ? $"{rate} fps" : "full";
+        interfaceSizeText.Text = $"{Preferences.InterfaceSizePercent} %";
+    }
+
+    public void Larger() => ChangeInterfaceSize(+Preferences.InterfaceSizeStep);
+    public void Smaller() => ChangeInterfaceSize(-Preferences.InterfaceSizeStep);
+
+    private void ChangeInterfaceSize(int step)
+    {
+        Preferences.SetInterfaceSize(Runtime, Preferences.InterfaceSizePercent + step);
+        Show();
     }
 
     public void SetSound(bool on) => Audio.SoundOn = on;

@@ -4,6 +4,7 @@ using HopRod.Engine.Services.Ads;
 using HopRod.Game.Core;
 using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
+using HopRod.Game.Shell;
 using HopRod.Game.Tests.Car;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI.Kit;
@@ -168,5 +169,37 @@ public sealed class OneKeyOneActionTests : GameTest
         Assert.Equal(expected, KeyBindings.Of(action).Stored);
         var all = KeyBindings.Actions.Select(KeyBindings.Of).ToList();
         Assert.Equal(all.Count, all.Distinct().Count());
+    }
+
+    [Fact]
+    public void The_key_list_waits_for_the_new_key_and_Escape_leaves_the_old_one()
+    {
+        var level = Level();
+        var runtime = level.Host.Runtime;
+        var keys = Find<KeysPanel>(runtime);
+        keys.Show();
+        level.StepSeconds(0.5f);
+        var muteRow = runtime.Scenes.Find("KeyMuteButton")!.GetComponent<HopRod.Engine.UI.Button>()!;
+
+        muteRow.Click();
+        Assert.Equal(KeysPanel.WaitingText, keys.captions[keys.actions.IndexOf(KeyAction.Mute)].Text);
+        Tap(level, Key.Escape); // leaves the key as it was, and the card open
+        Assert.Null(keys.Waiting);
+        Assert.True(keys.modal.IsOpen);
+        Assert.Equal(KeyBinding.Char('m'), KeyBindings.Of(KeyAction.Mute));
+
+        muteRow.Click();
+        input.TypeCharacter('k');
+        level.Step(3);
+        Assert.Equal(KeyBinding.Char('k'), KeyBindings.Of(KeyAction.Mute));
+        Assert.Equal("K", keys.captions[keys.actions.IndexOf(KeyAction.Mute)].Text);
+        Assert.False(runtime.Services.Audio.Muted); // the key that was bound did nothing else
+
+        Tap(level, Key.Escape);
+        level.StepSeconds(0.5f);
+        Assert.False(keys.modal.IsOpen);
+        input.TypeCharacter('k');
+        level.Step(3);
+        Assert.True(runtime.Services.Audio.Muted);
     }
 }

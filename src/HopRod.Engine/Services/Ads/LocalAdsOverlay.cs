@@ -81,9 +81,9 @@ public sealed class LocalAdsOverlay : Component
         panelImage.CornerRadius = 16f;
         panelImage.RaycastTarget = false;
         overlay.CardTitle = Label(b, panel, "Title", "", 24f, InkColour, new Vector2(0f, 128f), new Vector2(280f, 34f), bold: true);
-        Label(b, panel, "StandIn", "AD STAND-IN", 14f, Color.FromHex("#B0471E"), new Vector2(0f, 98f), new Vector2(280f, 20f), bold: true);
-        Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 13f, MutedInk,
-            new Vector2(0f, 52f), new Vector2(270f, 60f));
+        Label(b, panel, "StandIn", "AD STAND-IN", 15f, Color.FromHex("#B0471E"), new Vector2(0f, 98f), new Vector2(280f, 20f), bold: true);
+        Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 15f, MutedInk,
+            new Vector2(0f, 52f), new Vector2(292f, 66f));
         overlay.CardCountdown = Label(b, panel, "Countdown", "", 30f, InkColour, new Vector2(0f, -22f), new Vector2(280f, 44f), bold: true);
 
         var close = Rect(b, panel, "CloseButton", new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), new Vector2(0f, -112f), new Vector2(200f, 52f));

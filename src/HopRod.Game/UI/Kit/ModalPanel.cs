@@ -22,6 +22,9 @@ public sealed class ModalPanel : Component
     public KitCard card = null!;
     private bool closing;
 
+    /// <summary>While set, Escape is not this modal's "close" (a part of the card reads it for something of its own).</summary>
+    public bool keepsEscape;
+
     /// <summary>Raised when the player dismisses the modal (close button or Escape), after it starts to hide.</summary>
     public event Action? Dismissed;
 
@@ -91,7 +94,7 @@ public sealed class ModalPanel : Component
 
     protected override void Update()
     {
-        if (IsOpen && Topmost == this && Runtime.Input.TakeKeyDown(Key.Escape)) Dismiss();
+        if (IsOpen && !keepsEscape && Topmost == this && Runtime.Input.TakeKeyDown(Key.Escape)) Dismiss();
     }
 
     private void HideNow()
