@@ -8,7 +8,8 @@ namespace HopRod.Game.UI.Kit;
 
 /// <summary>
 /// Sizes a panel card for its window. Its full scale is the player's interface size
-/// (<see cref="Preferences.InterfaceScale"/>, 1 unless changed), shrunk where the card is taller than
+/// (<see cref="Preferences.InterfaceScale"/>, 1 unless changed) on the canvas, as the HUD is drawn;
+/// a card whose rows page (<see cref="pages"/>) keeps it and shows fewer rows, any other one is shrunk where it is taller than
 /// the room between the window's top and the banner strip (<see cref="BannerRoom"/>), but never so
 /// far that its smallest text falls under <see cref="MinTextPixels"/> (times the player's size), and
 /// never wider than the window. A card still taller than the room at that scale: one whose rows page
@@ -64,6 +65,8 @@ public sealed class FitToCanvas : Component
             // The player's size, shrunk to fit the room as long as the text stays readable, and never wider than the window.
             var chosen = Math.Clamp(Preferences.InterfaceScale, 0.75f, 2f);
             var floor = readable * chosen;
+            // A card whose rows page keeps the player's size (like the HUD, which never shrinks) and shows fewer rows.
+            if (pages is not null) return MathF.Min(room.X / size.X, MathF.Max(floor, chosen));
             return MathF.Min(room.X / size.X, MathF.Max(floor, MathF.Min(chosen, room.Y / size.Y)));
         }
     }
