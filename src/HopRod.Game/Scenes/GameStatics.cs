@@ -39,6 +39,7 @@ internal static class GameStatics
         for (var i = 0; i < Values.Length; i++) Values[i].Reset();
         // Held in place in a read-only array, so the walk of mutable members does not see it.
         KeyBindings.ForgetForTests();
+        FitToCanvas.ForgetOpen();
     }
 
     /// <summary>True for a member type that holds a single-instance slot: a component or an interface a component implements.</summary>

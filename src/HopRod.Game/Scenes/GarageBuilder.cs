@@ -73,6 +73,9 @@ public static class GarageBuilder
             var index = Math.Clamp(carParent.activeCarIndex, 0, CarCatalogue.All.Count - 1);
             ViewerScene.OpenWith(runtime, CarCatalogue.All[index]);
         });
+        // The title keeps as far from the header's ends as the Drive button reaches, on both sides, so it stays centred.
+        if (shell.GaragePanel.Transform.Find("Header/Title")?.SceneObject.GetComponent<RectTransform>() is { } title)
+            title.SizeDelta = new Vector2(-2f * (34f + 190f + Metrics.LabelPadding), title.SizeDelta.Y);
         return new GarageSlots(cars, slots, header);
     }
 

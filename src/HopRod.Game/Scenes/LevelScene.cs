@@ -110,6 +110,11 @@ public static class LevelScene
         var gameAudio = managers.AddComponent<GameAudio>();
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
+        var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
+        lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;
+        lane.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;
+        lane.toasts.Add(gameAudio.toast.pill.GetComponent<HopRod.Engine.UI.RectTransform>()!);
+        lane.toasts.Add(longGame.Toast.GetComponent<HopRod.Engine.UI.RectTransform>()!);
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
@@ -120,6 +125,15 @@ public static class LevelScene
             [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
             [Rect(progression.CarBuyPanel), Rect(progression.AdButton.SceneObject), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
                 Rect(shell.GarageOpenButton.SceneObject)]);
+        // The boost offers keep between the cup and the bottom row in every shape.
+        var column = hud.AddComponent<OfferColumn>();
+        column.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;
+        column.above = Rect(longGame.AchievementsButton.SceneObject);
+        column.below.Add(Rect(shell.GarageOpenButton.SceneObject));
+        column.below.Add(Rect(progression.CarBuyPanel));
+        column.below.Add(Rect(progression.AdButton.SceneObject));
+        column.offers.Add((Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject)));
+        column.offers.Add((Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)));
         framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
             Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);
         // The tap prompt and the tutorial's finger point at the car itself, wherever the window's shape

@@ -196,12 +196,13 @@ public static class LongGameBuilder
 
     private static AchievementToast BuildToast(SceneBuilder b, SceneObject canvas, PrestigeTuningSO tuning)
     {
-        var holder = UiBuilder.Rect(b, canvas, "AchievementToast", UiPlace.At(Anchors.Top, new Vector2(0f, -300f), new Vector2(760f, 130f))).SceneObject;
+        // In the toast lane under the top bar, narrow enough to keep clear of the boost offers on the right.
+        var holder = UiBuilder.Rect(b, canvas, "AchievementToast", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.ToastLaneTop), new Vector2(600f, Metrics.AchievementToastHeight), Anchors.Top)).SceneObject;
         var pill = UiBuilder.Rect(b, holder, "Pill", UiPlace.Stretch(), active: false).SceneObject;
         pill.AddFill(Palette.SceneCard, 40f);
         UiBuilder.Rect(b, pill, "Edge", UiPlace.At(Anchors.Left, new Vector2(14f, 0f), new Vector2(14f, 96f), Anchors.Left)).SceneObject.AddFill(Palette.Gold, 7f);
-        var title = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Centre, new Vector2(10f, 22f), new Vector2(700f, 52f)), "", TypeScale.Unit, Palette.Gold, bold: true);
-        var bonus = Kit.Label(b, pill, "Bonus", UiPlace.At(Anchors.Centre, new Vector2(10f, -30f), new Vector2(700f, 40f)), "", TypeScale.Caption, Palette.HudText);
+        var title = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Centre, new Vector2(10f, 22f), new Vector2(540f, 52f)), "", TypeScale.Unit, Palette.Gold, bold: true);
+        var bonus = Kit.Label(b, pill, "Bonus", UiPlace.At(Anchors.Centre, new Vector2(10f, -30f), new Vector2(540f, 40f)), "", TypeScale.Caption, Palette.HudText);
         var toast = holder.AddComponent<AchievementToast>();
         toast.pill = pill;
         toast.titleText = title;

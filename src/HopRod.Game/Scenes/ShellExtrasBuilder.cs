@@ -86,7 +86,7 @@ public static class ShellExtrasBuilder
         panel.backgroundText = background.Caption;
 
         var scale = rows.AddRow("InterfaceSizeRow", SettingsRows.ShortRowHeight);
-        Kit.Label(b, scale, "InterfaceSize", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(340f, 70f), Anchors.Left), "Interface size",
+        Kit.Label(b, scale, "InterfaceSize", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Interface size",
             TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
         var smaller = Kit.LabelledButton(b, scale, "Smaller", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
             "-", TypeScale.Heading);

@@ -193,8 +193,35 @@ public sealed class FitToCanvas : Component
         for (var i = 0; i < t.ChildCount; i++) RaiseShrinkFloor(t.GetChild(i));
     }
 
+    /// <summary>The cards shown now (panels, modals, the level's cards).</summary>
+    private static readonly List<FitToCanvas> open = new();
+
+    /// <summary>How many cards are shown now.</summary>
+    public static int OpenCount => open.Count;
+
+    /// <summary>Whether <paramref name="rect"/> lies on a card shown now: a toast there waits until it closes.</summary>
+    public static bool OnOpenCard(RectTransform rect)
+    {
+        var r = rect.ScreenRect;
+        for (var i = 0; i < open.Count; i++)
+        {
+            if (open[i].rect is not { } card) continue;
+            var c = card.ScreenRect;
+            if (r.X < c.X + c.Width && c.X < r.X + r.Width && r.Y < c.Y + c.Height && c.Y < r.Y + r.Height) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets the shown cards (between games in one process).</summary>
+    internal static void ForgetOpen() => open.Clear();
+
+    protected override void OnDisable() => open.Remove(this);
+
     protected override void OnEnable()
     {
+        open.Remove(this);
+        open.Add(this);
+        rect ??= SceneObject.GetComponent<RectTransform>();
         // Opened after the window changed: fit the rows before the card grows in, its header in view.
         fittedFor = default;
         Scrolled = 0f;

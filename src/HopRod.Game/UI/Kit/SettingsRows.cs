@@ -112,7 +112,8 @@ public sealed class SettingsRows
         Kit.Label(b, row, name, UiPlace.At(Anchors.Left, new Vector2(40f, nameY), new Vector2(420f, 70f), Anchors.Left), label,
             TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
         if (note is not null)
-            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -42f), new Vector2(460f, 70f), Anchors.Left), note,
+            // Up to the button's left edge (a button row's button is 240 wide, 40 in from the right).
+            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -42f), new Vector2(RowWidth - 40f - 240f - 40f - 20f, 70f), Anchors.Left), note,
                 TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         return row;
     }
