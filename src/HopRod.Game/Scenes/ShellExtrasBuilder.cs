@@ -66,17 +66,7 @@ public static class ShellExtrasBuilder
         panel.muteToggle = rows.AddToggleRow("Mute all (M)");
         panel.muteToggle.OnValueChanged.AddSceneAction(panel.SetMuted);
 
-        var volume = rows.AddRow("VolumeRow", SettingsRows.ShortRowHeight);
-        Kit.Label(b, volume, "Volume", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Volume",
-            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
-        var quieter = Kit.LabelledButton(b, volume, "Quieter", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "-", TypeScale.Heading);
-        quieter.Button.OnClick.AddSceneAction(panel.Quieter);
-        panel.volumeText = Kit.Label(b, volume, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), "80 %",
-            TypeScale.Name, Palette.Gold, bold: true);
-        var louder = Kit.LabelledButton(b, volume, "Louder", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "+", TypeScale.Heading);
-        louder.Button.OnClick.AddSceneAction(panel.Louder);
+        panel.volumeText = StepperRow(b, rows, "Volume", "Volume", ("Quieter", panel.Quieter), ("Louder", panel.Louder), "80 %");
 
         var notation = rows.AddButtonRow("Big numbers", panel.NextNotation, "1.23e27");
         panel.notationText = notation.Caption;
@@ -85,21 +75,29 @@ public static class ShellExtrasBuilder
         var background = rows.AddButtonRow("In the background", panel.NextBackgroundRate, "15 fps");
         panel.backgroundText = background.Caption;
 
-        var scale = rows.AddRow("InterfaceSizeRow", SettingsRows.ShortRowHeight);
-        Kit.Label(b, scale, "InterfaceSize", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Interface size",
-            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
-        var smaller = Kit.LabelledButton(b, scale, "Smaller", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "-", TypeScale.Heading);
-        smaller.Button.OnClick.AddSceneAction(panel.Smaller);
-        panel.interfaceSizeText = Kit.Label(b, scale, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), "100 %",
-            TypeScale.Name, Palette.Gold, bold: true);
-        var larger = Kit.LabelledButton(b, scale, "Larger", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "+", TypeScale.Heading);
-        larger.Button.OnClick.AddSceneAction(panel.Larger);
+        panel.interfaceSizeText = StepperRow(b, rows, "InterfaceSize", "Interface size", ("Smaller", panel.Smaller), ("Larger", panel.Larger), "100 %");
 
         var keysPanel = BuildKeys(b, canvas);
         rows.AddButtonRow("Keys", keysPanel.Show, "Change", KeysText);
         return modal;
+    }
+
+    /// <summary>A row with its name, a "-" button, the value and a "+" button; returns the value's label.</summary>
+    private static TextLabel StepperRow(SceneBuilder b, SettingsRows rows, string name, string label, (string Name, Action Click) less,
+        (string Name, Action Click) more, string value)
+    {
+        var row = rows.AddRow(name + "Row", SettingsRows.ShortRowHeight);
+        Kit.Label(b, row, name, UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), label,
+            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
+        var lessButton = Kit.LabelledButton(b, row, less.Name, UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "-", TypeScale.Heading);
+        lessButton.Button.OnClick.AddSceneAction(less.Click);
+        var valueText = Kit.Label(b, row, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), value,
+            TypeScale.Name, Palette.Gold, bold: true);
+        var moreButton = Kit.LabelledButton(b, row, more.Name, UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "+", TypeScale.Heading);
+        moreButton.Button.OnClick.AddSceneAction(more.Click);
+        return valueText;
     }
 
     /// <summary>The key list: a row per action with its key on a button that waits for a new one, and a reset.</summary>

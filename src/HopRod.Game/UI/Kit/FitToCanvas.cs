@@ -67,7 +67,10 @@ public sealed class FitToCanvas : Component
             var floor = readable * chosen;
             // A card whose rows page keeps the player's size (like the HUD, which never shrinks) and shows fewer rows.
             if (pages is not null) return MathF.Min(room.X / size.X, MathF.Max(floor, chosen));
-            return MathF.Min(room.X / size.X, MathF.Max(floor, MathF.Min(chosen, room.Y / size.Y)));
+            // One that would still not fit at its readable floor scrolls anyway: it keeps the player's size too.
+            var heightFit = room.Y / size.Y;
+            var s = floor > heightFit ? MathF.Max(floor, chosen) : MathF.Max(floor, MathF.Min(chosen, heightFit));
+            return MathF.Min(room.X / size.X, s);
         }
     }
 
