@@ -25,6 +25,7 @@ public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, Confirm
 /// </summary>
 public static class LongGameBuilder
 {
+    /// <summary>One tile a row: a row as wide as the card keeps its texts readable in a narrow window.</summary>
     public const int Columns = 1;
     public static readonly Vector2 TileSize = new(940f, 100f);
     public const float TilePitch = 108f;
@@ -147,19 +148,22 @@ public static class LongGameBuilder
         PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
     {
         var tileRows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
-        // As tall as its tiles: a window that cannot hold them scrolls the card.
-        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1000f, Metrics.HeaderHeight + 80f + tileRows * TilePitch + AchievementsFooter), "ACHIEVEMENTS");
+        const float tilesTop = Metrics.HeaderHeight + 80f;
+        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1000f, tilesTop + tileRows * TilePitch + AchievementsFooter), "ACHIEVEMENTS");
         var card = modal.card.Root;
+        // The tiles stack in a list that pages where the window cannot hold them all (↑ ↓ beside the prestige button, the wheel).
+        var list = UiBuilder.Rect(b, card, "Tiles", UiPlace.Span(Anchors.TopLeft, Anchors.TopRight, Anchors.Top, new Vector2(0f, -tilesTop), Vector2.Zero))
+            .SceneObject.AddComponent<VerticalList>();
+        list.Spacing = TilePitch - TileSize.Y;
+        list.FitHeight = true;
+        list.ContentHeightChanged += content =>
+            modal.card.Rect.SetSize(new Vector2(modal.card.Rect.Size.X, tilesTop + content + AchievementsFooter));
         var summary = Kit.Label(b, card, "Summary", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.HeaderHeight - 10f), new Vector2(960f, 56f)), "",
             TypeScale.Caption, Palette.Text, bold: true);
         var tiles = new List<AchievementTile>();
         for (var i = 0; i < tileRows * Columns; i++)
         {
-            var column = i % Columns;
-            var row = i / Columns;
-            var x = (column - (Columns - 1) * 0.5f) * (TileSize.X + 12f);
-            var place = UiPlace.At(Anchors.Top, new Vector2(x, -Metrics.HeaderHeight - 80f - row * TilePitch), TileSize);
-            var tileObject = UiBuilder.Rect(b, card, $"Tile{i}", place).SceneObject;
+            var tileObject = UiBuilder.Rect(b, list.SceneObject, $"Tile{i}", UiPlace.At(Anchors.Top, Vector2.Zero, TileSize)).SceneObject;
             var back = tileObject.AddFill(Palette.Card, 16f);
             var fillObject = UiBuilder.Rect(b, tileObject, "Progress", UiPlace.Stretch(3f)).SceneObject;
             var fill = fillObject.AddFill(Palette.AchievementProgress, 14f);
@@ -183,6 +187,8 @@ public static class LongGameBuilder
         var prestigeButton = Kit.LabelledButton(b, card, "PrestigeCardButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 28f), new Vector2(460f, 96f)),
             Palette.Prestige, "PRESTIGE…", TypeScale.Heading);
         prestigeButton.Button.OnClick.AddSceneAction(offer.Offer.Open);
+        list.Layout();
+        ListScroller.Add(b, modal.card, list, bottom: 28f, spread: 360f);
 
         var panel = card.AddComponent<AchievementsPanel>();
         panel.modal = modal;

@@ -34,11 +34,13 @@ public sealed class ListScroller : Component
     }
 
     /// <summary>Adds the two buttons at the bottom of <paramref name="card"/> for <paramref name="list"/>, and makes the card page it.</summary>
-    public static ListScroller Add(SceneBuilder b, KitCard card, VerticalList list, float bottom = 70f)
+    /// <param name="bottom">How high above the card's bottom edge the buttons' middles are.</param>
+    /// <param name="spread">How far either button's middle is from the card's middle.</param>
+    public static ListScroller Add(SceneBuilder b, KitCard card, VerticalList list, float bottom = 70f, float spread = 140f)
     {
-        var upButton = Kit.LabelledButton(b, card.Root, "ScrollUp", UiPlace.At(Anchors.Bottom, new System.Numerics.Vector2(-140f, bottom), new System.Numerics.Vector2(220f, 96f)),
+        var upButton = Kit.LabelledButton(b, card.Root, "ScrollUp", UiPlace.At(Anchors.Bottom, new System.Numerics.Vector2(-spread, bottom), new System.Numerics.Vector2(220f, 96f)),
             Palette.Neutral, "↑", TypeScale.Heading);
-        var downButton = Kit.LabelledButton(b, card.Root, "ScrollDown", UiPlace.At(Anchors.Bottom, new System.Numerics.Vector2(140f, bottom), new System.Numerics.Vector2(220f, 96f)),
+        var downButton = Kit.LabelledButton(b, card.Root, "ScrollDown", UiPlace.At(Anchors.Bottom, new System.Numerics.Vector2(spread, bottom), new System.Numerics.Vector2(220f, 96f)),
             Palette.Neutral, "↓", TypeScale.Heading);
         upButton.Button.SceneObject.SetActive(false);
         downButton.Button.SceneObject.SetActive(false);

@@ -113,7 +113,8 @@ public sealed class SettingsRows
             TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
         if (note is not null)
             // Up to the button's left edge (a button row's button is 240 wide, 40 in from the right).
-            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -42f), new Vector2(RowWidth - 40f - 240f - 40f - 20f, 70f), Anchors.Left), note,
+            // Two lines of notes fit under the name.
+            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -44f), new Vector2(RowWidth - 40f - 240f - 40f - 20f, 84f), Anchors.Left), note,
                 TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         return row;
     }
