@@ -110,6 +110,8 @@ public sealed class VerticalList : Component
             (count, heights, bottom) = Walk(place: true);
         }
         var content = bottom + paddingBottom;
+        // While it pages, the list keeps its whole height, so what lies under it (a frame's scroll buttons) stays put.
+        if (maxContentHeight > 0f && ShownCount < count) content = maxContentHeight;
         laidOutCount = count;
         laidOutHeights = heights;
         var own = GetComponent<RectTransform>();
