@@ -130,7 +130,7 @@ public static class GarageBuilder
         var dark = UiBuilder.Rect(b, slot.SceneObject, "Dark", UiPlace.Stretch()).SceneObject;
         dark.AddFill(LockedFace, Metrics.CardRadius);
         WheelPairPicture(b, dark, style, lit: false);
-        var condition = Kit.Label(b, slot.SceneObject, "Condition", UiPlace.At(Anchors.Bottom, new Vector2(0f, 8f), new Vector2(196f, 60f)), "",
+        var condition = Kit.Label(b, slot.SceneObject, "Condition", UiPlace.At(Anchors.Bottom, new Vector2(0f, 4f), new Vector2(200f, 80f)), "",
             TypeScale.Note, Palette.SubText);
         condition.Wrap = true;
 

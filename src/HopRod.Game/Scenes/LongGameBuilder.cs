@@ -107,11 +107,11 @@ public static class LongGameBuilder
         Line("Lead", 395f, 100f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
         var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);
-        var growthText = Line("Growth", 50f, 100f, TypeScale.Caption, Palette.SubText);
-        var incomeText = Line("Income", -50f, 100f, TypeScale.Caption, Palette.Text);
-        Line("Keeps", -150f, 90f, TypeScale.Caption, Palette.SubText).Text =
+        var growthText = Line("Growth", 45f, 124f, TypeScale.Caption, Palette.SubText);
+        var incomeText = Line("Income", -62f, 84f, TypeScale.Caption, Palette.Text);
+        Line("Keeps", -162f, 110f, TypeScale.Caption, Palette.SubText).Text =
             "Kept: stars, achievements, statistics, settings. Starting again: money, upgrades, cars, jump styles, level 1.";
-        var historyText = Line("History", -245f, 80f, TypeScale.Caption, Palette.SubText);
+        var historyText = Line("History", -262f, 80f, TypeScale.Caption, Palette.SubText);
         var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f)), Palette.Prestige,
             "PRESTIGE", TypeScale.Name);
         var note = Kit.Label(b, card, "TakeNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(800f, 60f)), "", TypeScale.Caption, Palette.SubText);

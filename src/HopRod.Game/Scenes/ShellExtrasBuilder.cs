@@ -70,7 +70,7 @@ public static class ShellExtrasBuilder
 
         var notation = rows.AddButtonRow("Big numbers", panel.NextNotation, "1.23e27");
         panel.notationText = notation.Caption;
-        panel.antialiasingToggle = rows.AddToggleRow("Smooth edges", "antialiasing, from the next start");
+        panel.antialiasingToggle = rows.AddToggleRow("Smooth edges", "antialiasing,\nfrom the next start");
         panel.antialiasingToggle.OnValueChanged.AddSceneAction(panel.SetAntialiasing);
         var background = rows.AddButtonRow("In the background", panel.NextBackgroundRate, "15 fps");
         panel.backgroundText = background.Caption;
@@ -149,8 +149,9 @@ public static class ShellExtrasBuilder
             bar.SceneObject.AddFill(Palette.Gold, 3f);
             panel.bars[i] = bar;
         }
-        panel.plotScale = Kit.Label(b, card, "PlotCaption", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(plotWidth, 56f), Anchors.Bottom),
+        panel.plotScale = Kit.Label(b, card, "PlotCaption", UiPlace.At(Anchors.Bottom, new Vector2(0f, 24f), new Vector2(plotWidth, 84f), Anchors.Bottom),
             "", TypeScale.Note, Palette.SubText);
+        panel.plotScale.Wrap = true;
         return modal;
     }
 }

@@ -44,6 +44,8 @@ public sealed class PanelLayoutTests : GameTest
         var card = Open(level, panel);
         var runtime = level.Host.Runtime;
 
+        var overflowing = PanelText.Overflowing(card);
+        Assert.True(overflowing.Count == 0, $"{panel} at {width}×{height}: these texts do not fit their boxes even at their smallest: " + string.Join(" | ", overflowing));
         var (smallest, which) = PanelText.Smallest(card);
         Assert.True(smallest >= FitToCanvas.MinTextPixels - 0.05f,
             $"{panel} at {width}×{height}: \"{which}\" is drawn {smallest:0.0} px tall; the least is {FitToCanvas.MinTextPixels} px.");
@@ -191,7 +193,7 @@ public sealed class PanelLayoutTests : GameTest
 /// <summary>
 /// How tall a panel's texts are drawn: each shown label's font size times every scale up to the
 /// window, and, for a label that shrinks to fit, the size its text shrinks to, estimated from the
-/// font's average advance (Inter's letters average about 0.55 of the size, bold ones 0.59).
+/// font's average advance (measured on the drawn settings rows: Inter's text with its spaces averages about 0.4 of the size; 0.46, and 0.51 for bold, errs on the long side).
 /// </summary>
 internal static class PanelText
 {
@@ -216,6 +218,23 @@ internal static class PanelText
         for (var i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject, ref smallest);
     }
 
+    /// <summary>The shown labels whose text is wider or taller than its box even at the size it shrinks to.</summary>
+    public static List<string> Overflowing(SceneObject root)
+    {
+        var found = new List<string>();
+        void Walk(SceneObject o)
+        {
+            if (!o.ActiveSelf) return;
+            var rect = o.GetComponent<RectTransform>();
+            if (rect is not null && rect.Transform.LocalScale.X == 0f) return;
+            if (o.GetComponent<TextLabel>() is { } label && label.Text.Trim().Length > 0 && rect is not null && !Fits(label, DrawnSize(label, rect.Size), rect.Size))
+                found.Add(label.Text.Replace("\n", " "));
+            for (var i = 0; i < o.Transform.ChildCount; i++) Walk(o.Transform.GetChild(i).SceneObject);
+        }
+        Walk(root);
+        return found;
+    }
+
     /// <summary>The font size the label is drawn at, in its own units.</summary>
     public static float DrawnSize(TextLabel label, Vector2 box)
     {
@@ -228,7 +247,7 @@ internal static class PanelText
 
     private static bool Fits(TextLabel label, float size, Vector2 box)
     {
-        var advance = (label.Bold ? 0.59f : 0.55f) * size;
+        var advance = (label.Bold ? 0.51f : 0.46f) * size;
         var lines = label.Text.Split('\n');
         var lineCount = 0;
         foreach (var line in lines)

@@ -75,7 +75,7 @@ public sealed class SettingsRows
     /// </summary>
     public Toggle AddToggleRow(string label, string? note = null)
     {
-        var row = AddNamedRow(label, note);
+        var row = AddNamedRow(label, note, noteWidth: RowWidth - 40f - 180f - 40f - 20f);
         var toggleObject = UiBuilder.Rect(b, row, RowName(label) + "Toggle", UiPlace.At(Anchors.Right, new Vector2(-40f, 0f), new Vector2(180f, 96f)))
             .SceneObject;
         var track = toggleObject.AddFill(Palette.SubText, 48f, catchesPointer: true);
@@ -103,7 +103,8 @@ public sealed class SettingsRows
         return rect.SceneObject;
     }
 
-    private SceneObject AddNamedRow(string label, string? note, string? name = null)
+    /// <param name="noteWidth">How wide the note may run: up to the row's control (a button row's button by default).</param>
+    private SceneObject AddNamedRow(string label, string? note, string? name = null, float noteWidth = RowWidth - 40f - 240f - 40f - 20f)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(label);
         name ??= RowName(label);
@@ -114,7 +115,7 @@ public sealed class SettingsRows
         if (note is not null)
             // Up to the button's left edge (a button row's button is 240 wide, 40 in from the right).
             // Two lines of notes fit under the name.
-            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -44f), new Vector2(RowWidth - 40f - 240f - 40f - 20f, 84f), Anchors.Left), note,
+            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -44f), new Vector2(noteWidth, 84f), Anchors.Left), note,
                 TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         return row;
     }
