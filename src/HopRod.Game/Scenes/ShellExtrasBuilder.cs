@@ -65,6 +65,7 @@ public static class ShellExtrasBuilder
         panel.musicToggle.OnValueChanged.AddSceneAction(panel.SetMusic);
         panel.muteToggle = rows.AddToggleRow("Mute all (M)");
         panel.muteToggle.OnValueChanged.AddSceneAction(panel.SetMuted);
+        panel.muteLabel = panel.muteToggle.Transform.Parent!.Find("Muteall(M)")!.SceneObject.GetComponent<TextLabel>()!;
 
         panel.volumeText = StepperRow(b, rows, "Volume", "Volume", ("Quieter", panel.Quieter), ("Louder", panel.Louder), "80 %");
 

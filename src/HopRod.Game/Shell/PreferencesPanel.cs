@@ -24,6 +24,8 @@ public sealed class PreferencesPanel : Component
     public TextLabel notationText = null!;
     public TextLabel backgroundText = null!;
     public TextLabel interfaceSizeText = null!;
+    /// <summary>The mute switch's name, which names the mute key as the key list has it.</summary>
+    public TextLabel? muteLabel;
 
     private AudioService Audio => Runtime.Services.Audio;
 
@@ -33,6 +35,8 @@ public sealed class PreferencesPanel : Component
     protected override void Update()
     {
         if (muteToggle.IsOn != Audio.Muted) muteToggle.SetIsOnWithoutNotify(Audio.Muted);
+        // The key list's card opens over this one: a mute key changed there shows here as it closes.
+        if (KeyBindings.Of(KeyAction.Mute) != shownMuteKey) ShowMuteKey();
     }
 
     public void Show()
@@ -46,6 +50,7 @@ public sealed class PreferencesPanel : Component
         var rate = Runtime.Services.Settings.GetInt(WindowSettings.UnfocusedFrameRateKey, WindowSettings.DefaultUnfocusedFrameRate);
         backgroundText.Text = rate > 0 ? $"{rate} fps" : "full";
         interfaceSizeText.Text = $"{Preferences.InterfaceSizePercent} %";
+        ShowMuteKey();
     }
 
     public void Larger() => ChangeInterfaceSize(+Preferences.InterfaceSizeStep);
@@ -55,6 +60,14 @@ public sealed class PreferencesPanel : Component
     {
         Preferences.SetInterfaceSize(Runtime, Preferences.InterfaceSizePercent + step);
         Show();
+    }
+
+    private KeyBinding shownMuteKey;
+
+    private void ShowMuteKey()
+    {
+        shownMuteKey = KeyBindings.Of(KeyAction.Mute);
+        if (muteLabel is not null) muteLabel.Text = "Mute all (" + shownMuteKey.Label + ")";
     }
 
     public void SetSound(bool on) => Audio.SoundOn = on;

@@ -194,6 +194,12 @@ public sealed class OneKeyOneActionTests : GameTest
         Assert.Equal(KeyBinding.Char('k'), KeyBindings.Of(KeyAction.Mute));
         Assert.Equal("K", keys.captions[keys.actions.IndexOf(KeyAction.Mute)].Text);
         Assert.False(runtime.Services.Audio.Muted); // the key that was bound did nothing else
+        // The sound card names the mute key as the list now has it.
+        runtime.Scenes.Find("PreferencesPanel")!.GetComponent<ModalPanel>()!.Show();
+        level.Step(2);
+        Assert.Equal("Mute all (K)", Find<PreferencesPanel>(runtime).muteLabel!.Text);
+        runtime.Scenes.Find("PreferencesPanel")!.GetComponent<ModalPanel>()!.Dismiss();
+        level.StepSeconds(0.5f);
 
         Tap(level, Key.Escape);
         level.StepSeconds(0.5f);
