@@ -14,6 +14,12 @@ namespace HopRod.Engine.Input;
 /// touch phases sees both ends.</item>
 /// <item>Axes: "Horizontal" (A/D, Left/Right) and "Vertical" (S/W, Down/Up) are raw: −1, 0 or 1,
 /// with opposite keys cancelling. "Jump" is the space bar.</item>
+/// <item>Typed characters (<see cref="CharsTyped"/>) follow the keyboard's layout, where
+/// <see cref="Key"/> names a key's place on a US keyboard: a shortcut named by its letter reads the
+/// character.</item>
+/// <item>One press, one action: the component that acts on a key press or a typed character takes
+/// it (<see cref="TakeKeyDown"/>, <see cref="TakeCharTyped"/>), and every later read in the frame
+/// sees it as not pressed, so the same press cannot close a card and then act again behind it.</item>
 /// </list>
 /// Positions are screen pixels, origin bottom-left, y up.
 /// </summary>
@@ -26,6 +32,9 @@ public sealed class InputState
     private readonly bool[] keyHeld = new bool[(int)Key.Count];
     private readonly bool[] keyDown = new bool[(int)Key.Count];
     private readonly bool[] keyUp = new bool[(int)Key.Count];
+    private readonly bool[] keyTaken = new bool[(int)Key.Count];
+    private readonly List<char> charsTyped = new();
+    private readonly List<bool> charTaken = new();
     private Vector2 mousePosition;
     private Vector2 lastMousePosition;
     private bool touchActive;
@@ -78,11 +87,56 @@ public sealed class InputState
     /// <summary>The left button as the interface's pointer routing reads it, whoever has the input.</summary>
     internal (bool Down, bool Up, bool Held) PointerButton => (down[0], up[0], held[0]);
 
-    /// <summary>Whether <paramref name="key"/> went down in this frame, for the owner of captured input.</summary>
-    internal bool KeyWentDown(Key key) => keyDown[CheckKey(key)];
+    /// <summary>Whether <paramref name="key"/> went down in this frame and is not taken yet, for the owner of captured input.</summary>
+    internal bool KeyWentDown(Key key) => keyDown[CheckKey(key)] && !keyTaken[(int)key];
+
+    /// <summary>Takes the press of <paramref name="key"/> for the owner of captured input: true once, when it went down in this frame.</summary>
+    internal bool TakeKeyWentDown(Key key)
+    {
+        if (!KeyWentDown(key)) return false;
+        keyTaken[(int)key] = true;
+        return true;
+    }
 
     public bool GetKey(Key key) => keyHeld[CheckKey(key)] && !Blocked;
-    public bool GetKeyDown(Key key) => keyDown[CheckKey(key)] && !Blocked;
+
+    /// <summary>Went down in this frame and no one has taken the press yet.</summary>
+    public bool GetKeyDown(Key key) => keyDown[CheckKey(key)] && !keyTaken[(int)key] && !Blocked;
+
+    /// <summary>
+    /// Takes this frame's press of <paramref name="key"/> for the caller's action: true when it went
+    /// down and was not taken yet; from then on the frame reads it as not pressed.
+    /// </summary>
+    public bool TakeKeyDown(Key key)
+    {
+        if (!GetKeyDown(key)) return false;
+        keyTaken[(int)key] = true;
+        return true;
+    }
+
+    /// <summary>The characters typed in this frame, in order (empty while the input is captured).</summary>
+    public IReadOnlyList<char> CharsTyped => Blocked ? Array.Empty<char>() : charsTyped;
+
+    /// <summary>Whether <paramref name="c"/> was typed in this frame and not taken; letters match either case.</summary>
+    public bool GetCharTyped(char c) => IndexOfChar(c) >= 0;
+
+    /// <summary>Takes a typed <paramref name="c"/> (either case for a letter) for the caller's action: true once per typed character.</summary>
+    public bool TakeCharTyped(char c)
+    {
+        var i = IndexOfChar(c);
+        if (i < 0) return false;
+        charTaken[i] = true;
+        return true;
+    }
+
+    private int IndexOfChar(char c)
+    {
+        if (Blocked) return -1;
+        var lower = char.ToLowerInvariant(c);
+        for (var i = 0; i < charsTyped.Count; i++)
+            if (!charTaken[i] && char.ToLowerInvariant(charsTyped[i]) == lower) return i;
+        return -1;
+    }
     public bool GetKeyUp(Key key) => keyUp[CheckKey(key)] && !Blocked;
 
     /// <summary>True when any key went down in this frame.</summary>
@@ -125,7 +179,15 @@ public sealed class InputState
 
         Array.Clear(keyDown);
         Array.Clear(keyUp);
-        AnyKeyDown = false;
+        Array.Clear(keyTaken);
+        charsTyped.Clear();
+        charTaken.Clear();
+        for (var i = 0; i < Raw.CharsTyped.Count; i++)
+        {
+            charsTyped.Add(Raw.CharsTyped[i]);
+            charTaken.Add(false);
+        }
+        AnyKeyDown = charsTyped.Count > 0;
         var pressed = Raw.KeysPressed;
         for (var i = 0; i < pressed.Count; i++)
         {

@@ -24,9 +24,16 @@ public sealed class RawInput
     /// <summary>Presses of the left button that began and ended within this frame.</summary>
     public int QuickClicks;
 
+    /// <summary>
+    /// The characters typed since the last frame, in order, as the keyboard's layout gives them (a
+    /// French keyboard's M key types 'm' wherever that key sits); keys that type nothing add none.
+    /// </summary>
+    public readonly List<char> CharsTyped = new();
+
     public void ClearFrameEvents()
     {
         KeysPressed.Clear();
+        CharsTyped.Clear();
         Scroll = Vector2.Zero;
         QuickClicks = 0;
     }

@@ -15,6 +15,7 @@ public sealed class ScriptedInput : IInputBackend
     private readonly Queue<Action> steps = new();
     private readonly bool[] keysHeld = new bool[(int)Key.Count];
     private readonly List<Key> keysPressed = new();
+    private readonly List<char> charsTyped = new();
     private Vector2 position;
     private bool left, right, middle;
     private Vector2 scroll;
@@ -81,22 +82,44 @@ public sealed class ScriptedInput : IInputBackend
     public void Scroll(Vector2 delta) => scroll += delta;
     public void Scroll(float y) => scroll += new Vector2(0, y);
 
-    /// <summary>Holds a key down from the next frame on.</summary>
-    public void PressKey(Key key)
+    /// <summary>Holds a key down from the next frame on; as it goes down it types what it types on a US keyboard (see <see cref="TapKey(Key)"/>).</summary>
+    public void PressKey(Key key) => PressKey(key, UsCharacterOf(key));
+
+    /// <summary>Holds a key down from the next frame on; as it goes down it types <paramref name="typed"/> (null: nothing), as a key of another layout does.</summary>
+    public void PressKey(Key key, char? typed)
     {
         Check(key);
-        if (!keysHeld[(int)key]) keysPressed.Add(key);
+        if (keysHeld[(int)key]) return;
+        keysPressed.Add(key);
         keysHeld[(int)key] = true;
+        if (typed is { } c) charsTyped.Add(c);
     }
 
     public void ReleaseKey(Key key) => keysHeld[(int)Check(key)] = false;
 
-    /// <summary>Next frame: the key goes down; the frame after: it goes up.</summary>
-    public void TapKey(Key key)
+    /// <summary>
+    /// Next frame: the key goes down, typing what it types on a US keyboard (a letter key its
+    /// lower-case letter, a digit key its digit, Space a space); the frame after: it goes up.
+    /// </summary>
+    public void TapKey(Key key) => TapKey(key, UsCharacterOf(key));
+
+    /// <summary>
+    /// Next frame: the key goes down and types <paramref name="typed"/> (null: nothing), as a key
+    /// of another keyboard layout does (a French keyboard's key in the US M place types ','); the
+    /// frame after: it goes up.
+    /// </summary>
+    public void TapKey(Key key, char? typed)
     {
         Check(key);
-        steps.Enqueue(() => PressKey(key));
+        steps.Enqueue(() => PressKey(key, typed));
         steps.Enqueue(() => ReleaseKey(key));
+    }
+
+    /// <summary>Next frame: <paramref name="typed"/> is typed by a key the engine has no name for (two frames, as a tap).</summary>
+    public void TypeCharacter(char typed)
+    {
+        steps.Enqueue(() => charsTyped.Add(typed));
+        steps.Enqueue(static () => { });
     }
 
     /// <summary>Taps the keys of <paramref name="text"/> (letters, digits and space), one key per two frames.</summary>
@@ -106,7 +129,7 @@ public sealed class ScriptedInput : IInputBackend
         foreach (var ch in text)
         {
             var key = KeyOf(ch) ?? throw new ArgumentException($"No key types '{ch}'.", nameof(text));
-            TapKey(key);
+            TapKey(key, ch == '\n' ? null : ch);
         }
     }
 
@@ -121,10 +144,19 @@ public sealed class ScriptedInput : IInputBackend
         raw.Scroll = scroll;
         raw.QuickClicks = quickClicks;
         raw.KeysPressed.AddRange(keysPressed);
+        raw.CharsTyped.AddRange(charsTyped);
         Array.Copy(keysHeld, raw.KeysHeld, keysHeld.Length);
         scroll = Vector2.Zero;
         quickClicks = 0;
         keysPressed.Clear();
+        charsTyped.Clear();
+    }
+
+    private static char? UsCharacterOf(Key key)
+    {
+        if (key is >= Key.A and <= Key.Z) return (char)('a' + (key - Key.A));
+        if (key is >= Key.Alpha0 and <= Key.Alpha9) return (char)('0' + (key - Key.Alpha0));
+        return key switch { Key.Space => ' ', Key.Minus => '-', Key.Equals => '=', Key.Comma => ',', Key.Period => '.', _ => null };
     }
 
     private static Key? KeyOf(char ch)

@@ -15,6 +15,12 @@ namespace HopRod.Engine.UI;
 /// included); <see cref="ContentHeightChanged"/> tells whoever sizes a frame around the list.
 /// The check at the end of a frame walks the children and allocates nothing.
 /// </para>
+/// <para>
+/// With a <see cref="MaxContentHeight"/> the list pages: it shows the run of active children from
+/// <see cref="FirstShown"/> on that fits that height, and folds the others away (scale zero, so they
+/// neither draw nor catch the pointer, while staying active for their owners); <see cref="Scroll"/>
+/// moves the run by whole children.
+/// </para>
 /// </summary>
 public sealed class VerticalList : Component
 {
@@ -37,6 +43,39 @@ public sealed class VerticalList : Component
     /// <summary>Whether the list's own rectangle takes the height of its content.</summary>
     public bool FitHeight { get => fitHeight; set { fitHeight = value; laidOutCount = -1; } }
 
+    private float maxContentHeight;
+    private int firstShown;
+
+    /// <summary>The most height the list may take (paddings included) before it pages; zero for no limit.</summary>
+    public float MaxContentHeight
+    {
+        get => maxContentHeight;
+        set { var v = NonNegative(value, nameof(MaxContentHeight)); if (v != maxContentHeight) { maxContentHeight = v; laidOutCount = -1; } }
+    }
+
+    /// <summary>The first active child shown while the list pages (0 with no limit).</summary>
+    public int FirstShown => firstShown;
+
+    /// <summary>How many active children the last layout showed.</summary>
+    public int ShownCount { get; private set; }
+
+    /// <summary>How many active children there are, as last laid out.</summary>
+    public int ActiveCount => laidOutCount < 0 ? 0 : laidOutCount;
+
+    /// <summary>Whether children are folded away above or below the shown run.</summary>
+    public bool CanScrollUp => firstShown > 0;
+    public bool CanScrollDown => firstShown + ShownCount < ActiveCount;
+
+    /// <summary>Moves the shown run by <paramref name="rows"/> children (down for positive), within the list.</summary>
+    public void Scroll(int rows)
+    {
+        var last = Math.Max(0, ActiveCount - Math.Max(1, ShownCount));
+        var to = Math.Clamp(firstShown + rows, 0, last);
+        if (to == firstShown) return;
+        firstShown = to;
+        Layout();
+    }
+
     /// <summary>The height the children take, with both paddings and the spacing between them, as last laid out.</summary>
     public float ContentHeight { get; private set; }
 
@@ -55,7 +94,24 @@ public sealed class VerticalList : Component
     public void Layout()
     {
         var (count, heights, bottom) = Walk(place: true);
+        if (maxContentHeight > 0f && firstShown > 0 && firstShown + ShownCount >= count)
+        {
+            // Room left under the last child: show earlier ones again rather than leave it empty.
+            while (firstShown > 0)
+            {
+                firstShown--;
+                Walk(place: false);
+                if (firstShown + ShownCount < count)
+                {
+                    firstShown++;
+                    break;
+                }
+            }
+            (count, heights, bottom) = Walk(place: true);
+        }
         var content = bottom + paddingBottom;
+        // While it pages, the list keeps its whole height, so what lies under it (a frame's scroll buttons) stays put.
+        if (maxContentHeight > 0f && ShownCount < count) content = maxContentHeight;
         laidOutCount = count;
         laidOutHeights = heights;
         var own = GetComponent<RectTransform>();
@@ -71,7 +127,11 @@ public sealed class VerticalList : Component
         var t = Transform;
         var y = paddingTop;
         var count = 0;
+        var shown = 0;
+        var full = false;
         var heights = 0f;
+        var paging = maxContentHeight > 0f;
+        if (!paging) firstShown = 0;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = t.GetChild(i).SceneObject;
@@ -79,13 +139,37 @@ public sealed class VerticalList : Component
             var rect = child.GetComponent<RectTransform>();
             if (rect is null) continue;
             var height = rect.Size.Y;
-            if (count > 0) y += spacing;
-            if (place) PlaceAt(rect, y, height);
-            y += height;
             heights += height;
-            count++;
+            var index = count++;
+            var show = !paging || (index >= firstShown && !full);
+            if (show && paging && shown > 0 && y + spacing + height + paddingBottom > maxContentHeight)
+            {
+                show = false;
+                full = true;
+            }
+            if (!show)
+            {
+                if (place) Fold(rect, true);
+                continue;
+            }
+            if (shown > 0) y += spacing;
+            if (place)
+            {
+                Fold(rect, false);
+                PlaceAt(rect, y, height);
+            }
+            y += height;
+            shown++;
         }
+        ShownCount = shown;
         return (count, heights, y);
+    }
+
+    private static void Fold(RectTransform rect, bool away)
+    {
+        var scale = rect.Transform.LocalScale;
+        var wanted = away ? 0f : 1f;
+        if (scale.X != wanted || scale.Y != wanted) rect.Transform.LocalScale = new Vector3(wanted, wanted, 1f);
     }
 
     /// <summary>Hangs the row from the list's top edge, <paramref name="y"/> down, keeping its height and its horizontal placement.</summary>

@@ -51,7 +51,7 @@ public sealed class GameAudio : Component
     protected override void Update()
     {
         var audio = Runtime.Services.Audio;
-        if (Runtime.Input.GetKeyDown(Key.M))
+        if (KeyBindings.Take(Runtime.Input, KeyAction.Mute))
         {
             audio.Muted = !audio.Muted;
             toast?.Show(audio.Muted ? MutedText : UnmutedText);

@@ -55,4 +55,10 @@ public static class StoredKeys
 
     /// <summary>How many prestiges the saved progress had taken when "level" was last set by a new run: a smaller number than the save's means the level is the run's before.</summary>
     public const string LevelRun = "LevelRun";
+
+    /// <summary>The level's key list: "Action=key" entries separated by ';' (a key is its character, or a key name such as "Space").</summary>
+    public const string KeyBindings = "KeyBindings";
+
+    /// <summary>The player's interface scale in percent (75 to 200; absent reads as 100).</summary>
+    public const string UiScale = "UiScale";
 }

@@ -5,6 +5,7 @@ using HopRod.Engine.Tweens;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.LongGame;
 
@@ -35,18 +36,43 @@ public sealed class AchievementToast : Component
         titleText.Text = "Achievement: " + achievement.Title + (more > 0 ? $" and {more} more" : "");
         var share = tuning.incomeBonusPerAchievement * (more + 1) * 100f;
         bonusText.Text = achievement.Description + " · +" + share.ToString("0.#", CultureInfo.CurrentCulture) + " % income for good";
+        left = ShowSeconds;
+        Runtime.Services.Audio.Play(GameSounds.Achievement, 0.8f);
+        waiting = true;
+        if (!FitToCanvas.OnOpenCard(Place)) PopUp();
+    }
+
+    private RectTransform Place => place ??= GetComponent<RectTransform>()!;
+    private RectTransform? place;
+
+    /// <summary>Set while the toast waits for the open cards to close.</summary>
+    private bool waiting;
+
+    private void PopUp()
+    {
+        waiting = false;
         pill.SetActive(true);
         var t = pill.Transform;
         t.DoKill();
         t.LocalScale = new Vector3(0.2f);
         t.DoScale(Vector3.One, 0.25f).SetEase(Ease.OutBack);
-        left = ShowSeconds;
-        Runtime.Services.Audio.Play(GameSounds.Achievement, 0.8f);
     }
 
     protected override void Update()
     {
         if (left <= 0f) return;
+        // It never covers an open card: it waits (hidden) while one lies where it shows, then shows its full time.
+        if (FitToCanvas.OnOpenCard(Place))
+        {
+            if (!waiting)
+            {
+                waiting = true;
+                pill.Transform.DoKill();
+                pill.SetActive(false);
+            }
+            return;
+        }
+        if (waiting) PopUp();
         left -= Time.DeltaTime;
         if (left > 0f) return;
         var t = pill.Transform;

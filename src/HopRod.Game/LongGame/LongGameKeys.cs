@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Game.UI;
@@ -20,7 +21,7 @@ public sealed class LongGameKeys : Component
     {
         var input = Runtime.Input;
         if (!input.AnyKeyDown || ModalPanel.ShownCount > 0 || (isBlocked?.Invoke() ?? false) || uiManager.CheckHaveOpenedPanel()) return;
-        if (input.GetKeyDown(Key.A)) achievements.Open();
-        else if (input.GetKeyDown(Key.P)) offer.Open();
+        if (KeyBindings.Take(input, KeyAction.Achievements)) achievements.Open();
+        else if (KeyBindings.Take(input, KeyAction.Prestige)) offer.Open();
     }
 }

@@ -74,8 +74,9 @@ public sealed class SaveStatusView : Component
         if (status.SavedCount != seenSaves)
         {
             seenSaves = status.SavedCount;
-            markLeft = markSeconds;
-            savedMark.SetActive(true);
+            // Over an open card the mark would cover it: a save made then goes without the mark.
+            markLeft = UI.Kit.FitToCanvas.OnOpenCard(savedMark.GetComponent<Engine.UI.RectTransform>()!) ? 0f : markSeconds;
+            savedMark.SetActive(markLeft > 0f);
         }
         else if (markLeft > 0f)
         {

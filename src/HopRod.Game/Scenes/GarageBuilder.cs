@@ -74,6 +74,9 @@ public static class GarageBuilder
             var index = Math.Clamp(carParent.activeCarIndex, 0, CarCatalogue.All.Count - 1);
             ViewerScene.OpenWith(runtime, CarCatalogue.All[index]);
         });
+        // The title keeps as far from the header's ends as the Drive button reaches, on both sides, so it stays centred.
+        if (shell.GaragePanel.Transform.Find("Header/Title")?.SceneObject.GetComponent<RectTransform>() is { } title)
+            title.SizeDelta = new Vector2(-2f * (34f + 190f + Metrics.LabelPadding), title.SizeDelta.Y);
         return new GarageSlots(cars, slots, header);
     }
 
@@ -128,7 +131,7 @@ public static class GarageBuilder
         var dark = UiBuilder.Rect(b, slot.SceneObject, "Dark", UiPlace.Stretch()).SceneObject;
         dark.AddFill(LockedFace, Metrics.CardRadius);
         WheelPairPicture(b, dark, style, lit: false);
-        var condition = Kit.Label(b, slot.SceneObject, "Condition", UiPlace.At(Anchors.Bottom, new Vector2(0f, 8f), new Vector2(196f, 60f)), "",
+        var condition = Kit.Label(b, slot.SceneObject, "Condition", UiPlace.At(Anchors.Bottom, new Vector2(0f, 4f), new Vector2(200f, 80f)), "",
             TypeScale.Note, Palette.SubText);
         condition.Wrap = true;
 
@@ -181,7 +184,7 @@ public static class GarageBuilder
             2 => ("<", new Vector2(-68f, 0f)),
             _ => (">", new Vector2(68f, 0f)),
         };
-        Kit.Label(b, picture, "Arrow", UiPlace.At(Anchors.Centre, at, new Vector2(40f, 40f)), arrow, 40f, liftColour, bold: true);
+        Kit.Label(b, picture, "Arrow", UiPlace.At(Anchors.Centre, at, new Vector2(56f, 56f)), arrow, 44f, liftColour, bold: true, fit: false);
     }
 
     /// <summary>The tick on the driven car: a green disc with a white check made of two bars.</summary>

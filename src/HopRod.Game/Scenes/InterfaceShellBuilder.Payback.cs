@@ -16,7 +16,7 @@ public static partial class InterfaceShellBuilder
     /// </summary>
     private static PaybackText AddPaybackLine(SceneBuilder b, UpgradeRow row, PaybackPurchase purchase, MoneyDataSO moneyData)
     {
-        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -114f), new Vector2(390f, 36f), Anchors.Left), "",
+        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -112f), new Vector2(400f, 44f), Anchors.Left), "",
             TypeScale.Small, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         var payback = AddPaybackText(label, purchase, moneyData);
         payback.row = row;

@@ -74,7 +74,7 @@ public static partial class InterfaceShellBuilder
 
         // The two panel buttons in the bottom corners, beside the cooldown bar that the HUD keeps in the middle.
         var upgradeOpen = BigRoundButton(b, canvas, "UpgradeButton", Anchors.BottomLeft, new Vector2(26f, 170f), Palette.Upgrade, "UPGRADE");
-        Kit.Label(b, upgradeOpen.SceneObject, "Icon", UiPlace.At(Anchors.Centre, new Vector2(0f, 24f), new Vector2(140f, 116f)), "+", TypeScale.BigGlyph,
+        Kit.Label(b, upgradeOpen.SceneObject, "Icon", UiPlace.At(Anchors.Centre, new Vector2(0f, 24f), new Vector2(76f, 116f)), "+", TypeScale.BigGlyph,
             Palette.Text, bold: true);
         var garageOpen = BigRoundButton(b, canvas, "GarageButton", Anchors.BottomRight, new Vector2(-26f, 170f), Palette.Garage, "GARAGE");
         CarIcon(b, garageOpen.SceneObject);

@@ -39,12 +39,16 @@ public static class LevelFlowBuilder
         // goes with every jump (under the level pill it lay behind the driven car's income); it
         // moves with the money group.
         var moneyGroup = canvas.Transform.Find("Hud/MoneyGroup")?.SceneObject ?? levelContainer;
-        var pill = Kit.Pill(b, moneyGroup, "LevelGoal", UiPlace.At(Anchors.Top, new Vector2(0f, -244f), new Vector2(330f, 50f), Anchors.Top));
-        var fill = UiBuilder.Rect(b, pill.SceneObject, "GoalFill", UiPlace.Stretch(6f)).SceneObject.AddFill(GoalFill, 22f);
+        // It reads as a goal, not as a second cooldown bar: a finish flag at its left end and the
+        // progress as a slim line under the count, where the cooldown bar is a full gauge.
+        var pill = Kit.Pill(b, moneyGroup, "LevelGoal", UiPlace.At(Anchors.Top, new Vector2(0f, -244f), new Vector2(330f, 56f), Anchors.Top));
+        Flag(b, pill.SceneObject);
+        var fill = UiBuilder.Rect(b, pill.SceneObject, "GoalFill", UiPlace.Span(Anchors.BottomLeft, Anchors.BottomRight, Anchors.Bottom, new Vector2(10f, 6f),
+            new Vector2(-76f, 8f))).SceneObject.AddFill(GoalFill, 4f);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 0f;
-        var goalText = Kit.Line(b, pill.SceneObject, "GoalText", "0 / " + level.JumpGoal + " jumps", TypeScale.Caption, Palette.Text, bold: true);
+        var goalText = Kit.Line(b, pill.SceneObject, "GoalText", "0 / " + level.JumpGoal + " jumps", TypeScale.Caption, Palette.Text, new Vector2(14f, 4f), bold: true);
 
         var card = CompleteCard(b, canvas, level, shell.Feedback, mainButtons);
         var goal = canvas.AddComponent<LevelGoal>();
@@ -98,5 +102,16 @@ public static class LevelFlowBuilder
         continueButton.Button.OnClick.AddSceneAction(card.Continue);
         retryButton.Button.OnClick.AddSceneAction(card.Retry);
         return card;
+    }
+
+    /// <summary>A small finish flag from shapes at the goal bar's left end: a pole and a chequered pennant.</summary>
+    private static void Flag(SceneBuilder b, SceneObject pill)
+    {
+        var flag = UiBuilder.Rect(b, pill, "GoalFlag", UiPlace.At(Anchors.Left, new Vector2(22f, 0f), new Vector2(34f, 40f), Anchors.Left)).SceneObject;
+        UiBuilder.Rect(b, flag, "Pole", UiPlace.At(Anchors.Left, Vector2.Zero, new Vector2(4f, 40f), Anchors.Left)).SceneObject.AddFill(Palette.Text);
+        for (var row = 0; row < 2; row++)
+            for (var col = 0; col < 3; col++)
+                UiBuilder.Rect(b, flag, $"Square{row}{col}", UiPlace.At(Anchors.TopLeft, new Vector2(4f + col * 10f, -row * 10f), new Vector2(10f, 10f), Anchors.TopLeft))
+                    .SceneObject.AddFill((row + col) % 2 == 0 ? Palette.Text : GoalFill);
     }
 }

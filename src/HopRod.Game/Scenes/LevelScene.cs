@@ -120,6 +120,11 @@ public static class LevelScene
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
         longGame.BestPurchase.toast = gameAudio.toast;
+        var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
+        lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;
+        lane.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;
+        lane.toasts.Add(gameAudio.toast.pill.GetComponent<HopRod.Engine.UI.RectTransform>()!);
+        lane.toasts.Add(longGame.Toast.GetComponent<HopRod.Engine.UI.RectTransform>()!);
         var tracker = managers.AddComponent<StatisticsTracker>();
         tracker.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         tracker.moneyData = money;
@@ -130,6 +135,15 @@ public static class LevelScene
             [Rect(hud.Transform.Find("Hud/MoneyGroup")!.SceneObject), Rect(shell.SettingsOpenButton.SceneObject)],
             [Rect(progression.CarBuyPanel), Rect(progression.AdButton.SceneObject), Rect(hud.Transform.Find("Hud/JumpBar")!.SceneObject), Rect(shell.UpgradeOpenButton.SceneObject),
                 Rect(shell.GarageOpenButton.SceneObject)]);
+        // The boost offers keep between the cup and the bottom row in every shape.
+        var column = hud.AddComponent<OfferColumn>();
+        column.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;
+        column.above = Rect(longGame.AchievementsButton.SceneObject);
+        column.below.Add(Rect(shell.GarageOpenButton.SceneObject));
+        column.below.Add(Rect(progression.CarBuyPanel));
+        column.below.Add(Rect(progression.AdButton.SceneObject));
+        column.offers.Add((Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject)));
+        column.offers.Add((Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)));
         framing.rightEdge.AddRange([Rect(ads.DoubleIncome.doubleIncomeButton.SceneObject), Rect(ads.DoubleIncome.remainDurationObject),
             Rect(ads.AutoTap.autoTapButton.SceneObject), Rect(ads.AutoTap.remainDurationObject)]);
         // The tap prompt and the tutorial's finger point at the car itself, wherever the window's shape
@@ -137,6 +151,9 @@ public static class LevelScene
         gettingStarted.Prompt.currentCarIcon = framing.carMark!;
         gettingStarted.Tutorial.taptapTransform = framing.carMark!;
         gettingStarted.Prompt.offlineCard = gettingStarted.Offline.offlineProgressPanel;
+        // The welcome-back card stays in front until collected: no key opens a panel or card under it.
+        var offlineCard = gettingStarted.Offline.offlineProgressPanel;
+        keys.isBlocked = () => flow.Card.IsOpen || offlineCard.ActiveSelf;
     }
 
     /// <summary>The new-game reset (built inactive: <see cref="NewGame"/> calls it where a new game starts) and the new game.</summary>

@@ -25,9 +25,12 @@ public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, Confirm
 /// </summary>
 public static class LongGameBuilder
 {
-    public const int Columns = 2;
-    public static readonly Vector2 TileSize = new(490f, 58f);
-    public const float TilePitch = 64f;
+    /// <summary>One tile a row: a row as wide as the card keeps its texts readable in a narrow window.</summary>
+    public const int Columns = 1;
+    public static readonly Vector2 TileSize = new(940f, 100f);
+    public const float TilePitch = 108f;
+    /// <summary>The room under the tiles for the prestige button.</summary>
+    private const float AchievementsFooter = 150f;
 
     public static LongGame Build(SceneBuilder b, InterfaceShell shell, AdsHud ads, NewGame newGame, PersistableSO persistable, Func<bool>? keysBlocked)
     {
@@ -103,14 +106,14 @@ public static class LongGameBuilder
             label.Wrap = true;
             return label;
         }
-        Line("Lead", 380f, 60f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
+        Line("Lead", 395f, 100f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
         var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);
-        var growthText = Line("Growth", 50f, 100f, TypeScale.Caption, Palette.SubText);
-        var incomeText = Line("Income", -50f, 100f, TypeScale.Caption, Palette.Text);
-        Line("Keeps", -150f, 90f, TypeScale.Caption, Palette.SubText).Text =
+        var growthText = Line("Growth", 45f, 124f, TypeScale.Caption, Palette.SubText);
+        var incomeText = Line("Income", -62f, 84f, TypeScale.Caption, Palette.Text);
+        Line("Keeps", -162f, 110f, TypeScale.Caption, Palette.SubText).Text =
             "Kept: stars, achievements, statistics, settings. Starting again: money, upgrades, cars, jump styles, level 1.";
-        var historyText = Line("History", -245f, 80f, TypeScale.Caption, Palette.SubText);
+        var historyText = Line("History", -262f, 80f, TypeScale.Caption, Palette.SubText);
         var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f)), Palette.Prestige,
             "PRESTIGE", TypeScale.Name);
         var note = Kit.Label(b, card, "TakeNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(800f, 60f)), "", TypeScale.Caption, Palette.SubText);
@@ -146,19 +149,23 @@ public static class LongGameBuilder
     private static AchievementsPanel BuildAchievements(SceneBuilder b, SceneObject canvas, AchievementDataSO record, AchievementProgress progress,
         PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
     {
-        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1040f, 1680f), "ACHIEVEMENTS");
+        var tileRows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
+        const float tilesTop = Metrics.HeaderHeight + 80f;
+        var modal = Kit.Modal(b, canvas, "AchievementsCard", new Vector2(1000f, tilesTop + tileRows * TilePitch + AchievementsFooter), "ACHIEVEMENTS");
         var card = modal.card.Root;
+        // The tiles stack in a list that pages where the window cannot hold them all (↑ ↓ beside the prestige button, the wheel).
+        var list = UiBuilder.Rect(b, card, "Tiles", UiPlace.Span(Anchors.TopLeft, Anchors.TopRight, Anchors.Top, new Vector2(0f, -tilesTop), Vector2.Zero))
+            .SceneObject.AddComponent<VerticalList>();
+        list.Spacing = TilePitch - TileSize.Y;
+        list.FitHeight = true;
+        list.ContentHeightChanged += content =>
+            modal.card.Rect.SetSize(new Vector2(modal.card.Rect.Size.X, tilesTop + content + AchievementsFooter));
         var summary = Kit.Label(b, card, "Summary", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.HeaderHeight - 10f), new Vector2(960f, 56f)), "",
             TypeScale.Caption, Palette.Text, bold: true);
         var tiles = new List<AchievementTile>();
-        var rows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
-        for (var i = 0; i < rows * Columns; i++)
+        for (var i = 0; i < tileRows * Columns; i++)
         {
-            var column = i % Columns;
-            var row = i / Columns;
-            var x = (column - (Columns - 1) * 0.5f) * (TileSize.X + 12f);
-            var place = UiPlace.At(Anchors.Top, new Vector2(x, -Metrics.HeaderHeight - 80f - row * TilePitch), TileSize);
-            var tileObject = UiBuilder.Rect(b, card, $"Tile{i}", place).SceneObject;
+            var tileObject = UiBuilder.Rect(b, list.SceneObject, $"Tile{i}", UiPlace.At(Anchors.Top, Vector2.Zero, TileSize)).SceneObject;
             var back = tileObject.AddFill(Palette.Card, 16f);
             var fillObject = UiBuilder.Rect(b, tileObject, "Progress", UiPlace.Stretch(3f)).SceneObject;
             var fill = fillObject.AddFill(Palette.AchievementProgress, 14f);
@@ -169,19 +176,21 @@ public static class LongGameBuilder
             {
                 Back = back,
                 Fill = fill,
-                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(16f, 10f), new Vector2(250f, 32f), Anchors.Left), "",
-                    TypeScale.Small - 2f, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
-                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(16f, -15f), new Vector2(250f, 22f), Anchors.Left), "",
-                    TypeScale.Smallest, Palette.SubText, alignment: TextAlignment.MiddleLeft),
-                Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-78f, 0f), new Vector2(150f, 40f), Anchors.Right), "",
-                    TypeScale.Smallest + 2f, Palette.SubText, alignment: TextAlignment.MiddleRight),
-                Bonus = Kit.Label(b, tileObject, "Bonus", UiPlace.At(Anchors.Right, new Vector2(-10f, 0f), new Vector2(64f, 40f), Anchors.Right), "",
-                    TypeScale.Smallest + 2f, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight),
+                Title = Kit.Label(b, tileObject, "Title", UiPlace.At(Anchors.Left, new Vector2(20f, 22f), new Vector2(600f, 44f), Anchors.Left), "",
+                    TypeScale.Caption, Palette.Text, bold: true, alignment: TextAlignment.MiddleLeft),
+                Description = Kit.Label(b, tileObject, "Description", UiPlace.At(Anchors.Left, new Vector2(20f, -22f), new Vector2(600f, 40f), Anchors.Left), "",
+                    TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft),
+                Progress = Kit.Label(b, tileObject, "ProgressText", UiPlace.At(Anchors.Right, new Vector2(-110f, 0f), new Vector2(220f, 44f), Anchors.Right), "",
+                    TypeScale.Caption, Palette.SubText, alignment: TextAlignment.MiddleRight),
+                Bonus = Kit.Label(b, tileObject, "Bonus", UiPlace.At(Anchors.Right, new Vector2(-14f, 0f), new Vector2(90f, 44f), Anchors.Right), "",
+                    TypeScale.Caption, Palette.Gold, bold: true, alignment: TextAlignment.MiddleRight),
             });
         }
         var prestigeButton = Kit.LabelledButton(b, card, "PrestigeCardButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 28f), new Vector2(460f, 96f)),
-            Palette.Prestige, "PRESTIGE…", TypeScale.Caption);
+            Palette.Prestige, "PRESTIGE…", TypeScale.Heading);
         prestigeButton.Button.OnClick.AddSceneAction(offer.Offer.Open);
+        list.Layout();
+        ListScroller.Add(b, modal.card, list, bottom: 28f, spread: 360f);
 
         var panel = card.AddComponent<AchievementsPanel>();
         panel.modal = modal;
@@ -195,12 +204,13 @@ public static class LongGameBuilder
 
     private static AchievementToast BuildToast(SceneBuilder b, SceneObject canvas, PrestigeTuningSO tuning)
     {
-        var holder = UiBuilder.Rect(b, canvas, "AchievementToast", UiPlace.At(Anchors.Top, new Vector2(0f, -300f), new Vector2(760f, 130f))).SceneObject;
+        // In the toast lane under the top bar, narrow enough to keep clear of the boost offers on the right.
+        var holder = UiBuilder.Rect(b, canvas, "AchievementToast", UiPlace.At(Anchors.Top, new Vector2(0f, -Metrics.ToastLaneTop), new Vector2(600f, Metrics.AchievementToastHeight), Anchors.Top)).SceneObject;
         var pill = UiBuilder.Rect(b, holder, "Pill", UiPlace.Stretch(), active: false).SceneObject;
         pill.AddFill(Palette.SceneCard, 40f);
         UiBuilder.Rect(b, pill, "Edge", UiPlace.At(Anchors.Left, new Vector2(14f, 0f), new Vector2(14f, 96f), Anchors.Left)).SceneObject.AddFill(Palette.Gold, 7f);
-        var title = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Centre, new Vector2(10f, 22f), new Vector2(700f, 52f)), "", TypeScale.Unit, Palette.Gold, bold: true);
-        var bonus = Kit.Label(b, pill, "Bonus", UiPlace.At(Anchors.Centre, new Vector2(10f, -30f), new Vector2(700f, 40f)), "", TypeScale.Caption, Palette.HudText);
+        var title = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Centre, new Vector2(10f, 22f), new Vector2(540f, 52f)), "", TypeScale.Unit, Palette.Gold, bold: true);
+        var bonus = Kit.Label(b, pill, "Bonus", UiPlace.At(Anchors.Centre, new Vector2(10f, -30f), new Vector2(540f, 40f)), "", TypeScale.Caption, Palette.HudText);
         var toast = holder.AddComponent<AchievementToast>();
         toast.pill = pill;
         toast.titleText = title;

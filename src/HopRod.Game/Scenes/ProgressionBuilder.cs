@@ -211,7 +211,7 @@ public static class ProgressionBuilder
     /// <summary>A red round "!" at a button's top-right corner; its face pulses while shown.</summary>
     private static SceneObject AlertMark(SceneBuilder b, string name, SceneObject button, DesignerDataSO designer, bool active)
     {
-        var mark = UiBuilder.Rect(b, button, name, UiPlace.At(Anchors.TopRight, new Vector2(8f, 8f), new Vector2(72f, 72f)), active).SceneObject;
+        var mark = UiBuilder.Rect(b, button, name, UiPlace.At(Anchors.TopRight, new Vector2(16f, 16f), new Vector2(72f, 72f)), active).SceneObject;
         var face = UiBuilder.Rect(b, mark, "Face", UiPlace.At(Anchors.Centre, Vector2.Zero, new Vector2(72f, 72f))).SceneObject;
         face.AddCircle(Palette.Close);
         Kit.Label(b, face, "Sign", UiPlace.At(Anchors.Centre, new Vector2(0f, 2f), new Vector2(60f, 64f)), "!", 52f, Palette.Text, bold: true);

@@ -20,7 +20,7 @@ public static class SaveStatusBuilder
     public static SaveStatusView Build(SceneBuilder b, SceneObject canvas)
     {
         var layer = UiBuilder.Rect(b, canvas, "SaveStatus", UiPlace.Stretch()).SceneObject;
-        var mark = UiBuilder.Rect(b, layer, "SavedMark", UiPlace.At(Anchors.TopRight, new Vector2(-30f, -275f), new Vector2(170f, 60f), Anchors.TopRight)).SceneObject;
+        var mark = UiBuilder.Rect(b, layer, "SavedMark", UiPlace.At(Anchors.TopLeft, new Vector2(30f, -222f), new Vector2(170f, 60f), Anchors.TopLeft)).SceneObject;
         mark.AddFill(Palette.HudPill with { A = 0.75f }, 30f);
         Kit.Line(b, mark, "SavedText", SavedText, TypeScale.Small, Palette.SubText);
 

@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -17,7 +18,11 @@ namespace HopRod.Game.Scenes;
 /// </summary>
 public static class ShellExtrasBuilder
 {
-    public const string KeysText = "Space or Enter: tap    U: upgrades    G: garage    S: settings\nEsc: close / quit    M: mute    F11 or Alt+Enter: fullscreen";
+    /// <summary>The note of the "Keys" row.</summary>
+    public const string KeysText = "a key for each action,\nas your keyboard types it";
+
+    /// <summary>The keys that keep their jobs, under the reset.</summary>
+    public const string FixedKeysText = "Enter taps, Esc closes or quits,\nF11 or Alt+Enter fills the screen";
 
     public static KeyboardShortcuts Build(SceneBuilder b, SceneObject canvas, InterfaceShell shell)
     {
@@ -64,32 +69,57 @@ public static class ShellExtrasBuilder
         panel.musicToggle.OnValueChanged.AddSceneAction(panel.SetMusic);
         panel.muteToggle = rows.AddToggleRow("Mute all (M)");
         panel.muteToggle.OnValueChanged.AddSceneAction(panel.SetMuted);
+        panel.muteLabel = panel.muteToggle.Transform.Parent!.Find("Muteall(M)")!.SceneObject.GetComponent<TextLabel>()!;
 
-        var volume = rows.AddRow("VolumeRow", SettingsRows.ShortRowHeight);
-        Kit.Label(b, volume, "Volume", UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), "Volume",
-            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
-        var quieter = Kit.LabelledButton(b, volume, "Quieter", UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "-", TypeScale.Heading);
-        quieter.Button.OnClick.AddSceneAction(panel.Quieter);
-        panel.volumeText = Kit.Label(b, volume, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), "80 %",
-            TypeScale.Name, Palette.Gold, bold: true);
-        var louder = Kit.LabelledButton(b, volume, "Louder", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
-            "+", TypeScale.Heading);
-        louder.Button.OnClick.AddSceneAction(panel.Louder);
+        panel.volumeText = StepperRow(b, rows, "Volume", "Volume", ("Quieter", panel.Quieter), ("Louder", panel.Louder), "80 %");
 
         var notation = rows.AddButtonRow("Big numbers", panel.NextNotation, "1.23e27");
         panel.notationText = notation.Caption;
-        panel.antialiasingToggle = rows.AddToggleRow("Smooth edges", "antialiasing, from the next start");
+        panel.antialiasingToggle = rows.AddToggleRow("Smooth edges", "antialiasing,\nfrom the next start");
         panel.antialiasingToggle.OnValueChanged.AddSceneAction(panel.SetAntialiasing);
         var background = rows.AddButtonRow("In the background", panel.NextBackgroundRate, "15 fps");
         panel.backgroundText = background.Caption;
 
-        var keys = rows.AddRow("KeysRow", 230f);
-        Kit.Label(b, keys, "Keys", UiPlace.At(Anchors.TopLeft, new Vector2(40f, -20f), new Vector2(300f, 60f), Anchors.TopLeft), "Keys",
-            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
-        Kit.Label(b, keys, "List", UiPlace.At(Anchors.Bottom, new Vector2(0f, 20f), new Vector2(700f, 120f), Anchors.Bottom), KeysText,
-            TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        panel.interfaceSizeText = StepperRow(b, rows, "InterfaceSize", "Interface size", ("Smaller", panel.Smaller), ("Larger", panel.Larger), "100 %");
+
+        var keysPanel = BuildKeys(b, canvas);
+        rows.AddButtonRow("Keys", keysPanel.Show, "Change", KeysText);
         return modal;
+    }
+
+    /// <summary>A row with its name, a "-" button, the value and a "+" button; returns the value's label.</summary>
+    private static TextLabel StepperRow(SceneBuilder b, SettingsRows rows, string name, string label, (string Name, Action Click) less,
+        (string Name, Action Click) more, string value)
+    {
+        var row = rows.AddRow(name + "Row", SettingsRows.ShortRowHeight);
+        Kit.Label(b, row, name, UiPlace.At(Anchors.Left, new Vector2(40f, 0f), new Vector2(300f, 70f), Anchors.Left), label,
+            TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
+        var lessButton = Kit.LabelledButton(b, row, less.Name, UiPlace.At(Anchors.Right, new Vector2(-300f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "-", TypeScale.Heading);
+        lessButton.Button.OnClick.AddSceneAction(less.Click);
+        var valueText = Kit.Label(b, row, "Value", UiPlace.At(Anchors.Right, new Vector2(-150f, 0f), new Vector2(140f, 70f)), value,
+            TypeScale.Name, Palette.Gold, bold: true);
+        var moreButton = Kit.LabelledButton(b, row, more.Name, UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(100f, 90f)), Palette.Neutral,
+            "+", TypeScale.Heading);
+        moreButton.Button.OnClick.AddSceneAction(more.Click);
+        return valueText;
+    }
+
+    /// <summary>The key list: a row per action with its key on a button that waits for a new one, and a reset.</summary>
+    private static KeysPanel BuildKeys(SceneBuilder b, SceneObject canvas)
+    {
+        var modal = Kit.Modal(b, canvas, "KeysPanel", new Vector2(900f, 600f), "KEYS");
+        var rows = new SettingsRows(b, modal.card);
+        var panel = modal.card.Root.AddComponent<KeysPanel>();
+        panel.modal = modal;
+        foreach (var action in KeyBindings.Actions)
+        {
+            var button = rows.AddButtonRow(KeyBindings.NameOf(action), () => panel.Rebind(action), KeyBindings.Of(action).Label, name: "Key" + action);
+            panel.actions.Add(action);
+            panel.captions.Add(button.Caption);
+        }
+        rows.AddButtonRow("All keys", panel.ResetAll, "Reset", FixedKeysText, Palette.Close, name: "KeyReset");
+        return panel;
     }
 
     private static ModalPanel BuildStatistics(SceneBuilder b, SceneObject canvas, StatisticsDataSO data)
@@ -124,8 +154,9 @@ public static class ShellExtrasBuilder
             bar.SceneObject.AddFill(Palette.Gold, 3f);
             panel.bars[i] = bar;
         }
-        panel.plotScale = Kit.Label(b, card, "PlotCaption", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(plotWidth, 56f), Anchors.Bottom),
+        panel.plotScale = Kit.Label(b, card, "PlotCaption", UiPlace.At(Anchors.Bottom, new Vector2(0f, 24f), new Vector2(plotWidth, 84f), Anchors.Bottom),
             "", TypeScale.Note, Palette.SubText);
+        panel.plotScale.Wrap = true;
         return modal;
     }
 }

@@ -12,7 +12,7 @@ public static class ToastBuilder
     public static Toast Build(SceneBuilder b, SceneObject canvas)
     {
         var layer = UiBuilder.Rect(b, canvas, "ToastLayer", UiPlace.Stretch()).SceneObject;
-        var pill = Kit.Pill(b, layer, "Toast", UiPlace.At(Anchors.Top, new Vector2(0f, -350f), new Vector2(460f, 84f), Anchors.Top)).SceneObject;
+        var pill = Kit.Pill(b, layer, "Toast", UiPlace.At(Anchors.Top, new Vector2(0f, -(Metrics.ToastLaneTop + Metrics.AchievementToastHeight + 16f)), new Vector2(460f, 84f), Anchors.Top)).SceneObject;
         pill.GetComponent<Image>()!.RaycastTarget = false;
         var text = Kit.Label(b, pill, "ToastText", UiPlace.Stretch(), "", TypeScale.Body, Palette.HudText, bold: true, fit: false);
         pill.SetActive(false);

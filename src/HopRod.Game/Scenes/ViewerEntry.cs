@@ -8,7 +8,7 @@ namespace HopRod.Game.Scenes;
 public static class ViewerEntry
 {
     public const string RowLabel = "Test track";
-    public const string RowNote = "Drive the cars and watch their suspension";
+    public const string RowNote = "Drive the cars and watch\ntheir suspension";
 
     public static KitButton AddTestTrackRow(SceneBuilder b, InterfaceShell shell)
     {

@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -8,9 +9,11 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.Shell;
 
 /// <summary>
-/// The level's keys. Space or Enter taps, the same road as a click on the tap area (a held key taps
-/// once); U, G and S open the upgrade, garage and settings panels; Escape closes the open panel,
-/// and with nothing open asks whether to quit. While a modal card is shown (a confirmation, an ad,
+/// The level's keys, as the key list binds them (<see cref="KeyBindings"/>; letters are read as
+/// typed, so they follow the keyboard's layout). Space (or its rebinding) or Enter taps, the same
+/// road as a click on the tap area (a held key taps once); U, G and S open the upgrade, garage and
+/// settings panels; Escape closes the open panel, and with nothing open asks whether to quit. Each
+/// press it acts on is taken, so nothing else acts on it again in the same frame. While a modal card is shown (a confirmation, an ad,
 /// a level card) the keys are its alone: this component does nothing, and the card handles its
 /// own Escape. Alt+Enter belongs to the window (fullscreen), never to a tap.
 /// </summary>
@@ -41,22 +44,22 @@ public sealed class KeyboardShortcuts : Component
 
         var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
         var panelOpen = uiManager.CheckHaveOpenedPanel();
-        if (input.GetKeyDown(Key.Escape))
+        if (input.TakeKeyDown(Key.Escape))
         {
             if (panelOpen) CloseOpenPanel();
             else askToQuit = true;
             return;
         }
-        if ((input.GetKeyDown(Key.Space) || (input.GetKeyDown(Key.Enter) && !alt)) && !panelOpen)
+        if (!panelOpen && (KeyBindings.Take(input, KeyAction.Tap) || (!alt && input.TakeKeyDown(Key.Enter))))
         {
             clicks.TapTap();
             if (tapPrompt is { IsDestroyed: false, Enabled: true } prompt) prompt.Tapped();
             return;
         }
         if (panelOpen) return;
-        if (input.GetKeyDown(Key.U)) OpenIfUsable(upgradePanel, upgradeOpenButton);
-        else if (input.GetKeyDown(Key.G)) OpenIfUsable(garagePanel, garageOpenButton);
-        else if (input.GetKeyDown(Key.S)) OpenIfUsable(settingsPanel, settingsOpenButton);
+        if (KeyBindings.Take(input, KeyAction.Upgrades)) OpenIfUsable(upgradePanel, upgradeOpenButton);
+        else if (KeyBindings.Take(input, KeyAction.Garage)) OpenIfUsable(garagePanel, garageOpenButton);
+        else if (KeyBindings.Take(input, KeyAction.Settings)) OpenIfUsable(settingsPanel, settingsOpenButton);
     }
 
     private bool askToQuit;

@@ -24,6 +24,9 @@ public sealed class PreferencesPanel : Component
     public TextLabel volumeText = null!;
     public TextLabel notationText = null!;
     public TextLabel backgroundText = null!;
+    public TextLabel interfaceSizeText = null!;
+    /// <summary>The mute switch's name, which names the mute key as the key list has it.</summary>
+    public TextLabel? muteLabel;
 
     private AudioService Audio => Runtime.Services.Audio;
 
@@ -33,6 +36,8 @@ public sealed class PreferencesPanel : Component
     protected override void Update()
     {
         if (muteToggle.IsOn != Audio.Muted) muteToggle.SetIsOnWithoutNotify(Audio.Muted);
+        // The key list's card opens over this one: a mute key changed there shows here as it closes.
+        if (KeyBindings.Of(KeyAction.Mute) != shownMuteKey) ShowMuteKey();
     }
 
     public void Show()
@@ -45,6 +50,25 @@ public sealed class PreferencesPanel : Component
         notationText.Text = Helper.Notation == NumberNotation.Scientific ? "1.23e27" : "digits";
         var rate = Runtime.Services.Settings.GetInt(WindowSettings.UnfocusedFrameRateKey, WindowSettings.DefaultUnfocusedFrameRate);
         backgroundText.Text = rate > 0 ? $"{rate} fps" : "full";
+        interfaceSizeText.Text = $"{Preferences.InterfaceSizePercent} %";
+        ShowMuteKey();
+    }
+
+    public void Larger() => ChangeInterfaceSize(+Preferences.InterfaceSizeStep);
+    public void Smaller() => ChangeInterfaceSize(-Preferences.InterfaceSizeStep);
+
+    private void ChangeInterfaceSize(int step)
+    {
+        Preferences.SetInterfaceSize(Runtime, Preferences.InterfaceSizePercent + step);
+        Show();
+    }
+
+    private KeyBinding shownMuteKey;
+
+    private void ShowMuteKey()
+    {
+        shownMuteKey = KeyBindings.Of(KeyAction.Mute);
+        if (muteLabel is not null) muteLabel.Text = "Mute all (" + shownMuteKey.Label + ")";
     }
 
     public void SetSound(bool on) => Audio.SoundOn = on;

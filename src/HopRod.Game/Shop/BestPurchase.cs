@@ -1,3 +1,4 @@
+using HopRod.Game.Core;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Game.Data;
@@ -34,7 +35,7 @@ public sealed class BestPurchase : Component
 
     protected override void Update()
     {
-        if (!Runtime.Input.GetKeyDown(Key.X) || ModalPanel.ShownCount > 0 || (isBlocked?.Invoke() ?? false)) return;
+        if (ModalPanel.ShownCount > 0 || (isBlocked?.Invoke() ?? false) || !KeyBindings.Take(Runtime.Input, KeyAction.BuyBest)) return;
         BuyBest();
     }
 

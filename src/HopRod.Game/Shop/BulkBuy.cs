@@ -1,4 +1,5 @@
 using System.Collections.Immutable;
+using HopRod.Game.Core;
 using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
@@ -52,7 +53,7 @@ public sealed class BulkBuy : Component
             if (choice != 0) Choose(0);
             return;
         }
-        if (ModalPanel.ShownCount == 0 && Runtime.Input.GetKeyDown(Key.B)) Choose((choice + 1) % Counts.Length);
+        if (ModalPanel.ShownCount == 0 && KeyBindings.Take(Runtime.Input, KeyAction.BulkStep)) Choose((choice + 1) % Counts.Length);
     }
 
     private void ShowChoice()

@@ -54,6 +54,8 @@ public sealed class BannerSpace : Component
             : 0f;
         if (MathF.Abs(wanted - applied) < 0.01f) return;
         applied = wanted;
+        // The panels' cards keep clear of the strip too.
+        Kit.FitToCanvas.BannerRoom = wanted;
         for (var i = 0; i < raisedBottoms.Count; i++)
         {
             var r = raisedBottoms[i];

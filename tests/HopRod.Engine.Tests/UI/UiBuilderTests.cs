@@ -108,6 +108,53 @@ public sealed class UiBuilderTests
         Assert.Equal(top - 30f - 160f - 20f, rows[2].ScreenRect.Max.Y);
     }
 
+    [Fact]
+    public void A_vertical_list_with_a_height_limit_shows_the_rows_that_fit_and_scrolls_by_whole_rows()
+    {
+        var f = new UiFixture();
+        VerticalList list = null!;
+        var rows = new RectTransform[5];
+        f.Host.Build(b =>
+        {
+            var canvas = UiFixture.Canvas(b);
+            var o = UiBuilder.Rect(b, canvas, "List", UiPlace.At(Anchors.Top, Vector2.Zero, new Vector2(800f, 10f)));
+            list = o.SceneObject.AddComponent<VerticalList>();
+            list.Spacing = 10f;
+            list.PaddingTop = 20f;
+            list.PaddingBottom = 20f;
+            list.FitHeight = true;
+            for (var i = 0; i < rows.Length; i++) rows[i] = UiBuilder.Rect(b, o.SceneObject, "Row" + i, UiPlace.At(Anchors.Top, Vector2.Zero, new Vector2(400f, 100f)));
+            list.MaxContentHeight = 20f + 100f + 10f + 100f + 10f + 100f + 20f; // three rows
+            list.Layout();
+        });
+        f.Host.StepFrame();
+        bool Shown(int i) => rows[i].Transform.LocalScale.X > 0f;
+        Assert.Equal(new[] { true, true, true, false, false }, Enumerable.Range(0, 5).Select(Shown));
+        Assert.Equal((3, 5, false, true), (list.ShownCount, list.ActiveCount, list.CanScrollUp, list.CanScrollDown));
+        var height = list.RectTransform().Size.Y;
+        var top = list.RectTransform().ScreenRect.Max.Y;
+
+        list.Scroll(1);
+        Assert.Equal(new[] { false, true, true, true, false }, Enumerable.Range(0, 5).Select(Shown));
+        Assert.Equal(top - 20f, rows[1].ScreenRect.Max.Y); // the first row shown hangs from the top
+        Assert.Equal(height, list.RectTransform().Size.Y); // the list keeps its height while it pages
+
+        list.Scroll(10); // no further than the last row
+        Assert.Equal(new[] { false, false, true, true, true }, Enumerable.Range(0, 5).Select(Shown));
+        Assert.False(list.CanScrollDown);
+
+        // A row hidden by its owner frees room: an earlier row comes back rather than leave a gap.
+        rows[4].SceneObject.SetActive(false);
+        f.Host.StepFrame();
+        Assert.Equal(new[] { false, true, true, true }, Enumerable.Range(0, 4).Select(Shown));
+
+        // No limit: every row shows again.
+        list.MaxContentHeight = 0f;
+        f.Host.StepFrame();
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(Shown(i)));
+        Assert.Equal(0, list.FirstShown);
+    }
+
     [Theory]
     [InlineData(-1f)]
     [InlineData(float.NaN)]

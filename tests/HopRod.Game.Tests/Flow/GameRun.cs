@@ -72,6 +72,30 @@ internal sealed class GameRun
         Host.StepFrames(frames);
     }
 
+    /// <summary>
+    /// Scrolls the card that holds <paramref name="target"/> with the mouse wheel, as a player would,
+    /// until the target's row is shown (a window too short for every row pages them).
+    /// </summary>
+    public void ScrollIntoView(Component target)
+    {
+        var card = target.Transform;
+        while (card.Parent is not null && card.SceneObject.GetComponent<HopRod.Game.UI.Kit.FitToCanvas>() is null) card = card.Parent;
+        for (var i = 0; i < 60 && Folded(target.Transform); i++)
+        {
+            Input.MoveTo(card.SceneObject.GetComponent<RectTransform>()!.ScreenRect.Center);
+            Input.Scroll(-1f);
+            Host.StepFrames(1);
+        }
+        Host.StepFrames(1);
+    }
+
+    private static bool Folded(Engine.Scenes.Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.LocalScale.X == 0f) return true;
+        return false;
+    }
+
     /// <summary>Steps until the level's goal is reached (the car jumps by itself), at most <paramref name="seconds"/> of play.</summary>
     public void PlayToGoal(float seconds = 120f)
     {

@@ -41,11 +41,12 @@ public sealed class StartOverTests : GameTest
         run.Runtime.Services.Settings.Save();
         var before = Files(folder);
         run.Click(run.Find<Engine.UI.Button>("SettingsButton"), 40);
+        run.ScrollIntoView(run.Find<Engine.UI.Button>("NewgameButton"));
         run.Click(run.Find<Engine.UI.Button>("NewgameButton"), 40);
         var dialog = Dialog(run);
         Assert.True(dialog.IsAsking);
         Assert.Equal("This erases your progress", dialog.message.Text);
-        run.Click(run.Find<Engine.UI.Button>("CancelButton"));
+        run.Click(Dialog(run).cancelButton);
 
         Assert.False(dialog.IsAsking);
         Assert.Equal(3, run.Active);
@@ -60,10 +61,11 @@ public sealed class StartOverTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder);
         run.Click(run.Find<Engine.UI.Button>("SettingsButton"), 40);
+        run.ScrollIntoView(run.Find<Engine.UI.Button>("NewgameButton"));
         run.Click(run.Find<Engine.UI.Button>("NewgameButton"), 40);
         // The last seconds of play, not yet written, are in the backup too.
         run.Assets.Money.currentMoney = 5000f;
-        run.Click(run.Find<Engine.UI.Button>("ConfirmButton"));
+        run.Click(Dialog(run).confirmButton);
         run.Host.StepFrames(3);
 
         Assert.Equal(1, run.Active);

@@ -18,7 +18,7 @@ public sealed class ReplayFormatException(string message) : Exception(message);
 /// </summary>
 public static class ReplayFormat
 {
-    public const int Version = 1;
+    public const int Version = 2;
     public const string Extension = ".hrr";
     private static readonly byte[] Magic = "HOPRODRP"u8.ToArray();
 
@@ -343,9 +343,12 @@ public static class ReplayFormat
         var heldCount = 0;
         for (var k = 1; k < raw.KeysHeld.Length && heldCount < MaxKeysPerFrame; k++)
             if (raw.KeysHeld[k]) held[heldCount++] = (short)k;
+        Span<char> typed = stackalloc char[MaxKeysPerFrame];
+        var typedCount = Math.Min(raw.CharsTyped.Count, MaxKeysPerFrame);
+        for (var i = 0; i < typedCount; i++) typed[i] = raw.CharsTyped[i];
         WriteInputFrame(w, deltaTime, wallClockTicks, runtime.Screen.Width, runtime.Screen.Height,
             Flags(runtime.HasFocus, raw.MousePresent, raw.LeftButton, raw.RightButton, raw.MiddleButton),
-            raw.MousePosition, raw.Scroll, raw.QuickClicks, pressed[..pressedCount], held[..heldCount]);
+            raw.MousePosition, raw.Scroll, raw.QuickClicks, pressed[..pressedCount], held[..heldCount], typed[..typedCount]);
     }
 
     internal static void WriteAppEvent(BinaryWriter w, ReplayAppEvent appEvent, long wallClockTicks)
@@ -367,14 +370,18 @@ public static class ReplayFormat
         Span<short> held = stackalloc short[MaxKeysPerFrame];
         var heldCount = Math.Min(f.KeysHeld.Count, MaxKeysPerFrame);
         for (var i = 0; i < heldCount; i++) held[i] = (short)f.KeysHeld[i];
+        Span<char> typed = stackalloc char[MaxKeysPerFrame];
+        var typedCount = Math.Min(f.CharsTyped.Count, MaxKeysPerFrame);
+        for (var i = 0; i < typedCount; i++) typed[i] = f.CharsTyped[i];
         WriteInputFrame(w, f.DeltaTime, f.WallClockTicks, f.ScreenWidth, f.ScreenHeight,
             Flags(f.HasFocus, f.MousePresent, f.LeftButton, f.RightButton, f.MiddleButton),
-            f.MousePosition, f.Scroll, f.QuickClicks, pressed[..pressedCount], held[..heldCount]);
+            f.MousePosition, f.Scroll, f.QuickClicks, pressed[..pressedCount], held[..heldCount], typed[..typedCount]);
     }
 
     /// <summary>The one layout of an input frame, written for a live frame and for a frame read back alike.</summary>
     private static void WriteInputFrame(BinaryWriter w, float deltaTime, long wallClockTicks, int width, int height, byte flags,
-        System.Numerics.Vector2 mouse, System.Numerics.Vector2 scroll, int quickClicks, ReadOnlySpan<short> pressed, ReadOnlySpan<short> held)
+        System.Numerics.Vector2 mouse, System.Numerics.Vector2 scroll, int quickClicks, ReadOnlySpan<short> pressed, ReadOnlySpan<short> held,
+        ReadOnlySpan<char> typed)
     {
         w.Write((byte)ReplayAppEvent.None);
         w.Write(deltaTime);
@@ -391,6 +398,8 @@ public static class ReplayFormat
         foreach (var k in pressed) w.Write(k);
         w.Write((byte)held.Length);
         foreach (var k in held) w.Write(k);
+        w.Write((byte)typed.Length);
+        foreach (var c in typed) w.Write((ushort)c);
     }
 
     private static byte Flags(bool focus, bool mousePresent, bool left, bool right, bool middle) =>
@@ -403,6 +412,7 @@ public static class ReplayFormat
         f.AppEvent = (ReplayAppEvent)kind;
         f.KeysPressed.Clear();
         f.KeysHeld.Clear();
+        f.CharsTyped.Clear();
         if (kind != (byte)ReplayAppEvent.None)
         {
             f.WallClockTicks = Ticks(r.ReadInt64());
@@ -424,6 +434,14 @@ public static class ReplayFormat
         f.QuickClicks = r.ReadByte();
         ReadKeys(r, index, f.KeysPressed);
         ReadKeys(r, index, f.KeysHeld);
+        var typedCount = r.ReadByte();
+        if (typedCount > MaxKeysPerFrame) throw new ReplayFormatException($"the replay is damaged: frame {index} has {typedCount} typed characters");
+        for (var i = 0; i < typedCount; i++)
+        {
+            var c = r.ReadUInt16();
+            if (c is 0 or >= 0xD800 and <= 0xDFFF) throw new ReplayFormatException($"the replay is damaged: frame {index} types character {c}, which no key types");
+            f.CharsTyped.Add((char)c);
+        }
     }
 
     private static void ReadKeys(BinaryReader r, int index, List<Key> keys)

@@ -10,7 +10,7 @@ public enum ReplayAppEvent : byte { None = 0, Paused = 1, Resumed = 2, FocusLost
 /// One entry of a recorded run: an app event (<see cref="AppEvent"/> set; only its wall clock
 /// counts, no frame is stepped) or one frame: the frame time handed to the runtime, the wall clock read during
 /// the frame, the screen size, whether the app had focus, and the input exactly as the backend
-/// reported it (pointer, buttons, scroll, quick clicks, keys pressed in order and keys held).
+/// reported it (pointer, buttons, scroll, quick clicks, keys pressed in order, keys held and characters typed).
 /// </summary>
 public sealed class ReplayFrame
 {
@@ -27,6 +27,7 @@ public sealed class ReplayFrame
     public int QuickClicks;
     public List<Key> KeysPressed = new();
     public List<Key> KeysHeld = new();
+    public List<char> CharsTyped = new();
 
     /// <summary>Writes this frame's input into the backend's report, as the recorded backend wrote it.</summary>
     public void ApplyTo(RawInput raw)
@@ -39,6 +40,7 @@ public sealed class ReplayFrame
         raw.Scroll = Scroll;
         raw.QuickClicks = QuickClicks;
         raw.KeysPressed.AddRange(KeysPressed);
+        raw.CharsTyped.AddRange(CharsTyped);
         Array.Clear(raw.KeysHeld);
         foreach (var k in KeysHeld) raw.KeysHeld[(int)k] = true;
     }

@@ -86,9 +86,9 @@ public sealed class LocalAdsOverlay : Component
         panelImage.CornerRadius = 16f;
         panelImage.RaycastTarget = false;
         overlay.CardTitle = Label(b, panel, "Title", "", 24f, InkColour, new Vector2(0f, 128f), new Vector2(280f, 34f), bold: true);
-        Label(b, panel, "StandIn", "AD STAND-IN", 14f, Color.FromHex("#B0471E"), new Vector2(0f, 98f), new Vector2(280f, 20f), bold: true);
-        Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 13f, MutedInk,
-            new Vector2(0f, 52f), new Vector2(270f, 60f));
+        Label(b, panel, "StandIn", "AD STAND-IN", 15f, Color.FromHex("#B0471E"), new Vector2(0f, 98f), new Vector2(280f, 20f), bold: true);
+        Label(b, panel, "Notice", "Drawn by this game on your computer.\nNo network, no tracking,\nnothing bought or sold.", 15f, MutedInk,
+            new Vector2(0f, 52f), new Vector2(292f, 66f));
         overlay.CardCountdown = Label(b, panel, "Countdown", "", 30f, InkColour, new Vector2(0f, -22f), new Vector2(280f, 44f), bold: true);
         overlay.CardPace = Label(b, panel, "Pace", "", 12f, MutedInk, new Vector2(0f, -62f), new Vector2(280f, 22f));
 
@@ -109,8 +109,9 @@ public sealed class LocalAdsOverlay : Component
     protected internal override void Update()
     {
         FitToScreen();
-        // Escape closes the card as its close button does, once that button works.
-        if (Card.ActiveSelf && Runtime.Input.KeyWentDown(Input.Key.Escape)) platform.CloseCard();
+        // Escape closes the card as its close button does, once that button works; the press is the
+        // card's, so nothing behind the card reads it again once the card lets the input go.
+        if (Card.ActiveSelf && Runtime.Input.TakeKeyWentDown(Input.Key.Escape)) platform.CloseCard();
         platform.Advance(Time.UnscaledDeltaTime);
     }
 

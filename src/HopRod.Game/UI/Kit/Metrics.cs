@@ -16,6 +16,13 @@ public static class Metrics
     /// </summary>
     public static readonly Vector2 MinimumCanvasSize = new(1080f, 1300f);
 
+    /// <summary>
+    /// Where the toasts' lane starts, down from the canvas's top: under the top bar's goal line, in
+    /// the middle, clear of the buttons at either edge: an achievement's toast at its top, the short
+    /// notes ("Sound off") under it, so both can show at once.
+    /// </summary>
+    public const float ToastLaneTop = 400f;
+    public const float AchievementToastHeight = 130f;
     /// <summary>A pop-up panel's corners.</summary>
     public const float PanelRadius = 56f;
     /// <summary>The band at a panel's top that holds its title and close button.</summary>

@@ -11,7 +11,8 @@ namespace HopRod.Game.UI.Kit;
 /// else under its parent, so that it covers panels built after it too, and grows the card in;
 /// <see cref="Hide"/> shrinks the card and then hides the whole modal. <see cref="Dismiss"/> (the
 /// close button, or Escape while it is open) hides it and raises <see cref="Dismissed"/>, so the
-/// owner can treat a dismissal as "no". It never touches the shell's own dimming panel.
+/// owner can treat a dismissal as "no". It never touches the shell's own dimming panel. Escape
+/// belongs to the modal shown last (the one on top): one press closes that one only.
 /// </summary>
 public sealed class ModalPanel : Component
 {
@@ -20,6 +21,9 @@ public sealed class ModalPanel : Component
 
     public KitCard card = null!;
     private bool closing;
+
+    /// <summary>While set, Escape is not this modal's "close" (a part of the card reads it for something of its own).</summary>
+    public bool keepsEscape;
 
     /// <summary>Raised when the player dismisses the modal (close button or Escape), after it starts to hide.</summary>
     public event Action? Dismissed;
@@ -43,15 +47,36 @@ public sealed class ModalPanel : Component
         public int Count;
     }
 
-    protected override void OnEnable() => ShownCount++;
+    /// <summary>The shown modals, in the order they were shown: the last is on top.</summary>
+    private static readonly List<ModalPanel> shown = new();
 
-    protected override void OnDisable() => ShownCount = Math.Max(0, ShownCount - 1);
+    /// <summary>The modal on top (shown last and still shown), or null.</summary>
+    public static ModalPanel? Topmost => shown.Count > 0 ? shown[^1] : null;
+
+    protected override void OnEnable()
+    {
+        ShownCount++;
+        shown.Remove(this);
+        shown.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        ShownCount = Math.Max(0, ShownCount - 1);
+        shown.Remove(this);
+    }
+
+    /// <summary>Forgets every shown modal (between games in one process, with <see cref="ShownCount"/>).</summary>
+    internal static void ForgetShown() => shown.Clear();
 
     public void Show()
     {
         closing = false;
         Transform.SetAsLastSibling();
         SceneObject.SetActive(true);
+        // Shown again while still shown: it comes on top all the same.
+        shown.Remove(this);
+        shown.Add(this);
         var t = card.Root.Transform;
         t.DoKill();
         t.LocalScale = Vector3.Zero;
@@ -79,7 +104,7 @@ public sealed class ModalPanel : Component
 
     protected override void Update()
     {
-        if (IsOpen && Runtime.Input.GetKeyDown(Key.Escape)) Dismiss();
+        if (IsOpen && !keepsEscape && Topmost == this && Runtime.Input.TakeKeyDown(Key.Escape)) Dismiss();
     }
 
     private void HideNow()

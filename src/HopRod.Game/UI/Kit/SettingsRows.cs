@@ -9,8 +9,8 @@ namespace HopRod.Game.UI.Kit;
 /// The rows of the settings panel, top to bottom in the order they are added. Adding a row is one
 /// call (<see cref="AddButtonRow"/>, <see cref="AddToggleRow"/>, or <see cref="AddRow"/> for a row
 /// of its own make); the panel grows to hold its rows, and a row hidden later gives its room back.
-/// Rows may be added while the scene is built or afterwards. The panel holds about eight rows
-/// on the reference screen before it reaches the top and bottom edges.
+/// Rows may be added while the scene is built or afterwards. Where the window cannot hold every
+/// row at a readable size, the panel shows as many as fit and scrolls (its ↑ ↓ buttons, the wheel).
 /// </summary>
 public sealed class SettingsRows
 {
@@ -42,6 +42,8 @@ public sealed class SettingsRows
         List.FitHeight = true;
         List.ContentHeightChanged += FitCard;
         List.Layout();
+        // A window too short for every row at a readable size shows some of them, with buttons to scroll.
+        ListScroller.Add(b, card, List);
     }
 
     /// <summary>The settings panel's card, which grows with its rows.</summary>
@@ -52,13 +54,15 @@ public sealed class SettingsRows
 
     /// <summary>
     /// A row with its name on the left and a button on the right that runs <paramref name="onClick"/>:
-    /// <c>rows.AddButtonRow("Workshop", OpenWorkshop, "Open")</c>.
+    /// <c>rows.AddButtonRow("Workshop", OpenWorkshop, "Open")</c>. The row's objects are named after
+    /// the label unless <paramref name="name"/> names them otherwise (where another part of the scene
+    /// already has that name).
     /// </summary>
-    public KitButton AddButtonRow(string label, Action onClick, string buttonText = "Open", string? note = null, Color? face = null)
+    public KitButton AddButtonRow(string label, Action onClick, string buttonText = "Open", string? note = null, Color? face = null, string? name = null)
     {
         ArgumentNullException.ThrowIfNull(onClick);
-        var row = AddNamedRow(label, note);
-        var button = Kit.LabelledButton(b, row, RowName(label) + "Button", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(240f, 90f)),
+        var row = AddNamedRow(label, note, name);
+        var button = Kit.LabelledButton(b, row, (name ?? RowName(label)) + "Button", UiPlace.At(Anchors.Right, new Vector2(-40f, 4f), new Vector2(240f, 90f)),
             face ?? Palette.Garage, buttonText, TypeScale.Caption);
         button.Button.OnClick.AddSceneAction(onClick);
         List.Layout();
@@ -71,7 +75,7 @@ public sealed class SettingsRows
     /// </summary>
     public Toggle AddToggleRow(string label, string? note = null)
     {
-        var row = AddNamedRow(label, note);
+        var row = AddNamedRow(label, note, noteWidth: RowWidth - 40f - 180f - 40f - 20f);
         var toggleObject = UiBuilder.Rect(b, row, RowName(label) + "Toggle", UiPlace.At(Anchors.Right, new Vector2(-40f, 0f), new Vector2(180f, 96f)))
             .SceneObject;
         var track = toggleObject.AddFill(Palette.SubText, 48f, catchesPointer: true);
@@ -99,15 +103,19 @@ public sealed class SettingsRows
         return rect.SceneObject;
     }
 
-    private SceneObject AddNamedRow(string label, string? note)
+    /// <param name="noteWidth">How wide the note may run: up to the row's control (a button row's button by default).</param>
+    private SceneObject AddNamedRow(string label, string? note, string? name = null, float noteWidth = RowWidth - 40f - 240f - 40f - 20f)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(label);
-        var row = AddRow(RowName(label) + "Row", note is null ? ShortRowHeight : TallRowHeight);
+        name ??= RowName(label);
+        var row = AddRow(name + "Row", note is null ? ShortRowHeight : TallRowHeight);
         var nameY = note is null ? 0f : 28f;
-        Kit.Label(b, row, RowName(label), UiPlace.At(Anchors.Left, new Vector2(40f, nameY), new Vector2(420f, 70f), Anchors.Left), label,
+        Kit.Label(b, row, name, UiPlace.At(Anchors.Left, new Vector2(40f, nameY), new Vector2(420f, 70f), Anchors.Left), label,
             TypeScale.Heading, Palette.Text, bold: true, TextAlignment.MiddleLeft);
         if (note is not null)
-            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -42f), new Vector2(460f, 70f), Anchors.Left), note,
+            // Up to the button's left edge (a button row's button is 240 wide, 40 in from the right).
+            // Two lines of notes fit under the name.
+            Kit.Label(b, row, "Note", UiPlace.At(Anchors.Left, new Vector2(40f, -44f), new Vector2(noteWidth, 84f), Anchors.Left), note,
                 TypeScale.Note, Palette.SubText, alignment: TextAlignment.MiddleLeft);
         return row;
     }

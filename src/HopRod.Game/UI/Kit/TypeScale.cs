@@ -35,11 +35,13 @@ public static class TypeScale
     /// <summary>Long texts read in a card (the licences).</summary>
     public const float Reading = 32f;
     /// <summary>A button's caption, a row's unit line.</summary>
-    public const float Caption = 30f;
+    public const float Caption = 32f;
     /// <summary>A second, smaller line on a button ("watch ad").</summary>
-    public const float Small = 28f;
+    public const float Small = 32f;
     /// <summary>A note under a row's name.</summary>
-    public const float Note = 26f;
+    public const float Note = 32f;
+    /// <summary>The smallest a label of a panel's card shrinks to (a card is never drawn so small that this falls under 11 px where the window's width allows).</summary>
+    public const float PanelSmallest = 32f;
     /// <summary>The smallest a label shrinks to when its text does not fit.</summary>
     public const float Smallest = 18f;
 }
