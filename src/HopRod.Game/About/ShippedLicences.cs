@@ -31,7 +31,7 @@ public static class ShippedLicences
     public static System.Collections.Immutable.ImmutableArray<ShippedWork> All { get; } = System.Collections.Immutable.ImmutableArray.Create(new[]
     {
         new ShippedWork("Inter font", "SIL Open Font License 1.1", "Inter-OFL.txt"),
-        new ShippedWork("Raylib-cs and raylib", "zlib licence and the parts' own", "Raylib-cs-zlib.txt", "raylib-THIRD-PARTY-NOTICES.txt"),
+        new ShippedWork("Raylib-cs and raylib", "zlib licence, with notices", "Raylib-cs-zlib.txt", "raylib-THIRD-PARTY-NOTICES.txt"),
         new ShippedWork("Jitter2", "MIT licence and notices", "Jitter2-MIT.txt", "Jitter2-THIRD-PARTY-NOTICES.txt"),
         new ShippedWork(".NET runtime", "MIT licence and notices, with System.Formats.Nrbf", "DotNet-MIT.txt", RuntimeNotices,
             "System.Formats.Nrbf-THIRD-PARTY-NOTICES.txt"),

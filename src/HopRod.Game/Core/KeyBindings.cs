@@ -65,10 +65,10 @@ public readonly record struct KeyBinding(char Character, Key Key)
 /// </summary>
 public static class KeyBindings
 {
-    public static readonly KeyAction[] Actions = Enum.GetValues<KeyAction>();
+    public static readonly System.Collections.Immutable.ImmutableArray<KeyAction> Actions = [.. Enum.GetValues<KeyAction>()];
 
-    private static readonly KeyBinding[] defaults =
-    {
+    private static readonly System.Collections.Immutable.ImmutableArray<KeyBinding> defaults =
+    [
         KeyBinding.Named(Key.Space),
         KeyBinding.Char('u'),
         KeyBinding.Char('g'),
@@ -78,9 +78,15 @@ public static class KeyBindings
         KeyBinding.Char('b'),
         KeyBinding.Char('x'),
         KeyBinding.Char('m'),
-    };
+    ];
 
-    private static readonly KeyBinding[] current = (KeyBinding[])defaults.Clone();
+    /// <summary>The running game's key list, one key per action, loaded from its settings.</summary>
+    private sealed class Current
+    {
+        public readonly KeyBinding[] Keys = [.. defaults];
+    }
+
+    private static KeyBinding[] current => RunningGame.Current.Part<Current>().Keys;
 
     public static KeyBinding Of(KeyAction action) => current[(int)action];
 
@@ -130,7 +136,7 @@ public static class KeyBindings
 
     public static void ResetAll(Runtime runtime)
     {
-        Array.Copy(defaults, current, defaults.Length);
+        defaults.CopyTo(current);
         runtime.Services.Settings.DeleteKey(StoredKeys.KeyBindings);
     }
 
@@ -141,7 +147,7 @@ public static class KeyBindings
     /// </summary>
     public static void Load(Runtime runtime)
     {
-        Array.Copy(defaults, current, defaults.Length);
+        defaults.CopyTo(current);
         var text = runtime.Services.Settings.GetString(StoredKeys.KeyBindings);
         var seen = new bool[current.Length];
         foreach (var entry in text.Split(';', StringSplitOptions.RemoveEmptyEntries))
@@ -178,8 +184,8 @@ public static class KeyBindings
         return defaults[action];
     }
 
-    /// <summary>Back to the defaults without touching the settings (between games in one process).</summary>
-    internal static void ForgetForTests() => Array.Copy(defaults, current, defaults.Length);
+    /// <summary>Back to the defaults without touching the settings (a test's stand-in for a new start).</summary>
+    internal static void ForgetForTests() => defaults.CopyTo(current);
 
     private static void Store(Runtime runtime)
     {

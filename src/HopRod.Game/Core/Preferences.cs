@@ -34,7 +34,17 @@ public static class Preferences
     private static float InterfaceSizeOf(int stored) => Math.Clamp(stored, MinInterfaceSize, MaxInterfaceSize) / 100f;
 
     /// <summary>The player's interface size as a factor (0.75 to 2), which the panels, cards and toasts are drawn at; 1 unless changed.</summary>
-    public static float InterfaceScale { get; set; } = 1f;
+    public static float InterfaceScale
+    {
+        get => RunningGame.Current.Part<Interface>().Scale;
+        set => RunningGame.Current.Part<Interface>().Scale = value;
+    }
+
+    /// <summary>The running game's interface size.</summary>
+    private sealed class Interface
+    {
+        public float Scale = 1f;
+    }
 
     public static void SetNumberNotation(Runtime runtime, NumberNotation notation)
     {

@@ -11,13 +11,16 @@ namespace HopRod.Game.Scenes;
 public static partial class InterfaceShellBuilder
 {
     /// <summary>
-    /// Adds the small "pays back in …" line along the bottom-left of an upgrade row's card (under
-    /// the icon and the unit), following the rate the player earns at.
+    /// Adds the small "pays back in …" text along the bottom-left of an upgrade row's card (under
+    /// the icon and the unit), following the rate the player earns at; it wraps to a second line
+    /// when the wait for the money is added to it.
     /// </summary>
     private static PaybackText AddPaybackLine(SceneBuilder b, UpgradeRow row, PaybackPurchase purchase, MoneyDataSO moneyData)
     {
-        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -112f), new Vector2(400f, 44f), Anchors.Left), "",
+        var label = Kit.Label(b, row.SceneObject, "Payback", UiPlace.At(Anchors.Left, new Vector2(30f, -112f), new Vector2(520f, 80f), Anchors.Left), "",
             TypeScale.Small, Palette.SubText, alignment: TextAlignment.MiddleLeft);
+        // Room for two lines: the wait for the money goes under the payback when both are shown.
+        label.Wrap = true;
         var payback = AddPaybackText(label, purchase, moneyData);
         payback.row = row;
         return payback;

@@ -22,6 +22,16 @@ public sealed class ViewerEntryTests : GameTest
         level.Step(30);
         var button = scenes.Find("TesttrackButton")!.GetComponentInChildren<Button>()!;
         Assert.True(button.SceneObject.ActiveInHierarchy);
+        // The settings panel pages its rows when they outgrow the window: the wheel brings the row in.
+        var panel = scenes.Find("SettingsPanel")!.GetComponent<RectTransform>()!;
+        for (var i = 0; i < 60 && Folded(button.Transform); i++)
+        {
+            input.MoveTo(panel.ScreenRect.Center);
+            input.Scroll(-1f);
+            level.Step(1);
+        }
+        Assert.False(Folded(button.Transform), "the test-track row never came into view");
+        level.Step(1);
 
         input.Click(button.GetComponent<RectTransform>()!.ScreenRect.Center);
         level.Step(3);
@@ -33,5 +43,12 @@ public sealed class ViewerEntryTests : GameTest
         Assert.Equal(GameScenes.FirstLevelIndex, scenes.ActiveSceneIndex);
         Assert.Equal(0, ModalPanel.ShownCount); // the Esc that left the viewer does not ask the level whether to quit
         Assert.NotNull(scenes.Find("TesttrackButton"));
+    }
+
+    private static bool Folded(HopRod.Engine.Scenes.Transform? t)
+    {
+        for (; t is not null; t = t.Parent)
+            if (t.LocalScale.X == 0f) return true;
+        return false;
     }
 }

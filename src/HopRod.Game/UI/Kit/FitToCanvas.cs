@@ -24,8 +24,21 @@ public sealed class FitToCanvas : Component
     /// <summary>The least height, in window pixels, of a panel's text at its full scale.</summary>
     public const float MinTextPixels = 11f;
 
-    /// <summary>The room kept at the bottom of the canvas for the banner strip, in canvas units (0 without ads).</summary>
-    public static float BannerRoom { get; set; }
+    /// <summary>The room kept at the bottom of the canvas for the banner strip, in canvas units (0 without ads); the running game's.</summary>
+    public static float BannerRoom
+    {
+        get => Cards.Banner;
+        set => Cards.Banner = value;
+    }
+
+    /// <summary>The running game's cards: the banner's room, and the cards shown now.</summary>
+    private sealed class Shown
+    {
+        public float Banner;
+        public readonly List<FitToCanvas> Open = new();
+    }
+
+    private static Shown Cards => RunningGame.Current.Part<Shown>();
 
     /// <summary>Room kept free round the card, in canvas units.</summary>
     public float margin = 40f;
@@ -197,7 +210,7 @@ public sealed class FitToCanvas : Component
     }
 
     /// <summary>The cards shown now (panels, modals, the level's cards).</summary>
-    private static readonly List<FitToCanvas> open = new();
+    private static List<FitToCanvas> open => Cards.Open;
 
     /// <summary>How many cards are shown now.</summary>
     public static int OpenCount => open.Count;
@@ -214,9 +227,6 @@ public sealed class FitToCanvas : Component
         }
         return false;
     }
-
-    /// <summary>Forgets the shown cards (between games in one process).</summary>
-    internal static void ForgetOpen() => open.Clear();
 
     protected override void OnDisable() => open.Remove(this);
 

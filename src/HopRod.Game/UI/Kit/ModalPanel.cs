@@ -42,13 +42,14 @@ public sealed class ModalPanel : Component
         internal set => RunningGame.Current.Part<Shown>().Count = value;
     }
 
+    /// <summary>The running game's shown modals: how many, and which, in the order they were shown (the last is on top).</summary>
     private sealed class Shown
     {
         public int Count;
+        public readonly List<ModalPanel> Order = new();
     }
 
-    /// <summary>The shown modals, in the order they were shown: the last is on top.</summary>
-    private static readonly List<ModalPanel> shown = new();
+    private static List<ModalPanel> shown => RunningGame.Current.Part<Shown>().Order;
 
     /// <summary>The modal on top (shown last and still shown), or null.</summary>
     public static ModalPanel? Topmost => shown.Count > 0 ? shown[^1] : null;
@@ -66,8 +67,6 @@ public sealed class ModalPanel : Component
         shown.Remove(this);
     }
 
-    /// <summary>Forgets every shown modal (between games in one process, with <see cref="ShownCount"/>).</summary>
-    internal static void ForgetShown() => shown.Clear();
 
     public void Show()
     {
