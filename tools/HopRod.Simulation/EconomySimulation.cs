@@ -2,6 +2,7 @@ using System.Diagnostics;
 using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Core;
+using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.Offline;
 using HopRod.Game.Shop;
@@ -14,10 +15,10 @@ namespace HopRod.Simulation;
 /// went. The player taps through the tap area's own operation, buys upgrades by clicking the rows'
 /// buy buttons in the open upgrade window (so the rows decide, as in play, what may be bought) and
 /// the next car with the next-car element's buy button (the catalogue's own operation where a level
-/// has no such element), at most one purchase a frame. Money is attributed as it lands: each credit belongs to the oldest jump still
-/// in flight, a tapped or an idle one (credits land in jump order, every pop-up flies equally
-/// long); a credit with no jump behind it is offline income; the doubled half during double income
-/// and the jumps the auto-tap boost made are the boosts'. Ad cards are closed as a player closes
+/// has no such element), at most one purchase a frame. The income split is the ledger's own: it
+/// books every credit with its reason (a tapped, idle or auto-tapped jump, the doubled half of double
+/// income, offline income), and the session sums those figures over each time the game was open;
+/// the boosts' share is the auto-tapped jumps and the doubled halves. Ad cards are closed as a player closes
 /// them, after a reaction time, with no tapping or shopping while one covers the window; with
 /// boosts on, every boost offer is pressed once it has shown for that reaction time. Features the
 /// game does not have yet are reported in the result's notes, never simulated with made-up numbers.
@@ -37,18 +38,12 @@ public sealed partial class EconomySimulation
     private bool boostsAvailable;
     // The boost whose offer was pressed last (1 double income, 2 auto-tap): the next paid rewarded card is its.
     private int askedFor;
-    private bool playerTapping;
     private double doubleOfferedSince = double.NaN, autoOfferedSince = double.NaN;
     private long frame;
     private long lastJumpFrame = long.MinValue / 2;
-    private bool spending;
-    private float lastBalance;
-    private double tapsIncome, idleIncome, offlineIncome, boostIncome;
-    private double earnedThisMinute;
-    // Jumps whose pop-up is in flight, oldest first: Idle, Tapped or AutoTapped.
-    private const byte Idle = 0, Tapped = 1, AutoTapped = 2;
-    private byte[] inFlight = new byte[64];
-    private int flightHead, flightCount;
+    // The ledger's figures of the times the game was open before this one (each opening has a ledger of its own).
+    private readonly double[] creditedBefore = new double[MoneyReasons.Count];
+    private double earnedAtMinuteStart;
 
     public EconomySimulation(SimulationOptions options, Action<double>? progress = null)
     {
@@ -63,8 +58,7 @@ public sealed partial class EconomySimulation
         session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime,
             beforeLoad: options.Ads is { } ads ? r => r.Services.AdsStandIn.Settings = ads : null);
         var listener = new object();
-        Action onJump = OnJump, onTappedJump = OnTappedJump;
-        Action<float> onMoney = OnMoneyChanged;
+        Action onJump = OnJump;
         try
         {
             var dt = (double)options.FrameTime;
@@ -96,6 +90,7 @@ public sealed partial class EconomySimulation
                 {
                     // Leave: the game is closed (every save runs) and opened again later; play time stops meanwhile.
                     sessionStarts.Add(frame * dt);
+                    KeepFigures();
                     session = session.Reopen(gone);
                     away += gone;
                     leaves++;
@@ -127,12 +122,7 @@ public sealed partial class EconomySimulation
                     var rows = here.Rows;
                     if (options.Boosts || options.AllOffers) TakeBoostOffers(now);
                     if (options.AllOffers) TakeFreeGoods(now, rows.Income, rows.Speed, rows.Offline);
-                    if (ShouldTap(now, dt))
-                    {
-                        playerTapping = true;
-                        try { tapArea.TapTap(); }
-                        finally { playerTapping = false; }
-                    }
+                    if (ShouldTap(now, dt)) tapArea.TapTap();
                     if (tutorialPlayer is { } guided) PlayTutorial(guided, now, purchases, carSeconds);
                     else TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
@@ -141,8 +131,9 @@ public sealed partial class EconomySimulation
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
                 {
-                    minutes.Add(Sample((int)((frame + 1) / framesPerMinute)));
-                    earnedThisMinute = 0;
+                    var earned = Earned();
+                    minutes.Add(Sample((int)((frame + 1) / framesPerMinute), earned - earnedAtMinuteStart));
+                    earnedAtMinuteStart = earned;
                 }
                 if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
                 if (options.StopAtLastCar && !options.PrestigeAtLastCar && session.Cars.isMaximumCarIndexReached)
@@ -182,7 +173,8 @@ public sealed partial class EconomySimulation
                 CarSeconds = carSeconds,
                 Minutes = minutes,
                 Purchases = purchases,
-                Income = new IncomeShare(tapsIncome, idleIncome, offlineIncome, boostIncome),
+                Income = new IncomeShare(Credited(MoneyReason.TappedJump), Credited(MoneyReason.IdleJump), Credited(MoneyReason.Offline),
+                    Credited(MoneyReason.AutoTapJump) + Credited(MoneyReason.DoubleIncome)),
                 LevelSeconds = levelSeconds,
                 Notes = notes,
                 Player = options.Player,
@@ -198,17 +190,30 @@ public sealed partial class EconomySimulation
         void Subscribe()
         {
             EventManager.jump.Subscribe(listener, onJump);
-            EventManager.tappedJump.Subscribe(listener, onTappedJump);
-            EventManager.currentMoneyChanged.Subscribe(listener, onMoney);
-            lastBalance = session.Money.currentMoney;
         }
 
         void Unsubscribe()
         {
             EventManager.jump.Unsubscribe(listener, onJump);
-            EventManager.tappedJump.Unsubscribe(listener, onTappedJump);
-            EventManager.currentMoneyChanged.Unsubscribe(listener, onMoney);
         }
+    }
+
+    /// <summary>Money the ledger booked to <paramref name="reason"/> over every time the game was open so far.</summary>
+    private double Credited(MoneyReason reason) => creditedBefore[(int)reason] + session.Money.Tally.Credited(reason);
+
+    /// <summary>Money earned by play over every time the game was open so far.</summary>
+    private double Earned()
+    {
+        double sum = 0;
+        for (var r = 0; r < MoneyReasons.Count; r++)
+            if (((MoneyReason)r).IsEarning()) sum += Credited((MoneyReason)r);
+        return sum;
+    }
+
+    /// <summary>The figures of the game about to close, kept before its ledger goes with it.</summary>
+    private void KeepFigures()
+    {
+        for (var r = 0; r < MoneyReasons.Count; r++) creditedBefore[r] += session.Money.Tally.Credited((MoneyReason)r);
     }
 
     /// <summary>What the player uses in a level scene.</summary>
@@ -229,18 +234,13 @@ public sealed partial class EconomySimulation
     /// </summary>
     private void PlayTutorial(TutorialPlayer guided, double now, List<Purchase> purchases, double?[] carSeconds)
     {
-        spending = true;
         var upgradesBefore = session.Upgrades.currentIncomeGrade + session.Upgrades.currentSpeedGrade + session.Upgrades.currentOfflineProgressGrade;
         var carBefore = session.Cars.OpenedCarIndex;
-        var moneyBefore = session.Money.currentMoney;
-        try { guided.Act(now); }
-        finally
-        {
-            spending = false;
-            lastBalance = session.Money.currentMoney;
-        }
-        // One press buys at most one thing: what the money fell by is its price.
-        var price = moneyBefore - session.Money.currentMoney;
+        var tally = session.Money.Tally;
+        var spentBefore = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car);
+        guided.Act(now);
+        // One press buys at most one thing: what the ledger booked as spent on it is its price.
+        var price = (float)(tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car) - spentBefore);
         var u = session.Upgrades;
         if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade > upgradesBefore)
             purchases.Add(new Purchase(now, "tutorial upgrade", price));
@@ -282,7 +282,6 @@ public sealed partial class EconomySimulation
         stageSeenFrame = -1;
         nextCar = session.Find<NextCarButton>();
         cardOpenSince = double.NaN;
-        lastBalance = session.Money.currentMoney;
         // In the tutorial the player follows the finger; the shopping policy starts once it has ended.
         tutorialPlayer = session.Game.isTutorialLevel && session.Find<TutorialProcess>() is { } tutorial
             ? new TutorialPlayer(tutorial, ReactionSeconds)
@@ -323,15 +322,10 @@ public sealed partial class EconomySimulation
         return true;
     }
 
-    /// <summary>Pop-ups in flight when the game closed never land.</summary>
-    private void ClearFlights()
-    {
-        flightHead = 0;
-        flightCount = 0;
-        lastJumpFrame = long.MinValue / 2;
-    }
+    /// <summary>The player's cooldown count starts again with the game opened again.</summary>
+    private void ClearFlights() => lastJumpFrame = long.MinValue / 2;
 
-    private MinuteSample Sample(int minute)
+    private MinuteSample Sample(int minute, double earnedThisMinute)
     {
         var m = session.Money;
         var u = session.Upgrades;
@@ -402,39 +396,30 @@ public sealed partial class EconomySimulation
         if (choice is null) return;
         var (what, price) = choice.Value;
         if (session.Money.currentMoney < price) return;
-        spending = true;
-        try
+        if (what == PaybackPurchase.NextCar)
         {
-            if (what == PaybackPurchase.NextCar)
-            {
-                var carBefore = session.Cars.OpenedCarIndex;
-                // Through the next-car element's buy button where the level has one, as a player buys.
-                if (nextCar is not null) nextCar.myButton.Click();
-                else session.Cars.SkipNextCar(false);
-                var index = session.Cars.OpenedCarIndex;
-                if (index == carBefore) return;
-                if (index < carSeconds.Length) carSeconds[index] ??= now; // the first time: a prestige buys the cars again
-                purchases.Add(new Purchase(now, "car " + (index + 1), price));
-                return;
-            }
-            var u = session.Upgrades;
-            var before = u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade;
-            var row = rows.For(what)!;
-            row.myButton.Click();
-            if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade == before) return;
-            var grade = what switch
-            {
-                PaybackPurchase.Income => u.currentIncomeGrade,
-                PaybackPurchase.JumpSpeed => u.currentSpeedGrade,
-                _ => u.currentOfflineProgressGrade,
-            };
-            purchases.Add(new Purchase(now, Name(what) + " " + grade, price));
+            var carBefore = session.Cars.OpenedCarIndex;
+            // Through the next-car element's buy button where the level has one, as a player buys.
+            if (nextCar is not null) nextCar.myButton.Click();
+            else session.Cars.SkipNextCar(false);
+            var index = session.Cars.OpenedCarIndex;
+            if (index == carBefore) return;
+            if (index < carSeconds.Length) carSeconds[index] ??= now; // the first time: a prestige buys the cars again
+            purchases.Add(new Purchase(now, "car " + (index + 1), price));
+            return;
         }
-        finally
+        var u = session.Upgrades;
+        var before = u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade;
+        var row = rows.For(what)!;
+        row.myButton.Click();
+        if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade == before) return;
+        var grade = what switch
         {
-            spending = false;
-            lastBalance = session.Money.currentMoney;
-        }
+            PaybackPurchase.Income => u.currentIncomeGrade,
+            PaybackPurchase.JumpSpeed => u.currentSpeedGrade,
+            _ => u.currentOfflineProgressGrade,
+        };
+        purchases.Add(new Purchase(now, Name(what) + " " + grade, price));
     }
 
     private static string Name(PaybackPurchase what) => what switch
@@ -544,53 +529,7 @@ public sealed partial class EconomySimulation
         }
     }
 
-    private void OnJump()
-    {
-        lastJumpFrame = frame;
-        // A jump while offline income is collected throws no pop-up and earns nothing.
-        if (session.Game.isPassiveIncomeEarning) return;
-        if (flightCount == inFlight.Length)
-        {
-            var grown = new byte[inFlight.Length * 2];
-            for (var i = 0; i < flightCount; i++) grown[i] = inFlight[(flightHead + i) % inFlight.Length];
-            inFlight = grown;
-            flightHead = 0;
-        }
-        inFlight[(flightHead + flightCount) % inFlight.Length] = Idle;
-        flightCount++;
-    }
-
-    private void OnTappedJump()
-    {
-        if (flightCount > 0)
-            // Only the player and the auto-tap boost tap in a simulated session.
-            inFlight[(flightHead + flightCount - 1) % inFlight.Length] = playerTapping ? Tapped : AutoTapped;
-    }
-
-    private void OnMoneyChanged(float balance)
-    {
-        var delta = (double)balance - lastBalance;
-        lastBalance = balance;
-        if (spending || delta <= 0) return;
-        earnedThisMinute += delta;
-        if (flightCount == 0)
-        {
-            offlineIncome += delta;
-            return;
-        }
-        var kind = inFlight[flightHead];
-        flightHead = (flightHead + 1) % inFlight.Length;
-        flightCount--;
-        var own = delta;
-        if (session.Money.isDoubleIncome)
-        {
-            own = delta / 2;
-            boostIncome += delta - own;
-        }
-        if (kind == AutoTapped) boostIncome += own;
-        else if (kind == Tapped) tapsIncome += own;
-        else idleIncome += own;
-    }
+    private void OnJump() => lastJumpFrame = frame;
 
     private sealed record UpgradeRows(EarningUpgradeButton? Income, JumpSpeedUpgradeButton? Speed, OfflineProgressUpgradeButton? Offline)
     {

@@ -46,5 +46,12 @@ public sealed class AutoTap : TimedBoost
         currentWaitDuration = waitDuration;
     }
 
-    protected override void WorkingFrame() => EventManager.tapped.Raise();
+    /// <summary>The frame's tap, marked as the boost's while it is raised, so the jump it makes is booked to the boost.</summary>
+    protected override void WorkingFrame()
+    {
+        var origin = TapOrigin.Of(Runtime);
+        origin.ByBoost = true;
+        try { EventManager.tapped.Raise(); }
+        finally { origin.ByBoost = false; }
+    }
 }

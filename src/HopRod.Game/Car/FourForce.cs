@@ -115,13 +115,16 @@ public sealed class FourForce : Component
     public void Tapped()
     {
         if (currentCantJumpTime > 0f) return;
-        Jump();
+        Jump(TapOrigin.Of(Runtime).ByBoost ? MoneyReason.AutoTapJump : MoneyReason.TappedJump);
         EventManager.tappedJump.Raise();
         if (gameData.isHapticActive) Runtime.Services.Haptics.Play(HapticPattern.MediumTap);
     }
 
-    /// <summary>One jump of the current style. A style outside 0 to 3 lifts nothing but still counts as a jump.</summary>
-    public void Jump()
+    /// <summary>One jump of the current style on the car's own timer. A style outside 0 to 3 lifts nothing but still counts as a jump.</summary>
+    public void Jump() => Jump(MoneyReason.IdleJump);
+
+    /// <summary>One jump of the current style, its money booked to <paramref name="why"/> (a tap's, the boost's, the timer's).</summary>
+    private void Jump(MoneyReason why)
     {
         var style = jumpStyleCombineData.GetJumpStyle();
         jumpStyleCombineData.UpdateCurrentIndexOfList();
@@ -149,7 +152,7 @@ public sealed class FourForce : Component
                 break;
         }
         EventManager.jump.Raise();
-        gemSpawnerScript!.SpawnGem(popUpPosition);
+        gemSpawnerScript!.SpawnGem(popUpPosition, why);
         currentWaitTime = normalWaitTime;
         currentCantJumpTime = gameData.cantJumpTime;
     }

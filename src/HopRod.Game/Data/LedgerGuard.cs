@@ -37,6 +37,9 @@ internal static class LedgerGuard
         return MathF.Max(rest, 0f);
     }
 
+    /// <summary>The balance the guards work from: a balance that is not finite counts as 0, one out of range as its bound.</summary>
+    public static float Sane(float balance) => float.IsFinite(balance) ? (balance < 0f ? 0f : MathF.Min(balance, AmountLimits.MaxAmount)) : 0f;
+
     private static float Sane(float balance, DataAsset ledger)
     {
         if (float.IsFinite(balance)) return balance < 0f ? 0f : MathF.Min(balance, AmountLimits.MaxAmount);

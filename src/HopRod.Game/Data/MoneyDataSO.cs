@@ -34,29 +34,96 @@ public sealed partial class MoneyDataSO : DataAsset
     /// <summary>The multiplier of <see cref="PermanentBonus"/>, 1 without one.</summary>
     public float BonusMultiplier => PermanentBonus?.Multiplier ?? 1f;
 
+    /// <summary>
+    /// The ledger's figures per reason since this asset was made (this running game); not saved.
+    /// </summary>
+    public MoneyTally Tally { get; } = new();
+
+    /// <summary>
+    /// Where the player's all-time figures per reason are kept (the statistics), written by every
+    /// credit and spend; none where the run has no statistics (a test's small set of assets). Not
+    /// saved: it names another saved record.
+    /// </summary>
+    public StatisticsDataSO? Statistics { get; set; }
+
     /// <summary>A boost never outlives the run that started it.</summary>
     protected override void OnEnable() => isDoubleIncome = false;
 
-    /// <summary>Credits one jump's money (twice during double income), read now rather than when the jump happened.</summary>
-    public void EarnMoney()
+    /// <summary>
+    /// What one jump's pop-up is worth now: the money per jump, twice during double income. The
+    /// pop-up's label shows it and <see cref="EarnMoney"/> pays it, so the two are one sum.
+    /// </summary>
+    public float JumpAmount => isDoubleIncome ? moneyPerJump + moneyPerJump : moneyPerJump;
+
+    /// <summary>
+    /// Credits one jump's money (twice during double income), read now rather than when the jump
+    /// happened. <paramref name="jump"/> says whose jump it was; the doubled half is booked to the
+    /// double-income boost.
+    /// </summary>
+    public void EarnMoney(MoneyReason jump)
     {
-        float amount = isDoubleIncome ? moneyPerJump + moneyPerJump : moneyPerJump;
-        currentMoney = LedgerGuard.Add(currentMoney, amount, this);
+        if (!jump.IsJump()) throw new ArgumentOutOfRangeException(nameof(jump), jump, "a jump's money is booked to a jump");
+        var before = currentMoney;
+        var doubled = isDoubleIncome;
+        currentMoney = LedgerGuard.Add(currentMoney, JumpAmount, this);
+        // What really went in (a credit held at the largest amount books only that), the jump's own first.
+        var gained = (double)currentMoney - LedgerGuard.Sane(before);
+        if (gained > 0)
+        {
+            var own = doubled ? Math.Min(gained, moneyPerJump) : gained;
+            Credited(jump, own);
+            if (gained > own) Credited(MoneyReason.DoubleIncome, gained - own);
+        }
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
-    /// <summary>Credits a fixed amount once; double income does not apply.</summary>
-    public void EarnAmountMoney(float earnAmount)
+    /// <summary>Credits a fixed amount once, booked to <paramref name="reason"/>; double income does not apply.</summary>
+    public void EarnAmountMoney(float earnAmount, MoneyReason reason)
     {
+        var before = currentMoney;
         currentMoney = LedgerGuard.Add(currentMoney, earnAmount, this);
+        Moved(reason, (double)currentMoney - LedgerGuard.Sane(before));
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
-    /// <summary>Takes the amount, leaving 0 when it is more than is held.</summary>
-    public void SpendMoney(float spentAmount)
+    /// <summary>Takes the amount, leaving 0 when it is more than is held; booked to <paramref name="reason"/>.</summary>
+    public void SpendMoney(float spentAmount, MoneyReason reason)
     {
+        var before = currentMoney;
         currentMoney = LedgerGuard.Subtract(currentMoney, spentAmount, this);
+        Moved(reason, (double)currentMoney - LedgerGuard.Sane(before));
         EventManager.currentMoneyChanged.Raise(currentMoney);
+    }
+
+    /// <summary>
+    /// The balance a new run starts with: the balance held is given up and <paramref name="startMoney"/>
+    /// given, both booked to <paramref name="reason"/> (a prestige or a new game). Raises no event:
+    /// the reset of a new game writes its values quietly, and the level that opens next reads them.
+    /// </summary>
+    public void StartBalance(float startMoney, MoneyReason reason)
+    {
+        var held = LedgerGuard.Sane(currentMoney);
+        if (held > 0) Spent(reason, held);
+        currentMoney = LedgerGuard.Add(0f, startMoney, this);
+        if (currentMoney > 0) Credited(reason, currentMoney);
+    }
+
+    private void Moved(MoneyReason reason, double change)
+    {
+        if (change > 0) Credited(reason, change);
+        else if (change < 0) Spent(reason, -change);
+    }
+
+    private void Credited(MoneyReason reason, double amount)
+    {
+        Tally.Credit(reason, amount);
+        Statistics?.AddCredit(reason, amount);
+    }
+
+    private void Spent(MoneyReason reason, double amount)
+    {
+        Tally.Spend(reason, amount);
+        Statistics?.AddSpend(reason, amount);
     }
 
     /// <summary>
@@ -90,10 +157,15 @@ public sealed partial class MoneyDataSO : DataAsset
 
     public float GetMoneyPerSecShort() => moneyPerJump / gameData.cantJumpTime;
 
-    /// <summary>What the next car of the catalogue would earn per jump with the current multiplier (not rounded).</summary>
-    public float GetNextCarIncome() => costData.GetBaseIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1) * gameData.incomeFactor * BonusMultiplier;
+    /// <summary>What the next car of the catalogue would earn per jump with the current multiplier, as it would be paid.</summary>
+    public float GetNextCarIncome() => GetTotalIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1);
 
-    public float GetTotalIncomeOfCarByIndex(int carIndex) => costData.GetBaseIncomeOfCarByIndex(carIndex) * gameData.incomeFactor * BonusMultiplier;
+    /// <summary>
+    /// What car <paramref name="carIndex"/> earns per jump with the current multiplier, worked out
+    /// as the ledger pays it (<see cref="PerJumpOf"/>), so a car's income reads the same on every
+    /// display and on the pop-ups it throws. Double income left out.
+    /// </summary>
+    public float GetTotalIncomeOfCarByIndex(int carIndex) => PerJumpOf(costData.GetBaseIncomeOfCarByIndex(carIndex), gameData.incomeFactor);
 
     /// <summary>A control's shortcut back to a fresh wallet; nothing in the game calls it.</summary>
     public void ResetDatas()

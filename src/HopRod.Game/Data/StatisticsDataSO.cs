@@ -6,8 +6,9 @@ namespace HopRod.Game.Data;
 /// What the player has done over all their play, for the statistics panel: counts, totals, the
 /// best earning rate and the money earned in each of the last 60 minutes of play. Saved with the
 /// progress; a new game started over keeps it (it describes the player, not the game in hand).
-/// The owners of the moments it counts call it; it never refuses and keeps every value finite and
-/// at least zero.
+/// The owners of the moments it counts call it; its money is written by the ledger, which books
+/// every credit and spend with its reason (<see cref="AddCredit"/>, <see cref="AddSpend"/>). It
+/// never refuses and keeps every value finite and at least zero.
 /// </summary>
 public sealed partial class StatisticsDataSO : DataAsset
 {
@@ -16,8 +17,19 @@ public sealed partial class StatisticsDataSO : DataAsset
     public double playSeconds;
     public long taps;
     public long jumps;
+    /// <summary>All money earned by play: the sum of the earning reasons' figures (offline income included, start money not).</summary>
     public double moneyEarned;
+    /// <summary>Money earned offline (the reason <see cref="MoneyReason.Offline"/>).</summary>
     public double offlineMoneyCollected;
+    /// <summary>
+    /// Money earned by tapped jumps, by jumps on the car's own timer, by jumps of the auto-tap boost,
+    /// and the doubled halves of the double-income boost. A save older than these figures holds none
+    /// of them: its <see cref="moneyEarned"/> then counts more than their sum, the money earned before
+    /// they were kept.
+    /// </summary>
+    public double moneyFromTaps, moneyFromIdleJumps, moneyFromAutoTap, moneyFromDoubleIncome;
+    /// <summary>Money spent on upgrades and on cars.</summary>
+    public double moneySpentOnUpgrades, moneySpentOnCars;
     public long upgradesBought;
     public long carsBought;
     public float bestMoneyPerSecond;
@@ -37,7 +49,13 @@ public sealed partial class StatisticsDataSO : DataAsset
     {
         if (!(playSeconds >= 0) || double.IsInfinity(playSeconds)) playSeconds = 0;
         if (!(moneyEarned >= 0) || double.IsInfinity(moneyEarned)) moneyEarned = 0;
-        if (!(offlineMoneyCollected >= 0) || double.IsInfinity(offlineMoneyCollected)) offlineMoneyCollected = 0;
+        offlineMoneyCollected = Mended(offlineMoneyCollected);
+        moneyFromTaps = Mended(moneyFromTaps);
+        moneyFromIdleJumps = Mended(moneyFromIdleJumps);
+        moneyFromAutoTap = Mended(moneyFromAutoTap);
+        moneyFromDoubleIncome = Mended(moneyFromDoubleIncome);
+        moneySpentOnUpgrades = Mended(moneySpentOnUpgrades);
+        moneySpentOnCars = Mended(moneySpentOnCars);
         if (!(bestMoneyPerSecond >= 0) || float.IsInfinity(bestMoneyPerSecond)) bestMoneyPerSecond = 0;
         if (!(moneyThisMinute >= 0) || float.IsInfinity(moneyThisMinute)) moneyThisMinute = 0;
         if (!(secondsThisMinute >= 0 && secondsThisMinute < 60)) secondsThisMinute = 0;
@@ -68,23 +86,46 @@ public sealed partial class StatisticsDataSO : DataAsset
         }
     }
 
-    /// <summary>Money that came in while playing (jumps landing, rewards).</summary>
-    public void AddEarned(float amount)
+    /// <summary>
+    /// A credit the ledger booked to <paramref name="reason"/>: money earned by play counts toward
+    /// <see cref="moneyEarned"/>, the minute under way and its reason's figure; start money counts
+    /// nowhere.
+    /// </summary>
+    public void AddCredit(MoneyReason reason, double amount)
     {
-        if (!(amount > 0) || float.IsInfinity(amount)) return;
+        if (!(amount > 0) || double.IsInfinity(amount) || !reason.IsEarning()) return;
         moneyEarned += amount;
-        moneyThisMinute += amount;
+        moneyThisMinute += (float)amount;
+        switch (reason)
+        {
+            case MoneyReason.TappedJump: moneyFromTaps += amount; break;
+            case MoneyReason.IdleJump: moneyFromIdleJumps += amount; break;
+            case MoneyReason.AutoTapJump: moneyFromAutoTap += amount; break;
+            case MoneyReason.DoubleIncome: moneyFromDoubleIncome += amount; break;
+            case MoneyReason.Offline: offlineMoneyCollected += amount; break;
+        }
     }
 
-    /// <summary>
-    /// Money collected on return for the time away. It counts toward the total through the money
-    /// change that credits it (see the tracker), so it is not added to <see cref="moneyEarned"/> here.
-    /// </summary>
-    public void AddOfflineCollected(float amount)
+    /// <summary>A spend the ledger booked to <paramref name="reason"/>: purchases count toward theirs; the balance a new run gives up toward none.</summary>
+    public void AddSpend(MoneyReason reason, double amount)
     {
-        if (!(amount > 0) || float.IsInfinity(amount)) return;
-        offlineMoneyCollected += amount;
+        if (!(amount > 0) || double.IsInfinity(amount)) return;
+        if (reason == MoneyReason.Upgrade) moneySpentOnUpgrades += amount;
+        else if (reason == MoneyReason.Car) moneySpentOnCars += amount;
     }
+
+    /// <summary>The money earned for <paramref name="reason"/> as these figures keep it (0 for a reason that earns nothing).</summary>
+    public double EarnedFrom(MoneyReason reason) => reason switch
+    {
+        MoneyReason.TappedJump => moneyFromTaps,
+        MoneyReason.IdleJump => moneyFromIdleJumps,
+        MoneyReason.AutoTapJump => moneyFromAutoTap,
+        MoneyReason.DoubleIncome => moneyFromDoubleIncome,
+        MoneyReason.Offline => offlineMoneyCollected,
+        _ => 0,
+    };
+
+    private static double Mended(double value) => value >= 0 && !double.IsInfinity(value) ? value : 0;
 
     public void NoteRate(float moneyPerSecond)
     {

@@ -18,7 +18,7 @@ public sealed partial class UpGradeDataSO
         currentIncomeGrade += 1f;
         moneyData.UpdateMoneyPerJump();
         EventManager.updateIncomeCostText.Raise();
-        if (!isFreeBuy) moneyData.SpendMoney(currentIncomeUpGradeCost);
+        if (!isFreeBuy) moneyData.SpendMoney(currentIncomeUpGradeCost, MoneyReason.Upgrade);
         CalculateCurrentIncomeUpGradeCost();
     }
 
@@ -28,7 +28,7 @@ public sealed partial class UpGradeDataSO
         currentSpeedGrade += 1f;
         gameData.UpdateCantJumpTimeValue();
         EventManager.updateIncomeCostText.Raise();
-        if (!isFreeBuy) moneyData.SpendMoney(currentSpeedUpgradeCost);
+        if (!isFreeBuy) moneyData.SpendMoney(currentSpeedUpgradeCost, MoneyReason.Upgrade);
         CalculateCurrentJumpSpeedUpGradeCost();
     }
 
@@ -37,7 +37,7 @@ public sealed partial class UpGradeDataSO
     {
         currentOfflineProgressGrade += 1f;
         gameData.UpdateProgressPerMinuteValue();
-        if (!isFreeBuy) moneyData.SpendMoney(currentOfflineProgressUpgradeCost);
+        if (!isFreeBuy) moneyData.SpendMoney(currentOfflineProgressUpgradeCost, MoneyReason.Upgrade);
         CalculateCurrentOfflineProgressCost();
     }
 

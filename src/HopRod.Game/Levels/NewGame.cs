@@ -38,7 +38,7 @@ public sealed class NewGame : Component
         // because a save failed, and must never wipe the play of the run for that.
         if (!FirstLevelHandOver.Take(Runtime) || HasSavedProgress()) return;
         Runtime.Log.Info("new game: no saved progress, starting from the first-run values");
-        Reset();
+        Reset(MoneyReason.NewGame);
     }
 
     /// <summary>True when the scene's saving object read saved progress (in place or from a backup), or a save file of it exists.</summary>
@@ -65,14 +65,15 @@ public sealed class NewGame : Component
     /// reads the reset values: leaving this scene saves them). Returns the backup folder, or null
     /// when no backup could be made, in which case nothing was changed.
     /// </summary>
-    public string? StartOver() => StartOver(null);
+    public string? StartOver() => StartOver(null, MoneyReason.NewGame);
 
     /// <summary>
     /// <see cref="StartOver()"/> with <paramref name="afterReset"/> run right after the reset,
     /// before the first level opens: a prestige books its stars there and keeps the tutorial done.
-    /// It runs only when the backup was made.
+    /// It runs only when the backup was made. The ledger books the balance given up and the start
+    /// money to <paramref name="why"/> (a new game, or a prestige).
     /// </summary>
-    public string? StartOver(Action? afterReset)
+    public string? StartOver(Action? afterReset, MoneyReason why)
     {
         var settings = Runtime.Services.Settings;
         // The files on disk may be older than the play since: write them first, so the backup is the progress as it is now.
@@ -90,7 +91,7 @@ public sealed class NewGame : Component
         }
         Runtime.Log.Info($"start over: the progress was copied to {backup}");
         SaveBackup.Prune(Runtime.Services.DataFolder.Path, Runtime.Log);
-        Reset();
+        Reset(why);
         afterReset?.Invoke();
         // The new run is one save (the reset progress with the stars booked), written before the level
         // is: a kill before it leaves the run before whole, after it the new run, whose level the next
@@ -129,11 +130,11 @@ public sealed class NewGame : Component
         if (Runtime.Scenes.ActiveSceneIndex != LevelSequence.FirstLevelIndex) Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
     }
 
-    private void Reset()
+    private void Reset(MoneyReason why)
     {
         // Keys older versions stored and nothing reads now: a new game starts without them.
         StoredKeys.DeleteRetired(Runtime.Services.Settings);
-        resetDatas.WriteFirstRunValues();
+        resetDatas.WriteFirstRunValues(why);
         prestigeData.StartRun(statistics);
     }
 }

@@ -92,7 +92,7 @@ public sealed class PrestigeOffer : Component
             gameData.isTutorialLevel = false;
             Runtime.Log.Info(FormattableString.Invariant(
                 $"prestige: +{gained} stars for a run of {runMoney:0} money in {runSeconds / 60:0.0} min; {held + gained} stars held"));
-        });
+        }, MoneyReason.Prestige);
         if (backup is null) confirmDialog.Ask(StartOver.BackupFailed, Confirmed);
         else modal.Hide();
     }

@@ -39,8 +39,11 @@ public sealed class GemSpawner : Component
 
     protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
-    /// <summary>One jump's pop-up, starting at the screen point of the world position <paramref name="spawnPos"/>.</summary>
-    public void SpawnGem(Vector3 spawnPos)
+    /// <summary>
+    /// One jump's pop-up, starting at the screen point of the world position <paramref name="spawnPos"/>;
+    /// <paramref name="jump"/> says whose jump it was, and its landing is booked so.
+    /// </summary>
+    public void SpawnGem(Vector3 spawnPos, MoneyReason jump)
     {
         if (gameData.isPassiveIncomeEarning) return;
 
@@ -56,8 +59,7 @@ public sealed class GemSpawner : Component
         Vector2 start = rect.AnchoredPosition;
 
         var label = gem.GetComponentInChildren<TextLabel>(includeInactive: true)!;
-        float amount = moneyData.isDoubleIncome ? moneyData.moneyPerJump * 2f : moneyData.moneyPerJump;
-        label.Text = "+" + Helper.ConvertNumberToString(amount) + " $";
+        label.Text = "+" + Helper.ConvertNumberToString(moneyData.JumpAmount) + " $";
 
         gem.Transform.DoScale(gemEndPoint.Transform.LocalScale * 1.4f, 2f);
 
@@ -72,7 +74,7 @@ public sealed class GemSpawner : Component
         float flightStart = sequence.Duration;
         sequence.Insert(flightStart, gem.Transform.DoScale(endScale, FlightSeconds).SetEase(Ease.InOutQuint));
         sequence.Insert(flightStart, label.Transform.DoScale(Vector3.Zero, FlightSeconds).SetEase(Ease.InOutQuint));
-        sequence.Insert(flightStart, rect.DoAnchorPos(endPosition, FlightSeconds).SetEase(Ease.InOutQuint).OnComplete(() => Land(gem)));
+        sequence.Insert(flightStart, rect.DoAnchorPos(endPosition, FlightSeconds).SetEase(Ease.InOutQuint).OnComplete(() => Land(gem, jump)));
         sequence.Append(gem.Transform.DoMoveZ(gem.Transform.Position.Z, HoldSeconds));
         sequence.OnComplete(() => gem.Destroy());
     }
@@ -80,10 +82,10 @@ public sealed class GemSpawner : Component
     private PunchTween? iconPunch;
     private Action? iconPunchEnded;
 
-    private void Land(SceneObject gem)
+    private void Land(SceneObject gem, MoneyReason jump)
     {
         if (gem.Transform.ChildCount > 0) gem.Transform.GetChild(0).SceneObject.SetActive(false);
-        moneyData.EarnMoney();
+        moneyData.EarnMoney(jump);
         gem.SetActive(false);
         // One punch of the icon, replayed from the start by every landing: landings closer than
         // the punch restart it rather than stacking punches, and the icon always ends at (1, 1, 1).

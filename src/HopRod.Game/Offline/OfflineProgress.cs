@@ -31,8 +31,6 @@ public sealed class OfflineProgress : Component
     public SceneObject offlineProgressPanel = null!;
     /// <summary>The line that says how long the player was away; none in scenes built without it.</summary>
     public TextLabel? awayText;
-    /// <summary>The statistics that count offline money collected; none in scenes without statistics.</summary>
-    public StatisticsDataSO? statistics;
     /// <summary>The amount offered, kept until collected.</summary>
     public float earnAmount;
 
@@ -129,7 +127,7 @@ public sealed class OfflineProgress : Component
     public void Collect() => Run.Collect(earnAmount);
 
     /// <summary>
-    /// Credits the collected amount once (raises the money change) and counts it in the statistics;
+    /// Credits the collected amount once (raises the money change), booked as offline income;
     /// the absence is paid from then on, and the next save holds the money and the paid time together.
     /// </summary>
     public void TakeEarnAmount()
@@ -142,8 +140,8 @@ public sealed class OfflineProgress : Component
 
     private void Credit(float amount)
     {
-        moneyData.EarnAmountMoney(amount);
-        statistics?.AddOfflineCollected(amount);
+        // The ledger books it as offline income, in the statistics too.
+        moneyData.EarnAmountMoney(amount, MoneyReason.Offline);
         Run.Follow(Runtime, gameData, Runtime.Services.WallClock.Now);
         // The credit and the paid time go to the disk at the next frame, not up to an autosave later:
         // a game stopped meanwhile must not offer the same absence again.

@@ -32,8 +32,14 @@ public sealed class ResetDatas : Component
 
     protected override void OnEnable() => WriteFirstRunValues();
 
-    /// <summary>Writes the first-run values into the data assets: the reset itself, as enabling does it.</summary>
-    public void WriteFirstRunValues()
+    /// <summary>Writes the first-run values into the data assets: the reset itself, as enabling does it (a new game).</summary>
+    public void WriteFirstRunValues() => WriteFirstRunValues(MoneyReason.NewGame);
+
+    /// <summary>
+    /// The reset, its money movements (the balance given up, the start money) booked to
+    /// <paramref name="why"/>: a new game or a prestige.
+    /// </summary>
+    public void WriteFirstRunValues(MoneyReason why)
     {
         // The base prices come from the tuning table the upgrade record itself links to.
         var upgradeTuning = upgradeData.designerData;
@@ -47,7 +53,7 @@ public sealed class ResetDatas : Component
         upgradeData.currentSpeedUpgradeCost = upgradeTuning.jumpSpeedUpgradeBaseCost;
         upgradeData.currentOfflineProgressUpgradeCost = upgradeTuning.offlineProgressBaseCost;
 
-        moneyData.currentMoney = startMoneyCount;
+        moneyData.StartBalance(startMoneyCount, why);
 
         carParentData.OpenedCarIndex = 0;
         carParentData.activeCarIndex = 0;

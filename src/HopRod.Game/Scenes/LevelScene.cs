@@ -63,6 +63,8 @@ public static class LevelScene
 
         // The stars and achievements multiply the income where the money per jump is worked out.
         money.PermanentBonus = IncomeBonus.For(assets);
+        // The ledger books every credit and spend, with its reason, into the player's statistics.
+        money.Statistics = assets.Find(GameAssets.StatisticsData) as StatisticsDataSO;
         // Saved progress is read over the assets first, before anything reads them.
         var persistable = SaveBuilder.Build(b);
         var newGame = NewGameBuilder(b, persistable, designer, game, money, carParent);

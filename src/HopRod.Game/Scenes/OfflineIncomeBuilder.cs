@@ -64,7 +64,6 @@ public static class OfflineIncomeBuilder
         offline.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
         offline.designerData = designer;
         offline.upgradeData = assets.Get<UpGradeDataSO>(GameAssets.UpGradeData);
-        offline.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         offline.GetItButton = collect;
         offline.goldText = amount;
         offline.timeText = card.Title;

@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Game.Audio;
@@ -32,8 +33,8 @@ public sealed class GameAudioTests : GameTest
     public void Spending_money_chimes_and_earning_it_rings_a_coin()
     {
         var level = new LevelFixture(a => a.Money.currentMoney = 100f);
-        level.Assets.Money.SpendMoney(40f);
-        level.Assets.Money.EarnAmountMoney(5f);
+        level.Assets.Money.SpendMoney(40f, MoneyReason.Upgrade);
+        level.Assets.Money.EarnAmountMoney(5f, MoneyReason.Offline);
         Assert.Equal(["purchase", "coin"], Heard(level).Where(n => n != "jump"));
     }
 
@@ -52,14 +53,14 @@ public sealed class GameAudioTests : GameTest
         Assert.True(toast.IsShown);
         Assert.Equal(GameAudio.MutedText, toast.text.Text);
         var before = audio.PlayedCount;
-        level.Assets.Money.SpendMoney(10f);
+        level.Assets.Money.SpendMoney(10f, MoneyReason.Upgrade);
         Assert.Equal(before, audio.PlayedCount);
 
         input.TapKey(Key.M);
         level.Step(3);
         Assert.False(audio.Muted);
         Assert.Equal(GameAudio.UnmutedText, toast.text.Text);
-        level.Assets.Money.SpendMoney(10f);
+        level.Assets.Money.SpendMoney(10f, MoneyReason.Upgrade);
         Assert.Equal(before + 1, audio.PlayedCount);
         level.Host.StepSeconds(2f);
         Assert.False(toast.IsShown);

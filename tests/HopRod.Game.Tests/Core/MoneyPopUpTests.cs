@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using System.Numerics;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
@@ -27,7 +28,7 @@ public sealed class MoneyPopUpTests : GameTest
     public void The_pop_up_appears_at_the_wheels_rises_flies_to_the_icon_and_credits_at_one_and_a_half_seconds()
     {
         float t0 = scene.Now;
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
 
         var gem = Assert.Single(scene.PopUps());
         var rect = gem.GetComponent<RectTransform>()!;
@@ -70,7 +71,7 @@ public sealed class MoneyPopUpTests : GameTest
     {
         scene.Assets.Money.isDoubleIncome = true;
         float t0 = scene.Now;
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         var label = scene.PopUps()[0].GetComponentInChildren<TextLabel>(includeInactive: true)!;
         Assert.Equal("+24.0 $", label.Text);
 
@@ -87,7 +88,7 @@ public sealed class MoneyPopUpTests : GameTest
     public void No_pop_up_and_no_money_while_offline_income_is_being_collected()
     {
         scene.Assets.Game.isPassiveIncomeEarning = true;
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         Assert.Empty(scene.PopUps());
 
         scene.Host.StepSeconds(2f);
@@ -99,11 +100,11 @@ public sealed class MoneyPopUpTests : GameTest
     public void Three_jumps_in_one_flight_give_three_credits_and_the_icon_ends_at_its_own_scale()
     {
         float t0 = scene.Now;
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         scene.StepUntilTime(t0 + 0.1f);
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         scene.StepUntilTime(t0 + 0.2f);
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         Assert.Equal(3, scene.PopUps().Count);
 
         scene.StepUntilTime(t0 + 1.55f);
@@ -119,7 +120,7 @@ public sealed class MoneyPopUpTests : GameTest
     public void A_pop_up_destroyed_before_it_lands_earns_nothing()
     {
         float t0 = scene.Now;
-        scene.Spawner.SpawnGem(Wheels);
+        scene.Spawner.SpawnGem(Wheels, MoneyReason.IdleJump);
         scene.StepUntilTime(t0 + 1f);
         scene.PopUps()[0].Destroy();
         scene.Host.StepSeconds(1f);

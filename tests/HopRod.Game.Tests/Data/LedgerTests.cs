@@ -32,7 +32,7 @@ public sealed class LedgerTests : GameTest
         assets.Money.moneyPerJump = 1.5f;
         assets.Money.isDoubleIncome = doubleIncome;
 
-        assets.Money.EarnMoney();
+        assets.Money.EarnMoney(MoneyReason.IdleJump);
 
         Assert.Equal(expected, assets.Money.currentMoney);
         Assert.Equal(new[] { $"currentMoneyChanged:{expected}" }, events.Heard);
@@ -42,7 +42,7 @@ public sealed class LedgerTests : GameTest
     public void A_collected_amount_is_credited_once_even_during_double_income()
     {
         assets.Money.isDoubleIncome = true;
-        assets.Money.EarnAmountMoney(250f);
+        assets.Money.EarnAmountMoney(250f, MoneyReason.Offline);
         Assert.Equal(250f, assets.Money.currentMoney);
         Assert.Equal(new[] { "currentMoneyChanged:250" }, events.Heard);
     }
@@ -54,7 +54,7 @@ public sealed class LedgerTests : GameTest
     public void Spending_never_leaves_the_balance_below_zero(float held, float spent, float left)
     {
         assets.Money.currentMoney = held;
-        assets.Money.SpendMoney(spent);
+        assets.Money.SpendMoney(spent, MoneyReason.Upgrade);
         Assert.Equal(left, assets.Money.currentMoney);
         Assert.Equal(new[] { $"currentMoneyChanged:{left}" }, events.Heard);
     }
@@ -225,9 +225,9 @@ public sealed class LedgerTests : GameTest
         assets.Money.currentMoney = before;
         switch (how)
         {
-            case "earn": assets.Money.EarnAmountMoney(amount); break;
-            case "jump": assets.Money.moneyPerJump = amount; assets.Money.EarnMoney(); break;
-            default: assets.Money.SpendMoney(amount); break;
+            case "earn": assets.Money.EarnAmountMoney(amount, MoneyReason.Offline); break;
+            case "jump": assets.Money.moneyPerJump = amount; assets.Money.EarnMoney(MoneyReason.IdleJump); break;
+            default: assets.Money.SpendMoney(amount, MoneyReason.Upgrade); break;
         }
 
         Assert.True(float.IsFinite(assets.Money.currentMoney));

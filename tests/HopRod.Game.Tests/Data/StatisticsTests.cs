@@ -54,7 +54,7 @@ public sealed class StatisticsTests : GameTest
         stats.Mend();
         for (var minute = 0; minute < StatisticsDataSO.MinutesKept + 5; minute++)
         {
-            stats.AddEarned(minute);
+            stats.AddCredit(MoneyReason.TappedJump, minute);
             stats.AddPlayTime(60f);
         }
         Assert.Equal(StatisticsDataSO.MinutesKept, stats.moneyPerMinute.Count);
@@ -73,7 +73,7 @@ public sealed class StatisticsTests : GameTest
         level.StepSeconds(3f);
         Assert.Equal(0.5f, stats.bestMoneyPerSecond, 3);
         // Money that is not earned by jumps (offline income, say) is no rate of play.
-        level.Assets.Money.EarnAmountMoney(50f);
+        level.Assets.Money.EarnAmountMoney(50f, MoneyReason.Offline);
         level.StepSeconds(1f);
         Assert.Equal(0.5f, stats.bestMoneyPerSecond, 3);
         // One tap: the counter shows the tapping rate, and so does the best.

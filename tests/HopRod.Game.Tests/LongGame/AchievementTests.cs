@@ -56,7 +56,7 @@ public sealed class AchievementTests : GameTest
     public void Offline_collections_boosts_and_side_scenes_are_counted_where_the_statistics_do_not_hold_them()
     {
         var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
-        run.Assets.Statistics.AddOfflineCollected(50f);
+        run.Assets.Statistics.AddCredit(MoneyReason.Offline, 50);
         run.Host.StepSeconds(0.5f);
         Assert.Equal(1, run.Assets.Achievements.offlineCollects);
         Assert.Contains("offline-1", run.Assets.Achievements.unlocked);

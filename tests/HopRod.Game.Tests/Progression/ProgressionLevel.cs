@@ -86,7 +86,7 @@ internal sealed class ProgressionLevel : IDisposable
     public int SuccessPatterns => Host.Runtime.Services.Haptics.Played.Count(p => p == Engine.Services.HapticPattern.Success);
 
     /// <summary>Money now, with the change announced as every change of the ledger is.</summary>
-    public void SetMoney(float amount) => Assets.Money.EarnAmountMoney(amount - Assets.Money.currentMoney);
+    public void SetMoney(float amount) => Assets.Money.EarnAmountMoney(amount - Assets.Money.currentMoney, MoneyReason.Offline);
 
     /// <summary>A real click through the pointer at the centre of <paramref name="target"/>: pressed one frame, released the next.</summary>
     public void Click(Component target)

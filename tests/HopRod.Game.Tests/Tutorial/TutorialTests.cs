@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using System.Numerics;
 using HopRod.Engine.Input;
 using HopRod.Engine.UI;
@@ -16,7 +17,7 @@ public sealed class TutorialTests : GameTest
 
     /// <summary>Gives the player money as earning would (the change is raised).</summary>
     private static void EarnTo(GettingStartedLevel level, float total) =>
-        level.Assets.Money.EarnAmountMoney(total - level.Assets.Money.currentMoney);
+        level.Assets.Money.EarnAmountMoney(total - level.Assets.Money.currentMoney, MoneyReason.Offline);
 
     private static void AssertFingerOn(GettingStartedLevel level, RectTransform target)
     {

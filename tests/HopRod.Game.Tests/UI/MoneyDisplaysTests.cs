@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using System.Numerics;
 using HopRod.Game.Core;
 using HopRod.Game.Money;
@@ -145,7 +146,7 @@ public sealed class MoneyDisplaysTests : GameTest
     [InlineData(5000f, "0.0")] // the ledger clamps at zero before the counter hears of it
     public void The_counter_follows_every_spend(float spent, string shown)
     {
-        scene.Assets.Money.SpendMoney(spent);
+        scene.Assets.Money.SpendMoney(spent, MoneyReason.Upgrade);
         Assert.Equal(shown, scene.MoneyLabel.Text);
     }
 

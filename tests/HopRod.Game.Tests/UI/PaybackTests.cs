@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using HopRod.Engine.UI;
 using HopRod.Game.Levels;
 using HopRod.Game.Shop;
@@ -61,7 +62,7 @@ public sealed class PaybackTests : GameTest
     public void Row_text_follows_the_rate_label_and_the_purchase()
     {
         var level = new LevelFixture(a => a.Designer.maxIncomeFactor = 6f);
-        level.Assets.Money.EarnAmountMoney(100f); // both rows affordable: the payback alone
+        level.Assets.Money.EarnAmountMoney(100f, MoneyReason.Offline); // both rows affordable: the payback alone
         Find<Button>(level, "UpgradeButton").Click();
         level.Step(2);
         var income = PaybackLabel(level, "IncomeRow");
@@ -93,10 +94,10 @@ public sealed class PaybackTests : GameTest
         // No money, 10 to pay, 0.5 a second coming in idle.
         Assert.Equal("pays back in 40 s · afford in 20 s", income.Text);
         Assert.Equal("pays back only when tapping · afford in 40 s", PaybackLabel(level, "JumpSpeedRow").Text);
-        level.Assets.Money.EarnAmountMoney(6f);
+        level.Assets.Money.EarnAmountMoney(6f, MoneyReason.Offline);
         level.Step();
         Assert.Equal("pays back in 40 s · afford in 8 s", income.Text);
-        level.Assets.Money.EarnAmountMoney(4f);
+        level.Assets.Money.EarnAmountMoney(4f, MoneyReason.Offline);
         level.Step();
         Assert.Equal("pays back in 40 s", income.Text);
     }

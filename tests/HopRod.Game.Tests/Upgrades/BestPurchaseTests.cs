@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using HopRod.Engine.Input;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
@@ -35,7 +36,7 @@ public sealed class BestPurchaseTests : GameTest
         var run = new GameRun(folder).UntilLevel();
         var a = run.Assets;
         a.Money.currentMoney = 0f;
-        a.Money.EarnAmountMoney(money);
+        a.Money.EarnAmountMoney(money, MoneyReason.Offline);
         run.Host.StepFrames(2);
 
         run.Input.PressKey(Key.X);

@@ -1,4 +1,5 @@
 
+using HopRod.Game.Data;
 using HopRod.Game.Core;
 using HopRod.Game.Shop;
 using HopRod.Game.Tests.Shell;
@@ -92,7 +93,7 @@ public sealed class BulkBuyTests : GameTest, IDisposable
         var bulk = scene.Shell.UpgradePanel.GetComponent<BulkBuy>()!;
         scene.ClickWithPointer(bulk.buttons[(int)mode]);
         assets.Money.currentMoney = 0f;
-        assets.Money.EarnAmountMoney(money);
+        assets.Money.EarnAmountMoney(money, MoneyReason.Offline);
         return bulk;
     }
 

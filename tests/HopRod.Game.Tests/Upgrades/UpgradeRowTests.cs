@@ -1,3 +1,4 @@
+using HopRod.Game.Data;
 using HopRod.Engine.Services;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
@@ -53,7 +54,7 @@ public sealed class UpgradeRowTests : GameTest, IDisposable
     private void SetMoney(float money)
     {
         assets.Money.currentMoney = 0f;
-        assets.Money.EarnAmountMoney(money);
+        assets.Money.EarnAmountMoney(money, MoneyReason.Offline);
     }
 
     [Theory]

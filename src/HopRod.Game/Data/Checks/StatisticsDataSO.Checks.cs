@@ -16,6 +16,12 @@ public sealed partial class StatisticsDataSO : ICheckedOnLoad
         check.RefusedOutside(nameof(playSeconds), playSeconds, 0d, AmountLimits.MaxPlaySeconds);
         check.RefusedOutside(nameof(moneyEarned), moneyEarned, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(offlineMoneyCollected), offlineMoneyCollected, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyFromTaps), moneyFromTaps, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyFromIdleJumps), moneyFromIdleJumps, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyFromAutoTap), moneyFromAutoTap, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyFromDoubleIncome), moneyFromDoubleIncome, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneySpentOnUpgrades), moneySpentOnUpgrades, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneySpentOnCars), moneySpentOnCars, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(bestMoneyPerSecond), bestMoneyPerSecond, 0f, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(moneyThisMinute), moneyThisMinute, 0f, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(secondsThisMinute), secondsThisMinute, 0f, 60f);
