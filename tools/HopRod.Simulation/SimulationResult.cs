@@ -1,3 +1,5 @@
+using HopRod.Game.Data;
+
 namespace HopRod.Simulation;
 
 /// <summary>The state of the game at the end of one simulated minute.</summary>
@@ -20,6 +22,15 @@ public sealed record Purchase(double Seconds, string What, double Price);
 public sealed record IncomeShare(double Taps, double IdleJumps, double Offline, double Boosts)
 {
     public double Total => Taps + IdleJumps + Offline + Boosts;
+
+    /// <summary>
+    /// The split of the ledger's figures (<paramref name="credited"/> per reason): the player's taps,
+    /// the car's own jumps, offline income, and the boosts' share (the auto-tap boost's jumps and
+    /// double income's halves). The start money of a new run is no income.
+    /// </summary>
+    public static IncomeShare Of(Func<MoneyReason, double> credited) => new(
+        credited(MoneyReason.TappedJump), credited(MoneyReason.IdleJump), credited(MoneyReason.Offline),
+        credited(MoneyReason.AutoTapJump) + credited(MoneyReason.DoubleIncome));
 }
 
 /// <summary>What a simulated session produced: the per-minute samples, the purchases, the time each car was opened, where the money came from, and how fast it ran.</summary>

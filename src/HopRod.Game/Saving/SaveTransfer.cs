@@ -175,6 +175,8 @@ public sealed class SaveTransfer : Component
         "historyMoney" => "money of a traded run",
         "runStartMoneyEarned" => "money earned when the run started",
         "runStartPlaySeconds" => "play time when the run started",
+        "moneyEarned" or "offlineMoneyCollected" or "moneyFromTaps" or "moneyFromIdleJumps" or "moneyFromAutoTap" or "moneyFromDoubleIncome" => "money earned",
+        "moneySpentOnUpgrades" or "moneySpentOnCars" => "money spent",
         "offlineCollects" or "boostsTaken" or "workshopVisits" or "testTrackVisits" => "achievement counts",
         _ => "a saved value",
     };

@@ -238,6 +238,8 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
     [InlineData("taps", "-4")]
     [InlineData("bestMoneyPerSecond", "-1")]
     [InlineData("moneyEarned", "1e31")]
+    [InlineData("moneyFromTaps", "-2")]
+    [InlineData("moneySpentOnCars", "\"NaN\"")]
     public void A_statistics_file_out_of_range_is_refused_like_the_others_and_its_save_restored(string key, string raw)
     {
         var backups = Saves(1);
