@@ -242,13 +242,15 @@ public sealed class OfflineTimeTests : GameTest
         var first = Start(null, T0, seededAway: 1);
         first.Host.Runtime.Quit();
         var back = Start(first.DataFolder, T0.AddDays(1));
+        // Saves finished before the credit (the start's) hold no paid time: the wait below is for one after it.
+        var savesBefore = SaveStatus.Of(back.Host.Runtime).SavedCount;
         Collect(back);
         back.StepSeconds(3f);
         Assert.Equal(ThreeHours, back.Assets.Money.currentMoney);
         if (autosaved) back.StepSeconds(AutoSave.DefaultInterval + 1f);
         var persister = back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!;
         // The save runs on the writer thread: wait for its outcome, as a kill a moment later would find the disk.
-        Assert.True(back.Host.StepUntil(() => { persister.PollSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > 0; }, 600));
+        Assert.True(back.Host.StepUntil(() => { persister.PollSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > savesBefore; }, 600));
         // Killed: no quit, no save. The next start reads what the disk holds.
         var restart = Start(first.DataFolder, back.Now.AddMinutes(1));
         Assert.False(restart.OfferShown);
