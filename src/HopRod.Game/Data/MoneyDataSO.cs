@@ -8,7 +8,9 @@ namespace HopRod.Game.Data;
 /// of the balance raises <c>currentMoneyChanged</c> with the new balance. The ledger never refuses
 /// and never makes the balance negative: callers decide beforehand whether a purchase is allowed.
 /// Nor does it ever make the balance NaN or infinite: an amount that is not a number changes nothing
-/// (with a log line), and a sum beyond the largest float stops there.
+/// (with a log line), and a sum beyond the largest float stops there. Every credit and spend names
+/// its reason (<see cref="MoneyReason"/>) and is booked, as it really moved the balance, into
+/// <see cref="Tally"/> and the player's <see cref="Statistics"/>: the one record of money earned.
 /// </summary>
 public sealed partial class MoneyDataSO : DataAsset
 {
@@ -143,7 +145,7 @@ public sealed partial class MoneyDataSO : DataAsset
     /// <summary>
     /// The money of one jump of a car of <paramref name="baseIncome"/> at the income multiplier
     /// <paramref name="factor"/>, with the permanent bonus, rounded to hundredths with halves to
-    /// even: the one place a jump's money is worked out (the ledger and the payback lines use it).
+    /// even: the one place a jump's money is worked out (the ledger, the car income queries and the payback lines use it).
     /// </summary>
     public float PerJumpOf(float baseIncome, float factor)
     {
