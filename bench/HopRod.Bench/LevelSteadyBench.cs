@@ -229,7 +229,7 @@ public sealed class LevelSteadyBench : IBenchmark
             // One new pop-up a frame at most, so that their starts spread out as a player's would.
             if (launched.Count < PopUpsInFlight)
             {
-                spawner.SpawnGem(new Vector3(0f, 1f, 0f));
+                spawner.SpawnGem(new Vector3(0f, 1f, 0f), HopRod.Game.Data.MoneyReason.TappedJump);
                 launched.Enqueue(now);
             }
             if (i % 60 == 0) confetti.TriggerConfetti();
