@@ -1,0 +1,197 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using System.Text.RegularExpressions;
+using HopRod.Engine.Scenes;
+using HopRod.Game.Saving;
+using HopRod.Game.Scenes;
+
+namespace HopRod.Game.Tests.Architecture;
+
+/// <summary>
+/// The facts of docs/architecture/ that a test can read from the code: the level scene's builder
+/// calls in their order, the save files in their order, every stored settings key of the game, the
+/// engine and the desktop host, every test project and every bench. Each test reads the page and
+/// the code and names what is missing from the page or stale on it.
+/// </summary>
+public sealed partial class DocsFactsTests
+{
+    private static string RepoRoot([CallerFilePath] string here = "") =>
+        Path.GetFullPath(Path.Combine(Path.GetDirectoryName(here)!, "..", "..", ".."));
+
+    internal static string Page(string name) => File.ReadAllText(Path.Combine(RepoRoot(), "docs", "architecture", name));
+
+    /// <summary>The text under a heading of a page, up to the next heading of the same or a higher level.</summary>
+    internal static string Section(string page, string heading)
+    {
+        var text = Page(page);
+        var start = text.IndexOf("\n" + heading + "\n", StringComparison.Ordinal);
+        Assert.True(start >= 0, $"docs/architecture/{page} has no \"{heading}\" heading");
+        var level = heading.TakeWhile(c => c == '#').Count();
+        var next = new Regex($@"^#{{1,{level}}} ", RegexOptions.Multiline).Match(text, start + heading.Length + 2);
+        return next.Success ? text[start..next.Index] : text[start..];
+    }
+
+    /// <summary>The backticked first cells (and second cells, where there are) of a section's table rows, in order.</summary>
+    internal static List<(string First, string? Second)> TableRows(string section) =>
+        TableRow().Matches(section).Select(m => (m.Groups["a"].Value, m.Groups["b"].Success ? m.Groups["b"].Value : null)).ToList();
+
+    [GeneratedRegex(@"^\| `(?<a>[^`]+)` \|(?: `(?<b>[^`]+)` \|)?", RegexOptions.Multiline)]
+    private static partial Regex TableRow();
+
+    private static void AssertListed(string what, IReadOnlyList<string> inCode, IReadOnlyList<string> onPage, bool ordered)
+    {
+        var missing = inCode.Except(onPage).ToList();
+        var stale = onPage.Except(inCode).ToList();
+        var problems = new List<string>();
+        if (missing.Count > 0) problems.Add("missing from the page: " + string.Join(", ", missing));
+        if (stale.Count > 0) problems.Add("on the page but not in the code: " + string.Join(", ", stale));
+        if (problems.Count == 0 && ordered && !inCode.SequenceEqual(onPage))
+            problems.Add($"in the wrong order: the code has {string.Join(", ", inCode)}; the page has {string.Join(", ", onPage)}");
+        Assert.True(problems.Count == 0, what + ": " + string.Join("; ", problems));
+    }
+
+    [Fact]
+    public void The_level_builders_are_listed_in_the_order_LevelScene_Build_calls_them()
+    {
+        var source = File.ReadAllText(Path.Combine(RepoRoot(), "src", "HopRod.Game", "Scenes", "LevelScene.cs"));
+        var start = source.IndexOf("public static void Build(SceneBuilder b, LevelDescription level)", StringComparison.Ordinal);
+        Assert.True(start >= 0, "LevelScene.Build(SceneBuilder, LevelDescription) not found");
+        var end = source.IndexOf("\n    }\n", start, StringComparison.Ordinal);
+        var body = source[start..end];
+
+        // A builder call: a static method of a game type that takes the scene builder.
+        var builders = typeof(LevelScene).Assembly.GetTypes()
+            .SelectMany(t => t.GetMethods(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly)
+                .Where(m => m.GetParameters().Any(p => p.ParameterType == typeof(SceneBuilder)))
+                .Select(m => $"{t.Name}.{m.Name}"))
+            .ToHashSet(StringComparer.Ordinal);
+        var calls = BuilderCall().Matches(body).Select(m => m.Groups["call"].Value).Where(builders.Contains).Distinct().ToList();
+        Assert.True(calls.Count > 5, "too few builder calls found in LevelScene.Build: " + string.Join(", ", calls));
+
+        var listed = TableRows(Section("scenes-and-lifecycle.md", "## The level's builders, in order")).Select(r => r.First).ToList();
+        AssertListed("the level's builders (docs/architecture/scenes-and-lifecycle.md)", calls, listed, ordered: true);
+    }
+
+    [GeneratedRegex(@"\b(?<call>[A-Z]\w*\.[A-Z]\w*)\(")]
+    private static partial Regex BuilderCall();
+
+    [Fact]
+    public void The_save_files_are_listed_in_their_order()
+    {
+        var inCode = SaveBuilder.PersistedAssets.Select((asset, i) => $"{SaveBuilder.PersisterName}_{i}.pso {asset}").ToList();
+        var listed = TableRows(Section("saving.md", "## The save files")).Select(r => $"{r.First} {r.Second}").ToList();
+        AssertListed("the save files (docs/architecture/saving.md)", inCode, listed, ordered: true);
+    }
+
+    [Fact]
+    public void Every_project_under_tests_is_in_the_test_table()
+    {
+        var projects = Directory.GetDirectories(Path.Combine(RepoRoot(), "tests"))
+            .Where(d => Directory.EnumerateFiles(d, "*.csproj").Any())
+            .Select(d => "tests/" + Path.GetFileName(d)).Order(StringComparer.Ordinal).ToList();
+        var listed = TableRows(Section("tests-and-benchmarks.md", "## Test projects")).Select(r => r.First).Order(StringComparer.Ordinal).ToList();
+        AssertListed("the test projects (docs/architecture/tests-and-benchmarks.md)", projects, listed, ordered: false);
+        // `dotnet test` at the top (./test.sh) runs the projects of the solution only.
+        var solution = File.ReadAllText(Path.Combine(RepoRoot(), "HopRod.slnx"));
+        var notRun = projects.Where(p => !solution.Contains($"\"{p}/{p["tests/".Length..]}.csproj\"", StringComparison.Ordinal)).ToList();
+        Assert.True(notRun.Count == 0, "test projects missing from HopRod.slnx, so ./test.sh does not run them: " + string.Join(", ", notRun));
+    }
+
+    [Fact]
+    public void Every_bench_is_in_the_bench_table()
+    {
+        var benches = Directory.EnumerateFiles(Path.Combine(RepoRoot(), "bench", "HopRod.Bench"), "*.cs")
+            .SelectMany(f => BenchName().Matches(File.ReadAllText(f)).Select(m => m.Groups["n"].Value))
+            .Order(StringComparer.Ordinal).ToList();
+        Assert.True(benches.Count > 5, "too few benches found: " + string.Join(", ", benches));
+        var listed = TableRows(Section("tests-and-benchmarks.md", "## Benchmarks")).Select(r => r.First).Order(StringComparer.Ordinal).ToList();
+        AssertListed("the benches (docs/architecture/tests-and-benchmarks.md)", benches, listed, ordered: false);
+    }
+
+    [GeneratedRegex(@"\bName => ""(?<n>[\w-]+)""")]
+    private static partial Regex BenchName();
+
+    /// <summary>
+    /// Settings calls whose key is a variable the callers fill from named constants (found where the
+    /// constants are read): the settings of an imported code, the retired keys' loop, and the two
+    /// write-if-changed helpers.
+    /// </summary>
+    private static readonly (string File, string Argument)[] PassThroughs =
+    [
+        ("SaveTransfer.cs", "k"),
+        ("StoredKeys.cs", "key"),
+        ("AudioService.cs", "key"),
+        ("WindowPlacement.cs", "key"),
+    ];
+
+    [Fact]
+    public void Every_stored_settings_key_is_in_the_key_table()
+    {
+        var files = new[] { "HopRod.Engine", "HopRod.Engine.Desktop", "HopRod.Game" }
+            .SelectMany(p => Directory.EnumerateFiles(Path.Combine(RepoRoot(), "src", p), "*.cs", SearchOption.AllDirectories))
+            .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")).ToList();
+
+        // Every string a file names: "Type.Name" and, within its own file, "Name" → its initialiser.
+        var declared = new Dictionary<string, string>(StringComparer.Ordinal);
+        var local = new Dictionary<string, Dictionary<string, string>>(StringComparer.Ordinal);
+        foreach (var path in files)
+        {
+            var text = File.ReadAllText(path);
+            var type = Path.GetFileNameWithoutExtension(path).Split('.')[0];
+            var own = local[path] = new(StringComparer.Ordinal);
+            foreach (Match m in StringDeclaration().Matches(text))
+            {
+                own[m.Groups["name"].Value] = m.Groups["value"].Value.Trim();
+                declared[$"{type}.{m.Groups["name"].Value}"] = m.Groups["value"].Value.Trim();
+            }
+        }
+
+        string? Resolve(string path, string expression, int depth = 0)
+        {
+            expression = expression.Trim();
+            if (depth > 5) return null;
+            if (expression.StartsWith('"')) return expression.Trim('"');
+            var parts = expression.Split('.');
+            if (parts.Length == 1)
+                return local[path].TryGetValue(expression, out var v) ? Resolve(path, v, depth + 1) : null;
+            var key = $"{parts[^2]}.{parts[^1]}";
+            if (!declared.TryGetValue(key, out var value)) return null;
+            var owner = files.First(f => Path.GetFileNameWithoutExtension(f).Split('.')[0] == parts[^2] && local[f].ContainsKey(parts[^1]));
+            return Resolve(owner, value, depth + 1);
+        }
+
+        var keys = new SortedDictionary<string, string>(StringComparer.Ordinal); // key → where it is used first
+        var unresolved = new List<string>();
+        foreach (var path in files)
+        {
+            var name = Path.GetFileName(path);
+            foreach (Match m in SettingsCall().Matches(File.ReadAllText(path)))
+            {
+                var argument = m.Groups["arg"].Value.Trim();
+                if (Resolve(path, argument) is { } key) keys.TryAdd(key, name);
+                else if (!PassThroughs.Contains((name, argument))) unresolved.Add($"{name}: {argument}");
+            }
+        }
+        // The game's own key list, whether or not a call names each key directly.
+        foreach (var (qualified, value) in declared)
+            if (qualified.StartsWith("StoredKeys.", StringComparison.Ordinal) && value.StartsWith('"')) keys.TryAdd(value.Trim('"'), "StoredKeys.cs");
+        Assert.True(unresolved.Count == 0,
+            "settings calls whose key is not a named constant or a known pass-through (name the key in a constant): " + string.Join(", ", unresolved));
+        Assert.True(keys.Count > 20, "too few stored keys found: " + string.Join(", ", keys.Keys));
+
+        var rows = TableRows(Section("saving.md", "## Stored settings"));
+        AssertListed("the stored settings keys (docs/architecture/saving.md)", keys.Keys.ToList(), rows.Select(r => r.First).Order(StringComparer.Ordinal).ToList(), ordered: false);
+
+        // The constant a row names declares that key.
+        var wrong = rows.Where(r => r.Second is null || !declared.TryGetValue(r.Second, out var v) || Resolve(files.First(f => local[f].ContainsKey(r.Second.Split('.')[^1])
+                && Path.GetFileNameWithoutExtension(f).Split('.')[0] == r.Second.Split('.')[0]), v) != r.First)
+            .Select(r => $"{r.First} ({r.Second ?? "no constant"})").ToList();
+        Assert.True(wrong.Count == 0, "key table rows whose constant does not hold that key: " + string.Join(", ", wrong));
+    }
+
+    [GeneratedRegex(@"(?:const\s+)?string\s+(?<name>\w+)\s*=\s*(?<value>""[^""]*""|[\w.]+)\s*;")]
+    private static partial Regex StringDeclaration();
+
+    [GeneratedRegex(@"(?:\b[\w.]*[Ss]ettings|\bs)\.(?:SetInt|SetString|GetInt|GetString|HasKey|DeleteKey)\((?<arg>[^,()]+)[,)]")]
+    private static partial Regex SettingsCall();
+}
