@@ -108,6 +108,36 @@ public sealed partial class DocsFactsTests
         AssertListed("the benches (docs/architecture/tests-and-benchmarks.md)", benches, listed, ordered: false);
     }
 
+    [Fact]
+    public void The_project_references_are_the_ones_the_architecture_page_shows()
+    {
+        var projects = new[] { "src", "tools", "bench" }
+            .SelectMany(top => Directory.GetDirectories(Path.Combine(RepoRoot(), top)))
+            .Where(d => Directory.EnumerateFiles(d, "*.csproj").Any()).Order(StringComparer.Ordinal).ToList();
+        var inCode = projects.SelectMany(d =>
+        {
+            var name = $"{Path.GetFileName(Path.GetDirectoryName(d))}/{Path.GetFileName(d)}";
+            var csproj = File.ReadAllText(Directory.EnumerateFiles(d, "*.csproj").First());
+            var refs = ProjectReference().Matches(csproj).Select(m => m.Groups["p"].Value).ToList();
+            return refs.Count == 0 ? [$"{name} -> nothing"] : refs.Select(r => $"{name} -> {r}");
+        }).Order(StringComparer.Ordinal).ToList();
+
+        var page = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "ARCHITECTURE.md"));
+        var listed = ReferenceRow().Matches(page).SelectMany(m =>
+        {
+            var cell = m.Groups["refs"].Value;
+            var refs = Regex.Matches(cell, @"`(?<p>[\w.]+)`").Select(r => r.Groups["p"].Value).ToList();
+            return refs.Count == 0 ? [$"{m.Groups["project"].Value} -> nothing"] : refs.Select(r => $"{m.Groups["project"].Value} -> {r}");
+        }).Order(StringComparer.Ordinal).ToList();
+        AssertListed("the project references (docs/ARCHITECTURE.md)", inCode, listed, ordered: false);
+    }
+
+    [GeneratedRegex(@"<ProjectReference Include=""[^""]*[\\/](?<p>[\w.]+)\.csproj""")]
+    private static partial Regex ProjectReference();
+
+    [GeneratedRegex(@"^\| `(?<project>(?:src|tools|bench)/[\w.]+)` \| (?<refs>[^|]*) \|$", RegexOptions.Multiline)]
+    private static partial Regex ReferenceRow();
+
     [GeneratedRegex(@"\bName => ""(?<n>[\w-]+)""")]
     private static partial Regex BenchName();
 
