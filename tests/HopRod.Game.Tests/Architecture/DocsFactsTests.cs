@@ -75,6 +75,19 @@ public sealed partial class DocsFactsTests
     [GeneratedRegex(@"\b(?<call>[A-Z]\w*\.[A-Z]\w*)\(")]
     private static partial Regex BuilderCall();
 
+    [Theory]
+    [InlineData("HopRod.Engine", "engine.md", "## The engine's folders")]
+    [InlineData("HopRod.Engine.Desktop", "desktop-host.md", "## The folders")]
+    public void Every_folder_of_a_project_is_in_its_page_s_table(string project, string page, string heading)
+    {
+        var root = Path.Combine(RepoRoot(), "src", project);
+        var folders = Directory.GetDirectories(root).Select(Path.GetFileName).Where(f => f is not ("bin" or "obj"))
+            .Where(f => Directory.EnumerateFiles(Path.Combine(root, f!), "*.cs", SearchOption.AllDirectories).Any())
+            .Select(f => f + "/").Order(StringComparer.Ordinal).ToList();
+        var listed = TableRows(Section(page, heading)).Select(r => r.First).Order(StringComparer.Ordinal).ToList();
+        AssertListed($"the folders of src/{project} (docs/architecture/{page})", folders!, listed, ordered: false);
+    }
+
     [Fact]
     public void The_save_files_are_listed_in_their_order()
     {
