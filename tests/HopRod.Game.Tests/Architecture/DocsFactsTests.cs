@@ -89,6 +89,16 @@ public sealed partial class DocsFactsTests
     }
 
     [Fact]
+    public void Every_data_asset_is_in_the_asset_table_with_its_file()
+    {
+        var inCode = HopRod.Game.Data.GameAssets.Catalog.Select(a => $"{a.Name} {a.Name}.json").Order(StringComparer.Ordinal).ToList();
+        var listed = TableRows(Section("data-assets.md", "## The assets")).Select(r => $"{r.First} {r.Second}").Order(StringComparer.Ordinal).ToList();
+        AssertListed("the data assets (docs/architecture/data-assets.md)", inCode, listed, ordered: false);
+        var absent = inCode.Select(a => a.Split(' ')[1]).Where(f => !File.Exists(Path.Combine(RepoRoot(), "assets", f))).ToList();
+        Assert.True(absent.Count == 0, "data asset files missing from assets/: " + string.Join(", ", absent));
+    }
+
+    [Fact]
     public void The_save_files_are_listed_in_their_order()
     {
         var inCode = SaveBuilder.PersistedAssets.Select((asset, i) => $"{SaveBuilder.PersisterName}_{i}.pso {asset}").ToList();
