@@ -98,6 +98,34 @@ public sealed partial class DocsFactsTests
         Assert.True(absent.Count == 0, "data asset files missing from assets/: " + string.Join(", ", absent));
     }
 
+    /// <summary>The kit's table: each row's call names a public method of <c>Kit</c> whose parameters begin with the names shown, in order, and whose return type is the one shown.</summary>
+    [Fact]
+    public void The_kit_table_shows_each_widget_call_as_the_kit_declares_it()
+    {
+        var kit = typeof(HopRod.Game.UI.Kit.Kit);
+        var section = Section("ui-kit.md", "## The two layers");
+        var rows = KitRow().Matches(section).ToList();
+        Assert.True(rows.Count > 10, "too few kit rows found in docs/architecture/ui-kit.md");
+        var wrong = new List<string>();
+        foreach (Match row in rows)
+        {
+            var name = row.Groups["method"].Value;
+            var shown = row.Groups["args"].Value.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries).Select(a => a.TrimEnd('?')).ToList();
+            var returns = row.Groups["returns"].Value;
+            var fits = kit.GetMethods(BindingFlags.Public | BindingFlags.Static).Where(m => m.Name == name).Any(m =>
+            {
+                var parameters = m.GetParameters().Select(p => p.Name!).ToList();
+                return m.ReturnType.Name == returns && parameters.Count >= shown.Count && parameters.Take(shown.Count).SequenceEqual(shown)
+                    && m.GetParameters().Skip(shown.Count).All(p => p.IsOptional);
+            });
+            if (!fits) wrong.Add($"Kit.{name}({string.Join(", ", shown)}) → {returns}");
+        }
+        Assert.True(wrong.Count == 0, "kit rows of docs/architecture/ui-kit.md that no Kit method matches (name, parameters in order, the rest optional, return type): " + string.Join("; ", wrong));
+    }
+
+    [GeneratedRegex(@"^\| [^|]+ \| `Kit\.(?<method>\w+)\((?<args>[^)]*)\)` \| `(?<returns>\w+)` \|$", RegexOptions.Multiline)]
+    private static partial Regex KitRow();
+
     [Fact]
     public void The_save_files_are_listed_in_their_order()
     {
