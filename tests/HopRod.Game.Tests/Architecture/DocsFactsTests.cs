@@ -126,6 +126,61 @@ public sealed partial class DocsFactsTests
     [GeneratedRegex(@"^\| [^|]+ \| `Kit\.(?<method>\w+)\((?<args>[^)]*)\)` \| `(?<returns>\w+)` \|$", RegexOptions.Multiline)]
     private static partial Regex KitRow();
 
+    /// <summary>The design's names: each name a row shows is a type (or a method of one) in the folder the row gives.</summary>
+    [Fact]
+    public void Each_design_name_is_where_its_row_says()
+    {
+        var types = typeof(LevelScene).Assembly.GetTypes();
+        var rows = DesignRow().Matches(Section("game-folders.md", "## The design's names")).ToList();
+        Assert.True(rows.Count > 20, "too few rows found under \"The design's names\"");
+        var wrong = new List<string>();
+        foreach (Match row in rows)
+        {
+            var ns = "HopRod.Game." + row.Groups["folder"].Value.Replace('/', '.');
+            foreach (Match name in Regex.Matches(row.Groups["names"].Value, @"`(?<n>\w+)`"))
+            {
+                var n = name.Groups["n"].Value;
+                var found = types.Any(t => t.Namespace == ns && (t.Name == n
+                    || t.GetMember(n, BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly).Length > 0));
+                if (!found) wrong.Add($"{n} (not in {row.Groups["folder"].Value}/)");
+            }
+        }
+        Assert.True(wrong.Count == 0, "design names of docs/architecture/game-folders.md not where their row says: " + string.Join(", ", wrong));
+    }
+
+    [GeneratedRegex(@"^\| (?<names>`\w+`(?:, `\w+`)*(?: and `\w+`)?) \| [^|]+ \| `(?<folder>[\w/]+)/` \|$", RegexOptions.Multiline)]
+    private static partial Regex DesignRow();
+
+    /// <summary>Files the pages name as examples of what a change would add, not as files there are.</summary>
+    private static readonly string[] ExampleFiles = ["OfflinePanelBuilder.cs"];
+
+    /// <summary>Every file a page names (`Folder/File.cs`, `File.json`, ...) is there: a folder path from the repository, a project or the engine's short forms (`Engine/…`, `Engine.Desktop/…`), or a bare name found anywhere.</summary>
+    [Fact]
+    public void Every_file_the_pages_name_exists()
+    {
+        var root = RepoRoot();
+        var files = Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace(Path.DirectorySeparatorChar, '/'))
+            .Where(f => !f.StartsWith(".git/", StringComparison.Ordinal) && !f.Contains("/bin/", StringComparison.Ordinal) && !f.Contains("/obj/", StringComparison.Ordinal))
+            .ToList();
+        var pages = Directory.EnumerateFiles(Path.Combine(root, "docs", "architecture"), "*.md").Append(Path.Combine(root, "docs", "ARCHITECTURE.md"));
+        var missing = new List<string>();
+        foreach (var page in pages)
+            foreach (Match m in NamedFile().Matches(File.ReadAllText(page)))
+            {
+                var path = m.Groups["path"].Value.TrimStart('.', '/');
+                if (ExampleFiles.Contains(path)) continue;
+                if (path.StartsWith("Engine.Desktop/", StringComparison.Ordinal)) path = "src/HopRod.Engine.Desktop/" + path["Engine.Desktop/".Length..];
+                else if (path.StartsWith("Engine/", StringComparison.Ordinal)) path = "src/HopRod.Engine/" + path["Engine/".Length..];
+                if (!files.Any(f => f == path || f.EndsWith("/" + path, StringComparison.Ordinal)))
+                    missing.Add($"{Path.GetFileName(page)}: {m.Groups["path"].Value}");
+            }
+        Assert.True(missing.Count == 0, "files the architecture pages name that are not there: " + string.Join(", ", missing.Distinct()));
+    }
+
+    [GeneratedRegex(@"`(?<path>[\w./-]+\.(?:cs|json|props|targets|sh|md|png|csproj|slnx))`")]
+    private static partial Regex NamedFile();
+
     [Fact]
     public void The_save_files_are_listed_in_their_order()
     {
