@@ -9,7 +9,7 @@ namespace HopRod.Game.Tests.Architecture;
 /// The game project is grouped by feature, one folder a feature or shared service, each folder its
 /// own namespace. These tests read the sources: every file's namespace matches its folder, the
 /// folders' imports (their <c>using HopRod.Game.…</c> lines) form no loop, and the layout table of
-/// docs/ARCHITECTURE.md lists exactly the folders there are. The graph is written to the test
+/// docs/architecture/game-folders.md lists exactly the folders there are, each below every folder it imports. The graph is written to the test
 /// output: <c>dotnet test --filter FolderGraphTests --logger "console;verbosity=detailed"</c>.
 /// </summary>
 public sealed partial class FolderGraphTests(ITestOutputHelper output)
@@ -65,18 +65,35 @@ public sealed partial class FolderGraphTests(ITestOutputHelper output)
             "the folders import each other in a loop: " + string.Join(" -> ", loop.Select(step => $"{step.From} ({string.Join(", ", graph[step.From][step.To].Take(3))})")) + " -> " + loop[0].From);
     }
 
+    /// <summary>The folders in the order of the table of docs/architecture/game-folders.md.</summary>
+    private static List<string> ListedFolders()
+    {
+        var section = DocsFactsTests.Section("game-folders.md", "## The game's folders");
+        return Regex.Matches(section, @"^\| `(?<f>[\w/]+)/` \|", RegexOptions.Multiline).Select(m => m.Groups["f"].Value).ToList();
+    }
+
     [Fact]
     public void The_architecture_page_lists_every_game_folder()
     {
-        var page = File.ReadAllText(Path.Combine(RepoRoot(), "docs", "ARCHITECTURE.md"));
-        var start = page.IndexOf("### The game's folders", StringComparison.Ordinal);
-        Assert.True(start >= 0, "docs/ARCHITECTURE.md has no \"### The game's folders\" section");
-        var end = page.IndexOf("\n#", start + 5, StringComparison.Ordinal);
-        var section = end < 0 ? page[start..] : page[start..end];
-        var listed = Regex.Matches(section, @"^\| `(?<f>[\w/]+)/` \|", RegexOptions.Multiline).Select(m => m.Groups["f"].Value).ToHashSet();
+        var listed = ListedFolders().ToHashSet();
         var present = Sources().Select(p => Path.GetRelativePath(GameRoot, Path.GetDirectoryName(p)!).Replace(Path.DirectorySeparatorChar, '/'))
             .Where(f => f != ".").ToHashSet();
         Assert.Equal(present.Order(StringComparer.Ordinal), listed.Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_folder_imports_only_folders_above_it_in_the_table()
+    {
+        var order = ListedFolders();
+        var against = new List<string>();
+        foreach (var (from, edges) in Graph())
+            foreach (var (to, files) in edges)
+            {
+                var a = order.IndexOf(from.Replace('.', '/'));
+                var b = order.IndexOf(to.Replace('.', '/'));
+                if (a >= 0 && b >= 0 && b > a) against.Add($"{from} -> {to} ({string.Join(", ", files.Take(3))})");
+            }
+        Assert.True(against.Count == 0, "docs/architecture/game-folders.md lists these folders above a folder they import: " + string.Join("; ", against));
     }
 
     /// <summary>folder → imported folder → the files of the first that import the second.</summary>
