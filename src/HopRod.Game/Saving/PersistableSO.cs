@@ -183,6 +183,14 @@ public sealed partial class PersistableSO : Component
         return names;
     }
 
+    /// <summary>Blocks until the writer thread has finished every save submitted so far, then reports them (tests: the disk as a kill right now would find it).</summary>
+    internal void WaitForSaves()
+    {
+        if (!RunningGame.Of(Runtime).TryGetPart<RunState>(out var state) || !state.Writers.TryGetValue(persisterName, out var writer)) return;
+        writer.WaitIdle();
+        PollSaves();
+    }
+
     /// <summary>Every asset's file as it would be saved now (an export reads the assets, not the disk).</summary>
     internal List<(string, byte[])> SerialiseAll() => Serialise(Runtime.Services.DataFolder.Path, new RunState());
 

@@ -249,8 +249,9 @@ public sealed class OfflineTimeTests : GameTest
         Assert.Equal(ThreeHours, back.Assets.Money.currentMoney);
         if (autosaved) back.StepSeconds(AutoSave.DefaultInterval + 1f);
         var persister = back.Host.Runtime.Scenes.Find("Persistence")!.GetComponent<PersistableSO>()!;
-        // The save runs on the writer thread: wait for its outcome, as a kill a moment later would find the disk.
-        Assert.True(back.Host.StepUntil(() => { persister.PollSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > savesBefore; }, 600));
+        // The save runs on the writer thread: each step waits for the writer to finish what it was
+        // given, so the disk is as a kill a moment later would find it, however busy the machine.
+        Assert.True(back.Host.StepUntil(() => { persister.WaitForSaves(); return SaveStatus.Of(back.Host.Runtime).SavedCount > savesBefore; }, 600));
         // Killed: no quit, no save. The next start reads what the disk holds.
         var restart = Start(first.DataFolder, back.Now.AddMinutes(1));
         Assert.False(restart.OfferShown);
