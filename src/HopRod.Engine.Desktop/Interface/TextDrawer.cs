@@ -60,8 +60,9 @@ internal sealed class TextDrawer
             for (var i = line.Start; i < line.End;)
             {
                 var cp = TextLayout.CodepointAt(s, i, out var len);
-                if (cp != ' ') Raylib.DrawTextCodepoint(font, cp, new Vector2(MathF.Round(pen), baseY), size, tint);
-                pen += TextLayout.Advance(font, advances, cp, size);
+                var glyph = layout.Glyphs.Of(font, cp);
+                if (cp != ' ') GlyphIndices.Draw(font, glyph, new Vector2(MathF.Round(pen), baseY), size, tint);
+                pen += TextLayout.AdvanceOf(font, advances, glyph, size);
                 i += len;
             }
         }

@@ -19,10 +19,16 @@ internal sealed unsafe class TextLayout
 
     public float Width { get; private set; }
 
+    /// <summary>The glyph indices this layout has looked up (shared with whoever draws its lines).</summary>
+    public readonly GlyphIndices Glyphs = new();
+
     /// <summary>How far <paramref name="codepoint"/> moves the pen at <paramref name="pixelSize"/>.</summary>
-    public static float Advance(Font font, GlyphAdvances? advances, int codepoint, float pixelSize)
+    public static float Advance(Font font, GlyphAdvances? advances, int codepoint, float pixelSize) =>
+        AdvanceOf(font, advances, Raylib.GetGlyphIndex(font, codepoint), pixelSize);
+
+    /// <summary>How far glyph <paramref name="index"/> moves the pen at <paramref name="pixelSize"/>.</summary>
+    public static float AdvanceOf(Font font, GlyphAdvances? advances, int index, float pixelSize)
     {
-        var index = Raylib.GetGlyphIndex(font, codepoint);
         if (advances is not null) return advances.At(index, pixelSize);
         var advance = font.Glyphs[index].AdvanceX;
         return (advance != 0 ? advance : font.Recs[index].Width) * (pixelSize / font.BaseSize);
@@ -62,7 +68,7 @@ internal sealed unsafe class TextLayout
                 lastSpace = -1;
                 continue;
             }
-            var adv = Advance(font, advances, cp, pixelSize);
+            var adv = AdvanceOf(font, advances, Glyphs.Of(font, cp), pixelSize);
             if (wrap && width + adv > maxWidth && i > lineStart && cp != ' ')
             {
                 if (lastSpace > lineStart)
@@ -90,13 +96,13 @@ internal sealed unsafe class TextLayout
         Add(lineStart, text.Length, width);
     }
 
-    private static float Measure(ReadOnlySpan<char> text, int start, int end, Font font, GlyphAdvances? advances, float pixelSize)
+    private float Measure(ReadOnlySpan<char> text, int start, int end, Font font, GlyphAdvances? advances, float pixelSize)
     {
         var w = 0f;
         for (var i = start; i < end;)
         {
             var cp = CodepointAt(text, i, out var len);
-            w += Advance(font, advances, cp, pixelSize);
+            w += AdvanceOf(font, advances, Glyphs.Of(font, cp), pixelSize);
             i += len;
         }
         return w;

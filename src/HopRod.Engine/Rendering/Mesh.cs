@@ -199,6 +199,38 @@ public sealed class Mesh
         return m;
     }
 
+    /// <summary>
+    /// One mesh holding every part's triangles, each part's vertices moved by its transform (and
+    /// its normals turned with it), in the parts' order: drawn in one colour it covers the pixels
+    /// the parts cover, for one draw instead of one each. A transform that mirrors would turn its
+    /// part's faces away: none may.
+    /// </summary>
+    public static Mesh Merge(string name, IReadOnlyList<(Mesh Mesh, Matrix4x4 Transform)> parts)
+    {
+        ArgumentNullException.ThrowIfNull(parts);
+        int vertexCount = 0, indexCount = 0;
+        for (var p = 0; p < parts.Count; p++) { vertexCount += parts[p].Mesh.VertexCount; indexCount += parts[p].Mesh.triangles.Length; }
+        var positions = new Vector3[vertexCount];
+        var normals = new Vector3[vertexCount];
+        var uvs = new Vector2[vertexCount];
+        var indices = new int[indexCount];
+        int v = 0, t = 0;
+        for (var p = 0; p < parts.Count; p++)
+        {
+            var (mesh, m) = parts[p];
+            if (m.GetDeterminant() < 0f) throw new ArgumentException($"part {p}'s transform mirrors: its faces would turn away", nameof(parts));
+            var normalMatrix = Matrix4x4.Invert(m, out var inverse) ? Matrix4x4.Transpose(inverse) : m;
+            for (var i = 0; i < mesh.triangles.Length; i++) indices[t++] = mesh.triangles[i] + v;
+            for (var i = 0; i < mesh.vertices.Length; i++, v++)
+            {
+                positions[v] = Vector3.Transform(mesh.vertices[i], m);
+                normals[v] = i < mesh.normals.Length ? Vector3.Normalize(Vector3.TransformNormal(mesh.normals[i], normalMatrix)) : Vector3.UnitY;
+                uvs[v] = i < mesh.uvs.Length ? mesh.uvs[i] : Vector2.Zero;
+            }
+        }
+        return Create(name, positions, indices, uvs, normals);
+    }
+
     private T[] CopyFitting<T>(T[] value, string what)
     {
         ArgumentNullException.ThrowIfNull(value, what);

@@ -102,14 +102,12 @@ public static class StageBuilder
         var cloud = b.Add("Cloud", parent);
         cloud.Transform.LocalPosition = position;
         cloud.Transform.LocalScale = new Vector3(scale);
+        // The puffs are one mesh in one colour: one draw a cloud instead of one a puff.
         var puffs = new (Vector3 Offset, float Radius)[] { (new(0, 0, 0), 4f), (new(4.5f, -0.8f, 0), 3f), (new(-4.2f, -1f, 0.5f), 2.8f), (new(1.5f, 2f, 0.5f), 3f) };
-        foreach (var (offset, radius) in puffs)
-        {
-            var puff = b.Add("Puff", cloud);
-            puff.Transform.LocalPosition = offset;
-            var r = Paint(puff, PrimitiveMeshes.Sphere(radius, 16, 10), colour);
-            r.Unlit = true;
-        }
+        var parts = new (Mesh, Matrix4x4)[puffs.Length];
+        for (var i = 0; i < puffs.Length; i++) parts[i] = (PrimitiveMeshes.Sphere(puffs[i].Radius, 16, 10), Matrix4x4.CreateTranslation(puffs[i].Offset));
+        var r = Paint(cloud, Mesh.Merge("Cloud", parts), colour);
+        r.Unlit = true;
     }
 
     /// <summary>Small unlit dots on a far dome above the horizon, spread evenly (golden-angle spiral).</summary>
@@ -117,6 +115,8 @@ public static class StageBuilder
     {
         var stars = b.Add("Stars");
         var mesh = PrimitiveMeshes.Sphere(0.5f, 6, 4);
+        // All the stars are one mesh in one colour: one draw for the sky's stars.
+        var parts = new (Mesh, Matrix4x4)[count];
         const float golden = 2.39996323f;
         for (var i = 0; i < count; i++)
         {
@@ -124,12 +124,11 @@ public static class StageBuilder
             var elevation = 0.12f + 0.8f * t; // sine of the elevation: from just above the horizon to near the zenith
             var around = i * golden;
             var flat = MathF.Sqrt(1f - elevation * elevation);
-            var star = b.Add("Star", stars);
-            star.Transform.LocalPosition = new Vector3(MathF.Cos(around) * flat, elevation, MathF.Sin(around) * flat) * 150f;
-            star.Transform.LocalScale = new Vector3(0.6f + 0.5f * Spread(i, 7));
-            var r = Paint(star, mesh, new Color(1f, 1f, 0.92f));
-            r.Unlit = true;
+            var position = new Vector3(MathF.Cos(around) * flat, elevation, MathF.Sin(around) * flat) * 150f;
+            parts[i] = (mesh, Matrix4x4.CreateScale(0.6f + 0.5f * Spread(i, 7)) * Matrix4x4.CreateTranslation(position));
         }
+        var r = Paint(stars, Mesh.Merge("Stars", parts), new Color(1f, 1f, 0.92f));
+        r.Unlit = true;
     }
 
     public static void BuildProps(SceneBuilder b, LevelTheme theme, ViewKeepOut? keepOut = null)

@@ -44,6 +44,27 @@ public sealed unsafe class TextSpacingTests
         }
     }
 
+    /// <summary>
+    /// The remembered glyph indices are the renderer's own lookup's, for every code point a face
+    /// holds, for code points it lacks (its fallback glyph), and when faces loaded from different
+    /// code point lists take turns (their indices differ, so what one remembered is not the other's).
+    /// </summary>
+    [Fact]
+    public void Remembered_glyph_indices_are_the_renderers_own()
+    {
+        var ttf = FontSource.Find().Regular!;
+        var full = FontCache.BuildCodepoints(null);
+        var reversed = full.Where((_, i) => i % 3 != 0).Reverse().ToArray();
+        using var a = new MetricsFace(ttf, 16, full);
+        using var b = new MetricsFace(ttf, 12, reversed);
+        var glyphs = new GlyphIndices();
+        var probes = full.Concat([0x4E2D, 0x1F600, 0x2F000, 0x40000, 9, 0]).ToArray();
+        for (var round = 0; round < 2; round++)
+            foreach (var cp in probes)
+                foreach (var face in new[] { a.Font, b.Font, a.Font })
+                    Assert.Equal(Raylib.GetGlyphIndex(face, cp), glyphs.Of(face, cp));
+    }
+
     /// <summary>A face's glyph metrics at one size, as a drawn face holds them, without a window or its atlas.</summary>
     private sealed class MetricsFace : IDisposable
     {
