@@ -145,7 +145,8 @@ public sealed partial class MoneyDataSO : DataAsset
     /// <summary>
     /// The money of one jump of a car of <paramref name="baseIncome"/> at the income multiplier
     /// <paramref name="factor"/>, with the permanent bonus, rounded to hundredths with halves to
-    /// even: the one place a jump's money is worked out (the ledger, the car income queries and the payback lines use it).
+    /// even: the one place a car's money per jump is worked out (the ledger, the car income queries and the payback lines use
+    /// it); <see cref="JumpAmount"/> doubles it while double income runs.
     /// </summary>
     public float PerJumpOf(float baseIncome, float factor)
     {
