@@ -32,6 +32,8 @@ public sealed class OfferColumn : Component
         foreach (var (offer, pill) in offers) built.Add((offer.AnchoredPosition, pill.AnchoredPosition));
     }
 
+    private float[] reachUp = Array.Empty<float>(), reachDown = Array.Empty<float>();
+
     protected override void LateUpdate()
     {
         if (built.Count != offers.Count || offers.Count == 0) return;
@@ -55,9 +57,13 @@ public sealed class OfferColumn : Component
         if (key == placedFor) return;
         placedFor = key;
 
-        // How far each offer with its pill reaches above and below its own place.
-        var reachUp = new float[offers.Count];
-        var reachDown = new float[offers.Count];
+        // How far each offer with its pill reaches above and below its own place (kept arrays: a
+        // neighbour that slides moves the edges every frame of its slide).
+        if (reachUp.Length != offers.Count)
+        {
+            reachUp = new float[offers.Count];
+            reachDown = new float[offers.Count];
+        }
         var fitsAsBuilt = true;
         for (var i = 0; i < offers.Count; i++)
         {

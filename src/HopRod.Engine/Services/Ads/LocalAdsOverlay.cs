@@ -143,16 +143,20 @@ public sealed class LocalAdsOverlay : Component
 
     private static string Capitalised(string s) => s.Length == 0 ? s : char.ToUpperInvariant(s[0]) + s[1..];
 
-    private string shownPace = "";
+    /// <summary>What the strip's line was last written for: whether a rewarded ad was ready, and the pace an hour (−2 unpaced, −1 before the first).</summary>
+    private (bool Ready, int Pace) shownPace = (false, -1);
 
-    /// <summary>The strip's line on the rewarded ad: ready, or not and how often this stand-in fills one (changed only when it changes).</summary>
+    /// <summary>
+    /// The strip's line on the rewarded ad: ready, or not and how often this stand-in fills one.
+    /// Written only when one of the two changes, so a frame that changes neither makes no text.
+    /// </summary>
     private void RefreshBannerPace(LocalAds ads)
     {
         if (!BannerStrip.ActiveSelf) return;
-        var text = ads.IsRewardedReady ? "rewarded ad ready · " + ads.PaceText(rewarded: true) : "no rewarded ad ready: " + ads.PaceText(rewarded: true);
-        if (text == shownPace) return;
-        shownPace = text;
-        BannerPace.Text = text;
+        var now = (ads.IsRewardedReady, ads.FillsPerHour(rewarded: true) ?? -2);
+        if (now == shownPace) return;
+        shownPace = now;
+        BannerPace.Text = (now.IsRewardedReady ? "rewarded ad ready · " : "no rewarded ad ready: ") + ads.PaceText(rewarded: true);
     }
 
     /// <summary>Brings the strip's line, the card's countdown and close button up to date; texts change only when what they say changes.</summary>
