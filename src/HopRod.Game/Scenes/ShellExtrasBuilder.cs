@@ -124,7 +124,7 @@ public static class ShellExtrasBuilder
 
     private static ModalPanel BuildStatistics(SceneBuilder b, SceneObject canvas, StatisticsDataSO data)
     {
-        const float lineHeight = 64f, top = -200f, plotHeight = 300f, plotWidth = 760f;
+        const float lineHeight = 56f, top = -200f, plotHeight = 300f, plotWidth = 760f;
         var names = StatisticsPanel.Names;
         var height = -top + names.Length * lineHeight + plotHeight + 200f;
         var modal = Kit.Modal(b, canvas, "StatisticsPanel", new Vector2(900f, height), "STATISTICS");

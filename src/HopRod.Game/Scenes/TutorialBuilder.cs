@@ -91,6 +91,9 @@ public static class TutorialBuilder
         RectTransform carIcon)
     {
         var root = UiBuilder.Rect(b, canvas, "TapPrompt", UiPlace.At(Anchors.BottomLeft, Vector2.Zero, new Vector2(10f), Anchors.Centre)).SceneObject;
+        // Under the dimming panel: a prompt still showing when a panel opens by its key is dimmed with
+        // the level instead of standing over the panel's controls.
+        root.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
         var (up, down) = FingerPicture.Build(b, root, 0.75f);
         var pill = Kit.Pill(b, root, "TapPromptPill", UiPlace.At(Anchors.Centre, new Vector2(90f, -70f), new Vector2(330f, 84f), Anchors.Left),
             Palette.Gold).SceneObject;

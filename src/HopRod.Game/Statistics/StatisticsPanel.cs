@@ -8,7 +8,8 @@ using HopRod.Game.Data;
 namespace HopRod.Game.Statistics;
 
 /// <summary>
-/// The statistics card: one line per figure and a bar plot of the money earned in each of the last
+/// The statistics card: one line per figure (the money earned split by where it came from, as the
+/// ledger booked it, and what it was spent on) and a bar plot of the money earned in each of the last
 /// 60 minutes of play, scaled to the best of those minutes. Filled in each time it opens (the card
 /// is closed while the figures change, so nothing is refreshed per frame).
 /// </summary>
@@ -22,7 +23,8 @@ public sealed class StatisticsPanel : Component
 
     /// <summary>The figures in the order of <see cref="values"/>.</summary>
     public static readonly ImmutableArray<string> Names = [
-        "Play time", "Taps", "Jumps", "Money earned", "Offline money", "Upgrades bought", "Cars bought", "Best money / sec", "Levels finished",
+        "Play time", "Taps", "Jumps", "Money earned", "  from taps", "  from idle jumps", "  from auto-tap", "  from double income", "Offline money",
+        "Spent on upgrades", "Spent on cars", "Upgrades bought", "Cars bought", "Best money / sec", "Levels finished",
     ];
 
     protected override void OnEnable() => Show();
@@ -32,7 +34,8 @@ public sealed class StatisticsPanel : Component
         var s = statistics;
         string[] texts =
         [
-            PlayTime(s.playSeconds), Count(s.taps), Count(s.jumps), Money(s.moneyEarned), Money(s.offlineMoneyCollected),
+            PlayTime(s.playSeconds), Count(s.taps), Count(s.jumps), Money(s.moneyEarned), Money(s.moneyFromTaps), Money(s.moneyFromIdleJumps),
+            Money(s.moneyFromAutoTap), Money(s.moneyFromDoubleIncome), Money(s.offlineMoneyCollected), Money(s.moneySpentOnUpgrades), Money(s.moneySpentOnCars),
             Count(s.upgradesBought), Count(s.carsBought), Money(s.bestMoneyPerSecond), Count(s.levelsFinished),
         ];
         for (var i = 0; i < values.Length && i < texts.Length; i++) values[i].Text = texts[i];

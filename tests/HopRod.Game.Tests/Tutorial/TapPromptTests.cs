@@ -115,4 +115,19 @@ public sealed class TapPromptTests : GameTest
         Assert.False(Shown(level));
         Assert.False(level.Get<TapTapAlert>("MainCanvas").Enabled);
     }
+    [Fact]
+    public void A_prompt_showing_when_a_panel_opens_by_its_key_is_dimmed_with_the_level_not_drawn_over_the_panel()
+    {
+        var level = new GettingStartedLevel(tutorial: false, awayMinutes: 0);
+        level.StepSeconds(5.1f);
+        Assert.True(Shown(level));
+        level.Input.TypeCharacter('u');
+        level.StepSeconds(0.5f);
+        Assert.True(UIManager.instance!.upgradePanel.ActiveInHierarchy);
+        var prompt = level.Object("TapPrompt").Transform;
+        var dimming = level.Object("BlackPanel").Transform;
+        Assert.Same(prompt.Parent, dimming.Parent);
+        Assert.True(level.Object("BlackPanel").ActiveInHierarchy);
+        Assert.True(prompt.SiblingIndex < dimming.SiblingIndex, $"the prompt ({prompt.SiblingIndex}) is drawn after the dimming panel ({dimming.SiblingIndex})");
+    }
 }
