@@ -3,6 +3,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Shell;
