@@ -5,6 +5,7 @@ using HopRod.Engine.Timing;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Ads;

@@ -5,6 +5,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Ads;
 using HopRod.Game.Data;
+using HopRod.Game.Shell;
 using HopRod.Game.Shop;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;

@@ -10,8 +10,11 @@ using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.Money;
 using HopRod.Game.Saving;
+using HopRod.Game.Shell;
 using HopRod.Game.Stage;
 using HopRod.Game.Statistics;
+using HopRod.Game.UI;
+using HopRod.Game.Viewer;
 using HopRod.Game.Workshop;
 
 namespace HopRod.Game.Scenes;
@@ -90,14 +93,14 @@ public static class LevelScene
         var ads = AdsHudBuilder.Build(b, hud, shell);
         var keys = ShellExtrasBuilder.Build(b, hud, shell);
         WorkshopScene.AddSettingsRow(shell.SettingsRows, shell.SettingsPanel);
-        ViewerEntry.AddTestTrackRow(b, shell);
+        ViewerEntry.AddTestTrackRow(b, shell.SettingsRows);
         SaveStatusBuilder.Build(b, hud);
-        SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable);
+        SaveTransferBuilder.Build(b, hud, shell.SettingsRows, persistable, GameScenes.FirstLevelIndex);
         AboutBuilder.Build(b, hud, shell.SettingsRows).playedBefore = newGame.HasSavedProgress;
         // The long game: achievements, their toast and the prestige offer.
         var longGame = LongGameBuilder.Build(b, shell, ads, newGame, persistable, () => keys.isBlocked?.Invoke() ?? false);
         // After the other settings rows, so that "Start over" is the last one.
-        var flow = LevelFlowBuilder.Build(b, shell, hud, level, newGame);
+        var flow = LevelFlowBuilder.Build(b, (shell.Manager, shell.Feedback, shell.SettingsRows, shell.Confetti), hud, level, newGame);
         // The level-complete card is answered by its own buttons: no key opens a panel behind it.
         keys.isBlocked = () => flow.Card.IsOpen;
 

@@ -6,6 +6,7 @@ using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
 using HopRod.Game.Saving;
+using HopRod.Game.Shell;
 using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
 

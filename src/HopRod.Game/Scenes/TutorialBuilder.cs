@@ -3,6 +3,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.Offline;
+using HopRod.Game.Shell;
 using HopRod.Game.Tutorial;
 using HopRod.Game.UI.Kit;
 

@@ -1,5 +1,6 @@
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Shop;

@@ -5,6 +5,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.UI;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.Shop;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using HopRod.Engine.Rendering;
-using HopRod.Game.Offline;
 
 namespace HopRod.Game.Stage;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using HopRod.Engine.Physics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
-using HopRod.Game.Offline;
 
 namespace HopRod.Game.Stage;
 

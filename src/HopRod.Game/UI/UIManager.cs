@@ -4,6 +4,7 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.UI;
 
@@ -13,7 +14,7 @@ namespace HopRod.Game.UI;
 /// button) for the screen shape, shows the level, and switches the tutorial on or off before the
 /// first frame. Single instance: a second copy takes its whole scene object away with it.
 /// </summary>
-public sealed class UIManager : Component
+public sealed class UIManager : Component, IShellDimming
 {
     public static ref UIManager? instance => ref RunningGame.Current.Slot<UIManager>();
 
@@ -47,11 +48,19 @@ public sealed class UIManager : Component
             SceneObject.SetActive(false);
             SceneObject.Destroy();
         }
-        else instance = this;
+        else
+        {
+            instance = this;
+            ShellDimming.instance = this;
+        }
         Runtime.Screen.TargetFrameRate = 60;
     }
 
-    protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
+    protected override void OnDestroy()
+    {
+        SingleInstance.Release(ref instance, this);
+        if (ReferenceEquals(ShellDimming.instance, this)) ShellDimming.instance = null;
+    }
 
     protected override void Start()
     {

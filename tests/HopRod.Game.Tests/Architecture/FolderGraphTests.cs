@@ -1,5 +1,4 @@
 using System.Runtime.CompilerServices;
-using System.Text;
 using System.Text.RegularExpressions;
 using Xunit.Abstractions;
 
@@ -7,10 +6,11 @@ namespace HopRod.Game.Tests.Architecture;
 
 /// <summary>
 /// The game project is grouped by feature, one folder a feature or shared service, each folder its
-/// own namespace. These tests read the sources: every file's namespace matches its folder, the
-/// folders' imports (their <c>using HopRod.Game.…</c> lines) form no loop, and the layout table of
-/// docs/architecture/game-folders.md lists exactly the folders there are, each below every folder it imports. The graph is written to the test
-/// output: <c>dotnet test --filter FolderGraphTests --logger "console;verbosity=detailed"</c>.
+/// own namespace. These tests check that every file's namespace matches its folder, that the
+/// folders use each other in no loop and each only folders listed above it in the table of
+/// docs/architecture/game-folders.md, and that the table lists exactly the folders there are. Who
+/// uses whom is the compiler's view (<see cref="FolderReferences"/>). The graph is written to the
+/// test output: <c>dotnet test --filter FolderGraphTests --logger "console;verbosity=detailed"</c>.
 /// </summary>
 public sealed partial class FolderGraphTests(ITestOutputHelper output)
 {
@@ -24,6 +24,18 @@ public sealed partial class FolderGraphTests(ITestOutputHelper output)
             .Where(p => !p.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
                      && !p.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
 
+    /// <summary>The game's sources bound once for all the cases that read the graph.</summary>
+    private static readonly Lazy<FolderReferences> Game = new(() => FolderReferences.Of(
+        Sources().Select(p => (Path.GetRelativePath(GameRoot, p).Replace(Path.DirectorySeparatorChar, '/'), File.ReadAllText(p)))));
+
+    /// <summary>The game's graph, failing first if the compiler could not bind the sources (an unresolved name is a reference not seen).</summary>
+    private static FolderReferences GameGraph()
+    {
+        var graph = Game.Value;
+        Assert.True(graph.Errors.Count == 0, "the folder check could not bind the game's sources, so it would miss references: " + string.Join("\n", graph.Errors.Take(10)));
+        return graph;
+    }
+
     /// <summary>The folder a namespace stands for: a data asset's checks are parts of its class, in the asset's namespace.</summary>
     private static string FolderOf(string path)
     {
@@ -33,9 +45,6 @@ public sealed partial class FolderGraphTests(ITestOutputHelper output)
 
     [GeneratedRegex(@"^namespace HopRod\.Game(?:\.(?<ns>[\w.]+))?;", RegexOptions.Multiline)]
     private static partial Regex NamespaceLine();
-
-    [GeneratedRegex(@"^using HopRod\.Game\.(?<ns>[\w.]+);", RegexOptions.Multiline)]
-    private static partial Regex GameUsing();
 
     [Fact]
     public void Every_file_is_in_the_namespace_of_its_folder()
@@ -52,17 +61,13 @@ public sealed partial class FolderGraphTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void The_folders_import_each_other_in_no_loop()
+    public void The_folders_use_each_other_in_no_loop()
     {
-        var graph = Graph();
-        var text = new StringBuilder();
-        foreach (var (from, to) in graph.OrderBy(p => p.Key, StringComparer.Ordinal))
-            text.AppendLine($"{from} -> {string.Join(", ", to.Keys.Order(StringComparer.Ordinal))}");
-        output.WriteLine(text.ToString());
-
-        var loop = FindLoop(graph);
-        Assert.True(loop is null, loop is null ? "" :
-            "the folders import each other in a loop: " + string.Join(" -> ", loop.Select(step => $"{step.From} ({string.Join(", ", graph[step.From][step.To].Take(3))})")) + " -> " + loop[0].From);
+        var graph = GameGraph();
+        output.WriteLine($"{graph.EdgeCount} folder-to-folder references:");
+        output.WriteLine(graph.Printout());
+        var loop = graph.LoopMessage();
+        Assert.True(loop is null, loop);
     }
 
     /// <summary>The folders in the order of the table of docs/architecture/game-folders.md.</summary>
@@ -82,63 +87,9 @@ public sealed partial class FolderGraphTests(ITestOutputHelper output)
     }
 
     [Fact]
-    public void A_folder_imports_only_folders_above_it_in_the_table()
+    public void A_folder_uses_only_folders_above_it_in_the_table()
     {
-        var order = ListedFolders();
-        var against = new List<string>();
-        foreach (var (from, edges) in Graph())
-            foreach (var (to, files) in edges)
-            {
-                var a = order.IndexOf(from.Replace('.', '/'));
-                var b = order.IndexOf(to.Replace('.', '/'));
-                if (a >= 0 && b >= 0 && b > a) against.Add($"{from} -> {to} ({string.Join(", ", files.Take(3))})");
-            }
-        Assert.True(against.Count == 0, "docs/architecture/game-folders.md lists these folders above a folder they import: " + string.Join("; ", against));
-    }
-
-    /// <summary>folder → imported folder → the files of the first that import the second.</summary>
-    private static Dictionary<string, Dictionary<string, List<string>>> Graph()
-    {
-        var graph = new Dictionary<string, Dictionary<string, List<string>>>(StringComparer.Ordinal);
-        foreach (var path in Sources())
-        {
-            var text = File.ReadAllText(path);
-            var m = NamespaceLine().Match(text);
-            if (!m.Success) continue;
-            var from = m.Groups["ns"].Value;
-            if (!graph.TryGetValue(from, out var edges)) graph[from] = edges = new(StringComparer.Ordinal);
-            foreach (Match u in GameUsing().Matches(text))
-            {
-                var to = u.Groups["ns"].Value;
-                if (to == from) continue;
-                if (!edges.TryGetValue(to, out var files)) edges[to] = files = new();
-                files.Add(Path.GetFileName(path));
-            }
-        }
-        return graph;
-    }
-
-    /// <summary>One loop of the graph as its steps, or null when there is none (depth-first search).</summary>
-    private static List<(string From, string To)>? FindLoop(Dictionary<string, Dictionary<string, List<string>>> graph)
-    {
-        var state = new Dictionary<string, int>(StringComparer.Ordinal); // 1 on the path, 2 done
-        var path = new List<(string From, string To)>();
-        List<(string, string)>? Visit(string node)
-        {
-            state[node] = 1;
-            if (graph.TryGetValue(node, out var edges))
-                foreach (var next in edges.Keys.Order(StringComparer.Ordinal))
-                {
-                    path.Add((node, next));
-                    if (state.GetValueOrDefault(next) == 1) return path.SkipWhile(s => s.From != next).ToList();
-                    if (state.GetValueOrDefault(next) == 0 && Visit(next) is { } found) return found;
-                    path.RemoveAt(path.Count - 1);
-                }
-            state[node] = 2;
-            return null;
-        }
-        foreach (var node in graph.Keys.Order(StringComparer.Ordinal))
-            if (state.GetValueOrDefault(node) == 0 && Visit(node) is { } loop) return loop;
-        return null;
+        var against = GameGraph().OrderMessage(ListedFolders());
+        Assert.True(against is null, "docs/architecture/game-folders.md: " + against);
     }
 }

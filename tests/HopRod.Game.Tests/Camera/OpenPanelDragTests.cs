@@ -1,5 +1,6 @@
 using HopRod.Engine.Scenes;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Framing;

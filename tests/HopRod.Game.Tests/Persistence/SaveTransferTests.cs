@@ -246,7 +246,7 @@ public sealed class SaveTransferTests : GameTest
         Assert.Empty(GameSaveFixture.Lines(next, Engine.Services.LogLevel.Error));
     }
 
-    private const string SaveTransferBuilder_NoticeName = HopRod.Game.Scenes.SaveTransferBuilder.NoticeName;
+    private const string SaveTransferBuilder_NoticeName = HopRod.Game.Saving.SaveTransferBuilder.NoticeName;
 
     private sealed class Mutable
     {

@@ -2,7 +2,9 @@ using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
+using HopRod.Game.Shell;
 using HopRod.Game.Tests.Support;
+using HopRod.Game.UI.Kit;
 using HopRod.Game.UI;
 
 namespace HopRod.Game.Tests.Shell;
@@ -230,7 +232,7 @@ public sealed class PanelTests : GameTest, IDisposable
             secondCanvas = b.Add("SecondCanvas");
             secondCanvas.AddComponent<Canvas>();
             var counter = b.Add("Counter", secondCanvas).AddComponent<RectTransform>();
-            HopRod.Game.Scenes.InterfaceShellBuilder.Build(b, secondCanvas, counter);
+            HopRod.Game.Shell.InterfaceShellBuilder.Build(b, secondCanvas, counter);
         });
         scene.Frame();
 

@@ -4,6 +4,7 @@ using HopRod.Engine.Input;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Scenes;
+using HopRod.Game.Shell;
 using HopRod.Game.Tests.Support;
 using HopRod.Game.UI;
 

@@ -3,7 +3,7 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 
-namespace HopRod.Game.UI;
+namespace HopRod.Game.UI.Kit;
 
 /// <summary>
 /// Makes a toggle look like a sliding switch: the track takes the "on" or "off" colour and the

@@ -2,17 +2,16 @@ using System.Collections;
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
-using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.UI;
+namespace HopRod.Game.UI.Kit;
 
 /// <summary>
 /// The pop-up and pop-in of a panel or pop-up window. Activating the object is what opens it: the
-/// object grows from nothing, and the shell's dimming black panel appears behind it unless this
+/// object grows from nothing, and the shell's dimming black panel (<see cref="ShellDimming"/>) appears behind it unless this
 /// window says otherwise. <see cref="PopInScale"/> shrinks it in half the time and then hides it
 /// and, once no panel or dimming window is open any more, the black panel too: a part of a panel
 /// that closes by itself (an upgrade row at its maximum) leaves the panel it sits in dimmed.
-/// A window too big for the screen grows only to the scale that fits it (<see cref="Kit.FitToCanvas"/>).
+/// A window too big for the screen grows only to the scale that fits it (<see cref="FitToCanvas"/>).
 /// Opening over the black panel plays the panel sound.
 /// </summary>
 public sealed class PopUpAnimUI : Component
@@ -36,9 +35,9 @@ public sealed class PopUpAnimUI : Component
     {
         if (isAnimPlaying) return;
         Transform.LocalScale = Vector3.Zero;
-        Transform.DoScale(Kit.FitToCanvas.RestScaleOf(SceneObject), duration).SetEase(Ease.InOutCirc);
+        Transform.DoScale(FitToCanvas.RestScaleOf(SceneObject), duration).SetEase(Ease.InOutCirc);
         if (isNotTriggerToBlackPanel) return;
-        UIManager.instance?.DimFor(this);
+        ShellDimming.instance?.DimFor(this);
         // A window over the dimming panel is a panel being opened: it says so with a soft click.
         Runtime.Services.Audio.Play(HopRod.Game.Core.GameSounds.PanelOpen, 0.6f);
     }
@@ -53,7 +52,7 @@ public sealed class PopUpAnimUI : Component
     private void OnPoppedIn()
     {
         SceneObject.SetActive(false);
-        UIManager.instance?.UndimIfNothingOpen();
+        ShellDimming.instance?.UndimIfNothingOpen();
     }
 
     /// <summary>Holds <see cref="isAnimPlaying"/> set for <see cref="duration"/> seconds of game time, then clears it.</summary>

@@ -2,12 +2,11 @@ using System.Numerics;
 using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Levels;
 using HopRod.Game.Stage;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Levels;
 
 /// <summary>What the level flow's interface built: the goal bar, the level-complete card and "Start over".</summary>
 public sealed record LevelFlowInterface(LevelGoal Goal, LevelCompleteCard Card, StartOver StartOver, ConfirmDialog StartOverDialog, KitButton StartOverButton);
@@ -23,13 +22,13 @@ public static class LevelFlowBuilder
     public static readonly Color GoalFill = Palette.Buy;
 
     /// <param name="b">The scene being built.</param>
-    /// <param name="shell">The shell, built before.</param>
+    /// <param name="shell">The shell's parts built before: its manager (the level pill), praise word, settings rows and confetti.</param>
     /// <param name="canvas">The main canvas object (its tap-area operations carry continue and retry).</param>
     /// <param name="level">The level of this scene: its goal and its name.</param>
     /// <param name="newGame">The scene's new-game component, which "Start over" calls.</param>
-    public static LevelFlowInterface Build(SceneBuilder b, InterfaceShell shell, SceneObject canvas, LevelDescription level, NewGame newGame)
+    public static LevelFlowInterface Build(SceneBuilder b, (UIManager Manager, UiFeedBack Feedback, SettingsRows SettingsRows, ConfettiParent Confetti) shell,
+        SceneObject canvas, LevelDescription level, NewGame newGame)
     {
-        ArgumentNullException.ThrowIfNull(shell);
         ArgumentNullException.ThrowIfNull(level);
         var mainButtons = canvas.GetComponent<ButtonsClicksOfMainCanvas>()
             ?? throw new InvalidOperationException("The main canvas carries no ButtonsClicksOfMainCanvas.");

@@ -1,10 +1,9 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Saving;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Saving;
 
 /// <summary>
 /// The saving feedback of a level's interface: the "Saved" pill under the settings button and the

@@ -1,8 +1,7 @@
 using HopRod.Engine.Scenes;
 using HopRod.Game.UI.Kit;
-using HopRod.Game.Viewer;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Viewer;
 
 /// <summary>Where the game opens the vehicle viewer from: the "Test track" row of the settings panel.</summary>
 public static class ViewerEntry
@@ -10,9 +9,9 @@ public static class ViewerEntry
     public const string RowLabel = "Test track";
     public const string RowNote = "Drive the cars and watch\ntheir suspension";
 
-    public static KitButton AddTestTrackRow(SceneBuilder b, InterfaceShell shell)
+    public static KitButton AddTestTrackRow(SceneBuilder b, SettingsRows rows)
     {
         var runtime = b.Runtime;
-        return shell.SettingsRows.AddButtonRow(RowLabel, () => ViewerScene.Open(runtime), "Open", RowNote);
+        return rows.AddButtonRow(RowLabel, () => ViewerScene.Open(runtime), "Open", RowNote);
     }
 }

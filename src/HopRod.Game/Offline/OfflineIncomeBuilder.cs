@@ -3,10 +3,9 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.Tweens;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Offline;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Offline;
 
 /// <summary>
 /// The offline income of a level: the offer (a card over a dimming of its own, its heading, the

@@ -4,11 +4,10 @@ using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
-using HopRod.Game.Shell;
 using HopRod.Game.Statistics;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Shell;
 
 /// <summary>
 /// What the level's interface offers beyond the three panels, the way a desktop player expects:

@@ -1,10 +1,9 @@
 using System.Numerics;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
-using HopRod.Game.Saving;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Saving;
 
 /// <summary>
 /// The settings rows "Export save" and "Import save", and a card that tells in full what either did
@@ -16,12 +15,13 @@ public static class SaveTransferBuilder
     public const string ExportLabel = "Export save";
     public const string ImportLabel = "Import save";
 
-    public static SaveTransfer Build(SceneBuilder b, SceneObject canvas, SettingsRows rows, PersistableSO persister)
+    /// <param name="firstLevelIndex">The scene index of the first level: an import whose stored level lies before it starts there.</param>
+    public static SaveTransfer Build(SceneBuilder b, SceneObject canvas, SettingsRows rows, PersistableSO persister, int firstLevelIndex)
     {
         var confirm = Kit.ConfirmDialog(b, canvas, "ImportConfirm", ImportLabel, "Import", "Cancel", Palette.Garage);
         var transfer = persister.SceneObject.AddComponent<SaveTransfer>();
         transfer.persister = persister;
-        transfer.firstLevelIndex = GameScenes.FirstLevelIndex;
+        transfer.firstLevelIndex = firstLevelIndex;
         var notice = BuildNotice(b, canvas);
         // The whole sentence, readable, on a card of its own in front of the settings.
         void Show(string text)

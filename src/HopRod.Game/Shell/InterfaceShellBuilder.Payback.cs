@@ -5,7 +5,7 @@ using HopRod.Game.Data;
 using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Shell;
 
 /// <summary>The payback line of a shop element.</summary>
 public static partial class InterfaceShellBuilder

@@ -3,12 +3,11 @@ using HopRod.Engine.Rendering;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
-using HopRod.Game.Shell;
 using HopRod.Game.Shop;
 using HopRod.Game.UI;
 using HopRod.Game.UI.Kit;
 
-namespace HopRod.Game.Scenes;
+namespace HopRod.Game.Shell;
 
 /// <summary>What the shell built, for the level scene and for later parts that hook into it.</summary>
 public sealed record InterfaceShell(
