@@ -10,8 +10,12 @@ namespace HopRod.Game.Data;
 /// </summary>
 public static class AmountLimits
 {
-    /// <summary>No real play reaches this amount.</summary>
-    public const float MaxAmount = 1e30f;
+    /// <summary>
+    /// No real play reaches this amount. It is the bound every saved amount has been checked
+    /// against since amounts were floats (the float nearest 1e30, 1.0000000150474662e30), kept to
+    /// the bit so that no file that loaded before is refused now.
+    /// </summary>
+    public const double MaxAmount = 1e30f;
 
     /// <summary>
     /// The most stars a save may hold. A run pays floor(√(its money ÷ (the first star's money × the
@@ -38,8 +42,5 @@ public static class AmountLimits
     public static readonly long LatestTime = new DateTimeOffset(9999, 12, 31, 23, 59, 59, TimeSpan.Zero).ToUnixTimeMilliseconds();
 
     /// <summary>True for an amount a save may hold: a number from 0 to <see cref="MaxAmount"/>.</summary>
-    public static bool IsValid(float amount) => amount >= 0f && amount <= MaxAmount;
-
-    /// <inheritdoc cref="IsValid(float)"/>
     public static bool IsValid(double amount) => amount >= 0d && amount <= MaxAmount;
 }
