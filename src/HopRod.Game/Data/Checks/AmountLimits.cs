@@ -3,9 +3,10 @@ namespace HopRod.Game.Data;
 /// <summary>
 /// The largest amount of money (held, per jump, a price, a total of the statistics) a saved file or
 /// an imported code may hold. The catalogue's dearest car costs 1.5 million and incomes grow by a
-/// few per cent a grade, so real play stays many orders of magnitude below it, and a float still
-/// holds it exactly enough to show; a value past it (up to the 3.4e38 a float can hold) can only
-/// come from an edited or damaged file, and refuses that file whole, as a negative amount does.
+/// few per cent a grade, so real play stays many orders of magnitude below it; a value past it can
+/// only come from an edited or damaged file, and refuses that file whole, as a negative amount does.
+/// Money is held in doubles, exact to the cent below about 7e13; past that a double still holds
+/// every amount up to this bound to fifteen significant digits, enough to show.
 /// Every check of a loaded amount, and the import's, reads it from here.
 /// </summary>
 public static class AmountLimits
