@@ -37,7 +37,7 @@ public sealed class ReplayTests : IDisposable
 
         var machine = new DateTime(2026, 3, 1, 9, 0, 0, DateTimeKind.Local);
         var recorder = new ReplayRecorder(() => machine = machine.AddMilliseconds(16.7));
-        float recordedMoney;
+        double recordedMoney;
         int recordedCars;
         Runtime runtime;
         using (var session = GameSession.Start(seed: 7, dataFolder: folder, wallClock: recorder.Now,
@@ -65,7 +65,7 @@ public sealed class ReplayTests : IDisposable
         var outcome = ReplayPlayer.Play(path);
         Assert.True(outcome.MatchesRecording, "files that differ: " + string.Join(", ", outcome.DifferentFiles));
         Assert.Empty(outcome.DifferentSettings);
-        Assert.Equal(BitConverter.SingleToInt32Bits(recordedMoney), BitConverter.SingleToInt32Bits(outcome.Money));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(recordedMoney), BitConverter.DoubleToInt64Bits(outcome.Money));
         Assert.Equal(recordedCars, outcome.Cars);
         Assert.Equal(recorder.FrameCount, outcome.Frames);
         Assert.True(outcome.Money > 0 && outcome.IncomeGrade + outcome.SpeedGrade > 0, "the session should have earned and bought something");

@@ -239,7 +239,7 @@ public sealed partial class EconomySimulation
         var spentBefore = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car);
         guided.Act(now);
         // One press buys at most one thing: what the ledger booked as spent on it is its price.
-        var price = (float)(tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car) - spentBefore);
+        var price = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car) - spentBefore;
         var u = session.Upgrades;
         if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade > upgradesBefore)
             purchases.Add(new Purchase(now, "tutorial upgrade", price));
@@ -430,7 +430,7 @@ public sealed partial class EconomySimulation
     };
 
     /// <summary>What the policy wants next and its price; null when there is nothing it wants.</summary>
-    private (PaybackPurchase What, float Price)? Choose(UpgradeRows rows)
+    private (PaybackPurchase What, double Price)? Choose(UpgradeRows rows)
     {
         var money = session.Money;
         var carOpen = !session.Cars.isMaximumCarIndexReached && session.Cars.OpenedCarIndex < session.Cars.maxCarIndex;
@@ -455,11 +455,11 @@ public sealed partial class EconomySimulation
         }
     }
 
-    private (PaybackPurchase, float)? Cheapest(UpgradeRows rows, bool includeCar)
+    private (PaybackPurchase, double)? Cheapest(UpgradeRows rows, bool includeCar)
     {
         var money = session.Money;
         var u = session.Upgrades;
-        (PaybackPurchase, float)? best = null;
+        (PaybackPurchase, double)? best = null;
         Consider(PaybackPurchase.Income, rows.Income is not null && !u.isMaxEarningReached);
         Consider(PaybackPurchase.JumpSpeed, rows.Speed is not null && !u.isMaxSpeedReached);
         Consider(PaybackPurchase.OfflineIncome, rows.Offline is not null && !u.isMaxOfflineProgressReached);

@@ -9,7 +9,7 @@ namespace HopRod.Simulation;
 public sealed record ReplayOutcome(
     int Frames,
     double SimulatedSeconds,
-    float Money,
+    double Money,
     int Cars,
     int IncomeGrade,
     int SpeedGrade,
@@ -69,7 +69,7 @@ public static class ReplayPlayer
             }
             var wall = replay.StartWallClockTicks;
             var input = new ReplayInput();
-            float money;
+            double money;
             int cars, income, speed, offline, frames;
             double seconds = 0;
             using (var session = GameSession.Start(replay.Seed, assetsFolder, folder, () => new DateTime(wall, DateTimeKind.Local),

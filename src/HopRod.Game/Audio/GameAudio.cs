@@ -22,8 +22,8 @@ public sealed class GameAudio : Component
     public UI.Toast? toast;
 
     private Action? jumpHandler;
-    private Action<float>? moneyHandler;
-    private float lastBalance;
+    private Action<double>? moneyHandler;
+    private double lastBalance;
     private bool musicStarted;
 
     protected override void OnEnable()
@@ -65,7 +65,7 @@ public sealed class GameAudio : Component
 
     private void OnJump() => Runtime.Services.Audio.Play(GameSounds.Jump, 0.7f);
 
-    private void OnMoneyChanged(float balance)
+    private void OnMoneyChanged(double balance)
     {
         if (balance > lastBalance) Runtime.Services.Audio.Play(GameSounds.Coin, 0.8f);
         else if (balance < lastBalance) Runtime.Services.Audio.Play(GameSounds.Purchase);

@@ -21,7 +21,7 @@ public static class EventManager
     public static GameEvent jump => RunningGame.Current.Events.jump;
 
     /// <summary>The money balance changed; the argument is the balance after the change.</summary>
-    public static GameEvent<float> currentMoneyChanged => RunningGame.Current.Events.currentMoneyChanged;
+    public static GameEvent<double> currentMoneyChanged => RunningGame.Current.Events.currentMoneyChanged;
 
     /// <summary>The next car of the catalogue was opened (bought or granted).</summary>
     public static GameEvent openedCarIndexChanged => RunningGame.Current.Events.openedCarIndexChanged;
@@ -58,7 +58,7 @@ public sealed class EventHub
     public readonly GameEvent jump = new(nameof(jump));
 
     /// <summary>The money balance changed; the argument is the balance after the change.</summary>
-    public readonly GameEvent<float> currentMoneyChanged = new(nameof(currentMoneyChanged));
+    public readonly GameEvent<double> currentMoneyChanged = new(nameof(currentMoneyChanged));
 
     /// <summary>The next car of the catalogue was opened (bought or granted).</summary>
     public readonly GameEvent openedCarIndexChanged = new(nameof(openedCarIndexChanged));

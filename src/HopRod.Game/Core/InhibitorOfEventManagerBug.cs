@@ -18,7 +18,7 @@ public sealed class InhibitorOfEventManagerBug : Component
             switch (events[i])
             {
                 case GameEvent e: e.Subscribe(this, PrintDebug); break;
-                case GameEvent<float> e: e.Subscribe(this, FloatPrint); break;
+                case GameEvent<double> e: e.Subscribe(this, FloatPrint); break;
                 case GameEvent<bool> e: e.Subscribe(this, PrintBool); break;
                 default: throw new InvalidOperationException($"no do-nothing handler for the event {events[i].Name}");
             }
@@ -33,7 +33,7 @@ public sealed class InhibitorOfEventManagerBug : Component
             switch (events[i])
             {
                 case GameEvent e: e.Unsubscribe(this, PrintDebug); break;
-                case GameEvent<float> e: e.Unsubscribe(this, FloatPrint); break;
+                case GameEvent<double> e: e.Unsubscribe(this, FloatPrint); break;
                 case GameEvent<bool> e: e.Unsubscribe(this, PrintBool); break;
             }
         }
@@ -41,7 +41,7 @@ public sealed class InhibitorOfEventManagerBug : Component
 
     public void PrintDebug() { }
 
-    public void FloatPrint(float value) { }
+    public void FloatPrint(double value) { }
 
     public void PrintBool(bool value) { }
 }

@@ -32,7 +32,7 @@ public sealed partial class CarParentSO : DataAsset
             CarRoster.instance?.SetActiveNextCar(OpenedCarIndex);
             // A price list shorter than the roster charges its last price rather than failing
             // half-way, after the car was already shown.
-            float price = costIncomeData.GetCostOfCarOpening(OpenedCarIndex);
+            double price = costIncomeData.GetCostOfCarOpening(OpenedCarIndex);
             if (!isFreeBuy) moneyData.SpendMoney(price, MoneyReason.Car);
             EventManager.openedCarIndexChanged.Raise();
             moneyData.UpdateMoneyPerJump();

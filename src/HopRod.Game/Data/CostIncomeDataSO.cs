@@ -13,18 +13,18 @@ public sealed class CostIncomeDataSO : DataAsset
     public CarParentSO carParentData = null!;
 
     /// <summary>Entry i: the price of opening car i. Entry 0 is the car owned from the start.</summary>
-    public List<float> carOpeningCostList = new();
+    public List<double> carOpeningCostList = new();
     /// <summary>Entry i: money per jump of car i before the income upgrade.</summary>
-    public List<float> carsBaseIncomesList = new();
+    public List<double> carsBaseIncomesList = new();
     /// <summary>Entry s: jump style s is open while the highest opened car index is at least this.</summary>
     public List<int> jumpStyleOpeningConditionCarIndexList = new();
 
-    public float GetCostOfCarOpening(int carIndex) => ReadClamped(carOpeningCostList, carIndex);
+    public double GetCostOfCarOpening(int carIndex) => ReadClamped(carOpeningCostList, carIndex);
 
-    public float GetBaseIncomeOfCarByIndex(int carIndex) => ReadClamped(carsBaseIncomesList, carIndex);
+    public double GetBaseIncomeOfCarByIndex(int carIndex) => ReadClamped(carsBaseIncomesList, carIndex);
 
-    public float GetCostOfNextCar() => ReadClamped(carOpeningCostList, carParentData.OpenedCarIndex + 1);
+    public double GetCostOfNextCar() => ReadClamped(carOpeningCostList, carParentData.OpenedCarIndex + 1);
 
-    private static float ReadClamped(List<float> list, int index) =>
-        list.Count == 0 ? 0f : list[Math.Min(index, list.Count - 1)];
+    private static double ReadClamped(List<double> list, int index) =>
+        list.Count == 0 ? 0d : list[Math.Min(index, list.Count - 1)];
 }

@@ -11,42 +11,42 @@ namespace HopRod.Game.Data;
 /// </summary>
 internal static class LedgerGuard
 {
-    public static float Add(float balance, float amount, DataAsset ledger)
+    public static double Add(double balance, double amount, DataAsset ledger)
     {
         balance = Sane(balance, ledger);
-        if (!float.IsFinite(amount))
+        if (!double.IsFinite(amount))
         {
             Refused(amount, "credited", ledger);
             return balance;
         }
         var sum = balance + amount;
         if (sum > AmountLimits.MaxAmount) return AmountLimits.MaxAmount;
-        return sum < 0f ? 0f : sum;
+        return sum < 0d ? 0d : sum;
     }
 
-    public static float Subtract(float balance, float amount, DataAsset ledger)
+    public static double Subtract(double balance, double amount, DataAsset ledger)
     {
         balance = Sane(balance, ledger);
-        if (!float.IsFinite(amount))
+        if (!double.IsFinite(amount))
         {
             Refused(amount, "taken", ledger);
             return balance;
         }
         var rest = balance - amount;
         if (rest > AmountLimits.MaxAmount) return AmountLimits.MaxAmount;
-        return MathF.Max(rest, 0f);
+        return Math.Max(rest, 0d);
     }
 
     /// <summary>The balance the guards work from: a balance that is not finite counts as 0, one out of range as its bound.</summary>
-    public static float Sane(float balance) => float.IsFinite(balance) ? (balance < 0f ? 0f : MathF.Min(balance, AmountLimits.MaxAmount)) : 0f;
+    public static double Sane(double balance) => double.IsFinite(balance) ? (balance < 0d ? 0d : Math.Min(balance, AmountLimits.MaxAmount)) : 0d;
 
-    private static float Sane(float balance, DataAsset ledger)
+    private static double Sane(double balance, DataAsset ledger)
     {
-        if (float.IsFinite(balance)) return balance < 0f ? 0f : MathF.Min(balance, AmountLimits.MaxAmount);
+        if (double.IsFinite(balance)) return balance < 0d ? 0d : Math.Min(balance, AmountLimits.MaxAmount);
         ledger.Runtime?.Log.Error($"{ledger.name}: the balance was {balance}; it is set to 0 rather than spread.");
-        return 0f;
+        return 0d;
     }
 
-    private static void Refused(float amount, string what, DataAsset ledger) =>
+    private static void Refused(double amount, string what, DataAsset ledger) =>
         ledger.Runtime?.Log.Error($"{ledger.name}: an amount of {amount} was not {what}; the balance is unchanged.");
 }

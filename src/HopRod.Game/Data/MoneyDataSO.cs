@@ -8,7 +8,7 @@ namespace HopRod.Game.Data;
 /// of the balance raises <c>currentMoneyChanged</c> with the new balance. The ledger never refuses
 /// and never makes the balance negative: callers decide beforehand whether a purchase is allowed.
 /// Nor does it ever make the balance NaN or infinite: an amount that is not a number changes nothing
-/// (with a log line), and a sum beyond the largest float stops there. Every credit and spend names
+/// (with a log line), and a sum beyond the largest amount a save may hold stops there. Every credit and spend names
 /// its reason (<see cref="MoneyReason"/>) and is booked, as it really moved the balance, into
 /// <see cref="Tally"/> and the player's <see cref="Statistics"/>: the one record of money earned.
 /// </summary>
@@ -20,9 +20,9 @@ public sealed partial class MoneyDataSO : DataAsset
     public CostIncomeDataSO costData = null!;
     public CarParentSO carParentData = null!;
 
-    public float currentMoney;
+    public double currentMoney;
     /// <summary>Money of one jump with the car on stage and the income grade, at most two decimals.</summary>
-    public float moneyPerJump;
+    public double moneyPerJump;
     /// <summary>While true each jump earns twice <see cref="moneyPerJump"/>.</summary>
     public bool isDoubleIncome;
 
@@ -55,7 +55,7 @@ public sealed partial class MoneyDataSO : DataAsset
     /// What one jump's pop-up is worth now: the money per jump, twice during double income. The
     /// pop-up's label shows it and <see cref="EarnMoney"/> pays it, so the two are one sum.
     /// </summary>
-    public float JumpAmount => isDoubleIncome ? moneyPerJump + moneyPerJump : moneyPerJump;
+    public double JumpAmount => isDoubleIncome ? moneyPerJump + moneyPerJump : moneyPerJump;
 
     /// <summary>
     /// Credits one jump's money (twice during double income), read now rather than when the jump
@@ -69,7 +69,7 @@ public sealed partial class MoneyDataSO : DataAsset
         var doubled = isDoubleIncome;
         currentMoney = LedgerGuard.Add(currentMoney, JumpAmount, this);
         // What really went in (a credit held at the largest amount books only that), the jump's own first.
-        var gained = (double)currentMoney - LedgerGuard.Sane(before);
+        var gained = currentMoney - LedgerGuard.Sane(before);
         if (gained > 0)
         {
             var own = doubled ? Math.Min(gained, moneyPerJump) : gained;
@@ -80,20 +80,20 @@ public sealed partial class MoneyDataSO : DataAsset
     }
 
     /// <summary>Credits a fixed amount once, booked to <paramref name="reason"/>; double income does not apply.</summary>
-    public void EarnAmountMoney(float earnAmount, MoneyReason reason)
+    public void EarnAmountMoney(double earnAmount, MoneyReason reason)
     {
         var before = currentMoney;
         currentMoney = LedgerGuard.Add(currentMoney, earnAmount, this);
-        Moved(reason, (double)currentMoney - LedgerGuard.Sane(before));
+        Moved(reason, currentMoney - LedgerGuard.Sane(before));
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
     /// <summary>Takes the amount, leaving 0 when it is more than is held; booked to <paramref name="reason"/>.</summary>
-    public void SpendMoney(float spentAmount, MoneyReason reason)
+    public void SpendMoney(double spentAmount, MoneyReason reason)
     {
         var before = currentMoney;
         currentMoney = LedgerGuard.Subtract(currentMoney, spentAmount, this);
-        Moved(reason, (double)currentMoney - LedgerGuard.Sane(before));
+        Moved(reason, currentMoney - LedgerGuard.Sane(before));
         EventManager.currentMoneyChanged.Raise(currentMoney);
     }
 
@@ -102,11 +102,11 @@ public sealed partial class MoneyDataSO : DataAsset
     /// given, both booked to <paramref name="reason"/> (a prestige or a new game). Raises no event:
     /// the reset of a new game writes its values quietly, and the level that opens next reads them.
     /// </summary>
-    public void StartBalance(float startMoney, MoneyReason reason)
+    public void StartBalance(double startMoney, MoneyReason reason)
     {
         var held = LedgerGuard.Sane(currentMoney);
         if (held > 0) Spent(reason, held);
-        currentMoney = LedgerGuard.Add(0f, startMoney, this);
+        currentMoney = LedgerGuard.Add(0d, startMoney, this);
         if (currentMoney > 0) Credited(reason, currentMoney);
     }
 
@@ -134,7 +134,7 @@ public sealed partial class MoneyDataSO : DataAsset
     /// </summary>
     public void UpdateMoneyPerJump()
     {
-        float baseIncome = costData.GetBaseIncomeOfCarByIndex(carParentData.activeCarIndex);
+        double baseIncome = costData.GetBaseIncomeOfCarByIndex(carParentData.activeCarIndex);
         float factor = designerData.factorOfIncomeValueFactor * upGradeData.currentIncomeGrade + 1f;
         gameData.incomeFactor = factor;
         moneyPerJump = PerJumpOf(baseIncome, factor);
@@ -148,32 +148,28 @@ public sealed partial class MoneyDataSO : DataAsset
     /// even: the one place a car's money per jump is worked out (the ledger, the car income queries and the payback lines use
     /// it); <see cref="JumpAmount"/> doubles it while double income runs.
     /// </summary>
-    public float PerJumpOf(float baseIncome, float factor)
-    {
-        float scaled = baseIncome * factor * BonusMultiplier * 100f;
-        return MathF.Round(scaled, MidpointRounding.ToEven) / 100f;
-    }
+    public double PerJumpOf(double baseIncome, float factor) => AsWritten.Hundredths(baseIncome, factor, BonusMultiplier);
 
     /// <summary>Tapping rate (per cooldown) when <paramref name="isTappedJump"/>, else the idle rate (per automatic interval); double income left out.</summary>
-    public float GetMoneyPerSecond(bool isTappedJump) =>
+    public double GetMoneyPerSecond(bool isTappedJump) =>
         isTappedJump ? moneyPerJump / gameData.cantJumpTime : moneyPerJump / designerData.normalWaitTime;
 
-    public float GetMoneyPerSecShort() => moneyPerJump / gameData.cantJumpTime;
+    public double GetMoneyPerSecShort() => moneyPerJump / gameData.cantJumpTime;
 
     /// <summary>What the next car of the catalogue would earn per jump with the current multiplier, as it would be paid.</summary>
-    public float GetNextCarIncome() => GetTotalIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1);
+    public double GetNextCarIncome() => GetTotalIncomeOfCarByIndex(carParentData.OpenedCarIndex + 1);
 
     /// <summary>
     /// What car <paramref name="carIndex"/> earns per jump with the current multiplier, worked out
     /// as the ledger pays it (<see cref="PerJumpOf"/>), so a car's income reads the same on every
     /// display and on the pop-ups it throws. Double income left out.
     /// </summary>
-    public float GetTotalIncomeOfCarByIndex(int carIndex) => PerJumpOf(costData.GetBaseIncomeOfCarByIndex(carIndex), gameData.incomeFactor);
+    public double GetTotalIncomeOfCarByIndex(int carIndex) => PerJumpOf(costData.GetBaseIncomeOfCarByIndex(carIndex), gameData.incomeFactor);
 
     /// <summary>A control's shortcut back to a fresh wallet; nothing in the game calls it.</summary>
     public void ResetDatas()
     {
-        currentMoney = 500f;
-        moneyPerJump = 0f;
+        currentMoney = 500d;
+        moneyPerJump = 0d;
     }
 }

@@ -32,14 +32,14 @@ public sealed partial class StatisticsDataSO : DataAsset
     public double moneySpentOnUpgrades, moneySpentOnCars;
     public long upgradesBought;
     public long carsBought;
-    public float bestMoneyPerSecond;
+    public double bestMoneyPerSecond;
     public long levelsFinished;
 
     /// <summary>Money earned in each whole minute of play, oldest first, at most <see cref="MinutesKept"/>.</summary>
-    public List<float> moneyPerMinute = new();
+    public List<double> moneyPerMinute = new();
 
     /// <summary>Money earned so far in the minute of play under way.</summary>
-    public float moneyThisMinute;
+    public double moneyThisMinute;
 
     /// <summary>Seconds of the minute of play under way.</summary>
     public float secondsThisMinute;
@@ -56,8 +56,8 @@ public sealed partial class StatisticsDataSO : DataAsset
         moneyFromDoubleIncome = Mended(moneyFromDoubleIncome);
         moneySpentOnUpgrades = Mended(moneySpentOnUpgrades);
         moneySpentOnCars = Mended(moneySpentOnCars);
-        if (!(bestMoneyPerSecond >= 0) || float.IsInfinity(bestMoneyPerSecond)) bestMoneyPerSecond = 0;
-        if (!(moneyThisMinute >= 0) || float.IsInfinity(moneyThisMinute)) moneyThisMinute = 0;
+        if (!(bestMoneyPerSecond >= 0) || double.IsInfinity(bestMoneyPerSecond)) bestMoneyPerSecond = 0;
+        if (!(moneyThisMinute >= 0) || double.IsInfinity(moneyThisMinute)) moneyThisMinute = 0;
         if (!(secondsThisMinute >= 0 && secondsThisMinute < 60)) secondsThisMinute = 0;
         taps = Math.Max(0, taps);
         jumps = Math.Max(0, jumps);
@@ -66,7 +66,7 @@ public sealed partial class StatisticsDataSO : DataAsset
         levelsFinished = Math.Max(0, levelsFinished);
         moneyPerMinute ??= new();
         for (var i = 0; i < moneyPerMinute.Count; i++)
-            if (!(moneyPerMinute[i] >= 0) || float.IsInfinity(moneyPerMinute[i])) moneyPerMinute[i] = 0;
+            if (!(moneyPerMinute[i] >= 0) || double.IsInfinity(moneyPerMinute[i])) moneyPerMinute[i] = 0;
         while (moneyPerMinute.Count > MinutesKept) moneyPerMinute.RemoveAt(0);
         if (moneyPerMinute.Capacity < MinutesKept + 1) moneyPerMinute.Capacity = MinutesKept + 1;
     }
@@ -82,7 +82,7 @@ public sealed partial class StatisticsDataSO : DataAsset
             secondsThisMinute -= 60f;
             if (moneyPerMinute.Count == MinutesKept) moneyPerMinute.RemoveAt(0);
             moneyPerMinute.Add(moneyThisMinute);
-            moneyThisMinute = 0f;
+            moneyThisMinute = 0d;
         }
     }
 
@@ -95,7 +95,7 @@ public sealed partial class StatisticsDataSO : DataAsset
     {
         if (!(amount > 0) || double.IsInfinity(amount) || !reason.IsEarning()) return;
         moneyEarned += amount;
-        moneyThisMinute += (float)amount;
+        moneyThisMinute += amount;
         switch (reason)
         {
             case MoneyReason.TappedJump: moneyFromTaps += amount; break;
@@ -127,8 +127,8 @@ public sealed partial class StatisticsDataSO : DataAsset
 
     private static double Mended(double value) => value >= 0 && !double.IsInfinity(value) ? value : 0;
 
-    public void NoteRate(float moneyPerSecond)
+    public void NoteRate(double moneyPerSecond)
     {
-        if (moneyPerSecond > bestMoneyPerSecond && !float.IsInfinity(moneyPerSecond)) bestMoneyPerSecond = moneyPerSecond;
+        if (moneyPerSecond > bestMoneyPerSecond && !double.IsInfinity(moneyPerSecond)) bestMoneyPerSecond = moneyPerSecond;
     }
 }

@@ -5,7 +5,7 @@ namespace HopRod.Game.Data;
 /// <summary>
 /// The record of the three upgrades: how often each was bought (its grade, a whole number held in
 /// a float), the price of its next grade and whether its maximum was reached. The price of a grade
-/// is factor^grade × base price, in 32-bit floats (the power first), not rounded.
+/// is factor^grade × base price, in doubles (the power first), not rounded.
 /// </summary>
 public sealed partial class UpGradeDataSO : DataAsset
 {
@@ -14,11 +14,11 @@ public sealed partial class UpGradeDataSO : DataAsset
     public DesignerDataSO designerData = null!;
 
     public float currentIncomeGrade;
-    public float currentIncomeUpGradeCost;
+    public double currentIncomeUpGradeCost;
     public float currentOfflineProgressGrade;
-    public float currentOfflineProgressUpgradeCost;
+    public double currentOfflineProgressUpgradeCost;
     public float currentSpeedGrade;
-    public float currentSpeedUpgradeCost;
+    public double currentSpeedUpgradeCost;
     public bool isMaxOfflineProgressReached;
     public bool isMaxSpeedReached;
     public bool isMaxEarningReached;
@@ -34,10 +34,13 @@ public sealed partial class UpGradeDataSO : DataAsset
         CalculateCurrentOfflineProgressCost();
     }
 
-    /// <summary>factor^grade × base, the power taken first, all in 32-bit floats.</summary>
-    internal static float PriceOfGrade(float factor, float grade, float basePrice)
+    /// <summary>
+    /// factor^grade × base, the power taken first, in doubles so that a price far past millions
+    /// keeps its cents, on the factor and base as the tuning writes them (<see cref="AsWritten"/>).
+    /// </summary>
+    internal static double PriceOfGrade(float factor, float grade, float basePrice)
     {
-        float power = MathF.Pow(factor, grade);
-        return power * basePrice;
+        double power = Math.Pow(AsWritten.Of(factor), grade);
+        return power * AsWritten.Of(basePrice);
     }
 }

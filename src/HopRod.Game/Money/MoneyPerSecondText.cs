@@ -89,7 +89,7 @@ public sealed class MoneyPerSecondText : Component, IMoneyPerSecondDisplay
     public void TappedJump()
     {
         isTappedJump = true;
-        float rate = moneyData.GetMoneyPerSecond(true);
+        double rate = moneyData.GetMoneyPerSecond(true);
 
         perSecPanelTransform.LocalScale = Vector3.One;
         // One punch, replayed from the start on every tap: a tap during a punch starts it over.

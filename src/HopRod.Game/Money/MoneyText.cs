@@ -11,7 +11,7 @@ public sealed class MoneyText : Component
     public MoneyDataSO moneyData = null!;
     public TextLabel gemText = null!;
 
-    private Action<float>? updateHandler;
+    private Action<double>? updateHandler;
 
     protected override void OnEnable() => EventManager.currentMoneyChanged.Subscribe(this, updateHandler ??= UpdateMoneyText);
 
@@ -19,5 +19,5 @@ public sealed class MoneyText : Component
 
     protected override void Start() => UpdateMoneyText(moneyData.currentMoney);
 
-    public void UpdateMoneyText(float currentMoneyLocal) => ShortNumberLabel.Show(gemText, currentMoneyLocal);
+    public void UpdateMoneyText(double currentMoneyLocal) => ShortNumberLabel.Show(gemText, currentMoneyLocal);
 }

@@ -62,7 +62,7 @@ public sealed class OfflineClock
     public long PaidUntil { get; private set; }
 
     /// <summary>The amount owed once collected.</summary>
-    public float Owed { get; private set; }
+    public double Owed { get; private set; }
 
     private long lastWritten;
 
@@ -148,7 +148,7 @@ public sealed class OfflineClock
     public void NothingToPay() => Current = Stage.Done;
 
     /// <summary>The player collected <paramref name="amount"/>: it is owed until credited.</summary>
-    public void Collect(float amount)
+    public void Collect(double amount)
     {
         if (Current != Stage.Offered) return;
         Owed = amount;
@@ -156,11 +156,11 @@ public sealed class OfflineClock
     }
 
     /// <summary>Takes the owed amount to credit it (once): true with the amount when one is owed. The absence counts as paid from then on.</summary>
-    public bool TakeOwed(out float amount)
+    public bool TakeOwed(out double amount)
     {
         amount = Owed;
         if (Current != Stage.Owed) return false;
-        Owed = 0f;
+        Owed = 0d;
         PaidUntil = Math.Max(PaidUntil, AwayTo);
         Current = Stage.Done;
         return true;

@@ -32,7 +32,7 @@ public sealed class OfflineProgress : Component
     /// <summary>The line that says how long the player was away; none in scenes built without it.</summary>
     public TextLabel? awayText;
     /// <summary>The amount offered, kept until collected.</summary>
-    public float earnAmount;
+    public double earnAmount;
 
     /// <summary>True from the offer's showing until its money is credited (or for good, when it never shows).</summary>
     public bool IsSettled { get; private set; }
@@ -95,7 +95,7 @@ public sealed class OfflineProgress : Component
         {
             timeText.Text = WelcomeText;
             goldText.Text = EmptyOfferText;
-            earnAmount = 0f;
+            earnAmount = 0d;
             if (awayText is not null) awayText.Text = "";
         }
         else
@@ -138,7 +138,7 @@ public sealed class OfflineProgress : Component
         IsSettled = true;
     }
 
-    private void Credit(float amount)
+    private void Credit(double amount)
     {
         // The ledger books it as offline income, in the statistics too.
         moneyData.EarnAmountMoney(amount, MoneyReason.Offline);
@@ -159,10 +159,10 @@ public sealed class OfflineProgress : Component
     }
 
     /// <summary>The offer for <paramref name="minutes"/> away: the rate over the counted minutes, then the grade cap, then the payout cap.</summary>
-    public static float Amount(int minutes, GameDataSO gameData, DesignerDataSO designerData, UpGradeDataSO upgradeData)
+    public static double Amount(int minutes, GameDataSO gameData, DesignerDataSO designerData, UpGradeDataSO upgradeData)
     {
-        var amount = gameData.offlineProgressPerMinute * Math.Min(minutes, designerData.offlineProcessMaxLimitMinute);
-        var cap = designerData.maxPassiveIncomeBaseValue + designerData.maxPassiveIncomeFactor * upgradeData.currentOfflineProgressGrade;
+        double amount = (double)gameData.offlineProgressPerMinute * Math.Min(minutes, designerData.offlineProcessMaxLimitMinute);
+        double cap = designerData.maxPassiveIncomeBaseValue + (double)designerData.maxPassiveIncomeFactor * upgradeData.currentOfflineProgressGrade;
         if (amount > cap) amount = cap;
         if (amount > designerData.maxTotalOfllineIncome) amount = designerData.maxTotalOfllineIncome;
         return amount;

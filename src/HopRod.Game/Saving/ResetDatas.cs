@@ -22,7 +22,7 @@ public sealed class ResetDatas : Component
     public JumpStyleCombineDataSO jumpsStyleCombineData = null!;
 
     /// <summary>The money a new game starts with.</summary>
-    public float startMoneyCount;
+    public double startMoneyCount;
 
     /// <summary>The value given to <see cref="GameDataSO.isTutorialLevel"/>.</summary>
     public bool isTutorialLevel;

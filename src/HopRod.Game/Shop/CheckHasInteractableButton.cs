@@ -23,7 +23,7 @@ public sealed class CheckHasInteractableButton : Component
     public List<Button> buttonList = new();
 
     private readonly List<float> dueChecks = new(8);
-    private Action<float>? moneyHandler;
+    private Action<double>? moneyHandler;
     private Tween? popIn;
 
     protected override void OnEnable() => EventManager.currentMoneyChanged.Subscribe(this, moneyHandler ??= CheckButtonWithDelay);
@@ -36,7 +36,7 @@ public sealed class CheckHasInteractableButton : Component
     protected override void Start() => dueChecks.Add(Time.Time + CheckDelaySeconds);
 
     /// <summary>Schedules a check 0.1 s from now (the amount is not used).</summary>
-    public void CheckButtonWithDelay(float money) => dueChecks.Add(Time.Time + CheckDelaySeconds);
+    public void CheckButtonWithDelay(double money) => dueChecks.Add(Time.Time + CheckDelaySeconds);
 
     protected override void Update()
     {

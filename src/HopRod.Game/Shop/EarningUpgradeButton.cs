@@ -10,10 +10,10 @@ public sealed class EarningUpgradeButton : UpgradeRow
 
     protected override TextLabel ValueLabel => earningFactorText;
     protected override bool IsMaxReached { get => upgradeData.isMaxEarningReached; set => upgradeData.isMaxEarningReached = value; }
-    protected override float Price => upgradeData.currentIncomeUpGradeCost;
+    protected override double Price => upgradeData.currentIncomeUpGradeCost;
     protected override float CurrentValue => gameData.incomeFactor;
     protected override float Grade => upgradeData.currentIncomeGrade;
-    protected override float PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.incomeUpgradeCostFactor, grade, upgradeData.designerData.incomeUpgradeBaseCost);
+    protected override double PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.incomeUpgradeCostFactor, grade, upgradeData.designerData.incomeUpgradeBaseCost);
     protected override float ValueAtGrade(float grade) => designerData.factorOfIncomeValueFactor * grade + 1f;
     protected override float MaxValue => designerData.maxIncomeFactor;
     protected override void ApplyUpgrade(bool isFreeBuy) => upgradeData.UpgradeIncome(isFreeBuy);

@@ -16,11 +16,11 @@ public sealed class JumpSpeedUpgradeButton : UpgradeRow
 
     protected override TextLabel ValueLabel => jumpSpeedText;
     protected override bool IsMaxReached { get => upgradeData.isMaxSpeedReached; set => upgradeData.isMaxSpeedReached = value; }
-    protected override float Price => upgradeData.currentSpeedUpgradeCost;
+    protected override double Price => upgradeData.currentSpeedUpgradeCost;
     protected override void RefreshValue() => gameData.UpdateCantJumpTimeValue();
     protected override float CurrentValue => designerData.cantJumpTimeBaseValue / gameData.cantJumpTime;
     protected override float Grade => upgradeData.currentSpeedGrade;
-    protected override float PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.jumpSpeedUpgradeCostFactor, grade, upgradeData.designerData.jumpSpeedUpgradeBaseCost);
+    protected override double PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.jumpSpeedUpgradeCostFactor, grade, upgradeData.designerData.jumpSpeedUpgradeBaseCost);
     protected override float ValueAtGrade(float grade) => designerData.cantJumpTimeBaseValue / (designerData.cantJumpTimeBaseValue / (grade * designerData.jumpSpeedGradeFactor + 1f));
     protected override float MaxValue => designerData.maxJumpSpeed;
     /// <summary>A row found at its maximum shows the fixed top speed before it hides.</summary>

@@ -51,7 +51,7 @@ public sealed class NextCarButton : Component, INextCarAdReward
     /// <summary>The last ad availability received.</summary>
     public bool isAdAccesibile = true;
 
-    private Action<float>? moneyHandler;
+    private Action<double>? moneyHandler;
     private Action<bool>? adHandler;
 
     protected override void OnEnable()
@@ -97,7 +97,7 @@ public sealed class NextCarButton : Component, INextCarAdReward
     /// clamped price list keeps returning, must not make the buttons (and the alarm that watches
     /// them) look usable.
     /// </summary>
-    public void CheckIsButtonUsable(float currentMoneyLocal)
+    public void CheckIsButtonUsable(double currentMoneyLocal)
     {
         var usable = !carParentData.isMaximumCarIndexReached && currentMoneyLocal >= costData.GetCostOfNextCar();
         myButton.Interactable = usable;

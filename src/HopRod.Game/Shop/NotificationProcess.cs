@@ -28,7 +28,7 @@ public sealed class NotificationProcess : Component
     /// <summary>The result of the last affordability test.</summary>
     public bool hasUpgradable;
 
-    private Action<float>? moneyHandler;
+    private Action<double>? moneyHandler;
 
     protected override void OnEnable() => EventManager.currentMoneyChanged.Subscribe(this, moneyHandler ??= AlertAcmaSubscribeFunc);
 
@@ -40,7 +40,7 @@ public sealed class NotificationProcess : Component
     protected override void Start() => AlertAcmaSubscribeFunc(moneyData.currentMoney);
 
     /// <summary>A change of money (the amount itself is read from the ledger).</summary>
-    public void AlertAcmaSubscribeFunc(float currentMoney)
+    public void AlertAcmaSubscribeFunc(double currentMoney)
     {
         if (gameData.isTutorialLevel) TamamenBitme();
         else AlertAcmaDenemesi();

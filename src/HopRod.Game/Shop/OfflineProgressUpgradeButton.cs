@@ -10,11 +10,11 @@ public sealed class OfflineProgressUpgradeButton : UpgradeRow
 
     protected override TextLabel ValueLabel => progressPerMinuteText;
     protected override bool IsMaxReached { get => upgradeData.isMaxOfflineProgressReached; set => upgradeData.isMaxOfflineProgressReached = value; }
-    protected override float Price => upgradeData.currentOfflineProgressUpgradeCost;
+    protected override double Price => upgradeData.currentOfflineProgressUpgradeCost;
     protected override void RefreshValue() => gameData.UpdateProgressPerMinuteValue();
     protected override float CurrentValue => gameData.offlineProgressPerMinute;
     protected override float Grade => upgradeData.currentOfflineProgressGrade;
-    protected override float PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.offlineProgressCostFactor, grade, upgradeData.designerData.offlineProgressBaseCost);
+    protected override double PriceAtGrade(float grade) => UpGradeDataSO.PriceOfGrade(upgradeData.designerData.offlineProgressCostFactor, grade, upgradeData.designerData.offlineProgressBaseCost);
     protected override float ValueAtGrade(float grade) => MathF.Min(designerData.startOfflineProgressPerMinute + grade * designerData.factorOfOfflineProgressPerMinute, designerData.maxOfflineProgressPerMinute);
     protected override float MaxValue => designerData.maxOfflineProgressPerMinute;
     protected override void ApplyUpgrade(bool isFreeBuy) => upgradeData.UpgradeOfflineProgress(isFreeBuy);

@@ -10,7 +10,7 @@ public enum PaybackPurchase { Income, JumpSpeed, OfflineIncome, NextCar }
 /// One purchase weighed for the player: its price, the time still needed to afford it at the
 /// income of now (0 when the money covers it) and the time it then takes to earn its price back.
 /// </summary>
-public readonly record struct PurchasePlan(PaybackPurchase What, float Price, float SecondsToAfford, float SecondsToPayBack)
+public readonly record struct PurchasePlan(PaybackPurchase What, double Price, float SecondsToAfford, float SecondsToPayBack)
 {
     public bool Affordable => SecondsToAfford <= 0f;
 
@@ -37,13 +37,13 @@ public static class Payback
     /// <summary>Seconds (of play, or of absence for the offline upgrade) until <paramref name="purchase"/> has earned its price back.</summary>
     public static float Seconds(PaybackPurchase purchase, MoneyDataSO money, bool tapping)
     {
-        float price = Price(purchase, money);
-        float gain = GainPerSecond(purchase, money, tapping);
+        double price = Price(purchase, money);
+        double gain = GainPerSecond(purchase, money, tapping);
         return SecondsFor(price, gain);
     }
 
     /// <summary>The price the purchase costs now.</summary>
-    public static float Price(PaybackPurchase purchase, MoneyDataSO money)
+    public static double Price(PaybackPurchase purchase, MoneyDataSO money)
     {
         var upgrades = money.upGradeData;
         return purchase switch
@@ -61,19 +61,19 @@ public static class Payback
     /// for the offline upgrade, to the offline rate; for an upgrade, of <paramref name="grades"/>
     /// grades bought together (a bulk purchase; the next car is always one).
     /// </summary>
-    public static float GainPerSecond(PaybackPurchase purchase, MoneyDataSO money, bool tapping, int grades = 1)
+    public static double GainPerSecond(PaybackPurchase purchase, MoneyDataSO money, bool tapping, int grades = 1)
     {
         float more = Math.Max(1, grades);
         var game = money.gameData;
         var designer = money.designerData;
-        float perJump = money.moneyPerJump;
+        double perJump = money.moneyPerJump;
         float interval = tapping ? game.cantJumpTime : designer.normalWaitTime;
         switch (purchase)
         {
             case PaybackPurchase.Income:
             {
                 float factor = designer.factorOfIncomeValueFactor * (money.upGradeData.currentIncomeGrade + more) + 1f;
-                float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(money.carParentData.activeCarIndex);
+                double baseIncome = money.costData.GetBaseIncomeOfCarByIndex(money.carParentData.activeCarIndex);
                 return PerSecond(money.PerJumpOf(baseIncome, factor) - perJump, interval);
             }
             case PaybackPurchase.JumpSpeed:
@@ -94,7 +94,7 @@ public static class Payback
             {
                 var cars = money.carParentData;
                 if (cars.isMaximumCarIndexReached || cars.OpenedCarIndex >= cars.maxCarIndex) return 0f;
-                float baseIncome = money.costData.GetBaseIncomeOfCarByIndex(cars.OpenedCarIndex + 1);
+                double baseIncome = money.costData.GetBaseIncomeOfCarByIndex(cars.OpenedCarIndex + 1);
                 return PerSecond(money.PerJumpOf(baseIncome, game.incomeFactor) - perJump, interval);
             }
             default:
@@ -106,10 +106,10 @@ public static class Payback
     /// Seconds until the money covers <paramref name="price"/> at the income the money-per-second
     /// label shows now (tapping or idle): 0 when it already does, infinite when nothing comes in.
     /// </summary>
-    public static float SecondsToAfford(float price, MoneyDataSO money, bool tapping)
+    public static float SecondsToAfford(double price, MoneyDataSO money, bool tapping)
     {
         var missing = price - money.currentMoney;
-        if (!(missing > 0f)) return 0f;
+        if (!(missing > 0d)) return 0f;
         return SecondsFor(missing, money.GetMoneyPerSecond(tapping));
     }
 
@@ -148,11 +148,15 @@ public static class Payback
         return best ?? soonestAfforded;
     }
 
-    /// <summary>Price over gain; infinite when the gain is none (or the numbers are not usable), 0 for a free purchase that gains.</summary>
-    public static float SecondsFor(float price, float gainPerSecond)
+    /// <summary>
+    /// Price over gain, worked out in doubles (a dear price and a small gain keep their digits);
+    /// infinite when the gain is none (or the numbers are not usable) or the wait is past what a
+    /// float holds, 0 for a free purchase that gains.
+    /// </summary>
+    public static float SecondsFor(double price, double gainPerSecond)
     {
-        if (!(gainPerSecond > 0f) || !float.IsFinite(gainPerSecond) || !float.IsFinite(price)) return float.PositiveInfinity;
-        return MathF.Max(price, 0f) / gainPerSecond;
+        if (!(gainPerSecond > 0d) || !double.IsFinite(gainPerSecond) || !double.IsFinite(price)) return float.PositiveInfinity;
+        return (float)(Math.Max(price, 0d) / gainPerSecond);
     }
 
     /// <summary>
@@ -188,5 +192,5 @@ public static class Payback
         return MathF.Round(seconds / 86_400f).ToString("F0", culture) + " d";
     }
 
-    private static float PerSecond(float perJump, float interval) => interval > 0f ? perJump / interval : 0f;
+    private static double PerSecond(double perJump, float interval) => interval > 0f ? perJump / interval : 0d;
 }

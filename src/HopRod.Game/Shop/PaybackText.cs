@@ -23,7 +23,8 @@ public sealed class PaybackText : Component
 
     private bool shown;
     private bool lastTapping;
-    private float lastPerJump, lastCooldown, lastPrice, lastOffline, lastMoney;
+    private double lastPerJump, lastPrice, lastMoney;
+    private float lastCooldown, lastOffline;
     private int lastCar, lastCount;
 
     protected override void OnEnable() => shown = false;
@@ -34,13 +35,13 @@ public sealed class PaybackText : Component
     public void Refresh()
     {
         bool tapping = MoneyPerSecondText.instance is { isTappedJump: true };
-        float perJump = moneyData.moneyPerJump;
+        double perJump = moneyData.moneyPerJump;
         float cooldown = moneyData.gameData.cantJumpTime;
         var quote = row?.bulk is not null ? row.Quote(moneyData.currentMoney) : new BulkQuote(1, Payback.Price(purchase, moneyData), true);
-        float price = quote.Price;
+        double price = quote.Price;
         float offline = moneyData.gameData.offlineProgressPerMinute;
         int car = moneyData.carParentData.OpenedCarIndex;
-        float money = moneyData.currentMoney;
+        double money = moneyData.currentMoney;
         if (shown && tapping == lastTapping && perJump == lastPerJump && cooldown == lastCooldown && price == lastPrice
             && offline == lastOffline && car == lastCar && quote.Count == lastCount && money == lastMoney) return;
         shown = true;

@@ -11,7 +11,7 @@ using HopRod.Game.UI;
 namespace HopRod.Game.Shop;
 
 /// <summary>What a bulk purchase buys: how many grades, for what sum, and whether the money held covers it.</summary>
-public readonly record struct BulkQuote(int Count, float Price, bool Affordable);
+public readonly record struct BulkQuote(int Count, double Price, bool Affordable);
 
 /// <summary>
 /// What the three upgrade rows share: a buy button usable exactly while the money held covers the
@@ -46,15 +46,15 @@ public abstract class UpgradeRow : Component
     public TextLabel? buyCaption;
 
     private int shownCount = -1, shownWanted = -1;
-    private float shownPrice = float.NaN;
+    private double shownPrice = double.NaN;
 
-    private Action<float>? moneyHandler;
+    private Action<double>? moneyHandler;
     private Action<bool>? adHandler;
 
     /// <summary>The label showing the upgrade's current value.</summary>
     protected abstract TextLabel ValueLabel { get; }
     protected abstract bool IsMaxReached { get; set; }
-    protected abstract float Price { get; }
+    protected abstract double Price { get; }
     /// <summary>Applies one grade through the upgrade record.</summary>
     protected abstract void ApplyUpgrade(bool isFreeBuy);
     /// <summary>Brings the value up to date (the first step of refreshing the texts), for the rows whose value needs it.</summary>
@@ -64,7 +64,7 @@ public abstract class UpgradeRow : Component
     /// <summary>Grades bought so far.</summary>
     protected abstract float Grade { get; }
     /// <summary>The price of the grade after <paramref name="grade"/> grades bought, by the price formula of the upgrade record.</summary>
-    protected abstract float PriceAtGrade(float grade);
+    protected abstract double PriceAtGrade(float grade);
     /// <summary>The value the row shows once <paramref name="grade"/> grades are bought, worked out as the upgrade works it out.</summary>
     protected abstract float ValueAtGrade(float grade);
 
@@ -126,7 +126,7 @@ public abstract class UpgradeRow : Component
     protected override void Start() => UpdateTexts();
 
     /// <summary>Sets which buttons are usable for the money held; closes the row when its maximum is reached.</summary>
-    public void CheckIsButtonUsable(float currentMoneyLocal)
+    public void CheckIsButtonUsable(double currentMoneyLocal)
     {
         if (IsMaxReached)
         {
@@ -153,12 +153,12 @@ public abstract class UpgradeRow : Component
     /// the record holds for the next grade, then the price formula for each after it, added in the
     /// order they are bought; affordable when the money covers each in turn, as the buying takes it.
     /// </summary>
-    public BulkQuote Quote(float money)
+    public BulkQuote Quote(double money)
     {
         var wanted = bulk?.Wanted ?? 1;
         var limit = Math.Min(wanted, GradesToMaximum());
         var grade = Grade;
-        float total = 0f, held = money;
+        double total = 0d, held = money;
         var count = 0;
         var affordable = true;
         for (var k = 0; k < limit; k++)
@@ -173,7 +173,7 @@ public abstract class UpgradeRow : Component
                 }
                 affordable = false;
             }
-            held = MathF.Max(held - price, 0f);
+            held = Math.Max(held - price, 0d);
             total += price;
             count++;
         }

@@ -41,14 +41,14 @@ public sealed class StatisticsPanel : Component
         for (var i = 0; i < values.Length && i < texts.Length; i++) values[i].Text = texts[i];
 
         var minutes = s.moneyPerMinute;
-        var best = 0f;
-        for (var i = 0; i < minutes.Count; i++) best = MathF.Max(best, minutes[i]);
+        var best = 0d;
+        for (var i = 0; i < minutes.Count; i++) best = Math.Max(best, minutes[i]);
         // The newest minute stands at the right end; minutes not yet played leave no bar.
         for (var i = 0; i < bars.Length; i++)
         {
             var m = minutes.Count - bars.Length + i;
-            var amount = m >= 0 ? minutes[m] : 0f;
-            var h = best > 0 ? MathF.Max(4f, plotHeight * amount / best) : 0f;
+            var amount = m >= 0 ? minutes[m] : 0d;
+            var h = best > 0 ? MathF.Max(4f, (float)(plotHeight * (amount / best))) : 0f;
             bars[i].SceneObject.SetActive(m >= 0 && amount > 0);
             bars[i].SetSize(new System.Numerics.Vector2(bars[i].Size.X, h));
         }

@@ -60,7 +60,7 @@ public sealed class TutorialProcess : Component
     /// <summary>The car step began: the next car's price was reached.</summary>
     public bool isHappenBuyNextCar;
     /// <summary>The income upgrade price that opens the upgrade step, taken at the set-up.</summary>
-    public float firstUpgradeCost;
+    public double firstUpgradeCost;
     public float clickTimeGap;
 
     /// <summary>The log line of the end.</summary>
@@ -78,8 +78,8 @@ public sealed class TutorialProcess : Component
     /// <summary>What the finger points at now (none while hidden).</summary>
     public RectTransform? Target { get; private set; }
 
-    private Action<float>? firstUpgradeHandler;
-    private Action<float>? firstCarHandler;
+    private Action<double>? firstUpgradeHandler;
+    private Action<double>? firstCarHandler;
     private Action? firstTap, upgradeOpened, upgradeBought, upgradePanelClosed, popDown, finish, clickAgain, toEarningBuy, moveEnded, popUpEnded, popDownEnded;
 
     protected override void OnEnable()
@@ -154,7 +154,7 @@ public sealed class TutorialProcess : Component
     }
 
     // Step 2: the first income upgrade is affordable.
-    private void CheckEnableToFirstUpgrade(float currentMoney)
+    private void CheckEnableToFirstUpgrade(double currentMoney)
     {
         if (!IsRunning || isHappenUpgradeButton || currentMoney < firstUpgradeCost) return;
         buyNextCarButton.Interactable = false;
@@ -204,7 +204,7 @@ public sealed class TutorialProcess : Component
     }
 
     // Step 6: the next car is affordable (the car after any bought meanwhile).
-    private void CheckEnableToFirstCarBuy(float currentMoney)
+    private void CheckEnableToFirstCarBuy(double currentMoney)
     {
         if (!isHappenEaringBuy || isHappenBuyNextCar || currentMoney < costData.GetCostOfNextCar()) return;
         isHappenBuyNextCar = true;

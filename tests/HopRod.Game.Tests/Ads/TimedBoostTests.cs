@@ -231,7 +231,7 @@ public sealed class TimedBoostTests : GameTest
         // The cooldown is 1 s here: about one tapped jump a second while auto-tap works.
         AutoTap.instance!.StartAutoTap();
         DoubleIncome.instance!.StartDoubleIncome();
-        var credits = new List<float>();
+        var credits = new List<double>();
         var last = level.Assets.Money.currentMoney;
         EventManager.currentMoneyChanged.Subscribe(this, m => { credits.Add(m - last); last = m; });
         level.StepSeconds(7.5f);

@@ -12,7 +12,7 @@ public sealed class EventManagerTests : GameTest
     private sealed class Owner(string name, List<string> calls)
     {
         public void Handle() => calls.Add(name);
-        public void HandleMoney(float v) => calls.Add($"{name}:{v}");
+        public void HandleMoney(double v) => calls.Add($"{name}:{v}");
     }
 
     [Fact]

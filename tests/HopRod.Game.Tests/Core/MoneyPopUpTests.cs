@@ -10,7 +10,7 @@ namespace HopRod.Game.Tests.Core;
 public sealed class MoneyPopUpTests : GameTest
 {
     private const float Frame = 1f / 60f;
-    private readonly List<(float Time, float Balance)> credits = new();
+    private readonly List<(float Time, double Balance)> credits = new();
     private readonly HudScene scene;
 
     public MoneyPopUpTests()
@@ -111,7 +111,7 @@ public sealed class MoneyPopUpTests : GameTest
         Assert.NotEqual(Vector3.One, scene.GemEndPoint.Transform.LocalScale); // punching
 
         scene.Host.StepSeconds(1f);
-        Assert.Equal(new[] { 12f, 24f, 36f }, credits.ConvertAll(c => c.Balance));
+        Assert.Equal(new[] { 12d, 24d, 36d }, credits.ConvertAll(c => c.Balance));
         Assert.Equal(Vector3.One, scene.GemEndPoint.Transform.LocalScale);
         Assert.Empty(scene.PopUps());
     }

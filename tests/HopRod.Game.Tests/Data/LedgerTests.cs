@@ -60,13 +60,13 @@ public sealed class LedgerTests : GameTest
     }
 
     [Theory]
-    [InlineData(0.125f, 0f, 0.12f)]   // half goes to the even neighbour: down
-    [InlineData(0.375f, 0f, 0.38f)]   // and up
-    [InlineData(1.005f, 0f, 1f)]      // the float below 1.005 rounds down
-    [InlineData(1f, 1f, 1.5f)]        // factor 0.5 per income grade
-    [InlineData(0.625f, 0f, 0.62f)]
-    [InlineData(0.25f, 3f, 0.62f)]    // 0.25 × 2.5 = 0.625 exactly: to even
-    public void Money_per_jump_is_base_income_times_factor_in_hundredths(float baseIncome, float incomeGrade, float expected)
+    [InlineData(0.125, 0f, 0.12)]   // half goes to the even neighbour: down
+    [InlineData(0.375, 0f, 0.38)]   // and up
+    [InlineData(1.005, 0f, 1.0)]    // the double below 1.005 rounds down
+    [InlineData(1.0, 1f, 1.5)]      // factor 0.5 per income grade
+    [InlineData(0.625, 0f, 0.62)]
+    [InlineData(0.25, 3f, 0.62)]    // 0.25 × 2.5 = 0.625 exactly: to even
+    public void Money_per_jump_is_base_income_times_factor_in_hundredths(double baseIncome, float incomeGrade, double expected)
     {
         assets.Costs.carsBaseIncomesList = new() { baseIncome };
         assets.UpGrade.currentIncomeGrade = incomeGrade;
@@ -202,25 +202,25 @@ public sealed class LedgerTests : GameTest
         Assert.Empty(events.Heard);
     }
 
-    public static TheoryData<string, float, float, float> NotFinite => new()
+    public static TheoryData<string, double, double, double> NotFinite => new()
     {
         // how, balance before, amount, balance after
-        { "earn", 10f, float.NaN, 10f },
-        { "earn", 10f, float.PositiveInfinity, 10f },
-        { "earn", float.MaxValue, float.MaxValue, AmountLimits.MaxAmount },
-        { "earn", AmountLimits.MaxAmount, 1e29f, AmountLimits.MaxAmount },
-        { "jump", 10f, float.NaN, 10f },
-        { "jump", float.MaxValue, float.MaxValue, AmountLimits.MaxAmount },
-        { "spend", 10f, float.NaN, 10f },
-        { "spend", 10f, float.NegativeInfinity, 10f },
-        { "spend", 10f, -float.MaxValue, AmountLimits.MaxAmount },
-        { "earn", float.NaN, 5f, 5f },
-        { "spend", float.PositiveInfinity, 5f, 0f },
+        { "earn", 10d, double.NaN, 10d },
+        { "earn", 10d, double.PositiveInfinity, 10d },
+        { "earn", double.MaxValue, double.MaxValue, AmountLimits.MaxAmount },
+        { "earn", AmountLimits.MaxAmount, 1e29, AmountLimits.MaxAmount },
+        { "jump", 10d, double.NaN, 10d },
+        { "jump", double.MaxValue, double.MaxValue, AmountLimits.MaxAmount },
+        { "spend", 10d, double.NaN, 10d },
+        { "spend", 10d, double.NegativeInfinity, 10d },
+        { "spend", 10d, -double.MaxValue, AmountLimits.MaxAmount },
+        { "earn", double.NaN, 5d, 5d },
+        { "spend", double.PositiveInfinity, 5d, 0d },
     };
 
     [Theory]
     [MemberData(nameof(NotFinite))]
-    public void The_balance_never_becomes_NaN_infinite_or_larger_than_the_bound_whatever_it_is_handed(string how, float before, float amount, float after)
+    public void The_balance_never_becomes_NaN_infinite_or_larger_than_the_bound_whatever_it_is_handed(string how, double before, double amount, double after)
     {
         assets.Money.currentMoney = before;
         switch (how)
@@ -230,7 +230,7 @@ public sealed class LedgerTests : GameTest
             default: assets.Money.SpendMoney(amount, MoneyReason.Upgrade); break;
         }
 
-        Assert.True(float.IsFinite(assets.Money.currentMoney));
+        Assert.True(double.IsFinite(assets.Money.currentMoney));
         Assert.Equal(after, assets.Money.currentMoney);
     }
 }

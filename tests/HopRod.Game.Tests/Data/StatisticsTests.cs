@@ -95,7 +95,7 @@ public sealed class StatisticsTests : GameTest
         { s => s.bestMoneyPerSecond = float.NegativeInfinity, s => s.bestMoneyPerSecond == 0 },
         { s => s.secondsThisMinute = 75f, s => s.secondsThisMinute == 0 },
         { s => s.moneyPerMinute = null!, s => s.moneyPerMinute.Count == 0 },
-        { s => s.moneyPerMinute = Enumerable.Repeat(float.NaN, 70).ToList(), s => s.moneyPerMinute.Count == 60 && s.moneyPerMinute.All(v => v == 0) },
+        { s => s.moneyPerMinute = Enumerable.Repeat(double.NaN, 70).ToList(), s => s.moneyPerMinute.Count == 60 && s.moneyPerMinute.All(v => v == 0) },
     };
 
     [Theory]

@@ -74,7 +74,7 @@ public sealed class TuningGoalsTests : GameTest
     {
         Game.UpdateCantJumpTimeValue();
         Money.UpdateMoneyPerJump();
-        float tapRate = Money.GetMoneyPerSecond(true);
+        double tapRate = Money.GetMoneyPerSecond(true);
         Assert.Equal(Designer.incomeUpgradeBaseCost, UpGrade.currentIncomeUpGradeCost);
         Assert.InRange(UpGrade.currentIncomeUpGradeCost / tapRate, 10f, 30f);
         Assert.InRange(Costs.GetCostOfNextCar() / tapRate, 60f, 300f);

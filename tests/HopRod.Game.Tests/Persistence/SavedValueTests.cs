@@ -66,7 +66,7 @@ public sealed class SavedValueTests : Support.GameTest, IDisposable
         Assert.Equal(badBytes, File.ReadAllBytes(Assert.Single(game.SetAside(asset))));
         var error = Assert.Single(GameSaveFixture.Lines(next, LogLevel.Error));
         Assert.Contains(key, error);
-        Assert.True(float.IsFinite(b.Get<MoneyDataSO>().currentMoney));
+        Assert.True(double.IsFinite(b.Get<MoneyDataSO>().currentMoney));
         next.Runtime.Quit();
         Assert.DoesNotContain("NaN", game.Text(GameAssets.MoneyData));
         Assert.DoesNotContain("Infinity", game.Text(GameAssets.MoneyData));
@@ -137,7 +137,7 @@ public sealed class SavedValueTests : Support.GameTest, IDisposable
         var (second, b) = game.StartLevel();
         second.StepSeconds(10f);
         var money = b.Get<MoneyDataSO>().currentMoney;
-        Assert.True(float.IsFinite(money) && money > 0f, $"money {money}");
+        Assert.True(double.IsFinite(money) && money > 0d, $"money {money}");
         second.Runtime.Quit(); // throws when a component's quit work fails
 
         var (third, c) = game.StartLevel();

@@ -135,7 +135,7 @@ public sealed class WholeRestoreTests : GameTest, IDisposable
         var run = Start();
 
         Assert.Equal(2, run.Assets.UpGrade.currentIncomeGrade);
-        Assert.True(float.IsFinite(run.Assets.Money.currentMoney));
+        Assert.True(double.IsFinite(run.Assets.Money.currentMoney));
         Assert.Contains("no earlier save could be read", Notice(run), StringComparison.Ordinal);
         run.Runtime.Quit();
     }

@@ -16,7 +16,7 @@ public sealed class TutorialTests : GameTest
     private static TutorialProcess T(GettingStartedLevel level) => level.Tutorial;
 
     /// <summary>Gives the player money as earning would (the change is raised).</summary>
-    private static void EarnTo(GettingStartedLevel level, float total) =>
+    private static void EarnTo(GettingStartedLevel level, double total) =>
         level.Assets.Money.EarnAmountMoney(total - level.Assets.Money.currentMoney, MoneyReason.Offline);
 
     private static void AssertFingerOn(GettingStartedLevel level, RectTransform target)

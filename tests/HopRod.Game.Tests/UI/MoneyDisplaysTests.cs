@@ -200,7 +200,7 @@ public sealed class MoneyManagerTests : GameTest
         assets.UpGrade.currentIncomeGrade = 2f;
         assets.Enable();
         var host = new HopRod.Engine.Hosting.HeadlessHost();
-        float seen = -1f;
+        double seen = -1d;
         int raised = 0;
         EventManager.updateIncomeCostText.Subscribe(this, () => { raised++; seen = assets.Money.moneyPerJump; });
         host.Build(b => b.Add("money").AddComponent<MoneyManager>().moneyData = assets.Money);

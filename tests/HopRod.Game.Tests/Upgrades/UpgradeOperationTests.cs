@@ -22,7 +22,7 @@ public sealed class UpgradeOperationTests : GameTest
         }
     }
 
-    private float Price(Kind kind) => kind switch
+    private double Price(Kind kind) => kind switch
     {
         Kind.Income => assets.UpGrade.currentIncomeUpGradeCost,
         Kind.Speed => assets.UpGrade.currentSpeedUpgradeCost,
@@ -52,13 +52,13 @@ public sealed class UpgradeOperationTests : GameTest
     }
 
     [Fact]
-    public void The_price_is_the_float_power_times_the_base_unrounded()
+    public void The_price_is_the_power_times_the_base_unrounded()
     {
         assets.Designer.incomeUpgradeCostFactor = 1.07f;
         assets.Designer.incomeUpgradeBaseCost = 3.3f;
         assets.UpGrade.currentIncomeGrade = 17f;
         assets.UpGrade.CalculateCurrentIncomeUpGradeCost();
-        float expected = MathF.Pow(1.07f, 17f) * 3.3f;
+        double expected = Math.Pow(1.07, 17) * 3.3;
         Assert.Equal(expected, assets.UpGrade.currentIncomeUpGradeCost);
     }
 

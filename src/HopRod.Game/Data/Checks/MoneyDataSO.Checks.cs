@@ -11,7 +11,7 @@ public sealed partial class MoneyDataSO : ICheckedOnLoad
 {
     void ICheckedOnLoad.CheckLoadedValues(LoadCheck check)
     {
-        check.RefusedOutside(nameof(currentMoney), currentMoney, 0f, AmountLimits.MaxAmount);
-        check.RefusedOutside(nameof(moneyPerJump), moneyPerJump, 0f, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentMoney), currentMoney, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyPerJump), moneyPerJump, 0d, AmountLimits.MaxAmount);
     }
 }

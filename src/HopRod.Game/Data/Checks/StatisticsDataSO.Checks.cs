@@ -22,8 +22,8 @@ public sealed partial class StatisticsDataSO : ICheckedOnLoad
         check.RefusedOutside(nameof(moneyFromDoubleIncome), moneyFromDoubleIncome, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(moneySpentOnUpgrades), moneySpentOnUpgrades, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(moneySpentOnCars), moneySpentOnCars, 0d, AmountLimits.MaxAmount);
-        check.RefusedOutside(nameof(bestMoneyPerSecond), bestMoneyPerSecond, 0f, AmountLimits.MaxAmount);
-        check.RefusedOutside(nameof(moneyThisMinute), moneyThisMinute, 0f, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(bestMoneyPerSecond), bestMoneyPerSecond, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(moneyThisMinute), moneyThisMinute, 0d, AmountLimits.MaxAmount);
         check.RefusedOutside(nameof(secondsThisMinute), secondsThisMinute, 0f, 60f);
         check.RefusedOutside(nameof(taps), taps, 0, long.MaxValue);
         check.RefusedOutside(nameof(jumps), jumps, 0, long.MaxValue);
@@ -33,6 +33,6 @@ public sealed partial class StatisticsDataSO : ICheckedOnLoad
         if (moneyPerMinute is null) check.Refuse(nameof(moneyPerMinute), "no list");
         if (moneyPerMinute.Count > MinutesKept) check.Refuse(nameof(moneyPerMinute), $"{moneyPerMinute.Count} minutes, more than the {MinutesKept} kept");
         for (var i = 0; i < moneyPerMinute.Count; i++)
-            check.RefusedOutside(nameof(moneyPerMinute), moneyPerMinute[i], 0f, AmountLimits.MaxAmount);
+            check.RefusedOutside(nameof(moneyPerMinute), moneyPerMinute[i], 0d, AmountLimits.MaxAmount);
     }
 }

@@ -16,9 +16,9 @@ public sealed partial class UpGradeDataSO : ICheckedOnLoad
         currentIncomeGrade = Grade(check, nameof(currentIncomeGrade), currentIncomeGrade, UpgradeLimits.Income(designerData));
         currentSpeedGrade = Grade(check, nameof(currentSpeedGrade), currentSpeedGrade, UpgradeLimits.Speed(designerData));
         currentOfflineProgressGrade = Grade(check, nameof(currentOfflineProgressGrade), currentOfflineProgressGrade, UpgradeLimits.Offline(designerData));
-        check.RefusedOutside(nameof(currentIncomeUpGradeCost), currentIncomeUpGradeCost, 0f, AmountLimits.MaxAmount);
-        check.RefusedOutside(nameof(currentSpeedUpgradeCost), currentSpeedUpgradeCost, 0f, AmountLimits.MaxAmount);
-        check.RefusedOutside(nameof(currentOfflineProgressUpgradeCost), currentOfflineProgressUpgradeCost, 0f, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentIncomeUpGradeCost), currentIncomeUpGradeCost, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentSpeedUpgradeCost), currentSpeedUpgradeCost, 0d, AmountLimits.MaxAmount);
+        check.RefusedOutside(nameof(currentOfflineProgressUpgradeCost), currentOfflineProgressUpgradeCost, 0d, AmountLimits.MaxAmount);
     }
 
     private static float Grade(LoadCheck check, string field, float value, float highest)
