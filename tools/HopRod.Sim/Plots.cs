@@ -11,7 +11,7 @@ namespace HopRod.Sim;
 /// </summary>
 internal static class Plots
 {
-    private static readonly Color[] PolicyColours =
+    public static readonly Color[] PolicyColours =
     {
         Color.FromHex("#1f77b4"), Color.FromHex("#d62728"), Color.FromHex("#2ca02c"), Color.FromHex("#9467bd"),
         Color.FromHex("#ff7f0e"), Color.FromHex("#8c564b"), Color.FromHex("#e377c2"), Color.FromHex("#17becf"),

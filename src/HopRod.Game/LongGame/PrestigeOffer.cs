@@ -20,6 +20,8 @@ namespace HopRod.Game.LongGame;
 public sealed class PrestigeOffer : Component
 {
     public const string UnavailableNote = "Buy the last car to prestige.";
+    /// <summary>Seconds between two looks at the run's figures.</summary>
+    public const float LookSeconds = 0.25f;
 
     public PrestigeDataSO prestigeData = null!;
     public PrestigeTuningSO tuning = null!;
@@ -69,7 +71,7 @@ public sealed class PrestigeOffer : Component
     public void Tick(float deltaTime)
     {
         clock += deltaTime;
-        if (clock < 0.25f) return;
+        if (clock < LookSeconds) return;
         clock = 0f;
         income.Sample(prestigeData.prestiges, statistics.playSeconds, statistics.moneyEarned);
         Refresh(force: false);

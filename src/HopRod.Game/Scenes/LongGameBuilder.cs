@@ -115,13 +115,13 @@ public static class LongGameBuilder
         Line("Lead", 420f, 90f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star earned adds income in every later run.";
         var starsText = Line("Stars", 305f, 140f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 200f, 56f, TypeScale.Body, Palette.Text);
-        var forecastText = Line("Forecast", 110f, 110f, TypeScale.Caption, Palette.Gold);
+        var forecastText = Line("Forecast", 115f, 100f, TypeScale.Caption, Palette.Gold);
         var growthText = Line("Growth", 8f, 90f, TypeScale.Caption, Palette.SubText);
-        var incomeText = Line("Income", -84f, 84f, TypeScale.Caption, Palette.Text);
-        Line("Keeps", -176f, 90f, TypeScale.Caption, Palette.SubText).Text =
+        var incomeText = Line("Income", -82f, 80f, TypeScale.Caption, Palette.Text);
+        Line("Keeps", -168f, 80f, TypeScale.Caption, Palette.SubText).Text =
             "Kept: stars, achievements, statistics, settings. Starting again: money, upgrades, cars, jump styles, level 1.";
-        var historyText = Line("History", -258f, 60f, TypeScale.Caption, Palette.SubText);
-        var historyButton = Kit.LabelledButton(b, card, "HistoryButton", UiPlace.At(Anchors.Centre, new Vector2(0f, -344f), new Vector2(380f, 84f)), Palette.Neutral,
+        var historyText = Line("History", -240f, 56f, TypeScale.Caption, Palette.SubText);
+        var historyButton = Kit.LabelledButton(b, card, "HistoryButton", UiPlace.At(Anchors.Centre, new Vector2(0f, -318f), new Vector2(380f, 80f)), Palette.Neutral,
             "RUN HISTORY", TypeScale.Unit);
         var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f)), Palette.Prestige,
             "PRESTIGE", TypeScale.Name);

@@ -10,8 +10,8 @@ namespace HopRod.Game.LongGame.Stars;
 
 /// <summary>
 /// The run history's card: three bar charts of the last <see cref="RunHistory.Shown"/> traded runs,
-/// oldest on the left: how long each run took, the stars it paid and its stars per hour of play,
-/// each chart scaled to its largest bar, which its title names. Opened from the prestige card and by
+/// how long each run took, the stars it paid and its stars per hour of play,
+/// newest on the right, each chart scaled to its largest bar, which its title names. Opened from the prestige card and by
 /// its key; the figures are set on opening (the history changes only with a reset, which opens a
 /// new level), so an open card builds nothing a frame.
 /// </summary>
@@ -42,7 +42,7 @@ public sealed class RunHistoryPanel : Component
         var n = history.Count;
         summaryText.Text = n == 0
             ? "No run traded yet: each prestige adds a run here."
-            : $"The last {n} {(n == 1 ? "run" : "runs")} of {record.prestiges}, oldest on the left (runs {history.PrestigeNumber(0)} to {history.PrestigeNumber(n - 1)})";
+            : $"The last {n} {(n == 1 ? "run" : "runs")} of {record.prestiges}, newest on the right (runs {history.PrestigeNumber(0)} to {history.PrestigeNumber(n - 1)})";
         for (var c = 0; c < 3; c++)
         {
             var chart = (Chart)c;
@@ -50,16 +50,18 @@ public sealed class RunHistoryPanel : Component
             for (var i = 0; i < n; i++) max = Math.Max(max, Value(history, chart, i));
             if (n > 0) last = Value(history, chart, n - 1);
             titles[c].Text = n == 0 ? ChartName(chart) : $"{ChartName(chart)} · last {Format(chart, last)}, most {Format(chart, max)}";
+            // The newest run takes the rightmost slot; fewer runs than slots leave the left ones empty.
             var row = bars[c];
-            for (var i = 0; i < row.Length; i++)
+            var empty = row.Length - n;
+            for (var slot = 0; slot < row.Length; slot++)
             {
-                var shown = i < n;
-                if (row[i].SceneObject.ActiveSelf != shown) row[i].SceneObject.SetActive(shown);
+                var shown = slot >= empty;
+                if (row[slot].SceneObject.ActiveSelf != shown) row[slot].SceneObject.SetActive(shown);
                 if (!shown) continue;
-                var v = Value(history, chart, i);
+                var v = Value(history, chart, slot - empty);
                 // A run that paid anything keeps a sliver of a bar, so it never reads as missing.
                 var h = max > 0 ? (float)(v / max) * barHeight : 0f;
-                row[i].SetSize(new Vector2(row[i].Size.X, v > 0 ? MathF.Max(6f, h) : 2f));
+                row[slot].SetSize(new Vector2(row[slot].Size.X, v > 0 ? MathF.Max(6f, h) : 2f));
             }
         }
     }
