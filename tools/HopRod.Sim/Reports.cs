@@ -84,7 +84,7 @@ internal static class Reports
         }
         if (prestiges > 0)
         {
-            var stretches = results.Max(r => (int)Math.Ceiling(r.SimulatedSeconds / (8 * 3600.0)));
+            var stretches = results.Max(r => RunLengths.ByStretch(r.Prestiges, r.SimulatedSeconds).Count);
             for (var k = 0; k < stretches; k++)
             {
                 var index = k;

@@ -9,16 +9,17 @@ internal static class StarCurveCommand
     public static int Run(CommandLine cl)
     {
         var player = cl.Sessions()[0];
-        List<StarCurveResult> curves;
+        StarCurves result;
         try
         {
-            curves = StarCurve.Run(player, cl.Resets, cl.CurveHours, log: cl.Quiet ? null : Console.WriteLine);
+            result = StarCurve.Run(player, cl.Resets, cl.CurveHours, log: cl.Quiet ? null : Console.WriteLine);
         }
         catch (Exception e) when (e is InvalidOperationException or IOException or HopRod.Engine.Storage.AssetLoadException)
         {
             Console.Error.WriteLine($"the simulation failed: {e.Message}");
             return 1;
         }
+        var curves = result.Curves;
         Directory.CreateDirectory(cl.OutDir);
         if (cl.Plots) StarCurvePlot.Write(curves, Path.Combine(cl.OutDir, "star-curve.png"), Plots.PolicyColours);
         Console.WriteLine($"star curve of tap {player.Tap}, buy {BuyPolicies.Name(player.Buy)}, reaching each reset by prestige {player.Prestige ?? PrestigePolicy.Best}:");

@@ -13,8 +13,11 @@ public static class RunLengths
     {
         var list = new List<RunStretch>();
         var stretch = stretchHours * 3600.0;
-        for (var from = 0.0; from < totalSeconds; from += stretch)
+        // A span a hair over whole stretches (frames of 1/60 s summed in doubles) makes no stretch of its own.
+        var count = (int)Math.Ceiling(totalSeconds / stretch - 1e-6);
+        for (var k = 0; k < count; k++)
         {
+            var from = k * stretch;
             var lengths = new List<double>();
             foreach (var p in prestiges)
                 if (p.Seconds >= from && p.Seconds < from + stretch) lengths.Add(p.RunSeconds);

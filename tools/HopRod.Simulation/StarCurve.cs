@@ -6,6 +6,9 @@ public sealed record StarCurvePoint(double RunMinutes, long Stars, double StarsP
 /// <summary>The star curve of one reset: stars per hour against run length, and the run length where it peaks.</summary>
 public sealed record StarCurveResult(int Reset, List<StarCurvePoint> Points, double BestRunMinutes, double BestStarsPerHour);
 
+/// <summary>The curves of a player's resets and the session that played to them (its prestiges: when, how many stars, how long each run took).</summary>
+public sealed record StarCurves(List<StarCurveResult> Curves, SimulationResult Player);
+
 /// <summary>
 /// Stars per hour against run length for a player at its k-th reset: the scripted player plays a
 /// new game to its k-th prestige (by its own prestige policy, the forecaster's best moment unless
@@ -24,7 +27,7 @@ public static class StarCurve
     /// The curves of <paramref name="resets"/> for <paramref name="player"/>, each run on for
     /// <paramref name="curveHours"/>; a reset the player did not reach within <paramref name="maxHours"/> has no curve.
     /// </summary>
-    public static List<StarCurveResult> Run(SimulationOptions player, IReadOnlyList<int> resets, double curveHours, double maxHours = 200,
+    public static StarCurves Run(SimulationOptions player, IReadOnlyList<int> resets, double curveHours, double maxHours = 200,
         Action<string>? log = null)
     {
         var folder = Path.Combine(Path.GetTempPath(), "hoprod-star-curve-" + Guid.NewGuid().ToString("N"));
@@ -50,7 +53,7 @@ public static class StarCurve
             var runs = SessionBatch.Run(sessions);
             var curves = new List<StarCurveResult>();
             for (var i = 0; i < runs.Count; i++) curves.Add(Of(kept[i], runs[i].StarSamples));
-            return curves;
+            return new StarCurves(curves, reached);
         }
         finally
         {

@@ -147,7 +147,7 @@ public sealed class PrestigeOffer : Component
         // round to the same short figure ("earned 2.6m", "star 6 at 2.6m") and read as reached.
         growthText.Text = $"Star {stars + 1} after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 1, runMoney)) + " $ more, star "
             + (stars + 2) + " after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 2, runMoney))
-            + " $ more (stars grow with the cube root of all the money of your runs: each star needs more than the last)";
+            + " $ more (each star needs more money than the last)";
         var earned = prestigeData.starsEarned;
         incomeText.Text = $"You have earned {earned} {StarWord(earned)}: income ×{Multiplier(earned)}, "
             + $"×{Multiplier(earned + stars)} after (+{Percent(tuning.incomeBonusPerStar)} each star)"

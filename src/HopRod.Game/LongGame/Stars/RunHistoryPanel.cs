@@ -42,7 +42,7 @@ public sealed class RunHistoryPanel : Component
         var n = history.Count;
         summaryText.Text = n == 0
             ? "No run traded yet: each prestige adds a run here."
-            : $"The last {n} {(n == 1 ? "run" : "runs")} of {record.prestiges}, newest on the right (runs {history.PrestigeNumber(0)} to {history.PrestigeNumber(n - 1)})";
+            : n == 1 ? $"Run {history.PrestigeNumber(0)} of {record.prestiges}" : $"Runs {history.PrestigeNumber(0)} to {history.PrestigeNumber(n - 1)} of {record.prestiges}, newest on the right";
         for (var c = 0; c < 3; c++)
         {
             var chart = (Chart)c;
