@@ -25,6 +25,17 @@ internal static class Plots
         WaitPlot.Write(results, Path.Combine(folder, "waits.png"), PolicyColours);
     }
 
+    /// <summary>Titles a plot whose values start at 0, puts its legend where asked and writes it as a 1400 × 800 PNG.</summary>
+    public static void Finish(Plot plot, string title, string xLabel, string yLabel, Alignment legend, string path)
+    {
+        plot.Title(title);
+        plot.XLabel(xLabel);
+        plot.YLabel(yLabel);
+        plot.Axes.Margins(bottom: 0);
+        plot.ShowLegend(legend);
+        plot.SavePng(path, 1400, 800);
+    }
+
     private static string Name(SimulationResult r) => $"tap {r.Tap}, buy {r.Buy}";
 
     private static void Money(IReadOnlyList<SimulationResult> results, string path)

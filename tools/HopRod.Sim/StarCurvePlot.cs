@@ -35,11 +35,7 @@ internal static class StarCurvePlot
             peak.Color = colour;
             peak.Size = 12;
         }
-        plot.Title("Stars per hour against run length, from the save at each reset (each curve as a share of its peak)");
-        plot.XLabel("run length (minutes of play)");
-        plot.YLabel("stars per hour, % of the best");
-        plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend(Alignment.LowerRight);
-        plot.SavePng(path, 1400, 800);
+        Plots.Finish(plot, "Stars per hour against run length, from the save at each reset (each curve as a share of its peak)",
+            "run length (minutes of play)", "stars per hour, % of the best", Alignment.LowerRight, path);
     }
 }
