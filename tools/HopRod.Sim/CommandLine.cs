@@ -28,8 +28,19 @@ internal sealed record CommandLine
         "                       8:00, 13:00 and 20:00, the game closed in between (sets the hours of play)\n" +
         "  --fit TARGETS        search the tuning values named in the TARGETS file until its pacing targets hold, then\n" +
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
-        "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
-        "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
+        "  --prestige [WHEN]    prestige through the prestige card once its offer stands (the last car owned): WHEN is\n" +
+        "                       last-car (at once, the default) | length:M (once the run lasted M minutes) | stars:N\n" +
+        "                       (once it pays N stars) | best (when the card's forecaster says the best moment is now);\n" +
+        "                       the summary lists each prestige (when, the stars it paid, how long the run took) and\n" +
+        "                       the shortest and median run of every 8 hours of play\n" +
+        "  --star-curve         plot stars per hour against run length at the 1st, 10th, 50th and 100th reset: a tapper\n" +
+        "                       (--tap, --buy, --prestige as given; best by default) plays to each reset, and from its\n" +
+        "                       saves there one run is played on, sampling the stars a reset would pay; writes\n" +
+        "                       DIR/star-curve.png and prints the best run length of each reset\n" +
+        "  --curve-hours H      how long each star-curve run is played from its reset (default 3)\n" +
+        "  --resets K,K,...     the resets of the star curve (default 1,10,50,100)\n" +
+        "  --keep-saves DIR     keep the save files of the end of the run in DIR/end, and those just after each reset of\n" +
+        "                       --resets in DIR/K (a data folder the game opens with HOPROD_DATA_DIR)\n" +
         "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -55,7 +66,11 @@ internal sealed record CommandLine
     public string? Fit { get; init; }
     /// <summary>Whether --out was given (the fit writes to its own folder otherwise).</summary>
     public bool OutGiven { get; init; }
-    public bool Prestige { get; init; }
+    public PrestigePolicy? Prestige { get; init; }
+    public bool StarCurve { get; init; }
+    public string? KeepSaves { get; init; }
+    public double CurveHours { get; init; } = 3;
+    public IReadOnlyList<int> Resets { get; init; } = HopRod.Simulation.StarCurve.StandardResets;
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -85,7 +100,12 @@ internal sealed record CommandLine
                     "--offers" => c with { AllOffers = true },
                     "--daily" => c with { Daily = DailyPlayer.Parse(Next()) },
                     "--fit" => c with { Fit = Next() },
-                    "--prestige" => c with { Prestige = true },
+                    "--prestige" => c with { Prestige = i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                        ? PrestigePolicy.Parse(Next()) : PrestigePolicy.AtLastCar },
+                    "--star-curve" => c with { StarCurve = true },
+                    "--keep-saves" => c with { KeepSaves = Next() },
+                    "--curve-hours" => c with { CurveHours = Number(Next(), a, 0.1, 100) },
+                    "--resets" => c with { Resets = ResetList(Next(), a) },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -125,8 +145,17 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige,
+            AllOffers = AllOffers, Daily = Daily, Prestige = Prestige,
+            SnapshotFolder = KeepSaves, SnapshotAt = KeepSaves is null ? Array.Empty<int>() : Resets, KeepEndSaves = KeepSaves is not null,
         });
+    }
+
+    private static int[] ResetList(string s, string name)
+    {
+        var parts = s.Split(',');
+        var list = new int[parts.Length];
+        for (var i = 0; i < parts.Length; i++) list[i] = (int)Number(parts[i], name, 1, 10_000);
+        return list;
     }
 
     private static double Number(string s, string name, double min, double max)

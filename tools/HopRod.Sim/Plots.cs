@@ -11,7 +11,7 @@ namespace HopRod.Sim;
 /// </summary>
 internal static class Plots
 {
-    private static readonly Color[] PolicyColours =
+    public static readonly Color[] PolicyColours =
     {
         Color.FromHex("#1f77b4"), Color.FromHex("#d62728"), Color.FromHex("#2ca02c"), Color.FromHex("#9467bd"),
         Color.FromHex("#ff7f0e"), Color.FromHex("#8c564b"), Color.FromHex("#e377c2"), Color.FromHex("#17becf"),
@@ -23,6 +23,17 @@ internal static class Plots
         Cars(results, Path.Combine(folder, "cars.png"));
         Income(results, Path.Combine(folder, "income.png"));
         WaitPlot.Write(results, Path.Combine(folder, "waits.png"), PolicyColours);
+    }
+
+    /// <summary>Titles a plot whose values start at 0, puts its legend where asked and writes it as a 1400 × 800 PNG.</summary>
+    public static void Finish(Plot plot, string title, string xLabel, string yLabel, Alignment legend, string path)
+    {
+        plot.Title(title);
+        plot.XLabel(xLabel);
+        plot.YLabel(yLabel);
+        plot.Axes.Margins(bottom: 0);
+        plot.ShowLegend(legend);
+        plot.SavePng(path, 1400, 800);
     }
 
     private static string Name(SimulationResult r) => $"tap {r.Tap}, buy {r.Buy}";

@@ -18,6 +18,8 @@ if (cl.Help)
 if (cl.Replay is not null) return ReplayCommand.Run(cl.Replay, cl.Assets);
 if (cl.Fit is not null) return FitCommand.Run(cl, sessions => Parallel(new List<SimulationOptions>(sessions), quiet: true));
 
+if (cl.StarCurve) return StarCurveCommand.Run(cl);
+
 var sessions = cl.Sessions();
 var wall = Stopwatch.StartNew();
 List<SimulationResult> results;

@@ -82,6 +82,21 @@ internal static class Reports
                 ? $"{Duration(r.Prestiges[index].Seconds)} (+{r.Prestiges[index].Stars}, {Duration(r.Prestiges[index].RunSeconds)})"
                 : "-");
         }
+        if (prestiges > 0)
+        {
+            var stretches = results.Max(r => RunLengths.ByStretch(r.Prestiges, r.SimulatedSeconds).Count);
+            for (var k = 0; k < stretches; k++)
+            {
+                var index = k;
+                Row($"runs in hours {k * 8}-{k * 8 + 8} (n, min, med)", r =>
+                {
+                    var all = RunLengths.ByStretch(r.Prestiges, r.SimulatedSeconds);
+                    if (index >= all.Count || all[index].Runs == 0) return "-";
+                    var s = all[index];
+                    return $"{s.Runs}, {Duration(s.Shortest)}, {Duration(s.Median)}";
+                });
+            }
+        }
         Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
         Row("  ad cards", r => r.AdCards.ToString(Inv));
         Row("  level-complete cards", r => r.LevelCards.ToString(Inv));

@@ -43,11 +43,7 @@ internal static class WaitPlot
             IntegerTicksOnly = true,
             LabelFormatter = y => Math.Pow(10, y).ToString("0.#", System.Globalization.CultureInfo.InvariantCulture),
         };
-        plot.Title("Wait between new things: each step is one wait, as long as it lasted (log scale)");
-        plot.XLabel("hours of play");
-        plot.YLabel("minutes waited (log scale)");
-        plot.Axes.Margins(bottom: 0);
-        plot.ShowLegend(Alignment.UpperLeft);
-        plot.SavePng(path, 1400, 800);
+        Plots.Finish(plot, "Wait between new things: each step is one wait, as long as it lasted (log scale)", "hours of play", "minutes waited (log scale)",
+            Alignment.UpperLeft, path);
     }
 }

@@ -55,8 +55,10 @@ public sealed partial class EconomySimulation
     public SimulationResult Run()
     {
         var notes = new List<string>();
-        session = GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime,
-            beforeLoad: options.Ads is { } ads ? r => r.Services.AdsStandIn.Settings = ads : null);
+        Action<HopRod.Engine.Hosting.Runtime>? beforeLoad = options.Ads is { } ads ? r => r.Services.AdsStandIn.Settings = ads : null;
+        session = options.StartFrom is { } save
+            ? GameSession.StartFromCopy(options.Seed, save, options.AssetsFolder, options.FrameTime, beforeLoad)
+            : GameSession.Start(options.Seed, options.AssetsFolder, frameTime: options.FrameTime, beforeLoad: beforeLoad);
         var listener = new object();
         Action onJump = OnJump;
         try
@@ -75,7 +77,8 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
-            var longGame = new LongGameRule(options.PrestigeAtLastCar);
+            var longGame = new LongGameRule(options.Prestige, options.StarSampleSeconds);
+            var snapshotDue = 0;
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -112,6 +115,18 @@ public sealed partial class EconomySimulation
                         featuresChecked = true;
                     }
                 }
+                if (level is not null && snapshotDue > 0 && options.SnapshotFolder is { } snapshots)
+                {
+                    // The new run's first level is up: its saves are the state at this prestige.
+                    sessionStarts.Add(frame * dt);
+                    KeepFigures();
+                    session = session.Snapshot(Path.Combine(snapshots, snapshotDue.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+                    snapshotDue = 0;
+                    ClearFlights();
+                    level = null;
+                    Subscribe();
+                    SyncFreeGoods();
+                }
                 ObserveModals(level);
                 // The tutorial's own flag says when it is over (a player of a level left behind by a restart is not).
                 if (tutorialPlayer is not null && !session.Game.isTutorialLevel) TutorialEnded(now, ref level);
@@ -126,7 +141,7 @@ public sealed partial class EconomySimulation
                     if (tutorialPlayer is { } guided) PlayTutorial(guided, now, purchases, carSeconds);
                     else TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
-                    longGame.Step(session, now);
+                    if (longGame.Step(session, now) && options.SnapshotAt.Contains(longGame.Prestiges.Count)) snapshotDue = longGame.Prestiges.Count;
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -136,7 +151,12 @@ public sealed partial class EconomySimulation
                     earnedAtMinuteStart = earned;
                 }
                 if (progress is not null && frame % progressEvery == 0) progress(frame / (double)totalFrames);
-                if (options.StopAtLastCar && !options.PrestigeAtLastCar && session.Cars.isMaximumCarIndexReached)
+                if (options.StopAfterPrestiges > 0 && longGame.Prestiges.Count >= options.StopAfterPrestiges && snapshotDue == 0)
+                {
+                    frame++;
+                    break;
+                }
+                if (options.StopAtLastCar && options.Prestige is null && session.Cars.isMaximumCarIndexReached)
                 {
                     if (options.AllOffers) ObserveFreeGoods((frame + 1) * dt, purchases, carSeconds);
                     frame++;
@@ -182,9 +202,14 @@ public sealed partial class EconomySimulation
                 SessionStarts = sessionStarts,
                 Prestiges = longGame.Prestiges,
                 Achievements = longGame.Achievements,
+                StarSamples = longGame.StarSamples,
             };
         }
-        finally { session.Dispose(); }
+        finally
+        {
+            if (options.SnapshotFolder is { } kept && options.KeepEndSaves) session.Close(Path.Combine(kept, "end"));
+            else session.Dispose();
+        }
 
         void Subscribe()
         {

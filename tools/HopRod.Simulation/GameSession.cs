@@ -78,10 +78,47 @@ public sealed class GameSession : IDisposable
             GameScenes.StartUpIndex, null);
     }
 
+    /// <summary>
+    /// Opens a session on a copy of the save files of <paramref name="saveFolder"/> (its top-level
+    /// files: the saves and the settings), in a folder of its own deleted at the end, so the saved
+    /// state can start any number of sessions and is never changed by them.
+    /// </summary>
+    public static GameSession StartFromCopy(int seed, string saveFolder, string? assetsFolder = null, float frameTime = 1f / 60f,
+        Action<Runtime>? beforeLoad = null)
+    {
+        var folder = NewFolder();
+        CopyFiles(saveFolder, folder);
+        return Start(seed, assetsFolder, folder, true, null, DefaultStart, DefaultWidth, DefaultHeight, frameTime, GameScenes.StartUpIndex, beforeLoad);
+    }
+
+    /// <summary>
+    /// Closes the game as closing the window does (every save runs), copies its save files to
+    /// <paramref name="copyTo"/> and opens it again at once, as <see cref="Reopen"/> with no time away.
+    /// </summary>
+    public GameSession Snapshot(string copyTo)
+    {
+        if (wallClockOverridden) throw new InvalidOperationException("Only a session on its own wall clock can be copied and reopened.");
+        var back = Runtime.Services.WallClock.Now;
+        var owns = ownsDataFolder;
+        ownsDataFolder = false;
+        Dispose();
+        CopyFiles(dataFolder, copyTo);
+        return Start(seed, assetsFolder, dataFolder, owns, null, back, Runtime.Screen.Width, Runtime.Screen.Height, Host.FrameTime,
+            GameScenes.StartUpIndex, null);
+    }
+
+    private static string NewFolder() => Path.Combine(Path.GetTempPath(), "hoprod-sim-" + Guid.NewGuid().ToString("N"));
+
+    private static void CopyFiles(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from)) File.Copy(file, Path.Combine(to, Path.GetFileName(file)), overwrite: true);
+    }
+
     private static GameSession Start(int seed, string? assetsFolder, string? dataFolder, bool owns, Func<DateTime>? wallClock, DateTime start,
         int width, int height, float frameTime, int startScene, Action<Runtime>? beforeLoad)
     {
-        dataFolder ??= Path.Combine(Path.GetTempPath(), "hoprod-sim-" + Guid.NewGuid().ToString("N"));
+        dataFolder ??= NewFolder();
         HeadlessHost? hostRef = null;
         var overridden = wallClock is not null;
         wallClock ??= () => start.AddSeconds(hostRef?.Runtime.Clock.UnscaledTime ?? 0f);
@@ -146,6 +183,16 @@ public sealed class GameSession : IDisposable
                 if (components[c].GetType().Name == typeName) return true;
         }
         return false;
+    }
+
+    /// <summary>Ends the run as quitting the window does (every save runs) and keeps a copy of its save files in <paramref name="copyTo"/>.</summary>
+    public void Close(string copyTo)
+    {
+        var owns = ownsDataFolder;
+        ownsDataFolder = false;
+        Dispose();
+        CopyFiles(dataFolder, copyTo);
+        if (owns) TryDelete(dataFolder);
     }
 
     /// <summary>Ends the run as quitting the window does (every save runs).</summary>

@@ -10,26 +10,36 @@ public sealed record PrestigeEvent(double Seconds, long Stars, double RunSeconds
 /// <summary>An achievement unlocked, and when (seconds of play).</summary>
 public sealed record AchievementEvent(double Seconds, string Id);
 
+/// <summary>The stars a reset would pay at a moment of a run: its seconds of play and its money so far.</summary>
+public sealed record StarSample(double RunSeconds, long Stars, double RunMoney);
+
 /// <summary>
-/// The scripted player's part of the long game, beside its tapping and buying. With
-/// <see cref="SimulationOptions.PrestigeAtLastCar"/> it prestiges as soon as the last car is owned
-/// and the offer stands, through the game's own controls (the prestige card's button, then the
-/// confirmation's): the game backs up, resets and opens the first level as for a player. Every
-/// frame it books the achievements the game unlocked since the last look. Reads the game's records;
-/// changes nothing itself.
+/// The scripted player's part of the long game, beside its tapping and buying. With a
+/// <see cref="PrestigePolicy"/> it prestiges at the policy's moment once the offer stands, through
+/// the game's own controls (the prestige card's button, then the confirmation's): the game books the
+/// achievements of the run, backs up, resets and opens the first level as for a player. Every frame
+/// it books the achievements the game unlocked since the last look, and when asked it samples the
+/// stars a reset would pay. Reads the game's records; changes nothing itself.
 /// </summary>
 public sealed class LongGameRule
 {
-    private readonly bool prestigeAtLastCar;
+    private readonly PrestigePolicy? policy;
+    private readonly double sampleSeconds;
+    private double nextSample, nextLook;
     private int unlockedSeen = -1;
 
-    public LongGameRule(bool prestigeAtLastCar) => this.prestigeAtLastCar = prestigeAtLastCar;
+    public LongGameRule(PrestigePolicy? policy, double sampleSeconds = 0)
+    {
+        this.policy = policy;
+        this.sampleSeconds = sampleSeconds;
+    }
 
     public List<PrestigeEvent> Prestiges { get; } = new();
     public List<AchievementEvent> Achievements { get; } = new();
+    public List<StarSample> StarSamples { get; } = new();
 
-    /// <summary>One frame's look at <paramref name="session"/> at <paramref name="now"/> seconds of play.</summary>
-    public void Step(GameSession session, double now)
+    /// <summary>One frame's look at <paramref name="session"/> at <paramref name="now"/> seconds of play; true when it prestiged.</summary>
+    public bool Step(GameSession session, double now)
     {
         var record = session.Runtime.Assets.Find(GameAssets.AchievementData) as AchievementDataSO;
         if (record is not null)
@@ -38,9 +48,18 @@ public sealed class LongGameRule
             if (unlockedSeen < 0) unlockedSeen = record.unlocked.Count;
             for (; unlockedSeen < record.unlocked.Count; unlockedSeen++) Achievements.Add(new AchievementEvent(now, record.unlocked[unlockedSeen]));
         }
-        if (!prestigeAtLastCar || !session.Cars.isMaximumCarIndexReached) return;
+        if (sampleSeconds > 0 && now >= nextSample && session.Find<PrestigeOffer>() is { } sampled)
+        {
+            nextSample = now + sampleSeconds;
+            var p = sampled.prestigeData;
+            StarSamples.Add(new StarSample(p.RunSeconds(sampled.statistics), sampled.IsAvailable ? sampled.StarsNow : 0, p.RunMoney(sampled.statistics)));
+        }
+        if (policy is null || !session.Cars.isMaximumCarIndexReached) return false;
+        // A few looks a second, as the card itself refreshes: the moment is never finer than that.
+        if (now < nextLook) return false;
+        nextLook = now + PrestigeOffer.LookSeconds;
         var offer = session.Find<PrestigeOffer>();
-        if (offer is null || !offer.IsAvailable) return;
+        if (offer is null || !offer.IsAvailable || !IsMoment(offer)) return false;
         var prestige = offer.prestigeData;
         var stars = offer.StarsNow;
         var runSeconds = prestige.RunSeconds(offer.statistics);
@@ -49,6 +68,16 @@ public sealed class LongGameRule
         offer.Open();
         offer.takeButton.Click();
         offer.confirmDialog.confirmButton.Click();
-        if (prestige.prestiges > before) Prestiges.Add(new PrestigeEvent(now, stars, runSeconds, runMoney));
+        if (prestige.prestiges <= before) return false;
+        Prestiges.Add(new PrestigeEvent(now, stars, runSeconds, runMoney));
+        return true;
     }
+
+    private bool IsMoment(PrestigeOffer offer) => policy!.Kind switch
+    {
+        PrestigeKind.AtLastCar => true,
+        PrestigeKind.RunLength => offer.prestigeData.RunSeconds(offer.statistics) >= policy.Value * 60.0,
+        PrestigeKind.Stars => offer.StarsNow >= policy.Value,
+        _ => offer.Forecast.BestIsNow,
+    };
 }

@@ -18,7 +18,7 @@ public sealed record PacingTarget
     public BuyPolicy Buy { get; init; } = BuyPolicy.Payback;
     public bool AllOffers { get; init; }
     public DailyPlayer? Daily { get; init; }
-    /// <summary>The player prestiges as soon as the last car is owned (<see cref="SimulationOptions.PrestigeAtLastCar"/>).</summary>
+    /// <summary>The player prestiges as soon as the last car is owned (<see cref="PrestigePolicy.AtLastCar"/>).</summary>
     public bool Prestige { get; init; }
     /// <summary>Hours of play the target looks at (a daily player's whole span when it has one).</summary>
     public double Hours { get; init; } = 1;
@@ -34,7 +34,7 @@ public sealed record PacingTarget
     public SimulationOptions Options(double hours, string? assets) => new()
     {
         Hours = Daily?.PlayHours ?? hours, Tap = Tap, Buy = Buy, AllOffers = AllOffers, Daily = Daily, AssetsFolder = assets,
-        PrestigeAtLastCar = Prestige,
+        Prestige = Prestige ? PrestigePolicy.AtLastCar : null,
     };
 
     /// <summary>The player of this target, as a key for sharing runs.</summary>

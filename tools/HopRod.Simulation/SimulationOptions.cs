@@ -23,8 +23,19 @@ public sealed record SimulationOptions
     public HopRod.Engine.Services.Ads.AdsStandInSettings? Ads { get; init; }
     /// <summary>Stop as soon as the last car is open (balance checks need no more).</summary>
     public bool StopAtLastCar { get; init; }
-    /// <summary>Prestige as soon as the last car is owned (see <see cref="LongGameRule"/>).</summary>
-    public bool PrestigeAtLastCar { get; init; }
+    /// <summary>When to prestige once the offer stands (see <see cref="LongGameRule"/>); null never to prestige.</summary>
+    public PrestigePolicy? Prestige { get; init; }
+    /// <summary>Stop right after this many prestiges (0 for no such stop).</summary>
+    public int StopAfterPrestiges { get; init; }
+    /// <summary>Where to keep a copy of the save files just after each prestige whose number is listed (the star curve's starting saves).</summary>
+    public string? SnapshotFolder { get; init; }
+    public IReadOnlyList<int> SnapshotAt { get; init; } = Array.Empty<int>();
+    /// <summary>Also keep the save files of the session's end, in the snapshot folder's "end".</summary>
+    public bool KeepEndSaves { get; init; }
+    /// <summary>A save folder to start from (copied first, so the folder itself is never changed); null for a new game.</summary>
+    public string? StartFrom { get; init; }
+    /// <summary>Record the stars the run would pay every this many seconds of play (0 for none): the star curve's samples.</summary>
+    public double StarSampleSeconds { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
     public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');

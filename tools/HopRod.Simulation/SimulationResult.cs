@@ -70,6 +70,8 @@ public sealed record SimulationResult
     public List<PrestigeEvent> Prestiges { get; init; } = new();
     /// <summary>The achievements unlocked during the session, in order.</summary>
     public List<AchievementEvent> Achievements { get; init; } = new();
+    /// <summary>The stars a reset would have paid, sampled through the run (when asked for).</summary>
+    public List<StarSample> StarSamples { get; init; } = new();
 
     /// <summary>What the player did besides tapping and buying ("every offer", "daily"); empty for neither.</summary>
     public string Player { get; init; } = "";

@@ -15,6 +15,7 @@ public enum KeyAction
     BulkStep,
     BuyBest,
     Mute,
+    History,
 }
 
 /// <summary>
@@ -78,6 +79,7 @@ public static class KeyBindings
         KeyBinding.Char('b'),
         KeyBinding.Char('x'),
         KeyBinding.Char('m'),
+        KeyBinding.Char('h'),
     ];
 
     /// <summary>The running game's key list, one key per action, loaded from its settings.</summary>
@@ -104,6 +106,7 @@ public static class KeyBindings
         KeyAction.BulkStep => "Buy ×1 / ×10 / Max",
         KeyAction.BuyBest => "Buy the best purchase",
         KeyAction.Mute => "Mute",
+        KeyAction.History => "Run history",
         _ => action.ToString(),
     };
 

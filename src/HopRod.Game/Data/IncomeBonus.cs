@@ -2,7 +2,7 @@ namespace HopRod.Game.Data;
 
 /// <summary>
 /// The permanent income bonus of the long game: 1 + <see cref="PrestigeTuningSO.incomeBonusPerStar"/>
-/// for each star held + <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> for each
+/// for each star earned (<see cref="PrestigeDataSO.starsEarned"/>: spending stars costs no income) + <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> for each
 /// achievement unlocked. The ledger multiplies it into the money per jump where that is worked
 /// out (<see cref="MoneyDataSO.PerJumpOf"/>), the one place every jump's money, every pop-up and
 /// every income text comes from; without stars or achievements it is exactly 1.
@@ -20,8 +20,8 @@ public sealed class IncomeBonus
         this.achievements = achievements;
     }
 
-    /// <summary>The bonus from the stars alone, as a share (0.5 = +50 %).</summary>
-    public float StarShare => StarShareFor(prestige.stars);
+    /// <summary>The bonus from the stars earned alone, as a share (0.5 = +50 %).</summary>
+    public float StarShare => StarShareFor(prestige.starsEarned);
 
     public float StarShareFor(long stars) => MathF.Max(0f, tuning.incomeBonusPerStar * stars);
 
@@ -29,9 +29,9 @@ public sealed class IncomeBonus
     public float AchievementShare => MathF.Max(0f, tuning.incomeBonusPerAchievement * achievements.unlocked.Count);
 
     /// <summary>The multiplier of the income: 1 plus both shares.</summary>
-    public float Multiplier => MultiplierWithStars(prestige.stars);
+    public float Multiplier => MultiplierWithStars(prestige.starsEarned);
 
-    /// <summary>The multiplier the income would have with <paramref name="stars"/> stars held.</summary>
+    /// <summary>The multiplier the income would have with <paramref name="stars"/> stars earned.</summary>
     public float MultiplierWithStars(long stars)
     {
         var m = 1f + StarShareFor(stars) + AchievementShare;

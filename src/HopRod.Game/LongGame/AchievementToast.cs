@@ -12,7 +12,9 @@ namespace HopRod.Game.LongGame;
 /// <summary>
 /// The short note of an unlock: a pill under the money counter that grows in with a chime, names
 /// the achievement and its bonus ("and 3 more" when several came at once), stays
-/// <see cref="ShowSeconds"/> and shrinks away. A new unlock while it shows takes its place.
+/// <see cref="ShowSeconds"/> and shrinks away. A new unlock while it shows takes its place. A note
+/// whose time has not run out when its scene goes (an unlock in the frame of a prestige, which opens
+/// the first level) is carried by the running game and shown in full by the next scene's toast.
 /// </summary>
 public sealed class AchievementToast : Component
 {
@@ -30,9 +32,25 @@ public sealed class AchievementToast : Component
 
     public bool IsShowing => pill.ActiveSelf;
 
+    /// <summary>The note not shown to its end yet, kept by the running game across a change of scene.</summary>
+    private sealed class Carry
+    {
+        public Achievement? Pending;
+        public int More;
+    }
+
+    private Carry carry => RunningGame.Of(Runtime).Part<Carry>();
+
+    protected override void Start()
+    {
+        if (carry.Pending is { } pending) Show(pending, carry.More);
+    }
+
     public void Show(Achievement achievement, int more)
     {
         Shown = achievement;
+        carry.Pending = achievement;
+        carry.More = more;
         titleText.Text = "Achievement: " + achievement.Title + (more > 0 ? $" and {more} more" : "");
         var share = tuning.incomeBonusPerAchievement * (more + 1) * 100f;
         bonusText.Text = achievement.Description + " · +" + share.ToString("0.#", CultureInfo.CurrentCulture) + " % income for good";
@@ -75,6 +93,7 @@ public sealed class AchievementToast : Component
         if (waiting) PopUp();
         left -= Time.DeltaTime;
         if (left > 0f) return;
+        carry.Pending = null;
         var t = pill.Transform;
         t.DoKill();
         t.DoScale(new Vector3(0.2f), 0.2f).SetEase(Ease.InSine).OnComplete(() => pill.SetActive(false));

@@ -4,14 +4,15 @@ using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
+using HopRod.Game.LongGame.Stars;
 using HopRod.Game.UI.Kit;
 
 namespace HopRod.Game.LongGame;
 
 /// <summary>
 /// The prestige: once the last car of the catalogue is owned, the run can be traded for stars
-/// (<see cref="PrestigeTuningSO.StarsFor"/> of the money earned in the run), each star a permanent
-/// income bonus. The card shows the stars of now, the money of the next star, the income before
+/// (<see cref="PrestigeTuningSO.StarsFor"/>: what all the money counted toward stars, this run's
+/// included, pays past the stars already earned), each star earned a permanent income bonus. The card shows the stars of now, the money of the next star, the income before
 /// and after, and the last runs; its button asks first, then starts a new game as "Start over"
 /// does (a backup first, nothing erased when it cannot be made) with the tutorial kept done, and
 /// books the stars. The HUD button shows while the offer stands.
@@ -19,6 +20,8 @@ namespace HopRod.Game.LongGame;
 public sealed class PrestigeOffer : Component
 {
     public const string UnavailableNote = "Buy the last car to prestige.";
+    /// <summary>Seconds between two looks at the run's figures.</summary>
+    public const float LookSeconds = 0.25f;
 
     public PrestigeDataSO prestigeData = null!;
     public PrestigeTuningSO tuning = null!;
@@ -32,11 +35,14 @@ public sealed class PrestigeOffer : Component
 
     public TextLabel starsText = null!;
     public TextLabel runText = null!;
+    public TextLabel forecastText = null!;
     public TextLabel growthText = null!;
     public TextLabel incomeText = null!;
     public TextLabel historyText = null!;
     public Button takeButton = null!;
     public TextLabel takeNote = null!;
+    /// <summary>Books the achievements the run reached, before a reset takes the run away; null in a fixture without them.</summary>
+    public AchievementTracker? tracker;
 
     /// <summary>The HUD's button, shown while the offer stands, and its second line.</summary>
     public SceneObject hudButton = null!;
@@ -46,9 +52,17 @@ public sealed class PrestigeOffer : Component
     private float shownMultiplier = -1f;
     private bool shownAvailable;
     private float clock;
+    private readonly IncomeWindow income = new();
+    private long shownBestStars = -1;
+    private bool shownBestNow;
+    private int shownMinutesToBest = -1;
+
+    /// <summary>The forecast of now, at the run's income over about the last minute.</summary>
+    public StarForecast Forecast => StarForecast.Of(tuning, prestigeData.moneyTowardStars, prestigeData.starsEarned,
+        prestigeData.RunMoney(statistics), prestigeData.RunSeconds(statistics), income.PerSecond);
 
     /// <summary>Stars the run would pay now.</summary>
-    public long StarsNow => tuning.StarsFor(prestigeData.RunMoney(statistics), prestigeData.stars);
+    public long StarsNow => prestigeData.StarsNow(tuning, statistics);
 
     /// <summary>Whether the run can be traded now: the last car is owned and it pays at least one star.</summary>
     public bool IsAvailable => carParentData.isMaximumCarIndexReached && StarsNow >= 1;
@@ -57,8 +71,9 @@ public sealed class PrestigeOffer : Component
     public void Tick(float deltaTime)
     {
         clock += deltaTime;
-        if (clock < 0.25f) return;
+        if (clock < LookSeconds) return;
         clock = 0f;
+        income.Sample(prestigeData.prestiges, statistics.playSeconds, statistics.moneyEarned);
         Refresh(force: false);
     }
 
@@ -75,7 +90,7 @@ public sealed class PrestigeOffer : Component
         if (!IsAvailable) return;
         var gained = StarsNow;
         confirmDialog.Ask($"Trade this run for {gained} {StarWord(gained)}? Money, upgrades, cars, jump styles and the level start again; "
-            + $"stars, achievements and statistics stay. Income afterwards: ×{Multiplier(prestigeData.stars + gained)}.", Confirmed);
+            + $"stars, achievements and statistics stay. Income afterwards: ×{Multiplier(prestigeData.starsEarned + gained)}.", Confirmed);
     }
 
     private void Confirmed()
@@ -85,9 +100,11 @@ public sealed class PrestigeOffer : Component
         var runMoney = prestigeData.RunMoney(statistics);
         var runSeconds = prestigeData.RunSeconds(statistics);
         var held = prestigeData.stars;
+        // What this run reached is booked while it is still here: the reset takes it away.
+        tracker?.CheckNow();
         var backup = newGame.StartOver(() =>
         {
-            prestigeData.RecordPrestige(gained, runMoney, runSeconds);
+            prestigeData.RecordPrestige(gained, runMoney, runSeconds, tuning);
             // A player who prestiges has learned the game: no tutorial again.
             gameData.isTutorialLevel = false;
             Runtime.Log.Info(FormattableString.Invariant(
@@ -97,35 +114,67 @@ public sealed class PrestigeOffer : Component
         else modal.Hide();
     }
 
-    /// <summary>Brings the HUD button and the card's texts up to date; texts are built only when the stars or the offer changed.</summary>
+    /// <summary>Brings the HUD button and the card's texts up to date; texts are built only when the stars, the offer or the forecast changed.</summary>
     public void Refresh(bool force)
     {
         var stars = StarsNow;
         var available = carParentData.isMaximumCarIndexReached && stars >= 1;
         if (hudButton.ActiveSelf != carParentData.isMaximumCarIndexReached) hudButton.SetActive(carParentData.isMaximumCarIndexReached);
         var multiplier = moneyData.BonusMultiplier;
-        if (!force && stars == shownStars && available == shownAvailable && multiplier == shownMultiplier && !modal.IsOpen) return;
+        var changed = force || stars != shownStars || available != shownAvailable || multiplier != shownMultiplier;
+        if (!changed && !modal.IsOpen) return;
+        var forecast = Forecast;
+        // The forecast's text changes with the best star count, the minutes still to wait and the best moment's arrival.
+        var minutesToBest = forecast.HasBest ? (int)Math.Ceiling(forecast.SecondsToBest / 60.0) : -2;
+        if (!changed && forecast.BestStars == shownBestStars && forecast.BestIsNow == shownBestNow && minutesToBest == shownMinutesToBest
+            && !RunMinuteChanged()) return;
         shownStars = stars;
         shownMultiplier = multiplier;
         shownAvailable = available;
-        hudText.Text = $"+{stars} {StarWord(stars)} · income ×{Multiplier(prestigeData.stars + stars)}";
+        shownBestStars = forecast.BestStars;
+        shownBestNow = forecast.BestIsNow;
+        shownMinutesToBest = minutesToBest;
+        shownRunMinute = RunMinute;
+        hudText.Text = $"+{stars} {StarWord(stars)} · income ×{Multiplier(prestigeData.starsEarned + stars)}";
         takeButton.Interactable = available;
         takeNote.Text = available ? "asks first · a backup is kept" : UnavailableNote;
 
         var runMoney = prestigeData.RunMoney(statistics);
         starsText.Text = $"+{stars} {StarWord(stars)}";
         runText.Text = "Money earned this run: " + Helper.ConvertNumberToString(runMoney) + " $";
+        forecastText.Text = ForecastText(forecast);
         // What is still to earn, not the thresholds: a threshold just above the money earned would
         // round to the same short figure ("earned 2.6m", "star 6 at 2.6m") and read as reached.
         growthText.Text = $"Star {stars + 1} after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 1, runMoney)) + " $ more, star "
-            + (stars + 2) + " after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 2, runMoney)) + " $ more (the square root of the money earned; each star held makes the next ones dearer by its bonus)";
-        incomeText.Text = $"You hold {prestigeData.stars} {StarWord(prestigeData.stars)}: income ×{Multiplier(prestigeData.stars)}, "
-            + $"×{Multiplier(prestigeData.stars + stars)} after (+{Percent(tuning.incomeBonusPerStar)} each star)";
+            + (stars + 2) + " after " + Helper.ConvertNumberToString(MoneyStillToEarn(stars + 2, runMoney))
+            + " $ more (each star needs more money than the last)";
+        var earned = prestigeData.starsEarned;
+        incomeText.Text = $"You have earned {earned} {StarWord(earned)}: income ×{Multiplier(earned)}, "
+            + $"×{Multiplier(earned + stars)} after (+{Percent(tuning.incomeBonusPerStar)} each star)"
+            + (prestigeData.stars != earned ? $"; {prestigeData.stars} to spend" : "");
         historyText.Text = History();
     }
 
+    private int shownRunMinute = -1;
+    private int RunMinute => (int)(prestigeData.RunSeconds(statistics) / 60.0);
+    private bool RunMinuteChanged() => RunMinute != shownRunMinute;
+
+    /// <summary>The forecaster's two lines: stars per hour now, and the best moment with when it comes at this income.</summary>
+    private string ForecastText(StarForecast f)
+    {
+        var line = "Now: " + PerHour(f.PerHourNow) + " stars/h over " + Duration(prestigeData.RunSeconds(statistics));
+        if (!f.HasBest) return line + "\nBest moment: once the run earns money";
+        if (f.BestIsNow) return line + "\nBest moment: now (" + PerHour(f.BestPerHour) + " stars/h); waiting pays less an hour";
+        return line + "\nBest: " + PerHour(f.BestPerHour) + " stars/h at +" + f.BestStars + " after " + Duration(f.BestRunSeconds)
+            + ", in " + Duration(f.SecondsToBest) + " at this income";
+    }
+
+    private static string PerHour(double perHour) =>
+        perHour < 100 ? perHour.ToString("0.#", CultureInfo.CurrentCulture) : Helper.ConvertNumberToString(perHour);
+
     /// <summary>What the run must still earn for <paramref name="stars"/> stars; never shown as 0 for a star not reached yet.</summary>
-    private double MoneyStillToEarn(long stars, double runMoney) => Math.Max(0.1, tuning.MoneyForStars(stars, prestigeData.stars) - runMoney);
+    private double MoneyStillToEarn(long stars, double runMoney) =>
+        Math.Max(0.1, tuning.RunMoneyForStars(stars, prestigeData.moneyTowardStars, prestigeData.starsEarned) - runMoney);
 
     private string Multiplier(long stars) =>
         (moneyData.PermanentBonus?.MultiplierWithStars(stars) ?? 1f).ToString("0.0#", CultureInfo.CurrentCulture);
@@ -140,8 +189,11 @@ public sealed class PrestigeOffer : Component
         return text;
     }
 
-    private static string Duration(double seconds) =>
-        seconds < 3600 ? (seconds / 60).ToString("0", CultureInfo.CurrentCulture) + " min" : (seconds / 3600).ToString("0.0", CultureInfo.CurrentCulture) + " h";
+    /// <summary>A span of play as the cards show it: "45 s", "12 min", "2.5 h".</summary>
+    public static string Duration(double seconds) =>
+        seconds < 60 ? Math.Max(0, seconds).ToString("0", CultureInfo.CurrentCulture) + " s"
+        : seconds < 3600 ? (seconds / 60).ToString("0", CultureInfo.CurrentCulture) + " min"
+        : (seconds / 3600).ToString("0.0", CultureInfo.CurrentCulture) + " h";
 
     private static string Percent(float share) => (share * 100f).ToString("0.#", CultureInfo.CurrentCulture) + " %";
 

@@ -5,6 +5,7 @@ using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
+using HopRod.Game.LongGame.Stars;
 using HopRod.Game.Saving;
 using HopRod.Game.Shell;
 using HopRod.Game.Shop;
@@ -14,13 +15,14 @@ namespace HopRod.Game.Scenes;
 
 /// <summary>What the long game's part of the level built.</summary>
 public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, ConfirmDialog OfferDialog, Button HudPrestigeButton,
-    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase);
+    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase,
+    RunHistoryPanel History);
 
 /// <summary>
 /// The long game's part of a level, from the widget kit: the trophy button under the settings
 /// button (the achievements card, key A), the prestige button that takes the next-car offer's
 /// place once the last car is owned (the prestige card, key P; the achievements card opens it
-/// too), the unlock toast under the money counter, the tracker that unlocks achievements, and the
+/// too), the run history's card (from the prestige card's button and key H), the unlock toast under the money counter, the tracker that unlocks achievements, and the
 /// best-purchase key (X).
 /// Build it after the shell and the ads part, before the level flow.
 /// </summary>
@@ -52,6 +54,8 @@ public static class LongGameBuilder
         };
 
         var offer = BuildOffer(b, shell, ads, canvas, newGame, tuning, prestige, statistics, money, assets);
+        var history = RunHistoryBuilder.Build(b, canvas, prestige);
+        offer.HistoryButton.OnClick.AddSceneAction(history.Open);
         var panel = BuildAchievements(b, canvas, record, progress, tuning, offer);
 
         var trophy = Kit.PressableButton(b, canvas, "AchievementsButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, -300f), new Vector2(120f), Anchors.Right),
@@ -69,11 +73,13 @@ public static class LongGameBuilder
         tracker.toast = toast;
         tracker.autoTap = ads.AutoTap;
         tracker.doubleIncome = ads.DoubleIncome;
+        offer.Offer.tracker = tracker;
 
         var keys = canvas.AddComponent<LongGameKeys>();
         keys.uiManager = shell.Manager;
         keys.achievements = panel;
         keys.offer = offer.Offer;
+        keys.history = history;
         keys.isBlocked = keysBlocked;
 
         // The X key buys the best-paying purchase; the level hands it the next-car element once that is built.
@@ -85,10 +91,10 @@ public static class LongGameBuilder
         best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
         best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
         best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));
-        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best);
+        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best, history);
     }
 
-    private static (PrestigeOffer Offer, Button HudButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,
+    private static (PrestigeOffer Offer, Button HudButton, Button HistoryButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,
         PrestigeTuningSO tuning, PrestigeDataSO prestige, StatisticsDataSO statistics, MoneyDataSO money, HopRod.Engine.Storage.AssetDatabase assets)
     {
         // Under the panels and the dimming, where the next-car offer was: it goes once the last car is owned.
@@ -107,14 +113,17 @@ public static class LongGameBuilder
             label.Wrap = true;
             return label;
         }
-        Line("Lead", 395f, 100f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
-        var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
-        var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);
-        var growthText = Line("Growth", 45f, 124f, TypeScale.Caption, Palette.SubText);
-        var incomeText = Line("Income", -62f, 84f, TypeScale.Caption, Palette.Text);
-        Line("Keeps", -162f, 110f, TypeScale.Caption, Palette.SubText).Text =
+        Line("Lead", 420f, 90f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star earned adds income in every later run.";
+        var starsText = Line("Stars", 305f, 140f, TypeScale.Display, Palette.Gold, bold: true);
+        var runText = Line("RunMoney", 200f, 56f, TypeScale.Body, Palette.Text);
+        var forecastText = Line("Forecast", 115f, 100f, TypeScale.Caption, Palette.Gold);
+        var growthText = Line("Growth", 8f, 90f, TypeScale.Caption, Palette.SubText);
+        var incomeText = Line("Income", -82f, 80f, TypeScale.Caption, Palette.Text);
+        Line("Keeps", -168f, 80f, TypeScale.Caption, Palette.SubText).Text =
             "Kept: stars, achievements, statistics, settings. Starting again: money, upgrades, cars, jump styles, level 1.";
-        var historyText = Line("History", -262f, 80f, TypeScale.Caption, Palette.SubText);
+        var historyText = Line("History", -240f, 56f, TypeScale.Caption, Palette.SubText);
+        var historyButton = Kit.LabelledButton(b, card, "HistoryButton", UiPlace.At(Anchors.Centre, new Vector2(0f, -318f), new Vector2(380f, 80f)), Palette.Neutral,
+            "RUN HISTORY", TypeScale.Unit);
         var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 110f), new Vector2(520f, 140f)), Palette.Prestige,
             "PRESTIGE", TypeScale.Name);
         var note = Kit.Label(b, card, "TakeNote", UiPlace.At(Anchors.Bottom, new Vector2(0f, 40f), new Vector2(800f, 60f)), "", TypeScale.Caption, Palette.SubText);
@@ -132,6 +141,7 @@ public static class LongGameBuilder
         offer.modal = modal;
         offer.starsText = starsText;
         offer.runText = runText;
+        offer.forecastText = forecastText;
         offer.growthText = growthText;
         offer.incomeText = incomeText;
         offer.historyText = historyText;
@@ -144,11 +154,11 @@ public static class LongGameBuilder
         // The offer's component lives on the card, which is hidden until opened: its frame work runs on an object that is always there.
         var driver = canvas.AddComponent<PrestigeOfferDriver>();
         driver.offer = offer;
-        return (offer, hud.Button);
+        return (offer, hud.Button, historyButton.Button);
     }
 
     private static AchievementsPanel BuildAchievements(SceneBuilder b, SceneObject canvas, AchievementDataSO record, AchievementProgress progress,
-        PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton) offer)
+        PrestigeTuningSO tuning, (PrestigeOffer Offer, Button HudButton, Button HistoryButton) offer)
     {
         var tileRows = (AchievementCatalog.All.Count + Columns - 1) / Columns;
         const float tilesTop = Metrics.HeaderHeight + 80f;

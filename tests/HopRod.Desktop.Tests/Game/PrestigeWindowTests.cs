@@ -7,8 +7,8 @@ namespace HopRod.Desktop.Tests.Game;
 /// <summary>
 /// The prestige in the real window: a player with the last car, 4.2m earned in the run, presses P,
 /// clicks the card's PRESTIGE and the question's "Prestige" with the mouse; the game keeps a
-/// backup, books ten stars and opens a new game on the first level whose first car earns twice as
-/// much a jump; a restart finds it all again.
+/// backup, books 47 stars (the cube root of 4.2m in units of 40) and opens a new game on the first
+/// level whose first car earns about twice as much a jump; a restart finds it all again.
 /// </summary>
 public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDisposable
 {
@@ -43,7 +43,7 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
             Click(window, TakeX, TakeY);
             game.WaitGameTime(0.8);
             Click(window, ConfirmX, ConfirmY);
-            Assert.Contains("+10 stars", game.WaitForOutput("prestige: +", 30_000));
+            Assert.Contains("+47 stars", game.WaitForOutput("prestige: +", 30_000));
             game.WaitForOutput("timing: scene 1 ", 30_000);
             game.WaitGameTime(1.5);
             game.Send("quit");
@@ -54,7 +54,8 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
         Assert.Single(Directory.GetDirectories(data, "backup-*"));
         using (var prestige = JsonDocument.Parse(ReadSave(data, 6)))
         {
-            Assert.Equal(10, prestige.RootElement.GetProperty("stars").GetInt64());
+            Assert.Equal(47, prestige.RootElement.GetProperty("stars").GetInt64());
+            Assert.Equal(47, prestige.RootElement.GetProperty("starsEarned").GetInt64());
             Assert.Equal(1, prestige.RootElement.GetProperty("prestiges").GetInt32());
         }
         using (var cars = JsonDocument.Parse(ReadSave(data, 3)))
@@ -62,7 +63,7 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
         using (var state = JsonDocument.Parse(ReadSave(data, 0)))
             Assert.False(state.RootElement.GetProperty("isTutorialLevel").GetBoolean());
 
-        // Started again: the first car's jump earns its 1 times the bonus of ten stars and the achievements.
+        // Started again: the first car's jump earns its 1 times the bonus of 47 stars (+94 %) and the achievements (+1 % each).
         using (var again = new GameProcess(display.Name, null, new Dictionary<string, string> { ["HOPROD_DATA_DIR"] = data, ["HOPROD_ADS"] = "off" }))
         {
             again.WaitForLevel();
@@ -72,7 +73,7 @@ public sealed class PrestigeWindowTests : IClassFixture<VirtualDisplay>, IDispos
             Assert.True(again.WaitForExit(30_000));
         }
         using var money = JsonDocument.Parse(ReadSave(data, 1));
-        Assert.InRange(money.RootElement.GetProperty("moneyPerJump").GetSingle(), 2f, 3f);
+        Assert.InRange(money.RootElement.GetProperty("moneyPerJump").GetSingle(), 1.95f, 2.5f);
         Assert.Contains("prestige-1", ReadSave(data, 7));
     }
 

@@ -59,6 +59,20 @@ public sealed class LongGameSaveTests : GameTest
         Assert.Contains(GameSaveFixture.Lines(host, LogLevel.Warning), l => l.Contains("PrestigeData", StringComparison.Ordinal));
     }
 
+    /// <summary>A record written before the stars earned were kept holds only the stars; it loads with as many earned, so its income stays.</summary>
+    [Theory]
+    [InlineData("""{"stars":7,"prestiges":2}""", 7L, 7L)]
+    [InlineData("""{"stars":7,"starsEarned":12,"prestiges":2}""", 7L, 12L)]
+    [InlineData("""{"stars":7,"starsEarned":3}""", 7L, 7L)]
+    public void A_record_from_before_the_stars_earned_loads_with_at_least_the_stars_held_as_earned(string json, long held, long earned)
+    {
+        using var game = new GameSaveFixture();
+        game.WriteText(GameAssets.PrestigeData, json);
+        var (_, b) = game.Start();
+        var prestige = b.Get<PrestigeDataSO>();
+        Assert.Equal((held, earned, 0.0), (prestige.stars, prestige.starsEarned, prestige.moneyTowardStars));
+    }
+
     [Fact]
     public void A_prestige_record_that_does_not_fit_is_set_aside_and_the_last_backup_loads()
     {
@@ -93,7 +107,7 @@ public sealed class LongGameSaveTests : GameTest
         using var from = new GameSaveFixture();
         var (host, a) = from.StartLevel();
         host.StepFrames(2);
-        a.Get<PrestigeDataSO>().RecordPrestige(11, 5e6, 1800);
+        a.Get<PrestigeDataSO>().RecordPrestige(11, 5e6, 1800, a.Get<PrestigeTuningSO>());
         a.Get<AchievementDataSO>().unlocked.Add("prestige-1");
         var transfer = host.Runtime.Scenes.Find("Persistence")!.GetComponent<SaveTransfer>()!;
         Assert.StartsWith("Saved to", transfer.Export());

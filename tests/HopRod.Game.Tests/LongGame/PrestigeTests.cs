@@ -13,44 +13,11 @@ namespace HopRod.Game.Tests.LongGame;
 /// The prestige through the real level scene: offered once the last car is owned, asked first,
 /// backed up, then a new game on the first level with the tutorial kept done, the stars booked and
 /// their bonus in every jump of the next run, after a restart too. Test tuning: the first star at
-/// 100 money earned, +10 % income a star, achievements without a bonus.
+/// 100 money, stars the square root of the money (root 2), +10 % income a star earned, achievements
+/// without a bonus.
 /// </summary>
 public sealed class PrestigeTests : GameTest
 {
-    [Theory]
-    [InlineData(0.0, 0L)]
-    [InlineData(99.99, 0L)]
-    [InlineData(100.0, 1L)]
-    [InlineData(399.99, 1L)]
-    [InlineData(400.0, 2L)]
-    [InlineData(10_000.0, 10L)]
-    [InlineData(1e10, 10_000L)]
-    [InlineData(-5.0, 0L)]
-    [InlineData(double.NaN, 0L)]
-    [InlineData(double.PositiveInfinity, 0L)]
-    public void Stars_are_the_whole_square_root_of_the_money_in_units_of_the_first_star(double money, long stars)
-    {
-        var tuning = new PrestigeTuningSO { moneyForFirstStar = 100f };
-        Assert.Equal(stars, tuning.StarsFor(money));
-    }
-
-    /// <summary>Each star held makes the next stars dearer by the income it adds (+12.5 % a star here, a number a float holds exactly), so later runs need more money for the same stars.</summary>
-    [Theory]
-    [InlineData(200.0, 8L, 1L)]
-    [InlineData(199.99, 8L, 0L)]
-    [InlineData(800.0, 8L, 2L)]
-    [InlineData(2_000_000.0, 8L, 100L)]
-    [InlineData(112.5, 1L, 1L)]
-    [InlineData(112.49, 1L, 0L)]
-    [InlineData(400.0, -3L, 2L)]
-    public void Stars_cost_more_by_the_income_the_stars_held_add(double money, long held, long stars)
-    {
-        var tuning = new PrestigeTuningSO { moneyForFirstStar = 100f, incomeBonusPerStar = 0.125f };
-        Assert.Equal(stars, tuning.StarsFor(money, held));
-        if (stars > 0) Assert.True(tuning.MoneyForStars(stars, held) <= money);
-        Assert.True(tuning.MoneyForStars(stars + 1, held) > money);
-    }
-
     /// <summary>A player past the tutorial with the last car of the scene's roster, 10,000 earned in this run (10 stars), saved.</summary>
     private static GameRun LastCar(string folder, bool lastCar = true)
     {
@@ -83,7 +50,7 @@ public sealed class PrestigeTests : GameTest
         Assert.False(offer.takeButton.Interactable);
         Assert.Equal(PrestigeOffer.UnavailableNote, offer.takeNote.Text);
         Assert.Equal("+10 stars", offer.starsText.Text); // what the run would pay, and how it grows
-        // The stars still to come read as what is left to earn (11² and 12² × 100 less the run's money), never as a figure the run seems to have reached.
+        // The stars still to come read as what is left to earn (11² and 12² × 100 less the run's money, as no star was earned before), never as a figure the run seems to have reached.
         var earned = run.Assets.Prestige.RunMoney(run.Assets.Statistics);
         Assert.Contains($"Star 11 after {Helper.ConvertNumberToString(12_100 - earned)} $ more, star 12 after {Helper.ConvertNumberToString(14_400 - earned)} $ more",
             offer.growthText.Text);
@@ -145,5 +112,35 @@ public sealed class PrestigeTests : GameTest
         Assert.Equal(10L, again.Assets.Prestige.stars);
         Assert.Equal(2f, again.Assets.Money.moneyPerJump);
         Assert.False(again.Assets.Game.isTutorialLevel);
+    }
+
+    /// <summary>
+    /// A reset in the same frame as the last car (as a player quick on the buttons, or the
+    /// simulator, makes it): the cars' achievements the tracker has not looked at yet are booked
+    /// before the reset takes the cars away, and their note, cut off by the new level, shows there.
+    /// </summary>
+    [Fact]
+    public void Achievements_reached_just_before_a_reset_are_booked_and_their_note_shows_in_the_new_run()
+    {
+        var run = LastCar(GameRun.NewDataFolder());
+        run.Host.StepSeconds(0.5f);
+        var a = run.Assets;
+        // As if the last car had come this frame: the tracker has not seen the cars yet.
+        var cars = a.Achievements.unlocked.FindAll(id => id.StartsWith("car-", StringComparison.Ordinal));
+        Assert.NotEmpty(cars);
+        a.Achievements.unlocked.RemoveAll(id => id.StartsWith("car-", StringComparison.Ordinal));
+        // The new run's own unlock (the first prestige) is already in: the note after the reset can only be the one carried.
+        a.Achievements.unlocked.Add("prestige-1");
+        var offer = Offer(run);
+        offer.Take();
+        offer.confirmDialog.confirmButton.Click();
+        Assert.True(run.Host.StepUntil(() => run.Active == GameScenes.FirstLevelIndex && HopRod.Game.UI.UIManager.instance is not null, 300));
+        run.Host.StepFrames(3);
+
+        Assert.Equal(1, a.Prestige.prestiges);
+        Assert.Subset(new HashSet<string>(a.Achievements.unlocked), new HashSet<string>(cars));
+        var toast = run.Runtime.Scenes.Find("AchievementToast")!.GetComponent<AchievementToast>()!;
+        Assert.True(toast.IsShowing);
+        Assert.StartsWith("car-", toast.Shown!.Id);
     }
 }

@@ -57,7 +57,8 @@ internal sealed class TestAssets
         Styles = Database.Add(new JumpStyleCombineDataSO { jumpCombinationList = new() { 0 } }, GameAssets.JumpStyleCombineData);
         Statistics = Database.Add(new StatisticsDataSO(), GameAssets.StatisticsData);
         // The achievements give no income here unless a test asks for it, so that the money other tests count stays exact.
-        PrestigeTuning = Database.Add(new PrestigeTuningSO { moneyForFirstStar = 100f, incomeBonusPerStar = 0.1f, incomeBonusPerAchievement = 0f },
+        // Stars the square root of the money (root 2), so that a first run's stars are round figures (10,000 money: 10 stars).
+        PrestigeTuning = Database.Add(new PrestigeTuningSO { moneyForFirstStar = 100f, starRoot = 2f, incomeBonusPerStar = 0.1f, incomeBonusPerAchievement = 0f },
             GameAssets.PrestigeTuning);
         Prestige = Database.Add(new PrestigeDataSO(), GameAssets.PrestigeData);
         Achievements = Database.Add(new AchievementDataSO(), GameAssets.AchievementData);

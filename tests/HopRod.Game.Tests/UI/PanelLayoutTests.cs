@@ -25,7 +25,7 @@ public sealed class PanelLayoutTests : GameTest
     {
         "UpgradePanel", "GaragePanel", "SettingsPanel", "PreferencesPanel", "KeysPanel", "StatisticsPanel", "AboutPanel", "LicenceReader",
         "AchievementsCard", "PrestigeCard", "PrestigeDialog", "QuitDialog", "StartOverDialog", "ImportConfirm", "SaveTransferNotice", "LevelCompleteCard",
-        "OfflineCard", "AdCard",
+        "OfflineCard", "AdCard", "RunHistoryCard",
     };
 
     public static TheoryData<int, int, string> ShapesAndPanels()
@@ -160,6 +160,17 @@ public sealed class PanelLayoutTests : GameTest
                 runtime.Scenes.Find(panel)!.GetComponent<ConfirmDialog>()!.Ask("A question long enough to take two lines of the dialog's message?", static () => { });
                 card = Deep(runtime.Scenes.Find(panel)!, "Card")!;
                 break;
+            case "RunHistoryCard":
+            {
+                // A full chart: more runs than it shows, their bars of every height.
+                var record = runtime.Assets.Get<HopRod.Game.Data.PrestigeDataSO>(HopRod.Game.Data.GameAssets.PrestigeData);
+                var tuning = runtime.Assets.Get<HopRod.Game.Data.PrestigeTuningSO>(HopRod.Game.Data.GameAssets.PrestigeTuning);
+                for (var i = 1; i <= 25; i++) record.RecordPrestige(i % 7 + 1, 1e6 * i, 300 * i, tuning);
+                var history = Deep(runtime.Scenes.Find(panel)!, "Card")!.GetComponent<HopRod.Game.LongGame.Stars.RunHistoryPanel>()!;
+                history.Open();
+                card = history.modal.card.Root;
+                break;
+            }
             default:
                 var modal = runtime.Scenes.Find(panel)?.GetComponent<ModalPanel>()
                     ?? throw new InvalidOperationException($"No panel {panel} in the level.");

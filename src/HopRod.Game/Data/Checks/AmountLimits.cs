@@ -19,13 +19,12 @@ public static class AmountLimits
     public const double MaxAmount = 1e30f;
 
     /// <summary>
-    /// The most stars a save may hold. A run pays floor(√(its money ÷ (the first star's money × the
-    /// stars' price factor))) stars, and each star held makes the next dearer by the income it adds
-    /// (1 + 0.1 a star held), so the cheapest way to many stars is one star a run, the n-th costing
-    /// 40,000 × (1 + 0.1 n): all the money a save may ever hold (<see cref="MaxAmount"/>, 1e30) buys
-    /// about 2.2e13 stars that way. 1e15 (√1e30, what one run paying a star per unit of money could
-    /// give) leaves a wide margin for tuning that prices stars lower, and keeps the income multiplier
-    /// (1 + 0.1 × stars) far inside a float; 2^62 or 2^63 − 1 can only come from an edited file.
+    /// The most stars a save may hold. The stars earned in all are the cube root of the money
+    /// counted toward them in first-star units, so all the money a save may ever hold
+    /// (<see cref="MaxAmount"/>, 1e30) pays about 1e8 stars at a first-star money of 1,000. 1e15
+    /// leaves a wide margin for tuning that prices stars lower (a square-root rule with one star a
+    /// unit of money gives √1e30) and keeps the income multiplier (1 + 0.1 × stars) far inside a
+    /// float; 2^62 or 2^63 − 1 can only come from an edited file.
     /// </summary>
     public const long MaxStars = 1_000_000_000_000_000;
 

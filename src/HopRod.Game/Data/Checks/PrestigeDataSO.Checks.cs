@@ -3,8 +3,10 @@ using HopRod.Engine.Storage;
 namespace HopRod.Game.Data;
 
 /// <summary>
-/// Values a saved prestige record may hold: the stars and the prestige count not negative, the
-/// stars (held and of each run) at most <see cref="AmountLimits.MaxStars"/>, the run's starting
+/// Values a saved prestige record may hold: the stars and the prestige count not negative, at
+/// least as many stars earned as held (a record from before they were kept has none: it reads
+/// those held), the money counted toward stars finite and not negative, the
+/// stars (held, earned and of each run) at most <see cref="AmountLimits.MaxStars"/>, the run's starting
 /// totals finite, not negative and within what the statistics may hold (a value past them, a NaN or
 /// an infinity refuses the file, which then falls back like any unreadable one), the three history
 /// lists of one length, at most <see cref="HistoryKept"/> runs, each entry finite and not negative.
@@ -17,6 +19,12 @@ public sealed partial class PrestigeDataSO : ICheckedOnLoad
     {
         if (stars < 0) { check.Note(nameof(stars), $"{stars} → 0 (below 0)"); stars = 0; }
         check.RefusedOutside(nameof(stars), stars, 0, AmountLimits.MaxStars);
+        // Spending only lowers the stars held: fewer earned than held is a record from before the
+        // stars earned were kept (or a hand-edited one), read as having earned those held.
+        if (starsEarned < stars) starsEarned = stars;
+        check.RefusedOutside(nameof(starsEarned), starsEarned, 0, AmountLimits.MaxStars);
+        moneyTowardStars = NotNegative(check, nameof(moneyTowardStars), moneyTowardStars);
+        check.RefusedOutside(nameof(moneyTowardStars), moneyTowardStars, 0d, AmountLimits.MaxAmount);
         prestiges = check.Within(nameof(prestiges), prestiges, 0, int.MaxValue);
         runStartMoneyEarned = NotNegative(check, nameof(runStartMoneyEarned), runStartMoneyEarned);
         runStartPlaySeconds = NotNegative(check, nameof(runStartPlaySeconds), runStartPlaySeconds);
