@@ -162,11 +162,11 @@ public sealed class PrestigeOffer : Component
     /// <summary>The forecaster's two lines: stars per hour now, and the best moment with when it comes at this income.</summary>
     private string ForecastText(StarForecast f)
     {
-        var line = "Now: " + PerHour(f.PerHourNow) + " stars/h over " + Duration(prestigeData.RunSeconds(statistics));
+        var line = "Now: " + PerHour(f.PerHourNow) + " stars/h over " + RunHistory.Duration(prestigeData.RunSeconds(statistics));
         if (!f.HasBest) return line + "\nBest moment: once the run earns money";
         if (f.BestIsNow) return line + "\nBest moment: now (" + PerHour(f.BestPerHour) + " stars/h); waiting pays less an hour";
-        return line + "\nBest: " + PerHour(f.BestPerHour) + " stars/h at +" + f.BestStars + " after " + Duration(f.BestRunSeconds)
-            + ", in " + Duration(f.SecondsToBest) + " at this income";
+        return line + "\nBest: " + PerHour(f.BestPerHour) + " stars/h at +" + f.BestStars + " after " + RunHistory.Duration(f.BestRunSeconds)
+            + ", in " + RunHistory.Duration(f.SecondsToBest) + " at this income";
     }
 
     private static string PerHour(double perHour) =>
@@ -185,15 +185,9 @@ public sealed class PrestigeOffer : Component
         if (runs == 0) return "No run traded yet.";
         var text = $"{prestigeData.prestiges} {(prestigeData.prestiges == 1 ? "run" : "runs")} traded. Last:";
         for (var i = Math.Max(0, runs - 3); i < runs; i++)
-            text += $" +{prestigeData.historyStars[i]} in {Duration(prestigeData.historySeconds[i])}" + (i < runs - 1 ? "," : "");
+            text += $" +{prestigeData.historyStars[i]} in {RunHistory.Duration(prestigeData.historySeconds[i])}" + (i < runs - 1 ? "," : "");
         return text;
     }
-
-    /// <summary>A span of play as the cards show it: "45 s", "12 min", "2.5 h".</summary>
-    public static string Duration(double seconds) =>
-        seconds < 60 ? Math.Max(0, seconds).ToString("0", CultureInfo.CurrentCulture) + " s"
-        : seconds < 3600 ? (seconds / 60).ToString("0", CultureInfo.CurrentCulture) + " min"
-        : (seconds / 3600).ToString("0.0", CultureInfo.CurrentCulture) + " h";
 
     private static string Percent(float share) => (share * 100f).ToString("0.#", CultureInfo.CurrentCulture) + " %";
 

@@ -1,3 +1,4 @@
+using System.Globalization;
 using HopRod.Game.Data;
 
 namespace HopRod.Game.LongGame.Stars;
@@ -12,6 +13,12 @@ public readonly struct RunHistory
     public const int Shown = 20;
 
     private readonly PrestigeDataSO record;
+
+    /// <summary>A span of play as the cards show it: "45 s", "12 min", "2.5 h".</summary>
+    public static string Duration(double seconds) =>
+        seconds < 60 ? Math.Max(0, seconds).ToString("0", CultureInfo.CurrentCulture) + " s"
+        : seconds < 3600 ? (seconds / 60).ToString("0", CultureInfo.CurrentCulture) + " min"
+        : (seconds / 3600).ToString("0.0", CultureInfo.CurrentCulture) + " h";
 
     public RunHistory(PrestigeDataSO record) => this.record = record;
 

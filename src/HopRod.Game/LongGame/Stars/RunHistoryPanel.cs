@@ -82,7 +82,7 @@ public sealed class RunHistoryPanel : Component
 
     private static string Format(Chart chart, double v) => chart switch
     {
-        Chart.Length => PrestigeOffer.Duration(v),
+        Chart.Length => RunHistory.Duration(v),
         Chart.Stars => Helper.ConvertNumberToStringNotDecimal(v),
         _ => v < 100 ? v.ToString("0.#", CultureInfo.CurrentCulture) + "/h" : Helper.ConvertNumberToString(v) + "/h",
     };
