@@ -15,7 +15,7 @@ public sealed class NewPlayerTests
     /// (assets/README.md, "Interruptions"). A run offers offline income at most once (a new game's
     /// welcome card, or what the time closed paid), so the offer counts with the rest.
     /// </summary>
-    public const double CardsPerHourAtMost = 85;
+    public const double CardsPerHourAtMost = CardBudgetTests.CardsPerHourAtMost;
 
     /// <summary>Seconds of play by which the second car is bought: tapping at the cooldown and never tapping.</summary>
     private const double SecondCarTapping = 180, SecondCarIdle = 540;
@@ -49,11 +49,13 @@ public sealed class NewPlayerTests
             $"{cards:F0} cards an hour ({r.AdCards} ad, {r.LevelCards} level-complete, {r.OfflineOffers} offline offers), at most {CardsPerHourAtMost}");
         // A run that was never closed offers offline income once at most: the new game's welcome.
         Assert.InRange(r.OfflineOffers, 0, 1);
-        // Every level after the first takes two minutes of tapping or more (the tuning notes promise two to four).
+        // Every level after the first is worth 7 to 10 minutes of tapping at the cooldown it starts
+        // with; jump speed bought during it brings the end nearer, never below 4 minutes.
+        Assert.True(r.LevelSeconds.Count >= 5, $"{r.LevelSeconds.Count} levels in the hour");
         for (var k = 1; k < r.LevelSeconds.Count; k++)
         {
             var minutes = (r.LevelSeconds[k] - r.LevelSeconds[k - 1]) / 60.0;
-            Assert.InRange(minutes, 2.0, 4.0);
+            Assert.InRange(minutes, 4.0, 11.0);
         }
     }
 }

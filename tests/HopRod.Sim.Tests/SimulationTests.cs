@@ -94,7 +94,8 @@ public sealed class SimulationTests
         var last = r.Minutes[^1];
         Assert.True(upgrades >= 5);
         Assert.Equal(upgrades, last.IncomeGrade + last.SpeedGrade + last.OfflineGrade);
-        Assert.True(r.LevelSeconds.Count >= 3, "levels should have been finished on the way");
+        // The first level and the second, worth 7 minutes of tapping and counted across the restarts, are finished on the way.
+        Assert.True(r.LevelSeconds.Count >= 2, $"levels should have been finished on the way: {r.LevelSeconds.Count}");
         Assert.True(last.Level >= r.LevelSeconds.Count, "the stored level keeps the levels finished before each restart");
     }
 }

@@ -98,6 +98,13 @@ internal static class Reports
             }
         }
         Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
+        // Per stage: the first hour, hours 1-8, every 8 hours after; the daily player's every day.
+        var stretchNames = new List<string>();
+        foreach (var r in results)
+            foreach (var st in CardStretches.Of(r))
+                if (!stretchNames.Contains(st.Name)) stretchNames.Add(st.Name);
+        foreach (var name in stretchNames)
+            Row("  " + name, r => CardStretches.Of(r).Find(st => st.Name == name) is { } st ? st.CardsPerHour.ToString("0.0", Inv) : "-");
         Row("  ad cards", r => r.AdCards.ToString(Inv));
         Row("  level-complete cards", r => r.LevelCards.ToString(Inv));
         Row("  offline offers", r => r.OfflineOffers.ToString(Inv));

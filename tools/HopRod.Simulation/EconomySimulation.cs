@@ -127,7 +127,7 @@ public sealed partial class EconomySimulation
                     Subscribe();
                     SyncFreeGoods();
                 }
-                ObserveModals(level);
+                ObserveModals(level, now);
                 // The tutorial's own flag says when it is over (a player of a level left behind by a restart is not).
                 if (tutorialPlayer is not null && !session.Game.isTutorialLevel) TutorialEnded(now, ref level);
                 if (level is { } here && !HandleOfflineOffer(now) && !HandleLevelComplete(here, now, levelSeconds) && !HandleAdCard(now))
@@ -182,6 +182,8 @@ public sealed partial class EconomySimulation
                 AdCards = modals.AdCards,
                 LevelCards = modals.LevelCards,
                 OfflineOffers = modals.Offers,
+                CardSeconds = modals.Seconds,
+                PlaySecondsPerDay = options.Daily is { } day ? day.SessionsPerDay * day.SessionMinutes * 60.0 : 0,
                 Label = options.Label,
                 Tap = options.Tap.ToString(),
                 Buy = BuyPolicies.Name(options.Buy),
@@ -285,11 +287,11 @@ public sealed partial class EconomySimulation
         level = null;
     }
 
-    private void ObserveModals(LevelView? level)
+    private void ObserveModals(LevelView? level, double now)
     {
         var levelCard = level?.Complete is { IsOpen: true };
         bool? offerShown = level is null ? null : offer is { IsDestroyed: false } o && o.offlineProgressPanel.ActiveInHierarchy;
-        modals.Observe(session.Runtime.Services.AdsStandIn.IsCardShowing, levelCard, offerShown);
+        modals.Observe(now, session.Runtime.Services.AdsStandIn.IsCardShowing, levelCard, offerShown);
     }
 
     /// <summary>

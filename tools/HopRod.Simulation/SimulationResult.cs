@@ -64,6 +64,26 @@ public sealed record SimulationResult
     /// <summary>Cards seen per hour of play.</summary>
     public double ModalsPerHour => SimulatedSeconds > 0 ? Modals / (SimulatedSeconds / 3600.0) : 0;
 
+    /// <summary>Seconds of play at which each card of <see cref="Modals"/> appeared, in order.</summary>
+    public List<double> CardSeconds { get; init; } = new();
+
+    /// <summary>Seconds of play in a day of the daily player; 0 for a player who plays in one stretch.</summary>
+    public double PlaySecondsPerDay { get; init; }
+
+    /// <summary>
+    /// Cards per hour of the play from <paramref name="from"/> to <paramref name="to"/> seconds (cut
+    /// at the end of the run); 0 for a stretch the run did not reach.
+    /// </summary>
+    public double CardsPerHour(double from, double to)
+    {
+        var end = Math.Min(to, SimulatedSeconds);
+        if (end <= from) return 0;
+        var count = 0;
+        foreach (var s in CardSeconds)
+            if (s >= from && s < end) count++;
+        return count / ((end - from) / 3600.0);
+    }
+
     /// <summary>What the run could not do in this build of the game, in plain words (features asked for that do not exist yet).</summary>
     public required List<string> Notes { get; init; }
     /// <summary>The prestiges the player took, in order (none unless it prestiges).</summary>

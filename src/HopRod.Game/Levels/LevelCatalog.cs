@@ -5,10 +5,13 @@ using HopRod.Game.Stage;
 namespace HopRod.Game.Levels;
 
 /// <summary>
-/// The levels of the build, in order: level n is build index n and has its own theme. The goal, in
-/// jumps, grows with the level as the jump speed bought by then grows, so that a level takes two
-/// to four minutes of tapping throughout; the first level's goal is short, since it starts only
-/// when the tutorial, which takes the first minutes, has ended. A new level is one more line here.
+/// The levels of the build, in order: level n is build index n and has its own theme. A level's
+/// goal, in jumps, is worth a set time of tapping at the car's cooldown when the level starts
+/// (<see cref="GoalFor"/>): the time grows over the first levels and then stays, so that a level
+/// lasts the same minutes of play at every stage of the game, however fast the jumps the run has
+/// bought; the table's goals are the least a stage asks. The first level's goal is short, since it
+/// starts only when the tutorial, which takes the first minutes, has ended. A new level is one
+/// more line here.
 /// </summary>
 public static class LevelCatalog
 {
@@ -129,12 +132,44 @@ public static class LevelCatalog
             new(PropKind.Cactus, 5, 10f, 13f, V(1f, 2.5f, 1f), V(1f, 3.5f, 1f), H("#5E8C3A"), H("#5E8C3A"), 20f),
         });
 
+    /// <summary>Seconds of tapping that the second level's goal is worth.</summary>
+    public const float SecondLevelSeconds = 420f;
+
+    /// <summary>Seconds of tapping that each further level adds to its goal, up to <see cref="LongestLevelSeconds"/>.</summary>
+    public const float SecondsAddedPerLevel = 60f;
+
+    /// <summary>Seconds of tapping that a level's goal is worth at most: every level from the fifth on.</summary>
+    public const float LongestLevelSeconds = 600f;
+
+    /// <summary>
+    /// Seconds of tapping at the cooldown that level <paramref name="level"/> is worth: 0 for the
+    /// first (the tutorial's level keeps its table goal), 7 minutes for the second, a minute more
+    /// for each level after it, 10 minutes from the fifth level on. New cars come every few
+    /// minutes early on; a level is the longer step, and a level card every 7 to 10 minutes
+    /// leaves room for the ad and offline cards within about 20 cards an hour, for a player who
+    /// plays in 10-minute visits too.
+    /// </summary>
+    public static float TappingSeconds(int level) =>
+        level <= 1 ? 0f : MathF.Min(LongestLevelSeconds, SecondLevelSeconds + SecondsAddedPerLevel * (level - 2));
+
     /// <summary>
     /// The goal of level <paramref name="level"/> played on a stage whose own goal is
-    /// <paramref name="stageGoal"/>: the stage's own up to the last level of the catalogue (each
-    /// level has its stage), the last level's past it, where the stages are drawn at random.
+    /// <paramref name="stageGoal"/>, with the car's jump cooldown at <paramref name="cooldown"/>
+    /// seconds: the jumps that a player tapping at every end of the cooldown makes in
+    /// <see cref="TappingSeconds"/>, and never fewer than the table asks (the stage's own up to the
+    /// last level of the catalogue, the last level's past it, where the stages are drawn at random).
+    /// A cooldown that is not a positive number (no game state to read) leaves the table's goal.
+    /// Jump speed bought during the level brings its end nearer; a player who leaves the car to
+    /// jump by itself takes longer, at the idle pace.
     /// </summary>
-    public static int GoalFor(int level, int stageGoal) => level > Levels.Count ? Levels[^1].JumpGoal : stageGoal;
+    public static int GoalFor(int level, int stageGoal, float cooldown)
+    {
+        var table = level > Levels.Count ? Levels[^1].JumpGoal : stageGoal;
+        var seconds = TappingSeconds(level);
+        if (!(cooldown > 0f) || seconds <= 0f) return table;
+        var paced = Math.Ceiling(seconds / cooldown);
+        return paced >= int.MaxValue ? int.MaxValue : Math.Max(table, (int)paced);
+    }
 
     /// <summary>The levels in build order: element i is level i + 1 at build index i + 1.</summary>
     public static IReadOnlyList<LevelDescription> Levels { get; } = new LevelDescription[]

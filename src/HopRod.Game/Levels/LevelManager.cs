@@ -42,7 +42,8 @@ public sealed class LevelManager : Component
 
     protected override void OnDestroy() => SingleInstance.Release(ref instance, this);
 
-    private int SceneCount => LevelSequence.SceneCount(levelSceneCount, Runtime.Scenes.SceneCount);
+    /// <summary>The scenes of the level flow, the start-up scene included.</summary>
+    public int SceneCount => LevelSequence.SceneCount(levelSceneCount, Runtime.Scenes.SceneCount);
 
     /// <summary>Records a win and advances the stored level, at most once in this scene.</summary>
     public void LevelFinished()

@@ -12,7 +12,8 @@ namespace HopRod.Game.Levels;
 /// <see cref="ResetDatas"/> writes the first-run values, then the run's count starts), after the
 /// saving object's load, since this component comes after it. "Start over" asks for
 /// confirmation elsewhere and then calls <see cref="StartOver()"/>: the save files are written and copied into a backup folder first,
-/// and only when that copy succeeded the progress is reset and the first level opens. Add it after
+/// and only when that copy succeeded the progress is reset and the first level opens (a prestige,
+/// which starts over the same way, keeps the level reached and opens its stage). Add it after
 /// the saving object of the scene.
 /// </summary>
 public sealed class NewGame : Component
@@ -24,7 +25,7 @@ public sealed class NewGame : Component
 
     /// <summary>
     /// The long game's record: its run under way starts again with every new game, and its count
-    /// tells a level stored for the run before a prestige.
+    /// tells settings stored for the run before a prestige.
     /// </summary>
     public PrestigeDataSO prestigeData = null!;
 
@@ -97,18 +98,40 @@ public sealed class NewGame : Component
         // is: a kill before it leaves the run before whole, after it the new run, whose level the next
         // start mends (MendLevelOfRunBefore) should the settings not have been written yet.
         persistable.Save();
-        settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        var scene = LevelSequence.FirstLevelIndex;
+        if (why == MoneyReason.Prestige)
+        {
+            // A prestige keeps the level reached and the jumps counted towards it: the levels go on
+            // from there rather than being played again from the first with every run.
+            scene = StageOfStoredLevel(settings.GetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex));
+            LevelGoal.GoOnFromStoredJumps(Runtime);
+        }
+        else settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
         settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
         // A new game has opened no jump style to announce.
         settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
-        Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
+        Runtime.Scenes.LoadScene(scene);
         return backup;
     }
 
     /// <summary>
-    /// A level stored for the run before the last prestige (the run's save was written, the settings
-    /// not, when the game was stopped between the two) is the first level's: stored so, and opened.
+    /// The stage on which <paramref name="level"/> is played: its own while the level sequence has
+    /// it, else the stage on screen (past the sequence the stage was drawn for the level already;
+    /// a prestige is taken from a level scene).
+    /// </summary>
+    private int StageOfStoredLevel(int level)
+    {
+        var count = LevelManager.instance?.SceneCount ?? Runtime.Scenes.SceneCount;
+        if (level >= LevelSequence.FirstLevelIndex && level < count) return level;
+        var active = Runtime.Scenes.ActiveSceneIndex;
+        return active >= LevelSequence.FirstLevelIndex && active < count ? active : LevelSequence.FirstLevelIndex;
+    }
+
+    /// <summary>
+    /// Settings written for the run before the last prestige (the run's save was written, the
+    /// settings not, when the game was stopped between the two) are taken up by the new run: the
+    /// level is the one a prestige keeps anyway, and the jump-style badges of the run before go.
     /// A player whose settings never recorded the run adopts the save's count as it stands.
     /// </summary>
     private void MendLevelOfRunBefore()
@@ -122,12 +145,10 @@ public sealed class NewGame : Component
         }
         var recorded = settings.GetInt(StoredKeys.LevelRun, 0);
         if (recorded >= prestigeData.prestiges) return;
-        Runtime.Log.Warning($"new run: the stored level {settings.GetInt(StoredKeys.Level, 0)} is of the run before prestige {prestigeData.prestiges} (the game stopped between the run's save and the settings'); the first level is stored and opened");
-        settings.SetInt(StoredKeys.Level, LevelSequence.FirstLevelIndex);
+        Runtime.Log.Warning($"new run: the settings are of the run before prestige {prestigeData.prestiges} (the game stopped between the run's save and the settings'); level {settings.GetInt(StoredKeys.Level, 0)} is kept, the jump-style badges cleared");
         settings.SetInt(StoredKeys.LevelRun, prestigeData.prestiges);
         settings.SetInt(StoredKeys.NewJumpStyleBadges, 0);
         settings.Save();
-        if (Runtime.Scenes.ActiveSceneIndex != LevelSequence.FirstLevelIndex) Runtime.Scenes.LoadScene(LevelSequence.FirstLevelIndex);
     }
 
     private void Reset(MoneyReason why)

@@ -89,8 +89,8 @@ public sealed class PrestigeOffer : Component
     {
         if (!IsAvailable) return;
         var gained = StarsNow;
-        confirmDialog.Ask($"Trade this run for {gained} {StarWord(gained)}? Money, upgrades, cars, jump styles and the level start again; "
-            + $"stars, achievements and statistics stay. Income afterwards: ×{Multiplier(prestigeData.starsEarned + gained)}.", Confirmed);
+        confirmDialog.Ask($"Trade this run for {gained} {StarWord(gained)}? Money, upgrades, cars and jump styles start again; "
+            + $"the level reached, stars, achievements and statistics stay. Income afterwards: ×{Multiplier(prestigeData.starsEarned + gained)}.", Confirmed);
     }
 
     private void Confirmed()

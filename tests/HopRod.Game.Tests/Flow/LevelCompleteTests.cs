@@ -80,7 +80,8 @@ public sealed class LevelCompleteTests : GameTest
         Assert.Equal(0, run.Find<LevelGoal>("MainCanvas").Jumps);
         // The pill shows the stored level with nothing added; the retried scene's own level manager advances it once more.
         Assert.Equal("Level 2", run.LevelText);
-        run.PlayToGoal();
+        // The second level's goal is minutes of tapping; the car jumping by itself takes longer.
+        run.PlayToGoal(seconds: 3f * run.Find<LevelGoal>("MainCanvas").jumpGoal);
         Assert.Equal(3, run.Settings.GetInt(StoredKeys.Level));
         run.Click(Card(run).continueButton);
         run.Host.StepFrames(2);
@@ -108,7 +109,7 @@ public sealed class LevelCompleteTests : GameTest
     }
 
     [Fact]
-    public void Past_the_last_level_every_drawn_stage_has_the_last_levels_goal()
+    public void Past_the_last_level_every_drawn_stage_has_the_same_goal()
     {
         var past = LevelCatalog.Levels.Count + 1;
         var stages = new HashSet<int>();
@@ -118,7 +119,9 @@ public sealed class LevelCompleteTests : GameTest
             var run = new GameRun(GameRun.NewDataFolder(), beforeStart: r => r.Services.Settings.SetInt(StoredKeys.Level, past), seed: seed).UntilLevel();
             stages.Add(run.Active);
             Assert.Equal("Level " + past, run.LevelText);
-            Assert.Equal(LevelCatalog.Levels[^1].JumpGoal, run.Find<LevelGoal>("MainCanvas").jumpGoal);
+            Assert.Equal(LevelCatalog.GoalFor(past, LevelCatalog.Levels[run.Active - 1].JumpGoal, run.Assets.Game.cantJumpTime),
+                run.Find<LevelGoal>("MainCanvas").jumpGoal);
+            Assert.Equal(LevelCatalog.GoalFor(past, LevelCatalog.Levels[0].JumpGoal, run.Assets.Game.cantJumpTime), run.Find<LevelGoal>("MainCanvas").jumpGoal);
         }
         // Stages whose own goals differ were drawn.
         Assert.True(stages.Select(i => LevelCatalog.Levels[i - 1].JumpGoal).Distinct().Count() > 1, string.Join(", ", stages));

@@ -86,8 +86,9 @@ public sealed class PrestigeKillTests : GameTest, IDisposable
         {
             Assert.Equal(10L, a.Prestige.stars);
             Assert.Equal((0, false), (a.Cars.OpenedCarIndex, a.Cars.isMaximumCarIndexReached));
-            Assert.Equal(1, next.Settings.GetInt(StoredKeys.Level));
-            Assert.Equal(GameScenes.FirstLevelIndex, next.Active);
+            // A prestige keeps the level reached, and opens its stage, whether or not the settings were written.
+            Assert.Equal(3, next.Settings.GetInt(StoredKeys.Level));
+            Assert.Equal(3, next.Active);
         }
         else
         {

@@ -1,6 +1,7 @@
 using HopRod.Engine.UI;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
+using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
 using HopRod.Game.Saving;
 using HopRod.Game.Scenes;
@@ -77,6 +78,9 @@ public sealed class PrestigeTests : GameTest
         run.Host.StepSeconds(0.5f);
         Assert.True(run.Runtime.Scenes.Find("PrestigeButton")!.ActiveSelf);
         run.Assets.Achievements.unlocked.Add("taps-100");
+        // The player is on level 4, 100 jumps into its goal of 900.
+        run.Settings.SetInt(StoredKeys.Level, 4);
+        run.Settings.SetString(StoredKeys.LevelJumps, "4:100:900");
 
         run.Click(run.Find<Button>("PrestigeButton"), 20);
         var offer = Offer(run);
@@ -84,7 +88,7 @@ public sealed class PrestigeTests : GameTest
         run.Click(offer.takeButton, 20);
         Assert.StartsWith("Trade this run for 10 stars?", offer.confirmDialog.message.Text);
         run.Click(offer.confirmDialog.confirmButton, 5);
-        Assert.True(run.Host.StepUntil(() => run.Active == GameScenes.FirstLevelIndex && HopRod.Game.UI.UIManager.instance is not null, 300));
+        Assert.True(run.Host.StepUntil(() => run.Active == 4 && HopRod.Game.UI.UIManager.instance is not null, 300));
         run.Host.StepSeconds(0.5f);
 
         var a = run.Assets;
@@ -92,13 +96,18 @@ public sealed class PrestigeTests : GameTest
         Assert.Equal((10L, 1), (a.Prestige.stars, a.Prestige.prestiges));
         Assert.Equal([10L], a.Prestige.historyStars);
         Assert.Equal([10_000.0], a.Prestige.historyMoney);
-        // A new game: money, grades, cars, jump styles and the level start again; the tutorial stays done.
+        // A new run: money, grades, cars and jump styles start again; the tutorial stays done.
         Assert.Equal(0f, a.Money.currentMoney, 0.5f);
         Assert.Equal(0f, a.UpGrade.currentIncomeGrade);
         Assert.Equal((0, 0, false), (a.Cars.OpenedCarIndex, a.Cars.activeCarIndex, a.Cars.isMaximumCarIndexReached));
         Assert.Equal([0], a.Styles.jumpCombinationList);
         Assert.False(a.Game.isTutorialLevel);
-        Assert.Equal(1, run.Settings.GetInt(StoredKeys.Level));
+        // Kept: the level reached, on its own stage, with the jumps counted towards its goal.
+        Assert.Equal(4, run.Settings.GetInt(StoredKeys.Level));
+        Assert.Equal("Level 4", run.LevelText);
+        var goal = run.Find<LevelGoal>("MainCanvas");
+        Assert.Equal(900, goal.jumpGoal);
+        Assert.InRange(goal.Jumps, 100, 101);
         // Kept: statistics, achievements; the new run counts from here.
         Assert.True(a.Statistics.moneyEarned >= 10_000);
         Assert.Contains("taps-100", a.Achievements.unlocked);
