@@ -5,6 +5,8 @@ using HopRod.Engine.UI;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
+using HopRod.Game.LongGame.Challenges;
+using HopRod.Game.LongGame.Legend;
 using HopRod.Game.Saving;
 using HopRod.Game.Shop;
 using HopRod.Game.UI.Kit;
@@ -13,14 +15,16 @@ namespace HopRod.Game.Scenes;
 
 /// <summary>What the long game's part of the level built.</summary>
 public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, ConfirmDialog OfferDialog, Button HudPrestigeButton,
-    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase);
+    AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase,
+    ChallengesPart Challenges, LegendPart Legend);
 
 /// <summary>
 /// The long game's part of a level, from the widget kit: the trophy button under the settings
 /// button (the achievements card, key A), the prestige button that takes the next-car offer's
 /// place once the last car is owned (the prestige card, key P; the achievements card opens it
-/// too), the unlock toast under the money counter, the tracker that unlocks achievements, and the
-/// best-purchase key (X).
+/// too), the unlock toast under the money counter, the tracker that unlocks achievements, the
+/// best-purchase key (X), the challenges (their button under the trophy, key C) and the legend
+/// (its card from the challenges card, key L).
 /// Build it after the shell and the ads part, before the level flow.
 /// </summary>
 public static class LongGameBuilder
@@ -84,7 +88,9 @@ public static class LongGameBuilder
         best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
         best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
         best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));
-        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best);
+        var challenges = ChallengesBuilder.Build(b, shell.Manager, shell.BlackPanel, newGame, offer.Offer, null, keysBlocked);
+        var legend = LegendBuilder.Build(b, canvas, shell.BlackPanel, newGame, offer.Offer, challenges);
+        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best, challenges, legend);
     }
 
     private static (PrestigeOffer Offer, Button HudButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,
