@@ -30,6 +30,8 @@ internal sealed record CommandLine
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
         "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
         "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
+        "  --challenges         take each challenge once it is unlocked (at the start of a run, in their order) and\n" +
+        "                       become a legend once it pays a crown; the summary gives when each came (with --prestige)\n" +
         "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -56,6 +58,7 @@ internal sealed record CommandLine
     /// <summary>Whether --out was given (the fit writes to its own folder otherwise).</summary>
     public bool OutGiven { get; init; }
     public bool Prestige { get; init; }
+    public bool Challenges { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -86,6 +89,7 @@ internal sealed record CommandLine
                     "--daily" => c with { Daily = DailyPlayer.Parse(Next()) },
                     "--fit" => c with { Fit = Next() },
                     "--prestige" => c with { Prestige = true },
+                    "--challenges" => c with { Challenges = true },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -125,7 +129,7 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige,
+            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige, Challenges = Challenges,
         });
     }
 

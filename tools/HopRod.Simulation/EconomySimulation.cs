@@ -75,7 +75,7 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
-            var longGame = new LongGameRule(options.PrestigeAtLastCar);
+            var longGame = new LongGameRule(options.PrestigeAtLastCar, options.Challenges);
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -182,6 +182,8 @@ public sealed partial class EconomySimulation
                 SessionStarts = sessionStarts,
                 Prestiges = longGame.Prestiges,
                 Achievements = longGame.Achievements,
+                Layers = longGame.Layers.Events,
+                Daily = options.Daily is not null,
             };
         }
         finally { session.Dispose(); }

@@ -23,7 +23,14 @@ public sealed class LongGameRule
     private readonly bool prestigeAtLastCar;
     private int unlockedSeen = -1;
 
-    public LongGameRule(bool prestigeAtLastCar) => this.prestigeAtLastCar = prestigeAtLastCar;
+    public LongGameRule(bool prestigeAtLastCar, bool challenges = false)
+    {
+        this.prestigeAtLastCar = prestigeAtLastCar;
+        Layers = new ChallengeRule(challenges);
+    }
+
+    /// <summary>The challenges and legends of the session.</summary>
+    public ChallengeRule Layers { get; }
 
     public List<PrestigeEvent> Prestiges { get; } = new();
     public List<AchievementEvent> Achievements { get; } = new();
@@ -38,6 +45,7 @@ public sealed class LongGameRule
             if (unlockedSeen < 0) unlockedSeen = record.unlocked.Count;
             for (; unlockedSeen < record.unlocked.Count; unlockedSeen++) Achievements.Add(new AchievementEvent(now, record.unlocked[unlockedSeen]));
         }
+        Layers.Step(session, now);
         if (!prestigeAtLastCar || !session.Cars.isMaximumCarIndexReached) return;
         var offer = session.Find<PrestigeOffer>();
         if (offer is null || !offer.IsAvailable) return;

@@ -25,6 +25,8 @@ public sealed record SimulationOptions
     public bool StopAtLastCar { get; init; }
     /// <summary>Prestige as soon as the last car is owned (see <see cref="LongGameRule"/>).</summary>
     public bool PrestigeAtLastCar { get; init; }
+    /// <summary>Take the challenges and the legend as they come (see <see cref="ChallengeRule"/>).</summary>
+    public bool Challenges { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
     public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');

@@ -41,6 +41,9 @@ public sealed class LegendOffer : Component
     /// <summary>Whether the legend's card is worth showing: the player is a legend, or half-way to the first crown.</summary>
     public bool InReach => legend.IsLegend || prestigeData.stars * 2 >= LegendRule.StarsForFirstCrown;
 
+    /// <summary>Stars still missing for the next crown the stars pay.</summary>
+    private double StarsForNext => LegendRule.StarsForCrowns(LegendRule.CrownsFor(prestigeData.stars, legend.crowns) + 1, legend.crowns);
+
     public void Open()
     {
         Refresh();
@@ -102,14 +105,10 @@ public sealed class LegendOffer : Component
         crownsText.Text = $"+{gained} {CrownWord(gained)}";
         incomeText.Text = $"You hold {legend.crowns} {CrownWord(legend.crowns)}: income ×{Factor(legend.crowns)}, ×{Factor(legend.crowns + gained)} after. "
             + $"Streak cap +{Percent(rule.StreakCap)}; best streak {legend.bestStreak}.";
-        var next = (LegendRule.CrownsFor(prestigeData.stars) + 1);
-        needText.Text = IsAvailable
-            ? $"Crown {next + ExtraCrowns()} at {next * next * LegendRule.StarsForFirstCrown} stars (you hold {prestigeData.stars})."
-            : $"The first crown needs {LegendRule.StarsForFirstCrown} stars (you hold {prestigeData.stars}).";
+        needText.Text = (IsAvailable ? $"One crown more at {StarsForNext:0} stars" : $"The first crown needs {StarsForNext:0} stars")
+            + $" (you hold {prestigeData.stars}); each crown held makes the next dearer.";
         takeButton.Interactable = IsAvailable;
     }
-
-    private long ExtraCrowns() => rule.CrownsNow - LegendRule.CrownsFor(prestigeData.stars);
 
     private static string Factor(long crowns) => LegendRule.CrownFactor(crowns).ToString("0.#", CultureInfo.CurrentCulture);
 
