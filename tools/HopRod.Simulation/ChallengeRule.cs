@@ -39,7 +39,7 @@ public sealed class ChallengeRule
         if (offer is not null)
         {
             if (legendsSeen < 0) legendsSeen = offer.legend.legends;
-            for (; legendsSeen < offer.legend.legends; legendsSeen++) Events.Add(new LayerEvent(now, $"legend {legendsSeen + 1} ({offer.legend.crowns} crowns)"));
+            for (; legendsSeen < offer.legend.legends; legendsSeen++) Events.Add(new LayerEvent(now, $"legend {legendsSeen + 1} ({offer.legend.crowns} {LegendOffer.CrownWord(offer.legend.crowns)} held)"));
         }
         if (!play || data.IsRunning || run.confirmDialog.IsAsking) return;
         if (offer is not null && offer.IsAvailable)

@@ -40,14 +40,14 @@ public static class ChallengeCatalog
     public static readonly IReadOnlyList<Challenge> All = new Challenge[]
     {
         new("half-pay", "Half pay", "Every jump pays half.", "Thrift", "+10 % income for good", 2) { PayFactor = 0.5f, IncomeShare = 0.10f },
-        new("stock-engine", "Stock engine", "Income upgrades add nothing.", "Second wind", "+1 % income for each minute of a run, up to +30 %", 3)
+        new("stock-engine", "Stock engine", "Income upgrades add nothing.", "Second wind", "+1 % income a minute of a run, up to +30 %", 3)
             { NoUpgradeIncome = true, RampPerMinute = 0.01f, RampCap = 0.30f },
         new("starless", "Starless", "Stars and achievements add no income.", "Starlight", "+20 % income for good", 4) { NoBonusIncome = true, IncomeShare = 0.20f },
-        new("against-the-clock", "Against the clock", "Own the last car within 40 minutes of play, or the challenge is lost.", "Head start",
-            "Every new run starts with 5k $ more", 5) { MinutesLimit = 40f, StartMoney = 5000f },
-        new("rust", "Rust", "Income falls as the run goes on: half after 20 minutes, a third after 40.", "Crown polish",
+        new("against-the-clock", "Against the clock", "Own the last car within 40 minutes, or the challenge is lost.", "Head start",
+            "every new run starts with 5k $ more", 5) { MinutesLimit = 40f, StartMoney = 5000f },
+        new("rust", "Rust", "Income falls as the run goes on: half at 20 minutes, a third at 40.", "Crown polish",
             "+1 crown each time you become a legend", 6) { RustMinutes = 20f, ExtraCrowns = 1 },
-        new("double-trouble", "Double trouble", "Every jump pays half, and the last car must be owned within 60 minutes.", "Legend's mark",
+        new("double-trouble", "Double trouble", "Every jump pays half; own the last car within 60 minutes.", "Legend's mark",
             "+25 % income for good", 7) { PayFactor = 0.5f, MinutesLimit = 60f, IncomeShare = 0.25f },
     };
 

@@ -211,7 +211,7 @@ public sealed class ChallengeRunTests : GameTest
         }
         Assert.Equal(3L, meter.rule.Streak);
         Assert.Equal(1.06f, run.Assets.Money.moneyPerJump);
-        Assert.Equal("Streak 3 · +6 %", meter.hudText.Text);
+        Assert.Equal("Streak 3: +6 %", meter.hudText.Text);
         s.moneyFromIdleJumps += 1;
         meter.Look();
         Assert.Equal(0L, meter.rule.Streak);

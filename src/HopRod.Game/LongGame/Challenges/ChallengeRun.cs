@@ -27,9 +27,10 @@ public sealed class ChallengeRun : Component
     public MoneyDataSO moneyData = null!;
     public NewGame newGame = null!;
     public ConfirmDialog confirmDialog = null!;
-    /// <summary>The HUD's pill naming the challenge under way, and its text.</summary>
+    /// <summary>The HUD's pill naming the challenge under way: its title and what is left of it.</summary>
     public SceneObject hudPill = null!;
     public TextLabel hudText = null!;
+    public TextLabel hudDetail = null!;
     /// <summary>The HUD's challenges button, shown once the first challenge is unlocked.</summary>
     public SceneObject? hudButton;
     /// <summary>Where a win or a loss is told (the level's toast); none in a small test scene.</summary>
@@ -163,6 +164,7 @@ public sealed class ChallengeRun : Component
         var c = data.Running;
         hudPill.SetActive(c is not null);
         if (c is null) return;
-        hudText.Text = left >= 0 ? $"{c.Title} · {left + 1} min left" : c.Title;
+        hudText.Text = c.Title;
+        hudDetail.Text = left >= 0 ? $"{left + 1} min left" : "challenge";
     }
 }

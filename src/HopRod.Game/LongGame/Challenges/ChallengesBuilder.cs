@@ -14,15 +14,18 @@ namespace HopRod.Game.LongGame.Challenges;
 public sealed record ChallengesPart(ChallengeRun Run, ChallengesPanel Panel, Button HudButton, ChallengeKeys Keys, ChallengeEffects Effects);
 
 /// <summary>
-/// The challenges' part of a level: the flag button in the top-right column under the trophy
-/// (shown once the first challenge is unlocked; the challenges card, key C), the pill beside it that
-/// names the challenge under way, the card, its confirmation, the run that applies the handicap
+/// The challenges' part of a level: the flag button left of the trophy
+/// (shown once the first challenge is unlocked; the challenges card, key C), the pill on the left edge
+/// that names the challenge under way, the card, its confirmation, the run that applies the handicap
 /// and the rewards (their income factor joins the ledger's bonus), and the hooks into the prestige.
 /// </summary>
 public static class ChallengesBuilder
 {
-    public const float ButtonY = -560f;
-    private const float RowPitch = 196f;
+    /// <summary>Where the pill of the challenge under way starts, from the top: under the level's and the car's pills and the "Saved" mark on the left.</summary>
+    public const float PillY = -296f;
+    /// <summary>The pills' width on the left edge: narrow enough to keep clear of the toasts' lane in the middle of a narrow window.</summary>
+    public const float PillWidth = 220f;
+    private const float RowPitch = 236f;
     private const float RowsTop = Metrics.HeaderHeight + 130f;
     private const float Footer = 150f;
 
@@ -36,15 +39,19 @@ public static class ChallengesBuilder
         var effects = new ChallengeEffects(data, offer.prestigeData, offer.statistics, offer.gameData, () => money.PermanentBonus);
         money.PermanentBonus?.Factors.Add(effects.IncomeFactor);
 
-        var button = Kit.PressableButton(b, canvas, "ChallengesButton", UiPlace.At(Anchors.TopRight, new Vector2(-40f, ButtonY), new Vector2(120f), Anchors.Right),
+        // Left of the trophy, not under it: the right column under the trophy is the boost offers' room, which a short window needs whole.
+        var button = Kit.PressableButton(b, canvas, "ChallengesButton", UiPlace.At(Anchors.TopRight, new Vector2(-180f, -300f), new Vector2(120f), Anchors.Right),
             Palette.PanelHeader, 36f);
         Flag(b, button.SceneObject);
         button.SceneObject.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
-        var pill = UiBuilder.Rect(b, canvas, "ChallengePill", UiPlace.At(Anchors.TopRight, new Vector2(-176f, ButtonY), new Vector2(330f, 76f), Anchors.Right), active: false)
+        // On the left edge under the level's and the car's pills, clear of the toasts' lane and the boost offers.
+        var pill = UiBuilder.Rect(b, canvas, "ChallengePill", UiPlace.At(Anchors.TopLeft, new Vector2(24f, PillY), new Vector2(PillWidth, 96f), Anchors.TopLeft), active: false)
             .SceneObject;
-        pill.AddFill(Palette.HudPill, 38f);
+        pill.AddFill(Palette.HudPill, 30f);
         pill.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
-        var pillText = Kit.Label(b, pill, "Text", UiPlace.Stretch(10f), "", TypeScale.Caption, Palette.Gold, bold: true);
+        var pillText = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Top, new Vector2(0f, -6f), new Vector2(PillWidth - 20f, 46f), Anchors.Top), "", TypeScale.Caption, Palette.Gold, bold: true);
+        var pillDetail = Kit.Label(b, pill, "Detail", UiPlace.At(Anchors.Bottom, new Vector2(0f, 8f), new Vector2(PillWidth - 20f, 36f), Anchors.Bottom), "", TypeScale.Smallest + 6f,
+            Palette.HudText);
 
         var dialog = Kit.ConfirmDialog(b, canvas, "ChallengeDialog", "Challenge", confirmText: "Yes", cancelText: "Cancel", confirmFace: Palette.Prestige);
         var run = canvas.AddComponent<ChallengeRun>();
@@ -58,6 +65,7 @@ public static class ChallengesBuilder
         run.confirmDialog = dialog;
         run.hudPill = pill;
         run.hudText = pillText;
+        run.hudDetail = pillDetail;
         run.tell = tell;
         offer.Trading += run.CheckNow;
         offer.NewRunStarted += run.RunStarted;
@@ -105,9 +113,9 @@ public static class ChallengesBuilder
             {
                 Challenge = c,
                 Back = back,
-                Title = Text("Title", -10f, 48f, TypeScale.Caption, Palette.Text, bold: true),
-                Handicap = Text("Handicap", -58f, 64f, TypeScale.Note, Palette.Text),
-                Reward = Text("Reward", -122f, 56f, TypeScale.Note, Palette.SubText),
+                Title = Text("Title", -8f, 48f, TypeScale.Caption, Palette.Text, bold: true),
+                Handicap = Text("Handicap", -58f, 80f, TypeScale.Note, Palette.Text),
+                Reward = Text("Reward", -140f, 80f, TypeScale.Note, Palette.SubText),
                 Action = action,
             });
             action.Button.OnClick.AddSceneAction(() => panel.Press(c));

@@ -14,8 +14,8 @@ public sealed record LegendPart(LegendOffer Offer, StreakMeter Streak, LegendRul
 
 /// <summary>
 /// The legend's part of a level: its card (from the challenges card's LEGEND button, key L, once
-/// in reach), its confirmation, the streak meter and its HUD pill under the challenges button
-/// (shown to a legend), and the crowns' and streak's income factor in the ledger's bonus.
+/// in reach), its confirmation, the streak meter and its HUD pill on the left edge under the
+/// challenge's (shown to a legend), and the crowns' and streak's income factor in the ledger's bonus.
 /// </summary>
 public static class LegendBuilder
 {
@@ -35,7 +35,7 @@ public static class LegendBuilder
             label.Wrap = true;
             return label;
         }
-        Line("Lead", 330f, 110f, TypeScale.Body, Palette.SubText).Text = "Trade your stars for crowns: each crown doubles the income again, for good.";
+        Line("Lead", 330f, 110f, TypeScale.Body, Palette.SubText).Text = "Trade your stars for crowns: each crown adds +100 % income for good; each crown held makes the next dearer.";
         var crowns = Line("Crowns", 200f, 150f, TypeScale.Display, Palette.Gold, bold: true);
         var need = Line("Need", 90f, 60f, TypeScale.Caption, Palette.Text);
         var income = Line("Income", 0f, 100f, TypeScale.Caption, Palette.Text);
@@ -69,7 +69,8 @@ public static class LegendBuilder
         challenges.Keys.openLegend = offer.Open;
         challenges.Keys.legendShown = () => offer.InReach;
 
-        var pill = UiBuilder.Rect(b, canvas, "StreakPill", UiPlace.At(Anchors.TopRight, new Vector2(-40f, ChallengesBuilder.ButtonY - 100f), new Vector2(330f, 64f), Anchors.Right),
+        // Under the challenge's pill on the left edge.
+        var pill = UiBuilder.Rect(b, canvas, "StreakPill", UiPlace.At(Anchors.TopLeft, new Vector2(24f, ChallengesBuilder.PillY - 106f), new Vector2(ChallengesBuilder.PillWidth, 60f), Anchors.TopLeft),
             active: false).SceneObject;
         pill.AddFill(Palette.HudPill, 32f);
         pill.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;

@@ -105,8 +105,7 @@ public sealed class LegendOffer : Component
         crownsText.Text = $"+{gained} {CrownWord(gained)}";
         incomeText.Text = $"You hold {legend.crowns} {CrownWord(legend.crowns)}: income ×{Factor(legend.crowns)}, ×{Factor(legend.crowns + gained)} after. "
             + $"Streak cap +{Percent(rule.StreakCap)}; best streak {legend.bestStreak}.";
-        needText.Text = (IsAvailable ? $"One crown more at {StarsForNext:0} stars" : $"The first crown needs {StarsForNext:0} stars")
-            + $" (you hold {prestigeData.stars}); each crown held makes the next dearer.";
+        needText.Text = (IsAvailable ? $"Next crown at {StarsForNext:0} stars" : $"First crown at {StarsForNext:0} stars") + $" (you hold {prestigeData.stars}).";
         takeButton.Interactable = IsAvailable;
     }
 

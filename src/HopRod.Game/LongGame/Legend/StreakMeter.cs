@@ -66,6 +66,6 @@ public sealed class StreakMeter : Component
         if (hudPill.ActiveSelf != legend.IsLegend) hudPill.SetActive(legend.IsLegend);
         if (!legend.IsLegend) return;
         var share = (rule.StreakShare * 100f).ToString("0", CultureInfo.CurrentCulture);
-        hudText.Text = $"Streak {streak} · +{share} %";
+        hudText.Text = $"Streak {streak}: +{share} %";
     }
 }
