@@ -72,8 +72,9 @@ public sealed class ChallengesPanel : Component
             row.Title.Text = c.Title + (running ? " · under way" : done ? " · won" : "");
             row.Handicap.Text = unlocked ? c.Handicap : $"Unlocks after {c.UnlockPrestiges} prestiges ({run.prestigeData.prestiges} so far).";
             row.Reward.Text = (done ? "Won: " : "Reward: ") + c.RewardName + ", " + c.Reward;
+            row.Title.Color = running ? Palette.Gold : Palette.Text;
             row.Reward.Color = done ? Palette.Gold : Palette.SubText;
-            row.Back.Color = running ? Palette.Prestige : done ? Palette.AchievementDone : Palette.Card;
+            row.Back.Color = running ? Palette.PanelHeader : done ? Palette.AchievementDone : Palette.Card;
             row.Action.Caption.Text = running ? "LEAVE" : unlocked ? (done ? "AGAIN" : "START") : "LOCKED";
             row.Action.Button.Interactable = running || run.CanStart(c);
         }
