@@ -106,12 +106,7 @@ public static class LongGameBuilder
 
         var modal = Kit.Modal(b, canvas, "PrestigeCard", new Vector2(960f, 1260f), "PRESTIGE");
         var card = modal.card.Root;
-        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false)
-        {
-            var label = Kit.Label(b, card, name, UiPlace.At(Anchors.Centre, new Vector2(0f, y), new Vector2(860f, height)), "", size, colour, bold);
-            label.Wrap = true;
-            return label;
-        }
+        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false) => Kit.CardText(b, card, name, y, height, size, colour, bold);
         Line("Lead", 395f, 100f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star adds income in every later run.";
         var starsText = Line("Stars", 260f, 160f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 140f, 60f, TypeScale.Body, Palette.Text);

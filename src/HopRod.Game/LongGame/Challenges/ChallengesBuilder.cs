@@ -44,11 +44,7 @@ public static class ChallengesBuilder
             Palette.PanelHeader, 36f);
         Flag(b, button.SceneObject);
         button.SceneObject.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
-        // On the left edge under the level's and the car's pills, clear of the toasts' lane and the boost offers.
-        var pill = UiBuilder.Rect(b, canvas, "ChallengePill", UiPlace.At(Anchors.TopLeft, new Vector2(24f, PillY), new Vector2(PillWidth, 96f), Anchors.TopLeft), active: false)
-            .SceneObject;
-        pill.AddFill(Palette.HudPill, 30f);
-        pill.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
+        var pill = LeftPill(b, canvas, blackPanel, "ChallengePill", PillY, 96f);
         var pillText = Kit.Label(b, pill, "Title", UiPlace.At(Anchors.Top, new Vector2(0f, -6f), new Vector2(PillWidth - 20f, 46f), Anchors.Top), "", TypeScale.Caption, Palette.Gold, bold: true);
         var pillDetail = Kit.Label(b, pill, "Detail", UiPlace.At(Anchors.Bottom, new Vector2(0f, 8f), new Vector2(PillWidth - 20f, 36f), Anchors.Bottom), "", TypeScale.Smallest + 6f,
             Palette.HudText);
@@ -81,6 +77,20 @@ public static class ChallengesBuilder
         keys.panel = panel;
         keys.isBlocked = keysBlocked;
         return new ChallengesPart(run, panel, button, keys, effects);
+    }
+
+    /// <summary>
+    /// A HUD pill of the long game on the left edge, <paramref name="y"/> from the top, under the
+    /// panels and the dimming, built hidden: under the level's and the car's pills, clear of the
+    /// toasts' lane and of the boost offers on the right.
+    /// </summary>
+    public static SceneObject LeftPill(SceneBuilder b, SceneObject canvas, SceneObject blackPanel, string name, float y, float height)
+    {
+        var pill = UiBuilder.Rect(b, canvas, name, UiPlace.At(Anchors.TopLeft, new Vector2(24f, y), new Vector2(PillWidth, height), Anchors.TopLeft), active: false)
+            .SceneObject;
+        pill.AddFill(Palette.HudPill, height * 0.5f);
+        pill.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
+        return pill;
     }
 
     private static ChallengesPanel BuildCard(SceneBuilder b, SceneObject canvas, ChallengeRun run)

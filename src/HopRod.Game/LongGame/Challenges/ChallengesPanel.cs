@@ -22,32 +22,14 @@ public sealed class ChallengeRow
 /// with it (start it, leave it while it runs, the prestiges it still waits for), and the way to the
 /// legend's card once the legend is in reach. Refreshed when opened and twice a second while open.
 /// </summary>
-public sealed class ChallengesPanel : Component
+public sealed class ChallengesPanel : RefreshedCard
 {
-    public ModalPanel modal = null!;
     public ChallengeRun run = null!;
     public TextLabel summaryText = null!;
     public List<ChallengeRow> rows = new();
     /// <summary>The button to the legend's card, and whether it shows.</summary>
     public SceneObject? legendButton;
     public Func<bool>? legendShown;
-
-    private float clock;
-
-    public void Open()
-    {
-        Refresh();
-        modal.Show();
-    }
-
-    protected override void Update()
-    {
-        if (!modal.IsOpen) return;
-        clock += Time.DeltaTime;
-        if (clock < 0.5f) return;
-        clock = 0f;
-        Refresh();
-    }
 
     /// <summary>The row's button: starts the challenge, or leaves it when it is the one under way.</summary>
     public void Press(Challenge c)
@@ -56,7 +38,7 @@ public sealed class ChallengesPanel : Component
         else run.Begin(c);
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         var data = run.data;
         summaryText.Text = data.Running is { } now

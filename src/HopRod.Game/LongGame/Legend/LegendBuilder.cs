@@ -29,12 +29,7 @@ public static class LegendBuilder
 
         var modal = Kit.Modal(b, canvas, "LegendCard", new Vector2(960f, 1100f), "LEGEND");
         var card = modal.card.Root;
-        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false)
-        {
-            var label = Kit.Label(b, card, name, UiPlace.At(Anchors.Centre, new Vector2(0f, y), new Vector2(860f, height)), "", size, colour, bold);
-            label.Wrap = true;
-            return label;
-        }
+        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false) => Kit.CardText(b, card, name, y, height, size, colour, bold);
         Line("Lead", 330f, 110f, TypeScale.Body, Palette.SubText).Text = "Trade your stars for crowns: each crown adds +100 % income for good; each crown held makes the next dearer.";
         var crowns = Line("Crowns", 200f, 150f, TypeScale.Display, Palette.Gold, bold: true);
         var need = Line("Need", 90f, 60f, TypeScale.Caption, Palette.Text);
@@ -70,10 +65,7 @@ public static class LegendBuilder
         challenges.Keys.legendShown = () => offer.InReach;
 
         // Under the challenge's pill on the left edge.
-        var pill = UiBuilder.Rect(b, canvas, "StreakPill", UiPlace.At(Anchors.TopLeft, new Vector2(24f, ChallengesBuilder.PillY - 106f), new Vector2(ChallengesBuilder.PillWidth, 60f), Anchors.TopLeft),
-            active: false).SceneObject;
-        pill.AddFill(Palette.HudPill, 32f);
-        pill.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
+        var pill = ChallengesBuilder.LeftPill(b, canvas, blackPanel, "StreakPill", ChallengesBuilder.PillY - 106f, 60f);
         var pillText = Kit.Label(b, pill, "Text", UiPlace.Stretch(8f), "", TypeScale.Caption, Palette.Gold, bold: true);
         var meter = canvas.AddComponent<StreakMeter>();
         meter.rule = rule;

@@ -17,7 +17,7 @@ namespace HopRod.Game.LongGame.Legend;
 /// achievements, challenges won, statistics and crowns stay. The card is refreshed when opened
 /// and twice a second while open.
 /// </summary>
-public sealed class LegendOffer : Component
+public sealed class LegendOffer : RefreshedCard
 {
     public LegendRule rule = null!;
     public LegendDataSO legend = null!;
@@ -28,13 +28,10 @@ public sealed class LegendOffer : Component
     public MoneyDataSO moneyData = null!;
     public NewGame newGame = null!;
     public ConfirmDialog confirmDialog = null!;
-    public ModalPanel modal = null!;
     public TextLabel crownsText = null!;
     public TextLabel incomeText = null!;
     public TextLabel needText = null!;
     public Button takeButton = null!;
-
-    private float clock;
 
     public bool IsAvailable => rule.CrownsNow >= 1;
 
@@ -43,21 +40,6 @@ public sealed class LegendOffer : Component
 
     /// <summary>Stars still missing for the next crown the stars pay.</summary>
     private double StarsForNext => LegendRule.StarsForCrowns(LegendRule.CrownsFor(prestigeData.stars, legend.crowns) + 1, legend.crowns);
-
-    public void Open()
-    {
-        Refresh();
-        modal.Show();
-    }
-
-    protected override void Update()
-    {
-        if (!modal.IsOpen) return;
-        clock += Time.DeltaTime;
-        if (clock < 0.5f) return;
-        clock = 0f;
-        Refresh();
-    }
 
     /// <summary>The card's button: asks, and only "yes" makes the player a legend.</summary>
     public void Take()
@@ -99,7 +81,7 @@ public sealed class LegendOffer : Component
         rule.Streak = 0;
     }
 
-    public void Refresh()
+    public override void Refresh()
     {
         var gained = rule.CrownsNow;
         crownsText.Text = $"+{gained} {CrownWord(gained)}";
