@@ -65,6 +65,28 @@ public sealed class ChallengeRunTests : GameTest
         Assert.Contains("after 3 prestiges (2 so far)", panel.rows[1].Handicap.Text);
     }
 
+    /// <summary>C and L open their cards only once there is something in them: the first challenge unlocked, the legend in reach (half its first crown's stars).</summary>
+    [Theory]
+    [InlineData(1, 0L, false, false)]
+    [InlineData(2, 0L, true, false)]
+    [InlineData(2, 15L, true, true)]
+    public void The_keys_open_the_cards_once_unlocked(int prestiges, long stars, bool challenges, bool legend)
+    {
+        var run = Player(GameRun.NewDataFolder(), prestiges, a => a.Prestige.stars = stars);
+        run.Host.StepSeconds(0.5f);
+        var panel = On<ChallengesPanel>(run, "ChallengesCard");
+        var offer = On<LegendOffer>(run, "LegendCard");
+        run.Input.TypeCharacter('c');
+        run.Host.StepFrames(20);
+        Assert.Equal(challenges, panel.modal.IsOpen);
+        if (challenges) panel.modal.Hide();
+        run.Host.StepFrames(20);
+        run.Input.TypeCharacter('l');
+        run.Host.StepFrames(20);
+        Assert.Equal(legend, offer.modal.IsOpen);
+        Assert.False(panel.modal.IsOpen);
+    }
+
     [Fact]
     public void A_challenge_runs_under_its_handicap_and_its_reward_lasts_through_a_prestige_and_a_restart()
     {
