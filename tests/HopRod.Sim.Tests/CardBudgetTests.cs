@@ -16,7 +16,7 @@ public sealed class CardBudgetTests
     /// <summary>Eight hours of tapping at the cooldown, buying what pays back soonest, prestiging at the last car.</summary>
     private static SimulationResult Tapper => SharedRuns.Of(new SimulationOptions
     {
-        Hours = 8, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Payback, PrestigeAtLastCar = true,
+        Hours = 8, Tap = TapPolicy.Cooldown, Buy = BuyPolicy.Payback, Prestige = PrestigePolicy.AtLastCar,
     });
 
     /// <summary>The pacing target's daily player (three days, buying the cheapest): its run is shared with that target's test.</summary>

@@ -41,6 +41,8 @@ internal sealed record CommandLine
         "  --resets K,K,...     the resets of the star curve (default 1,10,50,100)\n" +
         "  --keep-saves DIR     keep the save files of the end of the run in DIR/end, and those just after each reset of\n" +
         "                       --resets in DIR/K (a data folder the game opens with HOPROD_DATA_DIR)\n" +
+        "  --challenges         take each challenge once it is unlocked (at the start of a run, in their order) and\n" +
+        "                       become a legend once it pays a crown; the summary gives when each came (with --prestige)\n" +
         "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -71,6 +73,7 @@ internal sealed record CommandLine
     public string? KeepSaves { get; init; }
     public double CurveHours { get; init; } = 3;
     public IReadOnlyList<int> Resets { get; init; } = HopRod.Simulation.StarCurve.StandardResets;
+    public bool Challenges { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -106,6 +109,7 @@ internal sealed record CommandLine
                     "--keep-saves" => c with { KeepSaves = Next() },
                     "--curve-hours" => c with { CurveHours = Number(Next(), a, 0.1, 100) },
                     "--resets" => c with { Resets = ResetList(Next(), a) },
+                    "--challenges" => c with { Challenges = true },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -145,7 +149,7 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily, Prestige = Prestige,
+            AllOffers = AllOffers, Daily = Daily, Prestige = Prestige, Challenges = Challenges,
             SnapshotFolder = KeepSaves, SnapshotAt = KeepSaves is null ? Array.Empty<int>() : Resets, KeepEndSaves = KeepSaves is not null,
         });
     }

@@ -97,6 +97,13 @@ internal static class Reports
                 });
             }
         }
+        var layers = results.Count == 0 ? 0 : results.Max(r => r.Layers.Count);
+        for (var k = 0; k < layers; k++)
+        {
+            var index = k;
+            // The day of a daily player's play it came on (three sessions a day), or the time of play.
+            Row($"long game {k + 1}", r => index < r.Layers.Count ? LayerText(r, r.Layers[index]) : "-");
+        }
         Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
         // Per stage: the first hour, hours 1-8, every 8 hours after; the daily player's every day.
         var stretchNames = new List<string>();
@@ -143,6 +150,16 @@ internal static class Reports
         foreach (var p in r.Purchases)
             if (!p.What.StartsWith("car", StringComparison.Ordinal)) { first = p.Seconds; break; }
         return first;
+    }
+
+    /// <summary>A long-game step: its time of play, the day of play for a daily player (<see cref="DailyPlayer.SessionsPerDay"/> sessions a day), and what it was.</summary>
+    private static string LayerText(SimulationResult r, LayerEvent e)
+    {
+        var sessions = 0;
+        foreach (var start in r.SessionStarts)
+            if (start <= e.Seconds) sessions++;
+        var day = r.Daily ? $" day {(Math.Max(1, sessions) - 1) / DailyPlayer.StartHours.Count + 1}," : "";
+        return $"{Duration(e.Seconds)}{day} {e.What}";
     }
 
     public static string Duration(double? seconds)

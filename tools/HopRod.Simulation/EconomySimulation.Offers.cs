@@ -100,6 +100,9 @@ public sealed partial class EconomySimulation
         foreach (var p in purchases) list.Add(new NewThing(p.Seconds, NewThingKinds.Purchase, p.What));
         foreach (var a in longGame.Achievements) list.Add(new NewThing(a.Seconds, NewThingKinds.Achievement, a.Id));
         foreach (var p in longGame.Prestiges) list.Add(new NewThing(p.Seconds, NewThingKinds.Prestige, $"prestige +{p.Stars}"));
+        // A challenge won and a legend are new things of the long game, as a prestige is.
+        foreach (var e in longGame.Layers.Events)
+            if (!e.What.StartsWith("started", StringComparison.Ordinal)) list.Add(new NewThing(e.Seconds, NewThingKinds.Prestige, e.What));
         list.AddRange(otherNewThings);
         list.Sort(static (a, b) => a.Seconds.CompareTo(b.Seconds));
         return list;

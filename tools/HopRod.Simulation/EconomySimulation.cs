@@ -77,7 +77,7 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
-            var longGame = new LongGameRule(options.Prestige, options.StarSampleSeconds);
+            var longGame = new LongGameRule(options.Prestige, options.StarSampleSeconds, options.Challenges);
             var snapshotDue = 0;
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
@@ -205,6 +205,8 @@ public sealed partial class EconomySimulation
                 Prestiges = longGame.Prestiges,
                 Achievements = longGame.Achievements,
                 StarSamples = longGame.StarSamples,
+                Layers = longGame.Layers.Events,
+                Daily = options.Daily is not null,
             };
         }
         finally

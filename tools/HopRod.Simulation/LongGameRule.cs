@@ -28,11 +28,15 @@ public sealed class LongGameRule
     private double nextSample, nextLook;
     private int unlockedSeen = -1;
 
-    public LongGameRule(PrestigePolicy? policy, double sampleSeconds = 0)
+    public LongGameRule(PrestigePolicy? policy, double sampleSeconds = 0, bool challenges = false)
     {
         this.policy = policy;
         this.sampleSeconds = sampleSeconds;
+        Layers = new ChallengeRule(challenges);
     }
+
+    /// <summary>The challenges and legends of the session.</summary>
+    public ChallengeRule Layers { get; }
 
     public List<PrestigeEvent> Prestiges { get; } = new();
     public List<AchievementEvent> Achievements { get; } = new();
@@ -48,6 +52,7 @@ public sealed class LongGameRule
             if (unlockedSeen < 0) unlockedSeen = record.unlocked.Count;
             for (; unlockedSeen < record.unlocked.Count; unlockedSeen++) Achievements.Add(new AchievementEvent(now, record.unlocked[unlockedSeen]));
         }
+        Layers.Step(session, now);
         if (sampleSeconds > 0 && now >= nextSample && session.Find<PrestigeOffer>() is { } sampled)
         {
             nextSample = now + sampleSeconds;

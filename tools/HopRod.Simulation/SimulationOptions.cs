@@ -36,6 +36,8 @@ public sealed record SimulationOptions
     public string? StartFrom { get; init; }
     /// <summary>Record the stars the run would pay every this many seconds of play (0 for none): the star curve's samples.</summary>
     public double StarSampleSeconds { get; init; }
+    /// <summary>Take the challenges and the legend as they come (see <see cref="ChallengeRule"/>).</summary>
+    public bool Challenges { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
     public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');

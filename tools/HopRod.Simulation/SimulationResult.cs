@@ -92,6 +92,10 @@ public sealed record SimulationResult
     public List<AchievementEvent> Achievements { get; init; } = new();
     /// <summary>The stars a reset would have paid, sampled through the run (when asked for).</summary>
     public List<StarSample> StarSamples { get; init; } = new();
+    /// <summary>The challenges started, won and lost and the legends taken, in play order.</summary>
+    public List<LayerEvent> Layers { get; init; } = new();
+    /// <summary>Whether the session was a daily player's (its sessions are days' thirds).</summary>
+    public bool Daily { get; init; }
 
     /// <summary>What the player did besides tapping and buying ("every offer", "daily"); empty for neither.</summary>
     public string Player { get; init; } = "";

@@ -16,6 +16,8 @@ public enum KeyAction
     BuyBest,
     Mute,
     History,
+    Challenges,
+    Legend,
 }
 
 /// <summary>
@@ -80,6 +82,8 @@ public static class KeyBindings
         KeyBinding.Char('x'),
         KeyBinding.Char('m'),
         KeyBinding.Char('h'),
+        KeyBinding.Char('c'),
+        KeyBinding.Char('l'),
     ];
 
     /// <summary>The running game's key list, one key per action, loaded from its settings.</summary>
@@ -107,6 +111,8 @@ public static class KeyBindings
         KeyAction.BuyBest => "Buy the best purchase",
         KeyAction.Mute => "Mute",
         KeyAction.History => "Run history",
+        KeyAction.Challenges => "Challenges",
+        KeyAction.Legend => "Legend",
         _ => action.ToString(),
     };
 

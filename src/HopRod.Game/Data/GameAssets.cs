@@ -19,6 +19,8 @@ public static class GameAssets
     public const string PrestigeTuning = "PrestigeTuning";
     public const string PrestigeData = "PrestigeData";
     public const string AchievementData = "AchievementData";
+    public const string ChallengeData = "ChallengeData";
+    public const string LegendData = "LegendData";
 
     public static readonly IReadOnlyList<(string Name, Type Type)> Catalog = new (string, Type)[]
     {
@@ -34,5 +36,7 @@ public static class GameAssets
         (PrestigeTuning, typeof(PrestigeTuningSO)),
         (PrestigeData, typeof(PrestigeDataSO)),
         (AchievementData, typeof(AchievementDataSO)),
+        (ChallengeData, typeof(ChallengeDataSO)),
+        (LegendData, typeof(LegendDataSO)),
     };
 }

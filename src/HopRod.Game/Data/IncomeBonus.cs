@@ -5,7 +5,9 @@ namespace HopRod.Game.Data;
 /// for each star earned (<see cref="PrestigeDataSO.starsEarned"/>: spending stars costs no income) + <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> for each
 /// achievement unlocked. The ledger multiplies it into the money per jump where that is worked
 /// out (<see cref="MoneyDataSO.PerJumpOf"/>), the one place every jump's money, every pop-up and
-/// every income text comes from; without stars or achievements it is exactly 1.
+/// every income text comes from; without stars or achievements it is exactly 1. The long game's
+/// other features (a challenge's handicap and rewards, the legend's crowns and streak) multiply
+/// their own factor into it through <see cref="Factors"/>, the one way a feature changes the income.
 /// </summary>
 public sealed class IncomeBonus
 {
@@ -28,13 +30,28 @@ public sealed class IncomeBonus
     /// <summary>The bonus from the achievements alone, as a share.</summary>
     public float AchievementShare => MathF.Max(0f, tuning.incomeBonusPerAchievement * achievements.unlocked.Count);
 
-    /// <summary>The multiplier of the income: 1 plus both shares.</summary>
+    /// <summary>
+    /// The factors the long game's features multiply into the income, each read when the money per
+    /// jump is worked out; a factor that changes by itself (with the run's minutes, a streak) has its
+    /// feature ask the ledger to work it out again (<see cref="MoneyDataSO.UpdateMoneyPerJump"/>).
+    /// </summary>
+    public List<Func<float>> Factors { get; } = new();
+
+    /// <summary>The multiplier of the income: 1 plus both shares, times every factor.</summary>
     public float Multiplier => MultiplierWithStars(prestige.starsEarned);
+
+    /// <summary>1 plus both shares: the bonus of stars and achievements alone, the factors left out.</summary>
+    public float BaseMultiplier => 1f + StarShare + AchievementShare;
 
     /// <summary>The multiplier the income would have with <paramref name="stars"/> stars earned.</summary>
     public float MultiplierWithStars(long stars)
     {
         var m = 1f + StarShareFor(stars) + AchievementShare;
+        for (var i = 0; i < Factors.Count; i++)
+        {
+            var f = Factors[i]();
+            if (float.IsFinite(f) && f >= 0f) m *= f;
+        }
         return float.IsFinite(m) ? m : 1f;
     }
 

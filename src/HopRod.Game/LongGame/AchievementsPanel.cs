@@ -24,9 +24,8 @@ public sealed class AchievementTile
 /// nearest to done first, each with its progress and the bonus it gives. Refreshed when opened
 /// and twice a second while open.
 /// </summary>
-public sealed class AchievementsPanel : Component
+public sealed class AchievementsPanel : RefreshedCard
 {
-    public ModalPanel modal = null!;
     public AchievementDataSO record = null!;
     public AchievementProgress progress = null!;
     public PrestigeTuningSO tuning = null!;
@@ -34,27 +33,10 @@ public sealed class AchievementsPanel : Component
     public List<AchievementTile> tiles = new();
 
     private readonly List<Achievement> order = new();
-    private float clock;
-
-    public void Open()
-    {
-        Refresh();
-        modal.Show();
-    }
-
-    protected override void Update()
-    {
-        if (!modal.IsOpen) return;
-        clock += Time.DeltaTime;
-        if (clock < 0.5f) return;
-        clock = 0f;
-        Refresh();
-    }
-
     /// <summary>The achievements in the order the tiles show them.</summary>
     public IReadOnlyList<Achievement> Order => order;
 
-    public void Refresh()
+    public override void Refresh()
     {
         order.Clear();
         foreach (var id in record.unlocked)

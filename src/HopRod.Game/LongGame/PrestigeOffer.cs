@@ -48,6 +48,12 @@ public sealed class PrestigeOffer : Component
     public SceneObject hudButton = null!;
     public TextLabel hudText = null!;
 
+    /// <summary>Raised when a trade is confirmed, before the run is reset: the challenge under way books a goal reached in this very frame.</summary>
+    public event Action? Trading;
+
+    /// <summary>Raised right after the reset of a trade, before the new run's first save: the long game's rewards for a new run go in there.</summary>
+    public event Action? NewRunStarted;
+
     private long shownStars = -1;
     private float shownMultiplier = -1f;
     private bool shownAvailable;
@@ -96,6 +102,7 @@ public sealed class PrestigeOffer : Component
     private void Confirmed()
     {
         if (!IsAvailable) return;
+        Trading?.Invoke();
         var gained = StarsNow;
         var runMoney = prestigeData.RunMoney(statistics);
         var runSeconds = prestigeData.RunSeconds(statistics);
@@ -107,6 +114,7 @@ public sealed class PrestigeOffer : Component
             prestigeData.RecordPrestige(gained, runMoney, runSeconds, tuning);
             // A player who prestiges has learned the game: no tutorial again.
             gameData.isTutorialLevel = false;
+            NewRunStarted?.Invoke();
             Runtime.Log.Info(FormattableString.Invariant(
                 $"prestige: +{gained} stars for a run of {runMoney:0} money in {runSeconds / 60:0.0} min; {held + gained} stars held"));
         }, MoneyReason.Prestige);

@@ -124,6 +124,9 @@ public static class LevelScene
         var gameAudio = managers.AddComponent<GameAudio>();
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
+        // A challenge won or lost is told on the level's toast.
+        var toast = gameAudio.toast;
+        longGame.Challenges.Run.tell = toast.Show;
         longGame.BestPurchase.toast = gameAudio.toast;
         var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
         lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;

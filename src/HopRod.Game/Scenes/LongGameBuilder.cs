@@ -6,6 +6,8 @@ using HopRod.Game.Data;
 using HopRod.Game.Levels;
 using HopRod.Game.LongGame;
 using HopRod.Game.LongGame.Stars;
+using HopRod.Game.LongGame.Challenges;
+using HopRod.Game.LongGame.Legend;
 using HopRod.Game.Saving;
 using HopRod.Game.Shell;
 using HopRod.Game.Shop;
@@ -16,14 +18,16 @@ namespace HopRod.Game.Scenes;
 /// <summary>What the long game's part of the level built.</summary>
 public sealed record LongGame(PrestigeOffer Offer, ModalPanel OfferCard, ConfirmDialog OfferDialog, Button HudPrestigeButton,
     AchievementsPanel Achievements, Button AchievementsButton, AchievementTracker Tracker, AchievementToast Toast, BestPurchase BestPurchase,
-    RunHistoryPanel History);
+    RunHistoryPanel History, ChallengesPart Challenges, LegendPart Legend);
 
 /// <summary>
 /// The long game's part of a level, from the widget kit: the trophy button under the settings
 /// button (the achievements card, key A), the prestige button that takes the next-car offer's
 /// place once the last car is owned (the prestige card, key P; the achievements card opens it
-/// too), the run history's card (from the prestige card's button and key H), the unlock toast under the money counter, the tracker that unlocks achievements, and the
-/// best-purchase key (X).
+/// too), the run history's card (from the prestige card's button and key H), the unlock toast under
+/// the money counter, the tracker that unlocks achievements, the best-purchase key (X), the
+/// challenges (their button beside the trophy, key C) and the legend (its card from the challenges
+/// card, key L).
 /// Build it after the shell and the ads part, before the level flow.
 /// </summary>
 public static class LongGameBuilder
@@ -91,7 +95,9 @@ public static class LongGameBuilder
         best.rows.Add((shell.EarningRow, PaybackPurchase.Income));
         best.rows.Add((shell.JumpSpeedRow, PaybackPurchase.JumpSpeed));
         best.rows.Add((shell.OfflineProgressRow, PaybackPurchase.OfflineIncome));
-        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best, history);
+        var challenges = ChallengesBuilder.Build(b, shell.Manager, shell.BlackPanel, newGame, offer.Offer, null, keysBlocked);
+        var legend = LegendBuilder.Build(b, canvas, shell.BlackPanel, newGame, offer.Offer, challenges);
+        return new LongGame(offer.Offer, offer.Offer.modal, offer.Offer.confirmDialog, offer.HudButton, panel, trophy, tracker, toast, best, history, challenges, legend);
     }
 
     private static (PrestigeOffer Offer, Button HudButton, Button HistoryButton) BuildOffer(SceneBuilder b, InterfaceShell shell, AdsHud ads, SceneObject canvas, NewGame newGame,
@@ -107,12 +113,7 @@ public static class LongGameBuilder
 
         var modal = Kit.Modal(b, canvas, "PrestigeCard", new Vector2(960f, 1260f), "PRESTIGE");
         var card = modal.card.Root;
-        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false)
-        {
-            var label = Kit.Label(b, card, name, UiPlace.At(Anchors.Centre, new Vector2(0f, y), new Vector2(860f, height)), "", size, colour, bold);
-            label.Wrap = true;
-            return label;
-        }
+        TextLabel Line(string name, float y, float height, float size, Color colour, bool bold = false) => Kit.CardText(b, card, name, y, height, size, colour, bold);
         Line("Lead", 420f, 90f, TypeScale.Body, Palette.SubText).Text = "Trade this run for stars: each star earned adds income in every later run.";
         var starsText = Line("Stars", 305f, 140f, TypeScale.Display, Palette.Gold, bold: true);
         var runText = Line("RunMoney", 200f, 56f, TypeScale.Body, Palette.Text);

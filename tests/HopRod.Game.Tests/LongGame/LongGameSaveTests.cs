@@ -23,6 +23,45 @@ public sealed class LongGameSaveTests : GameTest
     }
 
     [Fact]
+    public void The_challenge_and_legend_records_are_saved_after_the_achievements()
+    {
+        Assert.Equal(8, GameSaveFixture.Position(GameAssets.ChallengeData));
+        Assert.Equal(9, GameSaveFixture.Position(GameAssets.LegendData));
+    }
+
+    [Fact]
+    public void A_save_from_before_the_challenges_loads_whole_with_none_won_and_no_legend()
+    {
+        using var game = new GameSaveFixture();
+        var (host, a) = game.StartLevel();
+        host.StepFrames(2);
+        a.Get<PrestigeDataSO>().stars = 12;
+        host.Runtime.Quit();
+        File.Delete(game.PathOf(GameAssets.ChallengeData));
+        File.Delete(game.PathOf(GameAssets.LegendData));
+
+        var (_, b) = game.Start();
+        Assert.Equal(12L, b.Get<PrestigeDataSO>().stars); // the save in place, not a backup or a new game
+        var challenges = b.Get<ChallengeDataSO>();
+        Assert.Equal("", challenges.running);
+        Assert.Empty(challenges.completed);
+        Assert.Equal((0L, 0), (b.Get<LegendDataSO>().crowns, b.Get<LegendDataSO>().legends));
+    }
+
+    [Fact]
+    public void Unknown_challenges_are_dropped_and_negative_legend_figures_mended()
+    {
+        using var game = new GameSaveFixture();
+        game.WriteText(GameAssets.ChallengeData, """{"running":"no-such","completed":["rust","later-build","rust","half-pay"]}""");
+        game.WriteText(GameAssets.LegendData, """{"crowns":-2,"legends":3,"bestStreak":40}""");
+        var (_, b) = game.Start();
+        var challenges = b.Get<ChallengeDataSO>();
+        Assert.Equal("", challenges.running);
+        Assert.Equal(["rust", "half-pay"], challenges.completed);
+        Assert.Equal((0L, 3, 40L), (b.Get<LegendDataSO>().crowns, b.Get<LegendDataSO>().legends, b.Get<LegendDataSO>().bestStreak));
+    }
+
+    [Fact]
     public void An_older_save_without_the_new_files_loads_with_no_stars_and_its_whole_play_as_the_first_run()
     {
         using var game = new GameSaveFixture();

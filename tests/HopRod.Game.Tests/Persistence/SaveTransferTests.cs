@@ -219,8 +219,8 @@ public sealed class SaveTransferTests : GameTest
         using var from = new GameSaveFixture();
         var code = Reencode(PlayAndExport(from), x =>
         {
-            x.Files.Remove("Game_6.pso");
-            x.Files.Remove("Game_7.pso");
+            // A code of then held the first six files only: none of the long game's, the later ones' neither.
+            for (var position = 6; position < SaveBuilder.PersistedAssets.Count; position++) x.Files.Remove($"Game_{position}.pso");
         });
         var older = SaveExport.Decode(code);
         code = SaveExport.Encode(older with { Ints = new Dictionary<string, int>(), Strings = new Dictionary<string, string>() });

@@ -21,6 +21,8 @@ internal sealed class TestAssets
     public readonly PrestigeTuningSO PrestigeTuning;
     public readonly PrestigeDataSO Prestige;
     public readonly AchievementDataSO Achievements;
+    public readonly ChallengeDataSO Challenges;
+    public readonly LegendDataSO Legend;
 
     public TestAssets()
     {
@@ -62,6 +64,8 @@ internal sealed class TestAssets
             GameAssets.PrestigeTuning);
         Prestige = Database.Add(new PrestigeDataSO(), GameAssets.PrestigeData);
         Achievements = Database.Add(new AchievementDataSO(), GameAssets.AchievementData);
+        Challenges = Database.Add(new ChallengeDataSO(), GameAssets.ChallengeData);
+        Legend = Database.Add(new LegendDataSO(), GameAssets.LegendData);
 
         Game.upGradeData = UpGrade; Game.designerData = Designer;
         UpGrade.moneyData = Money; UpGrade.gameData = Game; UpGrade.designerData = Designer;

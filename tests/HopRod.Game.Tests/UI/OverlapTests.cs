@@ -41,6 +41,13 @@ public sealed class OverlapTests : GameTest
     {
         var level = PanelLayoutTests.OpenLevel(width, height);
         var runtime = level.Host.Runtime;
+        // A legend under a challenge with a time limit: the long game's buttons and pills show, as the game shows them, and the offers make room.
+        var challenge = PanelLayoutTests.Find<HopRod.Game.LongGame.Challenges.ChallengeRun>(runtime);
+        challenge.prestigeData.prestiges = 2;
+        challenge.data.running = "against-the-clock";
+        PanelLayoutTests.Find<HopRod.Game.LongGame.Legend.StreakMeter>(runtime).legend.legends = 1;
+        // The achievements of those prestiges come now, not in the middle of the look below.
+        PanelLayoutTests.Find<HopRod.Game.LongGame.AchievementTracker>(runtime).CheckNow();
         SceneObject? card = screen == "Level" ? null : PanelLayoutTests.Open(level, screen);
         var canvas = runtime.Scenes.Find("MainCanvas")!;
         PanelLayoutTests.Find<Toast>(runtime).Show("Sound off");

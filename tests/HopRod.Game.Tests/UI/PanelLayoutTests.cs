@@ -25,7 +25,7 @@ public sealed class PanelLayoutTests : GameTest
     {
         "UpgradePanel", "GaragePanel", "SettingsPanel", "PreferencesPanel", "KeysPanel", "StatisticsPanel", "AboutPanel", "LicenceReader",
         "AchievementsCard", "PrestigeCard", "PrestigeDialog", "QuitDialog", "StartOverDialog", "ImportConfirm", "SaveTransferNotice", "LevelCompleteCard",
-        "OfflineCard", "AdCard", "RunHistoryCard",
+        "OfflineCard", "AdCard", "RunHistoryCard", "ChallengesCard", "ChallengeDialog", "LegendCard", "LegendDialog",
     };
 
     public static TheoryData<int, int, string> ShapesAndPanels()
@@ -156,7 +156,22 @@ public sealed class PanelLayoutTests : GameTest
                 var panelObject = Deep(card, "Panel") ?? card;
                 card = panelObject;
                 break;
-            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm":
+            case "ChallengesCard":
+                // Every challenge unlocked, one won and one under way: the longest texts and every caption.
+                var challenges = Find<HopRod.Game.LongGame.Challenges.ChallengesPanel>(runtime);
+                challenges.run.prestigeData.prestiges = 10;
+                challenges.run.data.completed.Add("half-pay");
+                challenges.run.data.running = "double-trouble";
+                challenges.Open();
+                card = runtime.Scenes.Find(panel)!.GetComponent<ModalPanel>()!.card.Root;
+                break;
+            case "LegendCard":
+                var legend = Find<HopRod.Game.LongGame.Legend.LegendOffer>(runtime);
+                legend.prestigeData.stars = 1234;
+                legend.Open();
+                card = legend.modal.card.Root;
+                break;
+            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm" or "ChallengeDialog" or "LegendDialog":
                 runtime.Scenes.Find(panel)!.GetComponent<ConfirmDialog>()!.Ask("A question long enough to take two lines of the dialog's message?", static () => { });
                 card = Deep(runtime.Scenes.Find(panel)!, "Card")!;
                 break;

@@ -26,6 +26,19 @@ public static partial class Kit
     }
 
     /// <summary>
+    /// A wrapping text of a card, centred at <paramref name="y"/> from the card's middle in a box
+    /// <paramref name="width"/> wide and <paramref name="height"/> tall: the lines of the prestige
+    /// and legend cards.
+    /// </summary>
+    public static TextLabel CardText(SceneBuilder b, SceneObject card, string name, float y, float height, float size, Color colour, bool bold = false,
+        float width = 860f)
+    {
+        var label = Label(b, card, name, UiPlace.At(Anchors.Centre, new Vector2(0f, y), new Vector2(width, height)), "", size, colour, bold);
+        label.Wrap = true;
+        return label;
+    }
+
+    /// <summary>
     /// A centred line across the parent's width (less <see cref="Metrics.LabelPadding"/> either
     /// side), <paramref name="offset"/> from the parent's middle, tall enough for
     /// <paramref name="lines"/> lines: the caption and second lines of buttons.
