@@ -54,7 +54,7 @@ public sealed class ChallengeEffectsTests
     public void A_handicap_holds_while_its_challenge_runs_and_lifts_when_it_ends(string id, double minutes, float multiplier)
     {
         var f = new Fixture();
-        f.Prestige.stars = 10;
+        f.Prestige.stars = f.Prestige.starsEarned = 10;
         f.Minutes(minutes);
         f.Data.running = id;
         Assert.Equal(multiplier, f.Bonus.Multiplier, 4);
@@ -114,9 +114,9 @@ public sealed class ChallengeEffectsTests
     {
         var f = new Fixture();
         f.Data.completed.Add("rust");
-        f.Prestige.stars = 29;
+        f.Prestige.stars = f.Prestige.starsEarned = 29;
         Assert.Equal(0L, f.Rule.CrownsNow);
-        f.Prestige.stars = 30;
+        f.Prestige.stars = f.Prestige.starsEarned = 30;
         Assert.Equal(2L, f.Rule.CrownsNow);
     }
 

@@ -72,7 +72,7 @@ public sealed class ChallengeRunTests : GameTest
     [InlineData(2, 15L, true, true)]
     public void The_keys_open_the_cards_once_unlocked(int prestiges, long stars, bool challenges, bool legend)
     {
-        var run = Player(GameRun.NewDataFolder(), prestiges, a => a.Prestige.stars = stars);
+        var run = Player(GameRun.NewDataFolder(), prestiges, a => a.Prestige.stars = a.Prestige.starsEarned = stars);
         run.Host.StepSeconds(0.5f);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
         var offer = On<LegendOffer>(run, "LegendCard");
@@ -91,9 +91,9 @@ public sealed class ChallengeRunTests : GameTest
     public void A_challenge_runs_under_its_handicap_and_its_reward_lasts_through_a_prestige_and_a_restart()
     {
         var folder = GameRun.NewDataFolder();
-        var run = Player(folder, prestiges: 2, a => a.Prestige.stars = 0);
+        var run = Player(folder, prestiges: 2, a => a.Prestige.stars = a.Prestige.starsEarned = 0);
         run.Host.StepSeconds(0.5f);
-        Assert.Equal(1f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(1, run.Assets.Money.moneyPerJump);
 
         run.Click(run.Find<Button>("ChallengesButton"), 20);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
@@ -106,7 +106,7 @@ public sealed class ChallengeRunTests : GameTest
         Assert.Single(Backups(folder));
         Assert.Equal("half-pay", a.Challenges.running);
         Assert.Equal((0, false), (a.Cars.OpenedCarIndex, a.Game.isTutorialLevel));
-        Assert.Equal(0.5f, a.Money.moneyPerJump); // every jump pays half
+        Assert.Equal(0.5, a.Money.moneyPerJump); // every jump pays half
         Assert.True(run.Runtime.Scenes.Find("ChallengePill")!.ActiveSelf);
 
         // The goal: the last car owned wins it; the handicap lifts and the reward (+10 %) counts at once.
@@ -115,7 +115,7 @@ public sealed class ChallengeRunTests : GameTest
         run.Host.StepSeconds(0.5f);
         Assert.Equal("", a.Challenges.running);
         Assert.Equal(["half-pay"], a.Challenges.completed);
-        Assert.Equal(1.1f, a.Money.moneyPerJump);
+        Assert.Equal(1.1, a.Money.moneyPerJump);
         Assert.False(run.Runtime.Scenes.Find("ChallengePill")!.ActiveSelf);
 
         // Through a prestige (10,000 earned: 10 stars, ×2) and a restart the reward stays.
@@ -129,12 +129,12 @@ public sealed class ChallengeRunTests : GameTest
         NewRun(run);
         Assert.Equal(10L, run.Assets.Prestige.stars);
         Assert.Equal(["half-pay"], run.Assets.Challenges.completed);
-        Assert.Equal(2.2f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(2.2, run.Assets.Money.moneyPerJump);
         run.Runtime.Quit();
 
         var again = new GameRun(folder).UntilLevel();
         Assert.Equal(["half-pay"], again.Assets.Challenges.completed);
-        Assert.Equal(2.2f, again.Assets.Money.moneyPerJump);
+        Assert.Equal(2.2, again.Assets.Money.moneyPerJump);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public sealed class ChallengeRunTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder, prestiges: 2, a => a.Challenges.running = "half-pay");
         run.Host.StepSeconds(0.5f);
-        Assert.Equal(0.5f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(0.5, run.Assets.Money.moneyPerJump);
         run.Click(run.Find<Button>("ChallengesButton"), 20);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
         Assert.Equal("LEAVE", panel.rows[0].Action.Caption.Text);
@@ -161,7 +161,7 @@ public sealed class ChallengeRunTests : GameTest
         Assert.Equal("", run.Assets.Challenges.running);
         Assert.Empty(run.Assets.Challenges.completed);
         Assert.Equal(0, run.Assets.Cars.OpenedCarIndex);
-        Assert.Equal(1f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(1, run.Assets.Money.moneyPerJump);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public sealed class ChallengeRunTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder, prestiges: 6, a =>
         {
-            a.Prestige.stars = 30;
+            a.Prestige.stars = a.Prestige.starsEarned = 30;
             a.Challenges.completed.Add("half-pay");
             a.Challenges.running = "starless";
             a.Achievements.unlocked.Add("taps-100");
@@ -206,14 +206,14 @@ public sealed class ChallengeRunTests : GameTest
 
         var a = run.Assets;
         Assert.Single(Backups(folder));
-        Assert.Equal((0L, 6), (a.Prestige.stars, a.Prestige.prestiges));
+        Assert.Equal((0L, 0L, 6), (a.Prestige.stars, a.Prestige.starsEarned, a.Prestige.prestiges));
         Assert.Equal((1L, 1), (a.Legend.crowns, a.Legend.legends));
         Assert.Equal("", a.Challenges.running);
         Assert.Equal(["half-pay"], a.Challenges.completed);
         Assert.Contains("taps-100", a.Achievements.unlocked);
         Assert.Equal(0, a.Cars.OpenedCarIndex);
         // One crown doubles the income; half pay's reward stays.
-        Assert.Equal(2.2f, a.Money.moneyPerJump);
+        Assert.Equal(2.2, a.Money.moneyPerJump);
         Assert.True(run.Runtime.Scenes.Find("StreakPill")!.ActiveSelf);
         run.Runtime.Quit();
         Assert.Equal(1L, new GameRun(folder).UntilLevel().Assets.Legend.crowns);
@@ -232,12 +232,12 @@ public sealed class ChallengeRunTests : GameTest
             meter.Look();
         }
         Assert.Equal(3L, meter.rule.Streak);
-        Assert.Equal(1.06f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(1.06, run.Assets.Money.moneyPerJump);
         Assert.Equal("Streak 3: +6 %", meter.hudText.Text);
         s.moneyFromIdleJumps += 1;
         meter.Look();
         Assert.Equal(0L, meter.rule.Streak);
-        Assert.Equal(1f, run.Assets.Money.moneyPerJump);
+        Assert.Equal(1, run.Assets.Money.moneyPerJump);
         Assert.Equal(3L, run.Assets.Legend.bestStreak);
     }
 }
