@@ -31,11 +31,20 @@ public sealed class SimSpeedBench : IBenchmark
             for (var i = 0; i < batch; i++) sessions.Add(new SimulationOptions { Hours = hours });
             var pausedBefore = GC.GetTotalPauseDuration();
             var allocatedBefore = GC.GetTotalAllocatedBytes();
+            var gcsBefore = GC.CollectionCount(0);
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime();
+            var methodsBefore = System.Runtime.JitInfo.GetCompiledMethodCount();
             var results = batch == 1 ? new List<SimulationResult> { new EconomySimulation(sessions[0]).Run() } : SessionBatch.Run(sessions, threads: batch);
             var paused = GC.GetTotalPauseDuration() - pausedBefore;
             var allocated = GC.GetTotalAllocatedBytes() - allocatedBefore;
+            var gcs = GC.CollectionCount(0) - gcsBefore;
+            var jit = System.Runtime.JitInfo.GetCompilationTime() - jitBefore;
+            var methods = System.Runtime.JitInfo.GetCompiledMethodCount() - methodsBefore;
+            var onSessionThreads = 0.0;
+            foreach (var r in results) onSessionThreads += r.CompileSeconds;
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"round {round}: the collector paused the process {paused.TotalSeconds:F2} s in all; {allocated / 1e6:F0} MB allocated by the session(s)"));
+                $"round {round}: the collector paused the process {paused.TotalSeconds:F2} s in all ({gcs} collections of the first generation); {allocated / 1e6:F0} MB allocated by the session(s); " +
+                $"the runtime compiled {methods} methods in {jit.TotalSeconds:F2} s, {onSessionThreads:F2} s of it on the sessions' threads while they played"));
             var lastCar = LastCar(results[0]);
             var first = new LevelSceneBench().Measure([], report: false);
             var last = new LevelSceneBench().Measure(["--car", lastCar.ToString(CultureInfo.InvariantCulture)], report: false);

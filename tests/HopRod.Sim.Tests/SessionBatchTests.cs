@@ -30,6 +30,6 @@ public sealed class SessionBatchTests
         }
     }
 
-    /// <summary>Everything a session reports but the wall time it took.</summary>
-    private static string Record(SimulationResult r) => JsonSerializer.Serialize(r with { WallSeconds = 0 });
+    /// <summary>Everything a session reports but the time it took (its wall time and its share of the runtime's compiling).</summary>
+    private static string Record(SimulationResult r) => JsonSerializer.Serialize(r with { WallSeconds = 0, CompileSeconds = 0 });
 }

@@ -86,6 +86,7 @@ public sealed partial class EconomySimulation
             var leavePlan = new LeavePlan(options, dt);
             var sessionStarts = new List<double> { 0 };
             SyncFreeGoods();
+            var compiledBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
             var clock = Stopwatch.StartNew();
             for (frame = 0; frame < totalFrames; frame++)
             {
@@ -164,6 +165,7 @@ public sealed partial class EconomySimulation
                 }
             }
             clock.Stop();
+            var compiled = System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compiledBefore;
             progress?.Invoke(1.0);
             Unsubscribe();
             if (leaves > 0) notes.Add($"left the game {leaves} time(s), {away.TotalMinutes:F0} minutes away in all (not counted as play time)");
@@ -190,6 +192,7 @@ public sealed partial class EconomySimulation
                 SimulatedSeconds = frame * dt,
                 Frames = frame,
                 WallSeconds = clock.Elapsed.TotalSeconds,
+                CompileSeconds = compiled.TotalSeconds,
                 FinalMoney = session.Money.currentMoney,
                 CarCount = carCount,
                 CarSeconds = carSeconds,

@@ -42,6 +42,12 @@ public sealed record SimulationResult
     public required double SimulatedSeconds { get; init; }
     public required long Frames { get; init; }
     public required double WallSeconds { get; init; }
+    /// <summary>
+    /// Of <see cref="WallSeconds"/>, the time the session's own thread spent in the runtime's
+    /// compiler (methods met for the first time). The runtime optimises busy methods on a thread of
+    /// its own, which this does not count.
+    /// </summary>
+    public double CompileSeconds { get; init; }
     public required double FinalMoney { get; init; }
     public required int CarCount { get; init; }
     /// <summary>Entry i: seconds of play when car i was opened (car 0 is owned at 0 s); null when it was not reached.</summary>

@@ -11,6 +11,9 @@ public sealed class CopyContext
 
     internal void Add(object original, object copy) => map[original] = copy;
 
+    /// <summary>Forgets every pair and keeps the table's room, for the next copy.</summary>
+    internal void Clear() => map.Clear();
+
     /// <summary>The copy of <paramref name="original"/> when it belongs to the copied tree, else the original.</summary>
     public T Map<T>(T original) where T : class =>
         original is not null && map.TryGetValue(original, out var copy) ? (T)copy : original!;
@@ -31,7 +34,12 @@ internal static class ObjectCopier
 
     public static SceneObject Copy(Runtime runtime, SceneObject template, Transform? parent)
     {
-        var context = new CopyContext();
+        // The scene's spare table of originals and copies, taken while this copy remaps and given
+        // back after, so that copies made again and again (a pop-up at every jump) do not grow a
+        // new table each time; a copy started from inside another one's remapping gets a new one.
+        var scenes = runtime.Scenes;
+        var context = scenes.SpareCopyContext ?? new CopyContext();
+        scenes.SpareCopyContext = null;
         var order = new List<SceneObject>();
         var root = CopyObject(template, context, order);
         var components = new List<Component>();
@@ -39,6 +47,8 @@ internal static class ObjectCopier
             for (var i = 0; i < o.ComponentCount; i++) components.Add(o.GetComponentAt(i));
         foreach (var c in components) RemapFields(c, context);
         foreach (var c in components) c.OnCopied(context);
+        context.Clear();
+        scenes.SpareCopyContext = context;
 
         foreach (var o in order) { o.Runtime = runtime; runtime.Scenes.Register(o); }
         // Registration made every copy a root; put the children back under their parents.
@@ -143,12 +153,19 @@ internal static class ObjectCopier
         return changed ? Delegate.Combine(parts)! : d;
     }
 
+    /// <summary>
+    /// The fields of a component type that may need remapping: those whose declared type can hold a
+    /// reference. A field of a value type or a string keeps the value the member-wise clone gave it
+    /// (<see cref="MapValue"/> returns such a value as it is), so it is not read at all: reading it
+    /// through reflection would box it, and a copy made at every jump would allocate a box per
+    /// number, vector and flag of each of its components.
+    /// </summary>
     private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static t =>
     {
         var fields = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly || f.FieldType.IsClass) fields.Add(f);
+                if ((!f.IsInitOnly || f.FieldType.IsClass) && !f.FieldType.IsValueType && f.FieldType != typeof(string)) fields.Add(f);
         return fields.ToArray();
     });
 }

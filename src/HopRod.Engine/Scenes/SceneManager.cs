@@ -20,6 +20,9 @@ public sealed class SceneManager
     private int pendingLoad = -1;
     private bool anyDestroyed;
 
+    /// <summary>The table of originals and copies that <see cref="ObjectCopier"/> reuses between copies; null while one is in use.</summary>
+    internal CopyContext? SpareCopyContext { get; set; }
+
     internal SceneManager(Runtime runtime) => this.runtime = runtime;
 
     public Scene? ActiveScene { get; private set; }

@@ -76,6 +76,40 @@ public sealed class CopyTests
     }
 
     [Fact]
+    public void Copies_made_one_after_another_remap_only_their_own_tree()
+    {
+        // The copier keeps one table of originals and copies between copies: a pair left over from
+        // an earlier copy would turn a later template's reference to that tree into the earlier copy.
+        var host = new HeadlessHost();
+        SceneObject first = null!, second = null!, wheel = null!;
+        host.Build(b =>
+        {
+            first = b.Add("first");
+            wheel = b.Add("wheel", first);
+            first.AddComponent<Wiring>().Inner = wheel.Transform;
+            second = b.Add("second");
+            var w = second.AddComponent<Wiring>();
+            w.Inner = wheel.Transform;
+            w.Outside = first;
+            w.Sibling = first.GetComponent<Wiring>();
+            w.Speed = 2f;
+        });
+
+        var firstCopy = host.Runtime.Scenes.Instantiate(first);
+        var secondCopy = host.Runtime.Scenes.Instantiate(second);
+        var again = host.Runtime.Scenes.Instantiate(first);
+
+        var w2 = secondCopy.GetComponent<Wiring>()!;
+        Assert.Same(wheel.Transform, w2.Inner);
+        Assert.Same(first, w2.Outside);
+        Assert.Same(first.GetComponent<Wiring>(), w2.Sibling);
+        Assert.Equal(2f, w2.Speed);
+        Assert.Same(firstCopy.Transform.Find("wheel"), firstCopy.GetComponent<Wiring>()!.Inner);
+        Assert.Same(again.Transform.Find("wheel"), again.GetComponent<Wiring>()!.Inner);
+        Assert.NotSame(firstCopy.Transform.Find("wheel"), again.GetComponent<Wiring>()!.Inner);
+    }
+
+    [Fact]
     public void A_copy_of_an_inactive_template_waits_for_activation_and_a_copy_under_a_parent_keeps_the_local_pose()
     {
         var host = new HeadlessHost();
