@@ -15,6 +15,8 @@ public enum KeyAction
     BulkStep,
     BuyBest,
     Mute,
+    StarTree,
+    Automation,
 }
 
 /// <summary>
@@ -78,6 +80,8 @@ public static class KeyBindings
         KeyBinding.Char('b'),
         KeyBinding.Char('x'),
         KeyBinding.Char('m'),
+        KeyBinding.Char('t'),
+        KeyBinding.Char('o'),
     ];
 
     /// <summary>The running game's key list, one key per action, loaded from its settings.</summary>
@@ -104,6 +108,8 @@ public static class KeyBindings
         KeyAction.BulkStep => "Buy ×1 / ×10 / Max",
         KeyAction.BuyBest => "Buy the best purchase",
         KeyAction.Mute => "Mute",
+        KeyAction.StarTree => "Star tree",
+        KeyAction.Automation => "Automation on / off",
         _ => action.ToString(),
     };
 

@@ -19,6 +19,8 @@ public static class GameAssets
     public const string PrestigeTuning = "PrestigeTuning";
     public const string PrestigeData = "PrestigeData";
     public const string AchievementData = "AchievementData";
+    public const string StarTreeData = "StarTreeData";
+    public const string AutomationData = "AutomationData";
 
     public static readonly IReadOnlyList<(string Name, Type Type)> Catalog = new (string, Type)[]
     {
@@ -34,5 +36,8 @@ public static class GameAssets
         (PrestigeTuning, typeof(PrestigeTuningSO)),
         (PrestigeData, typeof(PrestigeDataSO)),
         (AchievementData, typeof(AchievementDataSO)),
+        // The long game's feature folders keep their own records; named in full, as this layer sits below them.
+        (StarTreeData, typeof(HopRod.Game.LongGame.StarTree.StarTreeDataSO)),
+        (AutomationData, typeof(HopRod.Game.LongGame.Automation.AutomationDataSO)),
     };
 }

@@ -29,13 +29,16 @@ public static class SaveBuilder
         GameAssets.StatisticsData,
         GameAssets.PrestigeData,
         GameAssets.AchievementData,
+        GameAssets.StarTreeData,
+        GameAssets.AutomationData,
     };
 
     /// <summary>
     /// How many files saves of earlier builds held: five before the statistics were kept, six before
-    /// the long game. Such a save is whole; the later assets start from their new-game values.
+    /// the long game, eight before the star tree and the automation. Such a save is whole; the later
+    /// assets start from their new-game values.
     /// </summary>
-    public static IReadOnlyList<int> OlderFileCounts { get; } = new[] { 5, 6 };
+    public static IReadOnlyList<int> OlderFileCounts { get; } = new[] { 5, 6, 8 };
 
     /// <summary>The checks that read two files: the run under way started within the statistics' totals.</summary>
     public static (int Position, string Field, string Reason)? CheckWholeSave(IReadOnlyList<DataAsset?> assets)

@@ -8,6 +8,8 @@ using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
+using HopRod.Game.LongGame.Automation;
+using HopRod.Game.LongGame.StarTree;
 using HopRod.Game.Money;
 using HopRod.Game.Saving;
 using HopRod.Game.Stage;
@@ -122,6 +124,11 @@ public static class LevelScene
         gameAudio.moneyData = money;
         gameAudio.toast = ToastBuilder.Build(b, hud);
         longGame.BestPurchase.toast = gameAudio.toast;
+        // The star tree and the automation: their buttons under the trophy, from the first prestige on.
+        var starTree = StarTreeBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false);
+        var automation = AutomationBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false,
+            starTree, longGame.Offer, [shell.EarningRow, shell.JumpSpeedRow, shell.OfflineProgressRow], progression.NextCar);
+        automation.Hud.toast = gameAudio.toast;
         var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
         lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;
         lane.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;

@@ -1,5 +1,7 @@
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
+using HopRod.Game.LongGame.Automation;
+using HopRod.Game.LongGame.StarTree;
 
 namespace HopRod.Game.Tests.Support;
 
@@ -21,6 +23,8 @@ internal sealed class TestAssets
     public readonly PrestigeTuningSO PrestigeTuning;
     public readonly PrestigeDataSO Prestige;
     public readonly AchievementDataSO Achievements;
+    public readonly StarTreeDataSO StarTree;
+    public readonly AutomationDataSO Automation;
 
     public TestAssets()
     {
@@ -61,6 +65,8 @@ internal sealed class TestAssets
             GameAssets.PrestigeTuning);
         Prestige = Database.Add(new PrestigeDataSO(), GameAssets.PrestigeData);
         Achievements = Database.Add(new AchievementDataSO(), GameAssets.AchievementData);
+        StarTree = Database.Add(new StarTreeDataSO(), GameAssets.StarTreeData);
+        Automation = Database.Add(new AutomationDataSO(), GameAssets.AutomationData);
 
         Game.upGradeData = UpGrade; Game.designerData = Designer;
         UpGrade.moneyData = Money; UpGrade.gameData = Game; UpGrade.designerData = Designer;
