@@ -25,7 +25,7 @@ public sealed class PanelLayoutTests : GameTest
     {
         "UpgradePanel", "GaragePanel", "SettingsPanel", "PreferencesPanel", "KeysPanel", "StatisticsPanel", "AboutPanel", "LicenceReader",
         "AchievementsCard", "PrestigeCard", "PrestigeDialog", "QuitDialog", "StartOverDialog", "ImportConfirm", "SaveTransferNotice", "LevelCompleteCard",
-        "OfflineCard", "AdCard",
+        "OfflineCard", "AdCard", "StarTreeCard", "RespecDialog", "AutomationCard",
     };
 
     public static TheoryData<int, int, string> ShapesAndPanels()
@@ -156,7 +156,7 @@ public sealed class PanelLayoutTests : GameTest
                 var panelObject = Deep(card, "Panel") ?? card;
                 card = panelObject;
                 break;
-            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm":
+            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm" or "RespecDialog":
                 runtime.Scenes.Find(panel)!.GetComponent<ConfirmDialog>()!.Ask("A question long enough to take two lines of the dialog's message?", static () => { });
                 card = Deep(runtime.Scenes.Find(panel)!, "Card")!;
                 break;

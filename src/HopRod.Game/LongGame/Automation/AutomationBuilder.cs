@@ -10,17 +10,17 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.LongGame.Automation;
 
 /// <summary>What the automation's part of a level built.</summary>
-public sealed record AutomationParts(AutomationCard Card, AutomationHud Hud, Autobuyers Buyers, Button Pill);
+public sealed record AutomationParts(AutomationCard Card, AutomationHud Hud, Autobuyers Buyers, SceneObject Pill);
 
 /// <summary>
 /// The automation's part of a level: the card (a master switch, a switch per autobuyer, the
-/// prestige rule's row), the "AUTO" pill left of the star tree button, the O key, and the
+/// prestige rule's row), the "AUTO" pill on the star tree button's lower edge, the O key, and the
 /// autobuyers working through the level's upgrade rows, next-car offer and prestige card. The star
 /// tree card's "AUTOMATION" button opens the card once an autobuyer is unlocked.
 /// </summary>
 public static class AutomationBuilder
 {
-    public static readonly Vector2 PillSize = new(150f, 64f);
+    public static readonly Vector2 PillSize = new(140f, 50f);
 
     public static AutomationParts Build(SceneBuilder b, SceneObject canvas, SceneObject belowPanels, UIManager uiManager, Func<bool>? keysBlocked,
         StarTreeParts treeParts, PrestigeOffer offer, IReadOnlyList<UpgradeRow> rows, NextCarButton? nextCar)
@@ -66,21 +66,18 @@ public static class AutomationBuilder
         less.Button.OnClick.AddListener(() => card.Step(-1));
         more.Button.OnClick.AddListener(() => card.Step(1));
 
-        // Left of the star tree button, its middle level with the button's.
-        var pillPlace = new Vector2(StarTreeBuilder.HudPlace.X - StarTreeBuilder.HudSize - 12f, StarTreeBuilder.HudPlace.Y);
-        var pill = Kit.PressableButton(b, canvas, "AutomationPill", UiPlace.At(Anchors.TopRight, pillPlace, PillSize, Anchors.Right), Palette.PanelHeader, 32f);
-        var pillText = Kit.Line(b, pill.SceneObject, "Caption", AutomationHud.OffText, TypeScale.Caption, Palette.SubText, Vector2.Zero, bold: true);
-        pill.SceneObject.Transform.SiblingIndex = belowPanels.Transform.SiblingIndex;
-        pill.OnClick.AddSceneAction(card.Open);
-        pill.SceneObject.SetActive(false);
+        // A badge over the lower edge of the star tree button: it is pressed with it (the tree card opens the automation card).
+        var pill = UiBuilder.Rect(b, treeParts.HudButton.SceneObject, "AutomationPill", UiPlace.At(Anchors.Bottom, new Vector2(0f, -14f), PillSize), active: false).SceneObject;
+        var pillFace = pill.AddFill(Palette.PanelHeader, 30f);
+        var pillText = Kit.Line(b, pill, "Caption", AutomationHud.OffText, TypeScale.Caption, Palette.SubText, Vector2.Zero, bold: true);
 
         var hud = canvas.AddComponent<AutomationHud>();
         hud.data = data;
         hud.prestige = prestige;
         hud.tree = tree;
         hud.card = card;
-        hud.pill = pill.SceneObject;
-        hud.pillFace = (Image)pill.TargetGraphic!;
+        hud.pill = pill;
+        hud.pillFace = pillFace;
         hud.pillText = pillText;
         hud.uiManager = uiManager;
         hud.isBlocked = keysBlocked;

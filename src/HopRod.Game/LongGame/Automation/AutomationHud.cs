@@ -9,9 +9,9 @@ using HopRod.Game.UI.Kit;
 namespace HopRod.Game.LongGame.Automation;
 
 /// <summary>
-/// The automation's place on the HUD and its key: the "AUTO" pill beside the star tree button,
-/// shown once an autobuyer is unlocked, bright with "AUTO on" while one works and dim with "AUTO
-/// off" otherwise (a press opens the automation card); and the O key, which switches the master
+/// The automation's place on the HUD and its key: the "AUTO" pill on the star tree button's lower
+/// edge, shown once an autobuyer is unlocked, bright with "AUTO on" while one works and dim with
+/// "AUTO off" otherwise; and the O key, which switches the master
 /// switch under the level's key rule. Looks a few times a second and builds its text only on change.
 /// </summary>
 public sealed class AutomationHud : Component

@@ -13,20 +13,23 @@ public sealed record StarTreeParts(StarTreePanel Panel, Button HudButton, StarTr
 /// <summary>
 /// The star tree's part of a level: the card (one row of tiles a tree level, which pages with the
 /// kit's scroll buttons where the window cannot hold them all, lines from each tile up to its
-/// parent's row), the star button in the HUD's right column under the trophy (key T), and the
+/// parent's row), the star button in the HUD left of the trophy (key T), and the
 /// effects. The card's "AUTOMATION" button is left hidden for the automation to wire.
 /// </summary>
 public static class StarTreeBuilder
 {
-    public static readonly Vector2 TileSize = new(220f, 176f);
+    public static readonly Vector2 TileSize = new(232f, 220f);
     public const float ColumnPitch = 240f;
     /// <summary>The room above each row's tiles where the lines to the parents run.</summary>
     public const float LineRoom = 34f;
-    public const float RowHeight = 176f + LineRoom;
+    public const float RowHeight = 220f + LineRoom;
     private const float Top = Metrics.HeaderHeight + 110f;
     private const float Footer = 270f;
-    /// <summary>The HUD button's place: the top-right column, under the trophy button.</summary>
-    public static readonly Vector2 HudPlace = new(-40f, -430f);
+    /// <summary>
+    /// The HUD button's place: left of the trophy button, level with it (the right edge under the
+    /// trophy is the boost offers' column, which a short window fills).
+    /// </summary>
+    public static readonly Vector2 HudPlace = new(-180f, -300f);
     public const float HudSize = 120f;
 
     public static StarTreeParts Build(SceneBuilder b, SceneObject canvas, SceneObject belowPanels, UIManager uiManager, Func<bool>? keysBlocked)
@@ -84,8 +87,7 @@ public static class StarTreeBuilder
 
         var hud = Kit.PressableButton(b, canvas, "StarTreeButton", UiPlace.At(Anchors.TopRight, HudPlace, new Vector2(HudSize), Anchors.Right),
             Palette.PanelHeader, 36f);
-        Kit.Line(b, hud.SceneObject, "Star", "★", TypeScale.Glyph, Palette.Gold, new Vector2(0f, 12f), bold: true);
-        Kit.Line(b, hud.SceneObject, "Caption", "TREE", TypeScale.Caption, Palette.Text, new Vector2(0f, -36f), bold: true);
+        Kit.Line(b, hud.SceneObject, "Star", "★", TypeScale.BigGlyph, Palette.Gold, new Vector2(0f, 6f), bold: true);
         hud.SceneObject.Transform.SiblingIndex = belowPanels.Transform.SiblingIndex;
         hud.OnClick.AddSceneAction(panel.Open);
         hud.SceneObject.SetActive(false);
@@ -124,9 +126,9 @@ public static class StarTreeBuilder
             Node = node,
             Button = button,
             Back = back,
-            Title = Text("Title", 56f, 50f, TypeScale.Caption, Palette.Text, true),
-            Effect = Text("Effect", -4f, 76f, TypeScale.Caption, Palette.SubText, false),
-            State = Text("State", -60f, 44f, TypeScale.Caption, Palette.Gold, true),
+            Title = Text("Title", 80f, 44f, TypeScale.Caption, Palette.Text, true),
+            Effect = Text("Effect", 0f, 120f, TypeScale.Caption, Palette.SubText, false),
+            State = Text("State", -82f, 44f, TypeScale.Caption, Palette.Gold, true),
             Line = line,
         };
     }

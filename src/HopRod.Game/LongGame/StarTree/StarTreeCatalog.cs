@@ -23,13 +23,13 @@ public static class StarTreeCatalog
         new("tap-3", "Crowd pleaser", "+20 % income", 7, StarEffect.Income, 0.20, "tap-2", null, 0, 3),
         new("tap-4", "Flying start", "Each new run starts with 2,000", 10, StarEffect.StartMoney, 2000, "tap-3", null, 0, 4),
 
-        new("cruise-1", "Cruise control", "Idle jumps pay +40 %", 2, StarEffect.IdleJumps, 0.40, "polish", RoadPath, 1, 1),
+        new("cruise-1", "Cruise mode", "Idle jumps pay +40 %", 2, StarEffect.IdleJumps, 0.40, "polish", RoadPath, 1, 1),
         new("cruise-2", "Night shift", "Offline income +100 %", 4, StarEffect.OfflineIncome, 1.00, "cruise-1", null, 1, 2),
         new("cruise-3", "Long haul", "Idle jumps pay +60 % more", 7, StarEffect.IdleJumps, 0.60, "cruise-2", null, 1, 3),
         new("cruise-4", "Parking meter", "Offline income +150 % more", 10, StarEffect.OfflineIncome, 1.50, "cruise-3", null, 1, 4),
 
         new("trade-1", "Haggler", "10 % of each upgrade's price back", 2, StarEffect.UpgradeRefund, 0.10, "polish", RoadPath, 2, 1),
-        new("trade-2", "Dealer's friend", "15 % of each car's price back", 4, StarEffect.CarRefund, 0.15, "trade-1", null, 2, 2),
+        new("trade-2", "Car dealer", "15 % of each car's price back", 4, StarEffect.CarRefund, 0.15, "trade-1", null, 2, 2),
         new("trade-3", "Bulk deal", "15 % more of each upgrade's price back", 7, StarEffect.UpgradeRefund, 0.15, "trade-2", null, 2, 3),
         new("trade-4", "Investor", "Each new run starts with 5,000", 10, StarEffect.StartMoney, 5000, "trade-3", null, 2, 4),
 

@@ -22,7 +22,8 @@ public sealed class StarTile
 
 /// <summary>
 /// The star tree card: the stars held and spent, every node on a tile under its parent (its title,
-/// effect, and cost or state: owned, closed by a road taken, waiting for its parent), a press on a
+/// effect, and cost or state: owned, its road closed by another taken, waiting for the parent its
+/// line runs up to), a press on a
 /// tile that can be bought buys it, and the respec button gives every spent star back after a
 /// question. Texts are rebuilt when the card opens, after a purchase or respec, and when the stars
 /// held change while it is open (a few looks a second).
@@ -44,7 +45,7 @@ public sealed class StarTreePanel : Component
     private int shownOwned = -1;
     private float clock;
 
-    /// <summary>Raised after a node is bought or the tree is respecced.</summary>
+    /// <summary>Raised after a node is bought or the tree is respecced, and as the card opens.</summary>
     public event Action? Changed;
 
     /// <summary>Whether the tree can be opened: from the first prestige on (or with stars or nodes from before).</summary>
@@ -53,6 +54,7 @@ public sealed class StarTreePanel : Component
     public void Open()
     {
         Refresh();
+        Changed?.Invoke();
         modal.Show();
     }
 
@@ -117,8 +119,8 @@ public sealed class StarTreePanel : Component
             tile.State.Text = state switch
             {
                 NodeState.Owned => "owned",
-                NodeState.Excluded => "road taken: " + tree.TakenOnPath(node)!.Title,
-                NodeState.NeedsParent => "needs " + StarTreeCatalog.Find(node.Parent)!.Title,
+                NodeState.Excluded => "road closed",
+                NodeState.NeedsParent => "needs parent",
                 _ => node.Cost + " " + StarWord(node.Cost),
             };
             tile.State.Color = state switch
