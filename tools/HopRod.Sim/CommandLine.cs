@@ -30,6 +30,9 @@ internal sealed record CommandLine
         "                       write the tuned asset files and a report of what moved and why to DIR (see --out)\n" +
         "  --prestige           prestige as soon as the last car is owned, through the prestige card (the summary\n" +
         "                       lists each prestige: when, the stars it paid, how long the run took)\n" +
+        "  --automation on|off  on: the player buys the star tree's root and pit crew nodes, switches each autobuyer on\n" +
+        "                       as it unlocks (the prestige one at 1 star with --prestige) and leaves their purchases to\n" +
+        "                       them; off: everything by hand. Either way the summary gives the player's actions per hour\n" +
         "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -56,6 +59,8 @@ internal sealed record CommandLine
     /// <summary>Whether --out was given (the fit writes to its own folder otherwise).</summary>
     public bool OutGiven { get; init; }
     public bool Prestige { get; init; }
+    /// <summary>--automation: on, off, or not given (null).</summary>
+    public bool? Automation { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -86,6 +91,7 @@ internal sealed record CommandLine
                     "--daily" => c with { Daily = DailyPlayer.Parse(Next()) },
                     "--fit" => c with { Fit = Next() },
                     "--prestige" => c with { Prestige = true },
+                    "--automation" => c with { Automation = OnOff(Next(), a) },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -125,9 +131,16 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige,
+            AllOffers = AllOffers, Daily = Daily, PrestigeAtLastCar = Prestige, Automation = Automation,
         });
     }
+
+    private static bool OnOff(string s, string name) => s switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new ArgumentException($"{name} needs on or off, not \"{s}\""),
+    };
 
     private static double Number(string s, string name, double min, double max)
     {

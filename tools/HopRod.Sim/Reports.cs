@@ -82,6 +82,12 @@ internal static class Reports
                 ? $"{Duration(r.Prestiges[index].Seconds)} (+{r.Prestiges[index].Stars}, {Duration(r.Prestiges[index].RunSeconds)})"
                 : "-");
         }
+        if (results.Any(static r => r.CountsActions))
+        {
+            Row("player actions per hour", r => r.CountsActions ? r.ActionsPerHour.ToString("0", Inv) : "-");
+            Row("  taps", r => r.CountsActions ? r.Taps.ToString(Inv) : "-");
+            Row("  clicks and keys", r => r.CountsActions ? r.Clicks.ToString(Inv) : "-");
+        }
         Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
         Row("  ad cards", r => r.AdCards.ToString(Inv));
         Row("  level-complete cards", r => r.LevelCards.ToString(Inv));

@@ -41,6 +41,9 @@ public sealed partial class EconomySimulation
     private double doubleOfferedSince = double.NaN, autoOfferedSince = double.NaN;
     private long frame;
     private long lastJumpFrame = long.MinValue / 2;
+    /// <summary>The scripted player's own presses of the tap area, and its clicks and keys elsewhere (buttons, cards, offers).</summary>
+    private long taps, clicks;
+    private AutomationRule automation = null!;
     // The ledger's figures of the times the game was open before this one (each opening has a ledger of its own).
     private readonly double[] creditedBefore = new double[MoneyReasons.Count];
     private double earnedAtMinuteStart;
@@ -75,7 +78,8 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
-            var longGame = new LongGameRule(options.PrestigeAtLastCar);
+            automation = new AutomationRule(options.Automation == true, options.PrestigeAtLastCar);
+            var longGame = new LongGameRule(options.PrestigeAtLastCar, () => automation.HandlesPrestige(session));
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
             long framesPerMinute = (long)Math.Round(60.0 / dt);
@@ -122,11 +126,12 @@ public sealed partial class EconomySimulation
                     var rows = here.Rows;
                     if (options.Boosts || options.AllOffers) TakeBoostOffers(now);
                     if (options.AllOffers) TakeFreeGoods(now, rows.Income, rows.Speed, rows.Offline);
-                    if (ShouldTap(now, dt)) tapArea.TapTap();
+                    if (ShouldTap(now, dt)) { tapArea.TapTap(); taps++; }
                     if (tutorialPlayer is { } guided) PlayTutorial(guided, now, purchases, carSeconds);
                     else TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
                     longGame.Step(session, now);
+                    automation.Step(session, now);
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -151,6 +156,11 @@ public sealed partial class EconomySimulation
                 notes.Add($"{interstitialsClosed} interstitial ad card(s) shown on taps; each was closed {ReactionSeconds} s after its close button unlocked, with no tapping meanwhile");
             if (options.AllOffers) notes.Add($"{freeGoodsTaken} free good(s) taken through the ads stand-in (next car and upgrade rows), each offer pressed {ReactionSeconds} s after its button lit up");
             if (options.Daily is { } daily) notes.Add($"daily player: {daily.SessionsPerDay} sessions a day of {daily.SessionMinutes:0.#} min for {daily.Days} day(s), the game closed in between");
+            if (options.Automation is { } auto)
+                notes.Add(auto
+                    ? "automation on: the player buys the star tree's root and pit crew nodes (which unlock the autobuyers early) and switches each autobuyer on as it comes"
+                        + (options.PrestigeAtLastCar ? ", the prestige one at 1 star" : "") + ", leaving to them the purchases they make"
+                    : "automation off: the player buys everything by hand");
             if ((options.Boosts || options.AllOffers) && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
                 notes.Add($"boosts taken through the ads stand-in: double income {doubleIncomeTaken}, auto-tap {autoTapTaken}; each rewarded card closed {ReactionSeconds} s after it paid");
 
@@ -182,6 +192,9 @@ public sealed partial class EconomySimulation
                 SessionStarts = sessionStarts,
                 Prestiges = longGame.Prestiges,
                 Achievements = longGame.Achievements,
+                CountsActions = options.Automation is not null,
+                Taps = taps,
+                Clicks = clicks + automation.Actions + longGame.Actions,
             };
         }
         finally { session.Dispose(); }
@@ -237,7 +250,9 @@ public sealed partial class EconomySimulation
         var carBefore = session.Cars.OpenedCarIndex;
         var tally = session.Money.Tally;
         var spentBefore = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car);
+        var pressed = guided.Presses;
         guided.Act(now);
+        clicks += guided.Presses - pressed;
         // One press buys at most one thing: what the ledger booked as spent on it is its price.
         var price = (float)(tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car) - spentBefore);
         var u = session.Upgrades;
@@ -301,7 +316,7 @@ public sealed partial class EconomySimulation
             return false;
         }
         if (double.IsNaN(offerOpenSince)) offerOpenSince = now;
-        if (now - offerOpenSince >= ReactionSeconds && offer.GetItButton.Interactable) offer.GetItButton.Click();
+        if (now - offerOpenSince >= ReactionSeconds && offer.GetItButton.Interactable) { offer.GetItButton.Click(); clicks++; }
         return true;
     }
 
@@ -317,7 +332,7 @@ public sealed partial class EconomySimulation
             cardOpenSince = now;
             levelSeconds.Add(now);
         }
-        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) card.continueButton.Click();
+        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) { card.continueButton.Click(); clicks++; }
         return true;
     }
 
@@ -347,6 +362,7 @@ public sealed partial class EconomySimulation
             return new UpgradeRows(null, null, null);
         }
         open.Click();
+        clicks++;
         session.Host.StepFrames(2);
         return rows;
     }
@@ -394,12 +410,12 @@ public sealed partial class EconomySimulation
         var choice = Choose(rows);
         if (choice is null) return;
         var (what, price) = choice.Value;
-        if (session.Money.currentMoney < price) return;
+        if (session.Money.currentMoney < price || automation.Handles(session, what)) return;
         if (what == PaybackPurchase.NextCar)
         {
             var carBefore = session.Cars.OpenedCarIndex;
             // Through the next-car element's buy button where the level has one, as a player buys.
-            if (nextCar is not null) nextCar.myButton.Click();
+            if (nextCar is not null) { nextCar.myButton.Click(); clicks++; }
             else session.Cars.SkipNextCar(false);
             var index = session.Cars.OpenedCarIndex;
             if (index == carBefore) return;
@@ -411,6 +427,7 @@ public sealed partial class EconomySimulation
         var before = u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade;
         var row = rows.For(what)!;
         row.myButton.Click();
+        clicks++;
         if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade == before) return;
         var grade = what switch
         {
@@ -493,6 +510,7 @@ public sealed partial class EconomySimulation
         if (double.IsNaN(cardClosableSince)) cardClosableSince = now;
         if (now - cardClosableSince >= ReactionSeconds && ads.CloseCard())
         {
+            clicks++;
             if (!rewarded) interstitialsClosed++;
             else if (askedFor == 1) doubleIncomeTaken++;
             else if (askedFor == 2) autoTapTaken++;
@@ -509,12 +527,12 @@ public sealed partial class EconomySimulation
         if (DoubleIncome.instance is { } doubling)
         {
             boostsAvailable = true;
-            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); askedFor = 1; return; }
+            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); clicks++; askedFor = 1; return; }
         }
         if (AutoTap.instance is { } auto)
         {
             boostsAvailable = true;
-            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); askedFor = 2; }
+            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); clicks++; askedFor = 2; }
         }
 
         // An offer is pressed once it has been on the screen, usable, for the player's reaction time.

@@ -197,7 +197,7 @@ public sealed class AutomationTests : GameTest
         run.Host.StepFrames(20);
         Assert.True(card.toggles[(int)Autobuyer.Upgrades].Interactable);
         Assert.False(card.toggles[(int)Autobuyer.NextCar].Interactable);
-        Assert.Equal("locked: unlocks at the 6th prestige or with Car scout in the star tree", card.notes[(int)Autobuyer.NextCar].Text);
+        Assert.Equal("locked: the 6th prestige or Car scout in the tree unlocks it", card.notes[(int)Autobuyer.NextCar].Text);
 
         run.Click(card.toggles[(int)Autobuyer.Upgrades], 3);
         Assert.True(run.Assets.Automation.upgrades);

@@ -40,13 +40,14 @@ public static class AutomationBuilder
         {
             toggles[i] = list.AddToggleRow(names[i], " ");
             notes[i] = toggles[i].SceneObject.Transform.Parent!.Find("Note")!.SceneObject.GetComponent<TextLabel>()!;
+            notes[i].Wrap = true;
         }
-        var ruleRow = list.AddRow("RuleRow", 220f);
-        var ruleText = Kit.Label(b, ruleRow, "Rule", UiPlace.At(Anchors.Top, new Vector2(0f, -50f), new Vector2(700f, 60f)), "", TypeScale.Caption, Palette.Text, bold: true);
-        var ruleButton = Kit.LabelledButton(b, ruleRow, "RuleButton", UiPlace.At(Anchors.Bottom, new Vector2(-150f, 30f), new Vector2(300f, 90f)), Palette.Garage,
+        var ruleRow = list.AddRow("RuleRow", 250f);
+        var ruleText = Kit.Label(b, ruleRow, "Rule", UiPlace.At(Anchors.Top, new Vector2(0f, -50f), new Vector2(700f, 56f)), "", TypeScale.Caption, Palette.Text, bold: true);
+        var ruleButton = Kit.LabelledButton(b, ruleRow, "RuleButton", UiPlace.At(Anchors.Bottom, new Vector2(-150f, 16f), new Vector2(300f, 84f)), Palette.Garage,
             "", TypeScale.Caption);
-        var less = Kit.LabelledButton(b, ruleRow, "Less", UiPlace.At(Anchors.Bottom, new Vector2(110f, 30f), new Vector2(120f, 90f)), Palette.Neutral, "−", TypeScale.Heading);
-        var more = Kit.LabelledButton(b, ruleRow, "More", UiPlace.At(Anchors.Bottom, new Vector2(250f, 30f), new Vector2(120f, 90f)), Palette.Neutral, "+", TypeScale.Heading);
+        var less = Kit.LabelledButton(b, ruleRow, "Less", UiPlace.At(Anchors.Bottom, new Vector2(110f, 16f), new Vector2(120f, 84f)), Palette.Neutral, "-", TypeScale.Heading);
+        var more = Kit.LabelledButton(b, ruleRow, "More", UiPlace.At(Anchors.Bottom, new Vector2(250f, 16f), new Vector2(120f, 84f)), Palette.Neutral, "+", TypeScale.Heading);
 
         var card = modal.card.Root.AddComponent<AutomationCard>();
         card.modal = modal;

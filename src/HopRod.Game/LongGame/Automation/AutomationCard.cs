@@ -12,7 +12,7 @@ namespace HopRod.Game.LongGame.Automation;
 /// <summary>
 /// The automation card: the master switch (key O too), each autobuyer's own switch with what it does
 /// or, while locked, what unlocks it, and the prestige autobuyer's rule (at a star count or after a
-/// run length, stepped by − and +). Texts are rebuilt when it opens and after each change.
+/// run length, stepped by - and +). Texts are rebuilt when it opens and after each change.
 /// </summary>
 public sealed class AutomationCard : Component
 {
@@ -34,11 +34,10 @@ public sealed class AutomationCard : Component
     /// <summary>Raised after any change the card made.</summary>
     public event Action? Changed;
 
-    public void Open()
-    {
-        Refresh();
-        modal.Show();
-    }
+    public void Open() => modal.Show();
+
+    /// <summary>The card shows the figures of now whenever it comes up, however it was opened.</summary>
+    protected override void OnEnable() => Refresh();
 
     public void SetMaster(bool on)
     {
@@ -61,7 +60,7 @@ public sealed class AutomationCard : Component
         AfterChange();
     }
 
-    /// <summary>− and +: the next smaller or larger step of the rule's value.</summary>
+    /// <summary>- and +: the next smaller or larger step of the rule's value.</summary>
     public void Step(int direction)
     {
         if (data.resetRule == ResetRule.AtStars) data.resetStars = StepOf(StarSteps, data.resetStars, direction);
@@ -108,12 +107,12 @@ public sealed class AutomationCard : Component
 
     private static string WhatItDoes(Autobuyer which) => which switch
     {
-        Autobuyer.Upgrades => "buys a grade of each upgrade in turn, only with money held",
-        Autobuyer.NextCar => "buys the next car as soon as the money covers it",
-        _ => "trades the run for stars by the rule below, without asking",
+        Autobuyer.Upgrades => "buys each upgrade in turn, with money held only",
+        Autobuyer.NextCar => "buys the next car once the money covers it",
+        _ => "trades the run by the rule below, without asking",
     };
 
-    /// <summary>"Unlocks at the 3rd prestige or with Pit crew in the star tree".</summary>
+    /// <summary>"locked: the 3rd prestige or Pit crew in the tree".</summary>
     public static string UnlockText(Autobuyer which)
     {
         var effect = AutomationDataSO.UnlockEffect(which);
@@ -121,7 +120,7 @@ public sealed class AutomationCard : Component
         foreach (var n in StarTreeCatalog.All)
             if (n.Effect == effect) { node = n.Title; break; }
         var at = AutomationDataSO.UnlockPrestiges(which);
-        return $"locked: unlocks at the {Ordinal(at)} prestige" + (node is null ? "" : $" or with {node} in the star tree");
+        return $"locked: the {Ordinal(at)} prestige" + (node is null ? "" : $" or {node} in the tree") + " unlocks it";
     }
 
     private static string Ordinal(int n) => n + (n % 100 is 11 or 12 or 13 ? "th" : (n % 10) switch { 1 => "st", 2 => "nd", 3 => "rd", _ => "th" });

@@ -87,7 +87,7 @@ public static class StarTreeBuilder
 
         var hud = Kit.PressableButton(b, canvas, "StarTreeButton", UiPlace.At(Anchors.TopRight, HudPlace, new Vector2(HudSize), Anchors.Right),
             Palette.PanelHeader, 36f);
-        Kit.Line(b, hud.SceneObject, "Star", "★", TypeScale.BigGlyph, Palette.Gold, new Vector2(0f, 6f), bold: true);
+        StarMark(b, hud.SceneObject);
         hud.SceneObject.Transform.SiblingIndex = belowPanels.Transform.SiblingIndex;
         hud.OnClick.AddSceneAction(panel.Open);
         hud.SceneObject.SetActive(false);
@@ -103,6 +103,17 @@ public static class StarTreeBuilder
         effects.prestige = prestige;
         effects.moneyData = money;
         return new StarTreeParts(panel, hud, effects, automation);
+    }
+
+    /// <summary>An eight-pointed star drawn from shapes: two gold squares, one turned by 45°, and a darker middle.</summary>
+    private static void StarMark(SceneBuilder b, SceneObject button)
+    {
+        var place = UiPlace.At(Anchors.Centre, new Vector2(0f, 8f), new Vector2(54f));
+        UiBuilder.Rect(b, button, "StarA", place).SceneObject.AddFill(Palette.Gold, 4f);
+        var turned = UiBuilder.Rect(b, button, "StarB", place).SceneObject;
+        turned.AddFill(Palette.Gold, 4f);
+        turned.Transform.LocalEulerAngles = new Vector3(0f, 0f, 45f);
+        UiBuilder.Rect(b, button, "StarMiddle", UiPlace.At(Anchors.Centre, new Vector2(0f, 8f), new Vector2(30f))).SceneObject.AddCircle(Palette.Prestige);
     }
 
     private static StarTile Tile(SceneBuilder b, SceneObject row, StarNode node)

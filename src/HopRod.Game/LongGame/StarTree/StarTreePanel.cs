@@ -53,10 +53,12 @@ public sealed class StarTreePanel : Component
 
     public void Open()
     {
-        Refresh();
         Changed?.Invoke();
         modal.Show();
     }
+
+    /// <summary>The card shows the figures of now whenever it comes up, however it was opened.</summary>
+    protected override void OnEnable() => Refresh();
 
     protected override void Update()
     {
@@ -106,8 +108,9 @@ public sealed class StarTreePanel : Component
         shownOwned = tree.owned.Count;
         var spent = tree.StarsSpent();
         var factor = tree.IncomeFactor;
-        summaryText.Text = $"{Helper.ConvertNumberToString(prestige.stars)} {StarWord(prestige.stars)} to spend · {Helper.ConvertNumberToString(spent)} spent"
-            + (factor > 1.0 ? $" · income ×{factor.ToString("0.##", System.Globalization.CultureInfo.CurrentCulture)} from the tree" : "")
+        var culture = System.Globalization.CultureInfo.CurrentCulture;
+        summaryText.Text = $"{prestige.stars.ToString("N0", culture)} {StarWord(prestige.stars)} to spend · {spent.ToString("N0", culture)} spent"
+            + (factor > 1.0 ? $" · income ×{factor.ToString("0.##", culture)} from the tree" : "")
             + ". Take one of the three roads; a respec opens them again.";
         respecButton.Interactable = spent > 0;
         foreach (var tile in tiles)
@@ -121,8 +124,9 @@ public sealed class StarTreePanel : Component
                 NodeState.Owned => "owned",
                 NodeState.Excluded => "road closed",
                 NodeState.NeedsParent => "needs parent",
-                _ => node.Cost + " " + StarWord(node.Cost),
+                _ => node.Cost.ToString("N0", culture) + " " + StarWord(node.Cost),
             };
+            tile.Effect.Color = state == NodeState.Buyable ? Palette.Text : Palette.SubText;
             tile.State.Color = state switch
             {
                 NodeState.Owned => Palette.Gold,
