@@ -13,7 +13,10 @@ namespace HopRod.Simulation;
 /// press on each tile, the card closed), and switches on each autobuyer as it comes (the automation
 /// card's switches; the prestige one with the rule "at 1 star", which trades the run as soon as the
 /// offer stands, as the --prestige player does by hand). Each press, each card opened and each card
-/// closed is one of the player's actions. Purchases a working autobuyer makes the player leaves to it.
+/// closed is one of the player's actions. Purchases a working autobuyer makes the player leaves to
+/// it; while the upgrade autobuyer works, the player buys the next car (unless the car autobuyer
+/// does) when the game's own best purchase (<see cref="BestPurchase.Best"/>, whose choice the
+/// autobuyer follows) is that car, as a player answering the car's alert would.
 /// </summary>
 public sealed class AutomationRule
 {
@@ -39,6 +42,19 @@ public sealed class AutomationRule
         if (!on || Records(session) is not var (data, prestigeData, tree)) return false;
         return data.Works(what == PaybackPurchase.NextCar ? Autobuyer.NextCar : Autobuyer.Upgrades, prestigeData, tree);
     }
+
+    /// <summary>
+    /// The player's choice while the upgrade autobuyer works: the next car with its price when the
+    /// game's best purchase is the car, else nothing (the autobuyer buys the upgrades, or saves for the car).
+    /// </summary>
+    public (PaybackPurchase What, float Price)? CarChoice(GameSession session)
+    {
+        // The level's element, found again once a new level scene replaced it.
+        if (best is null || best.IsDestroyed) best = session.Find<BestPurchase>();
+        return best?.Best() is { What: PaybackPurchase.NextCar } plan ? (plan.What, plan.Price) : null;
+    }
+
+    private BestPurchase? best;
 
     /// <summary>Whether the prestige autobuyer trades the runs (the player then never presses the prestige card).</summary>
     public bool HandlesPrestige(GameSession session) =>

@@ -407,7 +407,7 @@ public sealed partial class EconomySimulation
     private void TryBuy(UpgradeRows rows, double now, List<Purchase> purchases, double?[] carSeconds)
     {
         if (options.Buy == BuyPolicy.Nothing) return;
-        var choice = Choose(rows);
+        var choice = automation.Handles(session, PaybackPurchase.Income) ? automation.CarChoice(session) : Choose(rows);
         if (choice is null) return;
         var (what, price) = choice.Value;
         if (session.Money.currentMoney < price || automation.Handles(session, what)) return;

@@ -127,7 +127,7 @@ public static class LevelScene
         // The star tree and the automation: their buttons under the trophy, from the first prestige on.
         var starTree = StarTreeBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false);
         var automation = AutomationBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false,
-            starTree, longGame.Offer, [shell.EarningRow, shell.JumpSpeedRow, shell.OfflineProgressRow], progression.NextCar);
+            starTree, longGame.Offer, longGame.BestPurchase, progression.NextCar);
         automation.Hud.toast = gameAudio.toast;
         var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
         lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;

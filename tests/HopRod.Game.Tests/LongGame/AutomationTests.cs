@@ -3,6 +3,7 @@ using HopRod.Game.LongGame;
 using HopRod.Game.LongGame.Automation;
 using HopRod.Game.LongGame.StarTree;
 using HopRod.Game.Scenes;
+using HopRod.Game.Shop;
 using HopRod.Game.Tests.Flow;
 using HopRod.Game.Tests.Support;
 
@@ -32,30 +33,45 @@ public sealed class AutomationTests : GameTest
     private static float Grades(TestAssets a) => a.UpGrade.currentIncomeGrade + a.UpGrade.currentSpeedGrade + a.UpGrade.currentOfflineProgressGrade;
 
     [Fact]
-    public void The_upgrade_autobuyer_buys_one_grade_a_look_and_only_with_money_that_covers_it()
+    public void The_upgrade_autobuyer_buys_the_grade_that_pays_back_soonest_only_with_money_that_covers_it_and_saves_for_a_better_car_the_car_autobuyer_buys()
     {
         var run = Level();
         var a = run.Assets;
         a.Automation.upgrades = true;
         var buyers = Buyers(run);
-        var price = CheapestUpgrade(a);
+        var best = run.Runtime.Scenes.Objects.Select(o => o.GetComponent<BestPurchase>()).First(c => c is not null)!;
+        a.Money.currentMoney = 0f;
+        var plan = best.Best()!.Value;
+        Assert.NotEqual(PaybackPurchase.NextCar, plan.What);
 
-        a.Money.currentMoney = price - 0.01f;
+        a.Money.currentMoney = plan.Price - 0.01f;
         Assert.Null(buyers.Tick());
         Assert.Equal(0f, Grades(a));
 
-        a.Money.currentMoney = price;
+        a.Money.currentMoney = plan.Price;
         Assert.Equal(Autobuyer.Upgrades, buyers.Tick());
         Assert.Equal(1f, Grades(a));
         Assert.Equal(0f, a.Money.currentMoney, 0.01f);
         Assert.Null(buyers.Tick());
 
-        // Rich: a purchase per look at most, every row in turn, never below zero.
+        // Rich, with the car autobuyer too: a purchase per look at most, never below zero.
+        a.Prestige.prestiges = 6;
+        a.Automation.nextCar = true;
         a.Money.currentMoney = 1e7f;
         run.Host.StepSeconds(1f);
-        Assert.InRange(buyers.UpgradesBought, 2, 1 + (int)(1f / Autobuyers.Interval) + 1);
-        Assert.True(a.UpGrade.currentIncomeGrade >= 1 && a.UpGrade.currentSpeedGrade + a.UpGrade.currentOfflineProgressGrade >= 1);
+        var made = buyers.UpgradesBought + buyers.CarsBought;
+        Assert.InRange(made, 3, 1 + (int)(1f / Autobuyers.Interval) + 1);
+        Assert.True(buyers.CarsBought >= 1);
         Assert.True(a.Money.currentMoney >= 0f);
+
+        // While the next car pays back sooner than any grade, the upgrades wait and the money stays for it, whoever buys the car.
+        a.Automation.nextCar = false;
+        (a.UpGrade.currentIncomeUpGradeCost, a.UpGrade.currentSpeedUpgradeCost, a.UpGrade.currentOfflineProgressUpgradeCost) = (1e6f, 1e6f, 1e6f);
+        a.Money.currentMoney = 2e6f;
+        Assert.Equal(PaybackPurchase.NextCar, best.Best()!.Value.What);
+        var bought = buyers.UpgradesBought;
+        Assert.Null(buyers.Tick());
+        Assert.Equal(bought, buyers.UpgradesBought);
     }
 
     public enum Gate { Works, Locked, UnlockedByTree, SwitchOff, MasterOff, Tutorial, CardOpen }

@@ -10,7 +10,10 @@ namespace HopRod.Game.LongGame.Automation;
 /// The autobuyers at work: every <see cref="Interval"/> seconds at most one purchase, through the
 /// game's own purchase paths so their checks and effects stand: the prestige card's trade (without
 /// its question) once the chosen rule is met, else the next car (its buy button, usable only while
-/// the money covers it), else one grade of the next upgrade row in turn that the money covers. Each
+/// the money covers it), else one grade of the upgrade that pays for itself soonest when the money
+/// covers it (the best-purchase key's choice, <see cref="BestPurchase.Best"/>: while the next car
+/// pays back sooner it buys no upgrade, so the money is kept for the car, which the car autobuyer
+/// or the player buys). Each
 /// works only while unlocked and switched on with the master switch. None works during the
 /// tutorial, while a modal card or the offline offer asks the player something, or while the
 /// level's keys are held (the level-complete card).
@@ -26,12 +29,12 @@ public sealed class Autobuyers : Component
     public MoneyDataSO moneyData = null!;
     public StatisticsDataSO statistics = null!;
     public PrestigeOffer offer = null!;
-    public List<UpgradeRow> rows = new();
+    /// <summary>The best-purchase key's element, whose choice the upgrade autobuyer follows.</summary>
+    public BestPurchase best = null!;
     public NextCarButton? nextCar;
     public Func<bool>? isBlocked;
 
     private float clock;
-    private int nextRow;
 
     /// <summary>Purchases made by the autobuyers in this scene, per kind (tests and the simulator read them).</summary>
     public int UpgradesBought { get; private set; }
@@ -74,15 +77,9 @@ public sealed class Autobuyers : Component
 
     private bool BuyUpgrade()
     {
-        for (var k = 0; k < rows.Count; k++)
-        {
-            var row = rows[(nextRow + k) % rows.Count];
-            if (!row.CanBuyOne) continue;
-            row.BuyOne();
-            nextRow = (nextRow + k + 1) % rows.Count;
-            UpgradesBought++;
-            return true;
-        }
-        return false;
+        if (best.Best() is not { Affordable: true } plan || best.RowOf(plan.What) is not { CanBuyOne: true } row) return false;
+        row.BuyOne();
+        UpgradesBought++;
+        return true;
     }
 }

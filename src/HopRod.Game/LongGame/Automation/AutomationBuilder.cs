@@ -23,7 +23,7 @@ public static class AutomationBuilder
     public static readonly Vector2 PillSize = new(140f, 50f);
 
     public static AutomationParts Build(SceneBuilder b, SceneObject canvas, SceneObject belowPanels, UIManager uiManager, Func<bool>? keysBlocked,
-        StarTreeParts treeParts, PrestigeOffer offer, IReadOnlyList<UpgradeRow> rows, NextCarButton? nextCar)
+        StarTreeParts treeParts, PrestigeOffer offer, BestPurchase best, NextCarButton? nextCar)
     {
         var assets = b.Runtime.Assets;
         var data = assets.Get<AutomationDataSO>(GameAssets.AutomationData);
@@ -98,7 +98,7 @@ public static class AutomationBuilder
         buyers.moneyData = assets.Get<MoneyDataSO>(GameAssets.MoneyData);
         buyers.statistics = assets.Get<StatisticsDataSO>(GameAssets.StatisticsData);
         buyers.offer = offer;
-        buyers.rows.AddRange(rows);
+        buyers.best = best;
         buyers.nextCar = nextCar;
         buyers.isBlocked = keysBlocked;
         return new AutomationParts(card, hud, buyers, pill);

@@ -107,7 +107,7 @@ public sealed class AutomationCard : Component
 
     private static string WhatItDoes(Autobuyer which) => which switch
     {
-        Autobuyer.Upgrades => "buys each upgrade in turn, with money held only",
+        Autobuyer.Upgrades => "buys the upgrade that pays back soonest, or saves for the car",
         Autobuyer.NextCar => "buys the next car once the money covers it",
         _ => "trades the run by the rule below, without asking",
     };
