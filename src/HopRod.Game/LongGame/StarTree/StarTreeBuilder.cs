@@ -18,13 +18,14 @@ public sealed record StarTreeParts(StarTreePanel Panel, Button HudButton, StarTr
 /// </summary>
 public static class StarTreeBuilder
 {
-    public static readonly Vector2 TileSize = new(232f, 220f);
+    public static readonly Vector2 TileSize = new(232f, 212f);
     public const float ColumnPitch = 240f;
     /// <summary>The room above each row's tiles where the lines to the parents run.</summary>
-    public const float LineRoom = 34f;
-    public const float RowHeight = 220f + LineRoom;
+    public const float LineRoom = 28f;
+    public const float RowHeight = 212f + LineRoom;
     private const float Top = Metrics.HeaderHeight + 110f;
-    private const float Footer = 270f;
+    /// <summary>The room under the rows: the respec and automation buttons between the scroll buttons.</summary>
+    private const float Footer = 150f;
     /// <summary>
     /// The HUD button's place: left of the trophy button, level with it (the right edge under the
     /// trophy is the boost offers' column, which a short window fills).
@@ -60,9 +61,11 @@ public static class StarTreeBuilder
         foreach (var node in StarTreeCatalog.All)
             tiles.Add(Tile(b, rows[node.Row], node));
 
-        var respec = Kit.LabelledButton(b, card, "RespecButton", UiPlace.At(Anchors.Bottom, new Vector2(-230f, 150f), new Vector2(420f, 100f)),
+        var respec = Kit.LabelledButton(b, card, "RespecButton", UiPlace.At(Anchors.Bottom, new Vector2(-120f, 40f), new Vector2(220f, 96f)),
             Palette.Close, StarTreePanel.RespecCaption, TypeScale.Caption);
-        var automation = Kit.LabelledButton(b, card, "AutomationButton", UiPlace.At(Anchors.Bottom, new Vector2(230f, 150f), new Vector2(420f, 100f)),
+        // Two lines: the button says what it costs.
+        respec.Caption.GetComponent<RectTransform>()!.SetSize(new Vector2(200f, 88f));
+        var automation = Kit.LabelledButton(b, card, "AutomationButton", UiPlace.At(Anchors.Bottom, new Vector2(120f, 40f), new Vector2(220f, 96f)),
             Palette.Garage, "AUTOMATION…", TypeScale.Caption);
         automation.Button.SceneObject.SetActive(false);
         list.Layout();
@@ -138,8 +141,8 @@ public static class StarTreeBuilder
             Button = button,
             Back = back,
             Title = Text("Title", 80f, 44f, TypeScale.Caption, Palette.Text, true),
-            Effect = Text("Effect", 0f, 120f, TypeScale.Caption, Palette.SubText, false),
-            State = Text("State", -82f, 44f, TypeScale.Caption, Palette.Gold, true),
+            Effect = Text("Effect", 0f, 116f, TypeScale.Caption, Palette.SubText, false),
+            State = Text("State", -80f, 40f, TypeScale.Caption, Palette.Gold, true),
             Line = line,
         };
     }

@@ -30,7 +30,7 @@ public sealed class StarTile
 /// </summary>
 public sealed class StarTreePanel : Component
 {
-    public const string RespecCaption = "RESPEC (free)";
+    public const string RespecCaption = "RESPEC\n(free)";
 
     public ModalPanel modal = null!;
     public StarTreeDataSO tree = null!;
