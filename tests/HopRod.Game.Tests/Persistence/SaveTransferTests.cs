@@ -214,13 +214,36 @@ public sealed class SaveTransferTests : GameTest
     }
 
     [Fact]
+    public void A_code_from_before_the_star_tree_imports_its_stars_with_no_node_owned_and_the_automation_off()
+    {
+        using var from = new GameSaveFixture();
+        var code = Reencode(PlayAndExport(from), x =>
+        {
+            x.Files.Remove("Game_8.pso");
+            x.Files.Remove("Game_9.pso");
+        });
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<HopRod.Game.LongGame.StarTree.StarTreeDataSO>().owned.Add("polish");
+        a.Get<HopRod.Game.LongGame.Automation.AutomationDataSO>().upgrades = true;
+        host.Runtime.Services.Clipboard.SetText(code);
+
+        Assert.StartsWith("Imported", TransferOf(host).Import());
+        host.StepFrames(3);
+        Assert.Empty(a.Get<HopRod.Game.LongGame.StarTree.StarTreeDataSO>().owned);
+        Assert.False(a.Get<HopRod.Game.LongGame.Automation.AutomationDataSO>().upgrades);
+        Assert.Equal(4321.5f, a.Get<MoneyDataSO>().currentMoney);
+    }
+
+    [Fact]
     public void A_code_from_before_the_long_game_imports_with_no_stars_no_achievements_and_the_first_level()
     {
         using var from = new GameSaveFixture();
         var code = Reencode(PlayAndExport(from), x =>
         {
-            x.Files.Remove("Game_6.pso");
-            x.Files.Remove("Game_7.pso");
+            // A build before the long game had none of its files.
+            foreach (var later in new[] { "Game_6.pso", "Game_7.pso", "Game_8.pso", "Game_9.pso" }) x.Files.Remove(later);
         });
         var older = SaveExport.Decode(code);
         code = SaveExport.Encode(older with { Ints = new Dictionary<string, int>(), Strings = new Dictionary<string, string>() });
