@@ -43,6 +43,9 @@ internal sealed record CommandLine
         "                       --resets in DIR/K (a data folder the game opens with HOPROD_DATA_DIR)\n" +
         "  --challenges         take each challenge once it is unlocked (at the start of a run, in their order) and\n" +
         "                       become a legend once it pays a crown; the summary gives when each came (with --prestige)\n" +
+        "  --automation on|off  on: the player buys the star tree's root and pit crew nodes, switches each autobuyer on\n" +
+        "                       as it unlocks (the prestige one at 1 star with --prestige) and leaves their purchases to\n" +
+        "                       them; off: everything by hand. Either way the summary gives the player's actions per hour\n" +
         "  --compare            run several policies side by side, each on a thread of its own; with --tap or --buy\n" +
         "                       given (several allowed), every pair of them, else: cooldown/payback, never/payback,\n" +
         "                       rate:3/cheapest, cooldown/cars\n" +
@@ -74,6 +77,8 @@ internal sealed record CommandLine
     public double CurveHours { get; init; } = 3;
     public IReadOnlyList<int> Resets { get; init; } = HopRod.Simulation.StarCurve.StandardResets;
     public bool Challenges { get; init; }
+    /// <summary>--automation: on, off, or not given (null).</summary>
+    public bool? Automation { get; init; }
     public bool Compare { get; init; }
     public string OutDir { get; init; } = "sim-out";
     public bool Plots { get; init; } = true;
@@ -110,6 +115,7 @@ internal sealed record CommandLine
                     "--curve-hours" => c with { CurveHours = Number(Next(), a, 0.1, 100) },
                     "--resets" => c with { Resets = ResetList(Next(), a) },
                     "--challenges" => c with { Challenges = true },
+                    "--automation" => c with { Automation = OnOff(Next(), a) },
                     "--compare" => c with { Compare = true },
                     "--out" => c with { OutDir = Next(), OutGiven = true },
                     "--no-plots" => c with { Plots = false },
@@ -149,7 +155,7 @@ internal sealed record CommandLine
         void Add(TapPolicy t, BuyPolicy b) => list.Add(new SimulationOptions
         {
             Hours = Daily?.PlayHours ?? Hours, Tap = t, Buy = b, Offline = Offline, Boosts = Boosts, Seed = Seed, AssetsFolder = Assets,
-            AllOffers = AllOffers, Daily = Daily, Prestige = Prestige, Challenges = Challenges,
+            AllOffers = AllOffers, Daily = Daily, Prestige = Prestige, Challenges = Challenges, Automation = Automation,
             SnapshotFolder = KeepSaves, SnapshotAt = KeepSaves is null ? Array.Empty<int>() : Resets, KeepEndSaves = KeepSaves is not null,
         });
     }
@@ -161,6 +167,13 @@ internal sealed record CommandLine
         for (var i = 0; i < parts.Length; i++) list[i] = (int)Number(parts[i], name, 1, 10_000);
         return list;
     }
+
+    private static bool OnOff(string s, string name) => s switch
+    {
+        "on" => true,
+        "off" => false,
+        _ => throw new ArgumentException($"{name} needs on or off, not \"{s}\""),
+    };
 
     private static double Number(string s, string name, double min, double max)
     {

@@ -104,6 +104,12 @@ internal static class Reports
             // The day of a daily player's play it came on (three sessions a day), or the time of play.
             Row($"long game {k + 1}", r => index < r.Layers.Count ? LayerText(r, r.Layers[index]) : "-");
         }
+        if (results.Any(static r => r.CountsActions))
+        {
+            Row("player actions per hour", r => r.CountsActions ? r.ActionsPerHour.ToString("0", Inv) : "-");
+            Row("  taps", r => r.CountsActions ? r.Taps.ToString(Inv) : "-");
+            Row("  clicks and keys", r => r.CountsActions ? r.Clicks.ToString(Inv) : "-");
+        }
         Row("cards per hour", r => r.ModalsPerHour.ToString("0.0", Inv));
         // Per stage: the first hour, hours 1-8, every 8 hours after; the daily player's every day.
         var stretchNames = new List<string>();

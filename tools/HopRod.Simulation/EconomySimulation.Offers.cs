@@ -54,6 +54,7 @@ public sealed partial class EconomySimulation
             if (now - since < ReactionSeconds) return false;
             since = double.NaN;
             button.Click();
+            clicks++;
             askedFor = AskedFreeGood;
             return true;
         }

@@ -41,6 +41,9 @@ public sealed partial class EconomySimulation
     private double doubleOfferedSince = double.NaN, autoOfferedSince = double.NaN;
     private long frame;
     private long lastJumpFrame = long.MinValue / 2;
+    /// <summary>The scripted player's own presses of the tap area, and its clicks and keys elsewhere (buttons, cards, offers).</summary>
+    private long taps, clicks;
+    private AutomationRule automation = null!;
     // The ledger's figures of the times the game was open before this one (each opening has a ledger of its own).
     private readonly double[] creditedBefore = new double[MoneyReasons.Count];
     private double earnedAtMinuteStart;
@@ -77,7 +80,8 @@ public sealed partial class EconomySimulation
             var leaves = 0;
             var levelSeconds = new List<double>();
             LevelView? level = null;
-            var longGame = new LongGameRule(options.Prestige, options.StarSampleSeconds, options.Challenges);
+            automation = new AutomationRule(options.Automation == true, options.Prestige is not null);
+            var longGame = new LongGameRule(options.Prestige, options.StarSampleSeconds, options.Challenges, () => automation.HandlesPrestige(session));
             var snapshotDue = 0;
 
             long totalFrames = (long)Math.Ceiling(options.Hours * 3600.0 / dt);
@@ -138,11 +142,12 @@ public sealed partial class EconomySimulation
                     var rows = here.Rows;
                     if (options.Boosts || options.AllOffers) TakeBoostOffers(now);
                     if (options.AllOffers) TakeFreeGoods(now, rows.Income, rows.Speed, rows.Offline);
-                    if (ShouldTap(now, dt)) tapArea.TapTap();
+                    if (ShouldTap(now, dt)) { tapArea.TapTap(); taps++; }
                     if (tutorialPlayer is { } guided) PlayTutorial(guided, now, purchases, carSeconds);
                     else TryBuy(rows, now, purchases, carSeconds);
                     if (options.AllOffers) SyncFreeGoods();
                     if (longGame.Step(session, now) && options.SnapshotAt.Contains(longGame.Prestiges.Count)) snapshotDue = longGame.Prestiges.Count;
+                    automation.Step(session, now);
                 }
                 session.Host.StepFrame();
                 if ((frame + 1) % framesPerMinute == 0)
@@ -173,6 +178,11 @@ public sealed partial class EconomySimulation
                 notes.Add($"{interstitialsClosed} interstitial ad card(s) shown on taps; each was closed {ReactionSeconds} s after its close button unlocked, with no tapping meanwhile");
             if (options.AllOffers) notes.Add($"{freeGoodsTaken} free good(s) taken through the ads stand-in (next car and upgrade rows), each offer pressed {ReactionSeconds} s after its button lit up");
             if (options.Daily is { } daily) notes.Add($"daily player: {daily.SessionsPerDay} sessions a day of {daily.SessionMinutes:0.#} min for {daily.Days} day(s), the game closed in between");
+            if (options.Automation is { } auto)
+                notes.Add(auto
+                    ? "automation on: the player buys the star tree's root and pit crew nodes (which unlock the autobuyers early) and switches each autobuyer on as it comes"
+                        + (options.Prestige is not null ? ", the prestige one at 1 star" : "") + ", leaving to them the purchases they make"
+                    : "automation off: the player buys everything by hand");
             if ((options.Boosts || options.AllOffers) && (doubleIncomeTaken > 0 || autoTapTaken > 0 || boostsAvailable))
                 notes.Add($"boosts taken through the ads stand-in: double income {doubleIncomeTaken}, auto-tap {autoTapTaken}; each rewarded card closed {ReactionSeconds} s after it paid");
 
@@ -210,6 +220,9 @@ public sealed partial class EconomySimulation
                 StarSamples = longGame.StarSamples,
                 Layers = longGame.Layers.Events,
                 Daily = options.Daily is not null,
+                CountsActions = options.Automation is not null,
+                Taps = taps,
+                Clicks = clicks + automation.Actions + longGame.Actions,
             };
         }
         finally
@@ -269,7 +282,9 @@ public sealed partial class EconomySimulation
         var carBefore = session.Cars.OpenedCarIndex;
         var tally = session.Money.Tally;
         var spentBefore = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car);
+        var pressed = guided.Presses;
         guided.Act(now);
+        clicks += guided.Presses - pressed;
         // One press buys at most one thing: what the ledger booked as spent on it is its price.
         var price = tally.Spent(MoneyReason.Upgrade) + tally.Spent(MoneyReason.Car) - spentBefore;
         var u = session.Upgrades;
@@ -333,7 +348,7 @@ public sealed partial class EconomySimulation
             return false;
         }
         if (double.IsNaN(offerOpenSince)) offerOpenSince = now;
-        if (now - offerOpenSince >= ReactionSeconds && offer.GetItButton.Interactable) offer.GetItButton.Click();
+        if (now - offerOpenSince >= ReactionSeconds && offer.GetItButton.Interactable) { offer.GetItButton.Click(); clicks++; }
         return true;
     }
 
@@ -349,7 +364,7 @@ public sealed partial class EconomySimulation
             cardOpenSince = now;
             levelSeconds.Add(now);
         }
-        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) card.continueButton.Click();
+        if (now - cardOpenSince >= ReactionSeconds && card.continueButton.Interactable) { card.continueButton.Click(); clicks++; }
         return true;
     }
 
@@ -379,6 +394,7 @@ public sealed partial class EconomySimulation
             return new UpgradeRows(null, null, null);
         }
         open.Click();
+        clicks++;
         session.Host.StepFrames(2);
         return rows;
     }
@@ -423,15 +439,15 @@ public sealed partial class EconomySimulation
     private void TryBuy(UpgradeRows rows, double now, List<Purchase> purchases, double?[] carSeconds)
     {
         if (options.Buy == BuyPolicy.Nothing) return;
-        var choice = Choose(rows);
+        var choice = automation.Handles(session, PaybackPurchase.Income) ? automation.CarChoice(session) : Choose(rows);
         if (choice is null) return;
         var (what, price) = choice.Value;
-        if (session.Money.currentMoney < price) return;
+        if (session.Money.currentMoney < price || automation.Handles(session, what)) return;
         if (what == PaybackPurchase.NextCar)
         {
             var carBefore = session.Cars.OpenedCarIndex;
             // Through the next-car element's buy button where the level has one, as a player buys.
-            if (nextCar is not null) nextCar.myButton.Click();
+            if (nextCar is not null) { nextCar.myButton.Click(); clicks++; }
             else session.Cars.SkipNextCar(false);
             var index = session.Cars.OpenedCarIndex;
             if (index == carBefore) return;
@@ -443,6 +459,7 @@ public sealed partial class EconomySimulation
         var before = u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade;
         var row = rows.For(what)!;
         row.myButton.Click();
+        clicks++;
         if (u.currentIncomeGrade + u.currentSpeedGrade + u.currentOfflineProgressGrade == before) return;
         var grade = what switch
         {
@@ -525,6 +542,7 @@ public sealed partial class EconomySimulation
         if (double.IsNaN(cardClosableSince)) cardClosableSince = now;
         if (now - cardClosableSince >= ReactionSeconds && ads.CloseCard())
         {
+            clicks++;
             if (!rewarded) interstitialsClosed++;
             else if (askedFor == 1) doubleIncomeTaken++;
             else if (askedFor == 2) autoTapTaken++;
@@ -541,12 +559,12 @@ public sealed partial class EconomySimulation
         if (DoubleIncome.instance is { } doubling)
         {
             boostsAvailable = true;
-            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); askedFor = 1; return; }
+            if (Due(doubling.doubleIncomeButton, ref doubleOfferedSince)) { doubling.doubleIncomeButton.Click(); clicks++; askedFor = 1; return; }
         }
         if (AutoTap.instance is { } auto)
         {
             boostsAvailable = true;
-            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); askedFor = 2; }
+            if (Due(auto.autoTapButton, ref autoOfferedSince)) { auto.autoTapButton.Click(); clicks++; askedFor = 2; }
         }
 
         // An offer is pressed once it has been on the screen, usable, for the player's reaction time.

@@ -38,6 +38,8 @@ public sealed record SimulationOptions
     public double StarSampleSeconds { get; init; }
     /// <summary>Take the challenges and the legend as they come (see <see cref="ChallengeRule"/>).</summary>
     public bool Challenges { get; init; }
+    /// <summary>Use the automation (see <see cref="AutomationRule"/>): true on, false off, null not asked (the player's actions are then not reported).</summary>
+    public bool? Automation { get; init; }
 
     /// <summary>The short name of the policy pair, used for file names and plot legends.</summary>
     public string Label => ($"tap-{Tap}_buy-{BuyPolicies.Name(Buy)}" + (Player.Length > 0 ? "_" + Player.Replace(' ', '-') : "")).Replace(':', '-').Replace(',', '-');

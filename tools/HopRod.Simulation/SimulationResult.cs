@@ -112,6 +112,16 @@ public sealed record SimulationResult
     /// <summary>Seconds of play at which each session began (the first at 0; one more each time the game was closed and opened).</summary>
     public List<double> SessionStarts { get; init; } = new();
 
+    /// <summary>Whether the run counted the player's actions (the automation was asked for, on or off).</summary>
+    public bool CountsActions { get; init; }
+    /// <summary>The scripted player's presses of the tap area.</summary>
+    public long Taps { get; init; }
+    /// <summary>The scripted player's other clicks and keys: purchases, cards, offers, the tree and the automation card.</summary>
+    public long Clicks { get; init; }
+
+    /// <summary>The player's own actions (taps, clicks and keys) per hour of play.</summary>
+    public double ActionsPerHour => SimulatedSeconds > 0 ? (Taps + Clicks) / (SimulatedSeconds / 3600.0) : 0;
+
     public double FramesPerSecond => WallSeconds > 0 ? Frames / WallSeconds : 0;
 
     /// <summary>Seconds of play until the first purchase whose name starts with <paramref name="prefix"/>; null when none.</summary>

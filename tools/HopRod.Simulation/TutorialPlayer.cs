@@ -26,6 +26,9 @@ internal sealed class TutorialPlayer
     }
 
     /// <summary>One frame of the player: the button under the finger pressed once the finger has rested there long enough.</summary>
+    /// <summary>The buttons pressed so far.</summary>
+    public long Presses { get; private set; }
+
     public void Act(double now)
     {
         if (!tutorial.IsRunning || !tutorial.Enabled) return;
@@ -40,6 +43,7 @@ internal sealed class TutorialPlayer
         if (now - seenSince < tutorial.moveDuration + reactionSeconds) return;
         if (button is not { Interactable: true } || !button.IsActiveAndEnabled) return;
         button.Click();
+        Presses++;
         // A press is made once; the next one waits for the finger to rest again.
         seenSince = now;
     }

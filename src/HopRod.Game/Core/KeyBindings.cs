@@ -18,6 +18,8 @@ public enum KeyAction
     History,
     Challenges,
     Legend,
+    StarTree,
+    Automation,
 }
 
 /// <summary>
@@ -84,6 +86,8 @@ public static class KeyBindings
         KeyBinding.Char('h'),
         KeyBinding.Char('c'),
         KeyBinding.Char('l'),
+        KeyBinding.Char('t'),
+        KeyBinding.Char('o'),
     ];
 
     /// <summary>The running game's key list, one key per action, loaded from its settings.</summary>
@@ -113,6 +117,8 @@ public static class KeyBindings
         KeyAction.History => "Run history",
         KeyAction.Challenges => "Challenges",
         KeyAction.Legend => "Legend",
+        KeyAction.StarTree => "Star tree",
+        KeyAction.Automation => "Automation on / off",
         _ => action.ToString(),
     };
 

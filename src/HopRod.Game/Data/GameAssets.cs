@@ -21,6 +21,8 @@ public static class GameAssets
     public const string AchievementData = "AchievementData";
     public const string ChallengeData = "ChallengeData";
     public const string LegendData = "LegendData";
+    public const string StarTreeData = "StarTreeData";
+    public const string AutomationData = "AutomationData";
 
     public static readonly IReadOnlyList<(string Name, Type Type)> Catalog = new (string, Type)[]
     {
@@ -38,5 +40,7 @@ public static class GameAssets
         (AchievementData, typeof(AchievementDataSO)),
         (ChallengeData, typeof(ChallengeDataSO)),
         (LegendData, typeof(LegendDataSO)),
+        (StarTreeData, typeof(StarTreeDataSO)),
+        (AutomationData, typeof(AutomationDataSO)),
     };
 }

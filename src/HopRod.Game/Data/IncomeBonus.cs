@@ -6,14 +6,17 @@ namespace HopRod.Game.Data;
 /// achievement unlocked. The ledger multiplies it into the money per jump where that is worked
 /// out (<see cref="MoneyDataSO.PerJumpOf"/>), the one place every jump's money, every pop-up and
 /// every income text comes from; without stars or achievements it is exactly 1. The long game's
-/// other features (a challenge's handicap and rewards, the legend's crowns and streak) multiply
-/// their own factor into it through <see cref="Factors"/>, the one way a feature changes the income.
+/// other features (the star tree's roads, a challenge's handicap and rewards, the legend's crowns
+/// and streak) multiply their own factor into it through <see cref="Factors"/>, the one way a
+/// feature changes the income; a data asset whose state is such a factor says so by being an
+/// <see cref="IIncomeFactor"/>, and is found among the run's assets.
 /// </summary>
 public sealed class IncomeBonus
 {
     private readonly PrestigeTuningSO tuning;
     private readonly PrestigeDataSO prestige;
     private readonly AchievementDataSO achievements;
+
 
     public IncomeBonus(PrestigeTuningSO tuning, PrestigeDataSO prestige, AchievementDataSO achievements)
     {
@@ -55,10 +58,17 @@ public sealed class IncomeBonus
         return float.IsFinite(m) ? m : 1f;
     }
 
-    /// <summary>The bonus of the data assets of a run, or null when the run lacks one of them (a test's small set of assets).</summary>
-    public static IncomeBonus? For(HopRod.Engine.Storage.AssetDatabase assets) =>
-        assets.Find(GameAssets.PrestigeTuning) is PrestigeTuningSO t && assets.Find(GameAssets.PrestigeData) is PrestigeDataSO p
-            && assets.Find(GameAssets.AchievementData) is AchievementDataSO a
-            ? new IncomeBonus(t, p, a)
-            : null;
+    /// <summary>
+    /// The bonus of the data assets of a run, with the factor of every catalogued asset that has one,
+    /// or null when the run lacks one of the three records (a test's small set of assets).
+    /// </summary>
+    public static IncomeBonus? For(HopRod.Engine.Storage.AssetDatabase assets)
+    {
+        if (assets.Find(GameAssets.PrestigeTuning) is not PrestigeTuningSO t || assets.Find(GameAssets.PrestigeData) is not PrestigeDataSO p
+            || assets.Find(GameAssets.AchievementData) is not AchievementDataSO a) return null;
+        var bonus = new IncomeBonus(t, p, a);
+        foreach (var (name, _) in GameAssets.Catalog)
+            if (assets.Find(name) is IIncomeFactor factor) bonus.Factors.Add(() => (float)factor.IncomeFactor);
+        return bonus;
+    }
 }

@@ -99,6 +99,19 @@ public sealed class PrestigeOffer : Component
             + $"the level reached, stars, achievements and statistics stay. Income afterwards: ×{Multiplier(prestigeData.starsEarned + gained)}.", Confirmed);
     }
 
+    /// <summary>
+    /// The prestige autobuyer's take: the same trade as the card's "yes", without the question
+    /// (the player chose its rule in the automation card). True when the run was traded.
+    /// </summary>
+    public bool TakeWithoutAsking()
+    {
+        if (!IsAvailable) return false;
+        var before = prestigeData.prestiges;
+        Runtime.Log.Info("prestige: taken by the prestige autobuyer");
+        Confirmed();
+        return prestigeData.prestiges > before;
+    }
+
     private void Confirmed()
     {
         if (!IsAvailable) return;

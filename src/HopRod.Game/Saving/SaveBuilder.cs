@@ -31,11 +31,13 @@ public static class SaveBuilder
         GameAssets.AchievementData,
         GameAssets.ChallengeData,
         GameAssets.LegendData,
+        GameAssets.StarTreeData,
+        GameAssets.AutomationData,
     };
 
     /// <summary>
     /// How many files saves of earlier builds held: five before the statistics were kept, six before
-    /// the long game, eight before the challenges and the legend. Such a save is whole; the later
+    /// the long game, eight before the challenges, the legend, the star tree and the automation. Such a save is whole; the later
     /// assets start from their new-game values.
     /// </summary>
     public static IReadOnlyList<int> OlderFileCounts { get; } = new[] { 5, 6, 8 };

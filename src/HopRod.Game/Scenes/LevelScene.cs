@@ -8,6 +8,8 @@ using HopRod.Game.Car;
 using HopRod.Game.Core;
 using HopRod.Game.Data;
 using HopRod.Game.Levels;
+using HopRod.Game.LongGame.Automation;
+using HopRod.Game.LongGame.StarTree;
 using HopRod.Game.Money;
 using HopRod.Game.Saving;
 using HopRod.Game.Shell;
@@ -128,6 +130,18 @@ public static class LevelScene
         var toast = gameAudio.toast;
         longGame.Challenges.Run.tell = toast.Show;
         longGame.BestPurchase.toast = gameAudio.toast;
+        // The star tree and the automation: their buttons under the trophy, from the first prestige on.
+        var starTree = StarTreeBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false);
+        var automation = AutomationBuilder.Build(b, shell.Manager.SceneObject, shell.BlackPanel, shell.Manager, () => keys.isBlocked?.Invoke() ?? false,
+            starTree, longGame.Offer, longGame.BestPurchase, progression.NextCar);
+        automation.Hud.toast = gameAudio.toast;
+        // The HUD's row beside the trophy has room for one long-game button, the star's: the
+        // challenges' flag sits on the star tree's card, at its header's left.
+        var flag = longGame.Challenges.HudButton.SceneObject;
+        flag.Transform.SetParent(starTree.Panel.modal.card.Root.Transform, keepWorldPose: false);
+        UiPlace.At(Anchors.TopLeft, new Vector2(24f, -14f), new Vector2(96f), Anchors.TopLeft).ApplyTo(flag.GetComponent<RectTransform>()!);
+        // The challenges' card was built before the tree's and lies under it: the tree's card steps aside.
+        longGame.Challenges.HudButton.OnClick.AddSceneAction(starTree.Panel.modal.Hide);
         var lane = hud.AddComponent<HopRod.Game.UI.ToastLane>();
         lane.wideAspect = HopRod.Game.Shop.OfferBeside.WideAspect;
         lane.canvas = hud.GetComponent<HopRod.Engine.UI.Canvas>()!;

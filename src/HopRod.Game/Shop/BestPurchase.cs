@@ -45,14 +45,8 @@ public sealed class BestPurchase : Component
     /// </summary>
     public PaybackPurchase? BuyBest()
     {
-        var tapping = MoneyPerSecondText.instance is { isTappedJump: true };
-        var count = 0;
-        foreach (var (row, kind) in rows)
-            if (row.OnOffer) offer[count++] = kind;
         var cars = moneyData.carParentData;
-        var carOnOffer = nextCar is not null && !nextCar.IsDestroyed && !cars.isMaximumCarIndexReached && cars.OpenedCarIndex < cars.maxCarIndex;
-        if (carOnOffer) offer[count++] = PaybackPurchase.NextCar;
-        var plan = Payback.Soonest(moneyData, tapping, offer.AsSpan(0, count));
+        var plan = Best();
         if (plan is not { } best)
         {
             Say("Nothing left to buy");
@@ -79,6 +73,31 @@ public sealed class BestPurchase : Component
             Say("Bought " + UpgradeName(kind) + " grade " + GradeOf(kind));
             return kind;
         }
+        return null;
+    }
+
+    /// <summary>
+    /// The purchase on offer that pays for itself soonest at the rate the money-per-second label
+    /// shows now (the upgrade rows not at their maximum, and the next car while one is left), or
+    /// null when nothing is left to buy. Buys nothing.
+    /// </summary>
+    public PurchasePlan? Best()
+    {
+        var tapping = MoneyPerSecondText.instance is { isTappedJump: true };
+        var count = 0;
+        foreach (var (row, kind) in rows)
+            if (row.OnOffer) offer[count++] = kind;
+        var cars = moneyData.carParentData;
+        var carOnOffer = nextCar is not null && !nextCar.IsDestroyed && !cars.isMaximumCarIndexReached && cars.OpenedCarIndex < cars.maxCarIndex;
+        if (carOnOffer) offer[count++] = PaybackPurchase.NextCar;
+        return Payback.Soonest(moneyData, tapping, offer.AsSpan(0, count));
+    }
+
+    /// <summary>The upgrade row of <paramref name="kind"/>, or null (the next car, or a level without it).</summary>
+    public UpgradeRow? RowOf(PaybackPurchase kind)
+    {
+        foreach (var (row, k) in rows)
+            if (k == kind) return row;
         return null;
     }
 

@@ -1,3 +1,4 @@
+using HopRod.Game.LongGame.StarTree;
 using HopRod.Engine.Scenes;
 using HopRod.Engine.UI;
 using HopRod.Game.Data;
@@ -57,7 +58,7 @@ public sealed class ChallengeRunTests : GameTest
         var run = Player(GameRun.NewDataFolder(), prestiges: 2);
         run.Host.StepSeconds(0.5f);
         Assert.True(run.Runtime.Scenes.Find("ChallengesButton")!.ActiveSelf);
-        run.Click(run.Find<Button>("ChallengesButton"), 20);
+        OpenChallenges(run);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
         Assert.True(panel.modal.IsOpen);
         Assert.Equal(("START", true), (panel.rows[0].Action.Caption.Text, panel.rows[0].Action.Button.Interactable));
@@ -95,7 +96,7 @@ public sealed class ChallengeRunTests : GameTest
         run.Host.StepSeconds(0.5f);
         Assert.Equal(1, run.Assets.Money.moneyPerJump);
 
-        run.Click(run.Find<Button>("ChallengesButton"), 20);
+        OpenChallenges(run);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
         run.Click(panel.rows[0].Action.Button, 20);
         Assert.StartsWith("Start the challenge \"Half pay\"?", panel.run.confirmDialog.message.Text);
@@ -144,7 +145,7 @@ public sealed class ChallengeRunTests : GameTest
         var run = Player(folder, prestiges: 2, a => a.Challenges.running = "half-pay");
         run.Host.StepSeconds(0.5f);
         Assert.Equal(0.5, run.Assets.Money.moneyPerJump);
-        run.Click(run.Find<Button>("ChallengesButton"), 20);
+        OpenChallenges(run);
         var panel = On<ChallengesPanel>(run, "ChallengesCard");
         Assert.Equal("LEAVE", panel.rows[0].Action.Caption.Text);
 
@@ -239,5 +240,13 @@ public sealed class ChallengeRunTests : GameTest
         Assert.Equal(0L, meter.rule.Streak);
         Assert.Equal(1, run.Assets.Money.moneyPerJump);
         Assert.Equal(3L, run.Assets.Legend.bestStreak);
+    }
+
+    /// <summary>The challenges open from the flag on the star tree's card.</summary>
+    private static void OpenChallenges(GameRun run)
+    {
+        run.Click(run.Find<Button>("StarTreeButton"), 20);
+        run.Click(run.Find<Button>("ChallengesButton"), 20);
+        Assert.False(On<StarTreePanel>(run, "StarTreeCard").modal.IsOpen);
     }
 }

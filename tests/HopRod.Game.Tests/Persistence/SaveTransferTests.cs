@@ -214,6 +214,28 @@ public sealed class SaveTransferTests : GameTest
     }
 
     [Fact]
+    public void A_code_from_before_the_star_tree_imports_its_stars_with_no_node_owned_and_the_automation_off()
+    {
+        using var from = new GameSaveFixture();
+        var code = Reencode(PlayAndExport(from), x =>
+        {
+            for (var position = 8; position < SaveBuilder.PersistedAssets.Count; position++) x.Files.Remove($"Game_{position}.pso");
+        });
+        using var to = new GameSaveFixture();
+        var (host, a) = to.StartLevel();
+        host.StepFrames(2);
+        a.Get<HopRod.Game.Data.StarTreeDataSO>().owned.Add("polish");
+        a.Get<HopRod.Game.Data.AutomationDataSO>().upgrades = true;
+        host.Runtime.Services.Clipboard.SetText(code);
+
+        Assert.StartsWith("Imported", TransferOf(host).Import());
+        host.StepFrames(3);
+        Assert.Empty(a.Get<HopRod.Game.Data.StarTreeDataSO>().owned);
+        Assert.False(a.Get<HopRod.Game.Data.AutomationDataSO>().upgrades);
+        Assert.Equal(4321.5f, a.Get<MoneyDataSO>().currentMoney);
+    }
+
+    [Fact]
     public void A_code_from_before_the_long_game_imports_with_no_stars_no_achievements_and_the_first_level()
     {
         using var from = new GameSaveFixture();

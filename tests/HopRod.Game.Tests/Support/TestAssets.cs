@@ -1,5 +1,7 @@
 using HopRod.Engine.Storage;
 using HopRod.Game.Data;
+using HopRod.Game.LongGame.Automation;
+using HopRod.Game.LongGame.StarTree;
 
 namespace HopRod.Game.Tests.Support;
 
@@ -23,6 +25,8 @@ internal sealed class TestAssets
     public readonly AchievementDataSO Achievements;
     public readonly ChallengeDataSO Challenges;
     public readonly LegendDataSO Legend;
+    public readonly StarTreeDataSO StarTree;
+    public readonly AutomationDataSO Automation;
 
     public TestAssets()
     {
@@ -66,6 +70,8 @@ internal sealed class TestAssets
         Achievements = Database.Add(new AchievementDataSO(), GameAssets.AchievementData);
         Challenges = Database.Add(new ChallengeDataSO(), GameAssets.ChallengeData);
         Legend = Database.Add(new LegendDataSO(), GameAssets.LegendData);
+        StarTree = Database.Add(new StarTreeDataSO(), GameAssets.StarTreeData);
+        Automation = Database.Add(new AutomationDataSO(), GameAssets.AutomationData);
 
         Game.upGradeData = UpGrade; Game.designerData = Designer;
         UpGrade.moneyData = Money; UpGrade.gameData = Game; UpGrade.designerData = Designer;

@@ -8,7 +8,8 @@ namespace HopRod.Game.Tests.UI;
 
 /// <summary>
 /// Nothing on the screen lies on anything else: the level with every boost offer, badge and toast
-/// showing, alone and under every panel and card, at five window shapes. Two things a player can
+/// showing (and the long game's buttons of a player past the third prestige), alone and under every
+/// panel and card, at five window shapes. Two things a player can
 /// press (or a badge or toast) never meet, and no text is covered by one drawn over it.
 /// </summary>
 public sealed class OverlapTests : GameTest
@@ -49,6 +50,10 @@ public sealed class OverlapTests : GameTest
         // The achievements of those prestiges come now, not in the middle of the look below.
         PanelLayoutTests.Find<HopRod.Game.LongGame.AchievementTracker>(runtime).CheckNow();
         SceneObject? card = screen == "Level" ? null : PanelLayoutTests.Open(level, screen);
+        // A player past the third prestige: the star tree's button and the automation's pill show beside the cup
+        // (and the prestige achievements come, with their toast, before the toasts below are shown).
+        ((HopRod.Game.Data.PrestigeDataSO)runtime.Assets.Find(HopRod.Game.Data.GameAssets.PrestigeData)!).prestiges = 3;
+        level.StepSeconds(0.5f);
         var canvas = runtime.Scenes.Find("MainCanvas")!;
         PanelLayoutTests.Find<Toast>(runtime).Show("Sound off");
         PanelLayoutTests.Find<HopRod.Game.LongGame.AchievementToast>(runtime).Show(HopRod.Game.Data.AchievementCatalog.All[0], 2);

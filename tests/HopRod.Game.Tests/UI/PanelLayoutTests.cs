@@ -25,7 +25,7 @@ public sealed class PanelLayoutTests : GameTest
     {
         "UpgradePanel", "GaragePanel", "SettingsPanel", "PreferencesPanel", "KeysPanel", "StatisticsPanel", "AboutPanel", "LicenceReader",
         "AchievementsCard", "PrestigeCard", "PrestigeDialog", "QuitDialog", "StartOverDialog", "ImportConfirm", "SaveTransferNotice", "LevelCompleteCard",
-        "OfflineCard", "AdCard", "RunHistoryCard", "ChallengesCard", "ChallengeDialog", "LegendCard", "LegendDialog",
+        "OfflineCard", "AdCard", "RunHistoryCard", "ChallengesCard", "ChallengeDialog", "LegendCard", "LegendDialog", "StarTreeCard", "RespecDialog", "AutomationCard",
     };
 
     public static TheoryData<int, int, string> ShapesAndPanels()
@@ -171,7 +171,7 @@ public sealed class PanelLayoutTests : GameTest
                 legend.Open();
                 card = legend.modal.card.Root;
                 break;
-            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm" or "ChallengeDialog" or "LegendDialog":
+            case "QuitDialog" or "PrestigeDialog" or "StartOverDialog" or "ImportConfirm" or "ChallengeDialog" or "LegendDialog" or "RespecDialog":
                 runtime.Scenes.Find(panel)!.GetComponent<ConfirmDialog>()!.Ask("A question long enough to take two lines of the dialog's message?", static () => { });
                 card = Deep(runtime.Scenes.Find(panel)!, "Card")!;
                 break;

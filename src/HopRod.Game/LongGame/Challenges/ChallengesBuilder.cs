@@ -40,7 +40,7 @@ public static class ChallengesBuilder
         money.PermanentBonus?.Factors.Add(effects.IncomeFactor);
 
         // Left of the trophy, not under it: the right column under the trophy is the boost offers' room, which a short window needs whole.
-        var button = Kit.PressableButton(b, canvas, "ChallengesButton", UiPlace.At(Anchors.TopRight, new Vector2(-180f, -300f), new Vector2(120f), Anchors.Right),
+        var button = Kit.PressableButton(b, canvas, "ChallengesButton", UiPlace.At(Anchors.TopRight, new Vector2(-320f, -300f), new Vector2(120f), Anchors.Right),
             Palette.PanelHeader, 36f);
         Flag(b, button.SceneObject);
         button.SceneObject.Transform.SiblingIndex = blackPanel.Transform.SiblingIndex;
