@@ -60,8 +60,20 @@ internal sealed class InterfaceDrawer
         }
         occlusion.Solve();
         SceneArea = occlusion.SceneArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        occlusion.OpaqueRectangles(SceneArea, MinOpaqueArea, opaque);
         prepared = true;
     }
+
+    /// <summary>Opaque rectangles smaller than this (pixels) are not worth cutting out of what lies under them.</summary>
+    private const float MinOpaqueArea = 2048f;
+
+    private readonly List<Area> opaque = new();
+
+    /// <summary>
+    /// Rectangles inside <see cref="SceneArea"/> (interface units, whole pixels) that the interface
+    /// paints opaque over whatever the scene draws there.
+    /// </summary>
+    public IReadOnlyList<Area> OpaqueAreas => opaque;
 
     private bool prepared;
 
