@@ -22,6 +22,10 @@ namespace HopRod.Bench;
 /// Options: --seconds N (20) per stretch, --game PATH (another build's HopRod.dll, for a before and
 /// after), --only layers|player|minimised|sizes, --off LIST (one variant of the layer table instead of each layer),
 /// --rounds N (3, sizes), --sizes LIST (WxH,... for sizes).
+/// --only shaded: the pixels the level tapped shades a frame at each size, whole and with each
+/// layer of --off (";"-separated HOPROD_DRAW_OFF lists, the layer table's by default) switched off;
+/// what a layer shades is the whole level's count less the count without it. The counter does not
+/// depend on the load, so one run a variant is enough.
 /// </summary>
 public sealed class WindowCpuBenchmark : IBenchmark
 {
@@ -44,6 +48,12 @@ public sealed class WindowCpuBenchmark : IBenchmark
         var onlyAt = Array.IndexOf(args, "--only");
         var only = onlyAt >= 0 && onlyAt + 1 < args.Length ? args[onlyAt + 1] : null;
         Console.WriteLine($"game: {gameDll}, {seconds} s a stretch");
+        if (only is "shaded")
+        {
+            var offAt = Array.IndexOf(args, "--off");
+            MeasureShaded(gameDll, Array.IndexOf(args, "--sizes") is var z and >= 0 && z + 1 < args.Length ? args[z + 1] : null, offAt >= 0 && offAt + 1 < args.Length ? args[offAt + 1] : null);
+            return;
+        }
         if (only is "sizes")
         {
             MeasureSizes(gameDll, seconds, ChildWindow.IntOption(args, "--rounds", 3), Array.IndexOf(args, "--sizes") is var s and >= 0 && s + 1 < args.Length ? args[s + 1] : null);
@@ -138,6 +148,25 @@ public sealed class WindowCpuBenchmark : IBenchmark
         }
     }
 
+    /// <summary>The level's shaded pixels a frame per size, whole and less each layer, in window areas.</summary>
+    private static void MeasureShaded(string gameDll, string? sizeList, string? offList)
+    {
+        var sizes = sizeList?.Split(',') ?? Sizes;
+        var offs = offList?.Split(';', StringSplitOptions.RemoveEmptyEntries) ?? Layers.Select(l => l.Off).ToArray();
+        Console.WriteLine("-- pixels shaded a frame by the level tapped, in window areas: whole, then what each layer shades (whole less the level without it)");
+        foreach (var size in sizes)
+        {
+            var area = Area(size);
+            var whole = Shaded(dump => TappedGame(gameDll, size, 6, dump, null)) / area;
+            Console.WriteLine($"{size,-10} {"whole",-28} {whole,6:F3}");
+            foreach (var off in offs)
+            {
+                var without = Shaded(dump => TappedGame(gameDll, size, 6, dump, off)) / area;
+                Console.WriteLine($"{size,-10} {off,-28} {whole - without,6:F3}");
+            }
+        }
+    }
+
     private static double Area(string size) => size.Split('x') is [var w, var h] ? double.Parse(w) * double.Parse(h) : throw new ArgumentException($"not a size: {size}");
 
     private static string Load() => File.ReadAllText("/proc/loadavg").Split(' ')[0];
@@ -162,9 +191,11 @@ public sealed class WindowCpuBenchmark : IBenchmark
     private static Dictionary<string, string> Hud(string? dump) =>
         dump is null ? [] : new() { ["GALLIUM_HUD"] = "ps-invocations", ["GALLIUM_HUD_DUMP_DIR"] = dump };
 
-    private static (double Cores, double Fps) TappedGame(string gameDll, string size, int seconds, string? dump)
+    private static (double Cores, double Fps) TappedGame(string gameDll, string size, int seconds, string? dump, string? drawOff = null)
     {
-        using var game = new Game(gameDll, PlayerFolder(antialiased: null), [], Hud(dump), size);
+        var environment = Hud(dump);
+        if (drawOff is not null) environment["HOPROD_DRAW_OFF"] = drawOff;
+        using var game = new Game(gameDll, PlayerFolder(antialiased: null), [], environment, size);
         Thread.Sleep(4000); // start-up and the logo are not what is measured
         ChildWindow.Xdotool("windowfocus", game.Window);
         var parts = size.Split('x');

@@ -221,7 +221,7 @@ internal sealed class DesktopWindow : IDisposable
         {
             Raylib.BeginDrawing();
             ui!.Prepare(runtime);
-            scene!.Draw(runtime, ui.SceneArea);
+            scene!.Draw(runtime, ui.SceneArea, ui.OpaqueAreas);
             ui.Draw(runtime);
             drawn++;
             lastDrawn = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -61,9 +61,10 @@ internal sealed unsafe class SceneDrawer : IDisposable
     /// <summary>
     /// Draws the scene; with <paramref name="shows"/> (screen pixels, origin bottom-left) only that
     /// part of the screen gets anything but the clear colour: the rest lies under opaque interface,
-    /// and a software renderer would shade every pixel of it for nothing.
+    /// and a software renderer would shade every pixel of it for nothing. The sky is not drawn in
+    /// the rectangles of <paramref name="hidden"/> either (opaque interface inside that part).
     /// </summary>
-    public void Draw(Runtime runtime, Interface.Area? shows = null)
+    public void Draw(Runtime runtime, Interface.Area? shows = null, IReadOnlyList<Interface.Area>? hidden = null)
     {
         meshes.BeginFrame();
         var world = RenderWorld.Of(runtime);
@@ -83,6 +84,7 @@ internal sealed unsafe class SceneDrawer : IDisposable
         var cut = area.X0 > 0 || area.Y0 > 0 || area.X1 < width || area.Y1 < height;
         // The window's rows count down from the top.
         if (cut) Raylib.BeginScissorMode((int)area.X0, height - (int)area.Y1, (int)(area.X1 - area.X0), (int)(area.Y1 - area.Y0));
+        skyHoles = SkyHoles(hidden, width, height);
         DrawWorld(runtime, world, camera, sky);
         if (cut) Raylib.EndScissorMode();
     }
@@ -177,18 +179,47 @@ internal sealed unsafe class SceneDrawer : IDisposable
     }
 
     private readonly Vector2[] skyCorners = new Vector2[SkyArea.MaxCorners];
+    private readonly Vector4[] holes = new Vector4[PolygonHoles.MaxHoles];
+    private readonly float[] holeKeys = new float[PolygonHoles.MaxHoles];
+    private readonly Vector2[] skyTriangles = new Vector2[PolygonHoles.Room(PolygonHoles.MaxHoles)];
+    private int skyHoles;
+
+    /// <summary>
+    /// The largest <see cref="PolygonHoles.MaxHoles"/> rectangles of <paramref name="hidden"/> in
+    /// normalised device coordinates, into <see cref="holes"/>; their number.
+    /// </summary>
+    private int SkyHoles(IReadOnlyList<Interface.Area>? hidden, int width, int height)
+    {
+        if (hidden is null) return 0;
+        var n = 0;
+        for (var i = 0; i < hidden.Count; i++)
+        {
+            var a = hidden[i];
+            var h = new Vector4(a.X0 / width * 2f - 1f, a.Y0 / height * 2f - 1f, a.X1 / width * 2f - 1f, a.Y1 / height * 2f - 1f);
+            var key = -a.Size;
+            if (n < holes.Length) { holes[n] = h; holeKeys[n++] = key; continue; }
+            // Full: put it in place of the smallest kept, when larger.
+            var smallest = 0;
+            for (var k = 1; k < n; k++) if (holeKeys[k] > holeKeys[smallest]) smallest = k;
+            if (key < holeKeys[smallest]) { holes[smallest] = h; holeKeys[smallest] = key; }
+        }
+        return n;
+    }
 
     /// <summary>
     /// The sky gradient at the far end of the depth range, behind everything drawn so far: the depth
     /// test lets it fill only the pixels no mesh covered. It spans the screen top to bottom but is
-    /// drawn only over the part that can show sky (<see cref="SkyArea"/>); each corner takes the
-    /// gradient's colour at its height, so the cut changes no pixel's colour.
+    /// drawn only over the part that can show sky (<see cref="SkyArea"/>), less the opaque interface
+    /// rectangles over it (<see cref="PolygonHoles"/>); each corner takes the gradient's colour at
+    /// its height, so the cuts change no pixel's colour.
     /// </summary>
     private void DrawSky(EngineCamera cam, FlatShader flat)
     {
         const float far = 0.9999f;
         var count = SkyArea.Polygon(cam, skyCorners);
         if (count < 3) return;
+        var corners = PolygonHoles.Cut(skyCorners.AsSpan(0, count), holes.AsSpan(0, skyHoles), skyTriangles);
+        if (corners == 0) return;
         var top = cam.SkyTopColor;
         var bottom = cam.SkyBottomColor;
         Rlgl.DisableBackfaceCulling();
@@ -196,15 +227,11 @@ internal sealed unsafe class SceneDrawer : IDisposable
         Rlgl.SetMatrixProjection(Matrix4x4.Identity);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Raylib.BeginShaderMode(flat.Shader);
+        Rlgl.CheckRenderBatchLimit(corners);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
         Rlgl.Begin(DrawMode.Triangles);
         Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
-        for (var i = 1; i + 1 < count; i++)
-        {
-            SkyVertex(skyCorners[0], top, bottom, far);
-            SkyVertex(skyCorners[i], top, bottom, far);
-            SkyVertex(skyCorners[i + 1], top, bottom, far);
-        }
+        for (var i = 0; i < corners; i++) SkyVertex(skyTriangles[i], top, bottom, far);
         Rlgl.End();
         Rlgl.SetTexture(0);
         // The batch is drawn with the matrices current when it is flushed: flush before they change back.

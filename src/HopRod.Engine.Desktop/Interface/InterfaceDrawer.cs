@@ -60,8 +60,20 @@ internal sealed class InterfaceDrawer
         }
         occlusion.Solve();
         SceneArea = occlusion.SceneArea(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        occlusion.OpaqueRectangles(SceneArea, MinOpaqueArea, opaque);
         prepared = true;
     }
+
+    /// <summary>Opaque rectangles smaller than this (pixels) are not worth cutting out of what lies under them.</summary>
+    private const float MinOpaqueArea = 2048f;
+
+    private readonly List<Area> opaque = new();
+
+    /// <summary>
+    /// Rectangles inside <see cref="SceneArea"/> (interface units, whole pixels) that the interface
+    /// paints opaque over whatever the scene draws there.
+    /// </summary>
+    public IReadOnlyList<Area> OpaqueAreas => opaque;
 
     private bool prepared;
 
@@ -174,7 +186,7 @@ internal sealed class InterfaceDrawer
         uint textureId = 0;
         if (image.Picture is { } picture)
         {
-            if (!pictures.TryGet(picture, out var tex)) return;
+            if (!pictures.TryGet(picture, out var tex, out var ink)) return;
             textureId = tex.Id;
             if (image.PreserveAspect && tex.Height > 0)
             {
@@ -183,6 +195,10 @@ internal sealed class InterfaceDrawer
                 var h = w / aspect;
                 rect = new ScreenRect(rect.X + (rect.Width - w) * 0.5f, rect.Y + (rect.Height - h) * 0.5f, w, h);
             }
+            if (!(ink.Z > ink.X && ink.W > ink.Y)) return;
+            // Blended, a picture's transparent margins add nothing: draw only its inked part.
+            if (straight[index]) kept = Intersect(kept, InkArea(rect, ink, image.Transform.LocalToWorld));
+            if (kept.IsEmpty) return;
         }
         Blend(textureId != 0 || color.A < 0.999f);
         var pieces = shapes.Begin(rect, image.Shape, image.CornerRadius, image);
@@ -195,6 +211,19 @@ internal sealed class InterfaceDrawer
             else Polygon(cut, CutTo(kept, m), rect, m, screenHeight, textureId, c);
         }
     }
+
+    /// <summary>The screen rectangle of a picture's inked part (texture coordinates, v down) drawn over <paramref name="rect"/> through a straight transform.</summary>
+    private static Area InkArea(ScreenRect rect, Vector4 ink, Matrix4x4 m)
+    {
+        var x0 = rect.X + ink.X * rect.Width;
+        var x1 = rect.X + ink.Z * rect.Width;
+        var y0 = rect.Y + (1f - ink.W) * rect.Height;
+        var y1 = rect.Y + (1f - ink.Y) * rect.Height;
+        return new Area(x0 * m.M11 + m.M41, y0 * m.M22 + m.M42, x1 * m.M11 + m.M41, y1 * m.M22 + m.M42);
+    }
+
+    private static Area Intersect(Area a, Area b) =>
+        new(MathF.Max(a.X0, b.X0), MathF.Max(a.Y0, b.Y0), MathF.Min(a.X1, b.X1), MathF.Min(a.Y1, b.Y1));
 
     private readonly Vector2[] cut = new Vector2[ShapeBuilder.Capacity + 4];
     private readonly Vector2[] cutWork = new Vector2[ShapeBuilder.Capacity + 4];

@@ -131,6 +131,32 @@ internal sealed class Occlusion
         return new Area(MathF.Floor(area.X0), MathF.Floor(area.Y0), MathF.Ceiling(area.X1), MathF.Ceiling(area.Y1));
     }
 
+    /// <summary>
+    /// Fills <paramref name="into"/> with rectangles, in whole pixels rounded inwards and within
+    /// <paramref name="within"/>, that the interface paints opaque whatever lies under them: every
+    /// opaque image's cover (a rounded one as its straight bands across and down) of at least
+    /// <paramref name="minSize"/> pixels. Later images drawn over a cover are interface too, so
+    /// nothing of the scene shows there.
+    /// </summary>
+    public void OpaqueRectangles(Area within, float minSize, List<Area> into)
+    {
+        into.Clear();
+        foreach (var (_, _, cover, radius) in items)
+        {
+            if (cover.Size <= 0) continue;
+            if (radius <= 0f) { AddWhole(cover, within, minSize, into); continue; }
+            AddWhole(cover with { Y0 = cover.Y0 + radius, Y1 = cover.Y1 - radius }, within, minSize, into);
+            AddWhole(cover with { X0 = cover.X0 + radius, X1 = cover.X1 - radius }, within, minSize, into);
+        }
+    }
+
+    private static void AddWhole(Area a, Area within, float minSize, List<Area> into)
+    {
+        var whole = new Area(MathF.Ceiling(MathF.Max(a.X0, within.X0)), MathF.Ceiling(MathF.Max(a.Y0, within.Y0)),
+            MathF.Floor(MathF.Min(a.X1, within.X1)), MathF.Floor(MathF.Min(a.Y1, within.Y1)));
+        if (whole.Size >= minSize) into.Add(whole);
+    }
+
     private static Area Shrink(Area area, Area c)
     {
         if (c.IsEmpty || area.IsEmpty) return area;

@@ -32,14 +32,15 @@ internal sealed unsafe class GlyphIndices
     /// <summary>
     /// Draws glyph <paramref name="index"/> of <paramref name="font"/> with its top-left pen
     /// position at <paramref name="position"/>, as the renderer draws a code point (its glyph's
-    /// rectangle with the face's padding, offset and scaled to <paramref name="fontSize"/>).
+    /// rectangle, offset and scaled to <paramref name="fontSize"/>), with one texel of the face's
+    /// empty padding round it instead of all of it (<see cref="DrawnPadding"/>).
     /// </summary>
     public static void Draw(Font font, int index, System.Numerics.Vector2 position, float fontSize, Raylib_cs.Color tint)
     {
         var scale = fontSize / font.BaseSize;
         var rec = font.Recs[index];
         var glyph = font.Glyphs[index];
-        float pad = font.GlyphPadding;
+        float pad = DrawnPadding(font);
         var source = new Rectangle(rec.X - pad, rec.Y - pad, rec.Width + 2f * pad, rec.Height + 2f * pad);
         var target = new Rectangle(
             position.X + glyph.OffsetX * scale - pad * scale,
@@ -48,4 +49,13 @@ internal sealed unsafe class GlyphIndices
             (rec.Height + 2f * pad) * scale);
         Raylib.DrawTexturePro(font.Texture, source, target, System.Numerics.Vector2.Zero, 0f, tint);
     }
+
+    /// <summary>
+    /// The padding drawn round a glyph's rectangle: one texel where the face has any. The padding is
+    /// empty (transparent) in the atlas, and a filtered sample takes only the texels next to it, so
+    /// one texel of it shows every pixel the whole padding would; the rest would be quads of
+    /// transparent pixels blended for nothing (the face's padding is four texels a side: a small
+    /// label's glyph quad was three to four times its ink).
+    /// </summary>
+    internal static float DrawnPadding(Font font) => Math.Min(font.GlyphPadding, 1);
 }

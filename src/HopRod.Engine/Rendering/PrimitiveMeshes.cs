@@ -105,24 +105,44 @@ public static class PrimitiveMeshes
         var b = new MeshBuilder();
         var hh = height * 0.5f;
         Wall(b, radius, height, segments);
-        // Each cap is cut into triangles with short inner edges rather than a fan from its centre
-        // (see ConvexPolygon.Triangles): a stage top seen across the screen costs a software renderer less.
+        Cap(b, radius, -hh, segments);
+        Cap(b, radius, hh, segments);
+        return b.Build("Cylinder");
+    }
+
+    /// <summary>
+    /// A flat round disc in the xz plane facing up: the top of <see cref="Cylinder(float, float, int)"/>
+    /// alone, whose rim vertices lie where <see cref="Ring"/>'s of the same radius and segments do,
+    /// so a disc and rings round it meet without cracks or overlap.
+    /// </summary>
+    public static Mesh Disc(float radius, int segments = 48)
+    {
+        if (!(radius > 0)) throw new ArgumentOutOfRangeException(nameof(radius), radius, "The radius must be positive.");
+        if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments), segments, "A disc needs at least 3 segments.");
+        var b = new MeshBuilder();
+        Cap(b, radius, 0f, segments);
+        return b.Build("Disc");
+    }
+
+    /// <summary>
+    /// A round cap at height <paramref name="y"/>, facing up above the centre and down below it, cut
+    /// into triangles with short inner edges rather than a fan from its centre (see
+    /// ConvexPolygon.Triangles): a stage top seen across the screen costs a software renderer less.
+    /// </summary>
+    private static void Cap(MeshBuilder b, float radius, float y, int segments)
+    {
         var work = new int[segments];
         var cut = new int[3 * (segments - 2)];
         var cutCount = ConvexPolygon.Triangles(segments, work, cut);
-        foreach (var sign in stackalloc float[] { -1f, 1f })
+        var n = new Vector3(0, y < 0f ? -1f : 1f, 0);
+        var ring = b.Positions.Count;
+        for (var i = 0; i < segments; i++)
         {
-            var n = new Vector3(0, sign, 0);
-            var ring = b.Positions.Count;
-            for (var i = 0; i < segments; i++)
-            {
-                var a = i / (float)segments * MathF.Tau;
-                var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
-                b.Add(dir * radius + new Vector3(0, sign * hh, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
-            }
-            for (var i = 0; i < cutCount; i += 3) b.Triangle(ring + cut[i], ring + cut[i + 1], ring + cut[i + 2], n);
+            var a = i / (float)segments * MathF.Tau;
+            var dir = new Vector3(MathF.Cos(a), 0, MathF.Sin(a));
+            b.Add(dir * radius + new Vector3(0, y, 0), n, new Vector2(0.5f + dir.X * 0.5f, 0.5f + dir.Z * 0.5f));
         }
-        return b.Build("Cylinder");
+        for (var i = 0; i < cutCount; i += 3) b.Triangle(ring + cut[i], ring + cut[i + 1], ring + cut[i + 2], n);
     }
 
     /// <summary>The side of <see cref="Cylinder(float, float, int)"/> alone, open at both ends: for a wall whose ends are never seen.</summary>

@@ -46,31 +46,44 @@ public static class StageBuilder
         var box = stage.AddComponent<BoxCollider>();
         box.Size = new Vector3(StageRadius * 2f, 1f, StageRadius * 2f);
 
+        // The top and the part of the side that shows above the rim's lip, one mesh: the side
+        // below the lip lies behind the rim and its lip, and the stage's bottom under the ground.
         var top = b.Add("StageTop", stage);
-        Paint(top, PrimitiveMeshes.Cylinder(StageRadius, 1f, 64), theme.StageTop);
-        // The rim is a wall round the stage and the lip on top of it that shows outside the stage's
-        // edge; the rest of its top would lie under the stage, and its bottom under the ground.
-        var rim = b.Add("StageRim", stage);
-        rim.Transform.LocalPosition = new Vector3(0f, -0.12f, 0f);
-        Paint(rim, PrimitiveMeshes.Tube(RimRadius, 1f, 64), theme.StageRim);
-        var lip = b.Add("StageRimTop", stage);
-        lip.Transform.LocalPosition = new Vector3(0f, 0.38f, 0f);
-        Paint(lip, PrimitiveMeshes.Ring(StageRadius - 0.05f, RimRadius, 64), theme.StageRim);
+        top.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+        Paint(top, Mesh.Merge("StageTop", [
+            (PrimitiveMeshes.Disc(StageRadius, Segments), Matrix4x4.Identity),
+            (PrimitiveMeshes.Tube(StageRadius, SideDepth, Segments), Matrix4x4.CreateTranslation(0f, -SideDepth * 0.5f, 0f)),
+        ]), theme.StageTop);
         // The stripe round the stage is a flat ring just above its top, so the inside is drawn once.
         var ring = b.Add("StageRing", stage);
         ring.Transform.LocalPosition = new Vector3(0f, 0.505f, 0f);
-        Paint(ring, PrimitiveMeshes.Ring(StageRadius * 0.78f, StageRadius * 0.82f, 64), theme.StageRing);
+        Paint(ring, PrimitiveMeshes.Ring(StageRadius * 0.78f, StageRadius * 0.82f, Segments), theme.StageRing);
+        // The rim is a wall round the stage and the lip on top of it that shows outside the stage's
+        // edge (one mesh, one colour); the rest of its top would lie under the stage, and its bottom under the ground.
+        var rim = b.Add("StageRim", stage);
+        Paint(rim, Mesh.Merge("StageRim", [
+            (PrimitiveMeshes.Tube(RimRadius, 1f, Segments), Matrix4x4.CreateTranslation(0f, -0.12f, 0f)),
+            (PrimitiveMeshes.Ring(StageRadius - 0.05f, RimRadius, Segments), Matrix4x4.CreateTranslation(0f, RimLipY, 0f)),
+        ]), theme.StageRim);
 
         var ground = b.Add("Ground");
         ground.Transform.LocalPosition = new Vector3(0f, GroundY, 0f);
         // Open under the stage, whose rim stands round the hole's edge: the floor under the stage is never drawn.
-        Paint(ground, PrimitiveMeshes.PlaneWithHole(GroundSize, GroundSize, RimRadius - 0.05f, 64), theme.Ground);
+        Paint(ground, PrimitiveMeshes.PlaneWithHole(GroundSize, GroundSize, RimRadius - 0.05f, Segments), theme.Ground);
     }
 
     /// <summary>The ground's side: a square round the stage, far larger than the view reaches down to the horizon.</summary>
     private const float GroundSize = 400f;
 
     private const float RimRadius = StageRadius + 0.35f;
+
+    private const int Segments = 64;
+
+    /// <summary>The rim's lip, below the stage top (stage space: the top is at 0.5).</summary>
+    private const float RimLipY = 0.38f;
+
+    /// <summary>How far the stage's side goes down from its top: past the rim's lip, which hides what lies below.</summary>
+    private const float SideDepth = 0.2f;
 
     /// <summary>The ground as the camera's sky sees it: below the ground's far edge, no sky shows.</summary>
     public static GroundPlane Ground => new(GroundY, GroundSize * 0.5f);

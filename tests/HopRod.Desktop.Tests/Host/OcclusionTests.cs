@@ -133,4 +133,27 @@ public sealed class OcclusionTests
         o.Solve();
         Assert.True(expected == o.SceneArea(540, 960), $"{what}: {o.SceneArea(540, 960)}");
     }
+
+    /// <summary>
+    /// The opaque rectangles the sky is kept out of lie wholly inside what the interface paints
+    /// opaque: whole pixels rounded inwards, a rounded cover as its straight bands across and down,
+    /// only inside the scene's part of the screen, none too small to be worth a cut, and nothing
+    /// from images that cover nothing.
+    /// </summary>
+    [Fact]
+    public void Opaque_rectangles_lie_inside_what_is_painted_opaque()
+    {
+        var o = new Occlusion();
+        o.Add(new Area(20.4f, 300.6f, 519.5f, 420.2f), 0f, new Area(20.4f, 300.6f, 519.5f, 420.2f));
+        o.Add(new Area(100, 500, 300, 600), 10f, new Area(100, 500, 300, 600), 10f);
+        o.Add(new Area(0, 0, 540, 75), 0f, new Area(0, 0, 540, 75));
+        o.Add(new Area(400, 500, 420, 520), 0f, new Area(400, 500, 420, 520));
+        o.Add(new Area(0, 700, 540, 800), 20f);
+        o.Solve();
+        var into = new List<Area>();
+        o.OpaqueRectangles(new Area(0, 75, 540, 960), 1000f, into);
+        Assert.Equal(
+            [new Area(21, 301, 519, 420), new Area(100, 510, 300, 590), new Area(110, 500, 290, 600)],
+            into);
+    }
 }

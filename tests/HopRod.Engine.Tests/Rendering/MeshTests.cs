@@ -39,7 +39,7 @@ public sealed class MeshTests
         Assert.Equal(1, sheet.Bounds.Max.Y, 5);
     }
 
-    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane", "Ring", "Tube", "PlaneWithHole" };
+    public static TheoryData<string> Primitives => new() { "Box", "RoundedBox", "Cylinder", "Sphere", "Plane", "Ring", "Tube", "PlaneWithHole", "Disc" };
 
     private static Mesh Build(string name) => name switch
     {
@@ -50,6 +50,7 @@ public sealed class MeshTests
         "Ring" => PrimitiveMeshes.Ring(0.8f, 1f, 16),
         "Tube" => PrimitiveMeshes.Tube(0.5f, 2f, 16),
         "PlaneWithHole" => PrimitiveMeshes.PlaneWithHole(4f, 3f, 1f, 16),
+        "Disc" => PrimitiveMeshes.Disc(1f, 16),
         _ => PrimitiveMeshes.Plane(2, 2, 3, 3),
     };
 
@@ -65,15 +66,45 @@ public sealed class MeshTests
         {
             var face = Vector3.Cross(v[t[i + 1]] - v[t[i]], v[t[i + 2]] - v[t[i]]);
             var centre = (v[t[i]] + v[t[i + 1]] + v[t[i + 2]]) / 3f;
-            var flat = name is "Plane" or "Ring" or "PlaneWithHole";
+            var flat = name is "Plane" or "Ring" or "PlaneWithHole" or "Disc";
             var outward = flat ? Vector3.UnitY : centre;
             Assert.True(Vector3.Dot(face, outward) > 0, $"{name} triangle {i / 3} faces inward");
         }
         for (var i = 0; i < v.Length; i++)
         {
             Assert.Equal(1, mesh.Normals[i].Length(), 3);
-            if (name is not ("Plane" or "Ring" or "PlaneWithHole")) Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
+            if (name is not ("Plane" or "Ring" or "PlaneWithHole" or "Disc")) Assert.True(Vector3.Dot(mesh.Normals[i], v[i]) >= 0, $"{name} normal {i} points inward");
         }
+    }
+
+    /// <summary>
+    /// A disc is a cylinder's top, triangle for triangle (a stage drawn as a disc and a short wall
+    /// looks as it did as a cylinder), and its rim vertices are a ring's inner ones of the same
+    /// radius, so the two meet without a crack.
+    /// </summary>
+    [Theory]
+    [InlineData(7f, 64)]
+    [InlineData(0.5f, 5)]
+    public void A_disc_is_a_cylinders_top_and_meets_a_ring(float radius, int segments)
+    {
+        var disc = PrimitiveMeshes.Disc(radius, segments);
+        var cylinder = PrimitiveMeshes.Cylinder(radius, 1f, segments);
+        var top = TrianglesOf(cylinder).Where(t => t.All(p => p.Y > 0.49f)).Select(t => t.Select(p => p - new Vector3(0, 0.5f, 0)).ToArray()).ToList();
+        var own = TrianglesOf(disc).ToList();
+        Assert.Equal(top.Count, own.Count);
+        for (var i = 0; i < own.Count; i++)
+            for (var k = 0; k < 3; k++)
+                Assert.True(Vector3.Distance(top[i][k], own[i][k]) < 1e-5f, $"triangle {i} corner {k}: {own[i][k]} against the cylinder's {top[i][k]}");
+        var ring = PrimitiveMeshes.Ring(radius, radius * 1.2f, segments);
+        var inner = ring.Vertices.Where((_, i) => i % 2 == 0).ToArray();
+        Assert.Equal(segments, inner.Length);
+        foreach (var p in disc.Vertices) Assert.Contains(p, inner);
+    }
+
+    private static IEnumerable<Vector3[]> TrianglesOf(Mesh m)
+    {
+        for (var i = 0; i < m.Triangles.Length; i += 3)
+            yield return [m.Vertices[m.Triangles[i]], m.Vertices[m.Triangles[i + 1]], m.Vertices[m.Triangles[i + 2]]];
     }
 
     [Fact]
