@@ -70,7 +70,7 @@ public sealed class ChallengeRunTests : GameTest
     [Theory]
     [InlineData(1, 0L, false, false)]
     [InlineData(2, 0L, true, false)]
-    [InlineData(2, 15L, true, true)]
+    [InlineData(2, 60L, true, true)]
     public void The_keys_open_the_cards_once_unlocked(int prestiges, long stars, bool challenges, bool legend)
     {
         var run = Player(GameRun.NewDataFolder(), prestiges, a => a.Prestige.stars = a.Prestige.starsEarned = stars);
@@ -189,7 +189,8 @@ public sealed class ChallengeRunTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder, prestiges: 6, a =>
         {
-            a.Prestige.stars = a.Prestige.starsEarned = 30;
+            a.Prestige.stars = a.Prestige.starsEarned = 120;
+            a.StarTree.owned.Add("polish");
             a.Challenges.completed.Add("half-pay");
             a.Challenges.running = "starless";
             a.Achievements.unlocked.Add("taps-100");
@@ -209,6 +210,7 @@ public sealed class ChallengeRunTests : GameTest
         Assert.Single(Backups(folder));
         Assert.Equal((0L, 0L, 6), (a.Prestige.stars, a.Prestige.starsEarned, a.Prestige.prestiges));
         Assert.Equal((1L, 1), (a.Legend.crowns, a.Legend.legends));
+        Assert.Empty(a.StarTree.owned);
         Assert.Equal("", a.Challenges.running);
         Assert.Equal(["half-pay"], a.Challenges.completed);
         Assert.Contains("taps-100", a.Achievements.unlocked);

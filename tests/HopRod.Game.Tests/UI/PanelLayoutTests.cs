@@ -167,7 +167,7 @@ public sealed class PanelLayoutTests : GameTest
                 break;
             case "LegendCard":
                 var legend = Find<HopRod.Game.LongGame.Legend.LegendOffer>(runtime);
-                legend.prestigeData.stars = 1234;
+                legend.prestigeData.stars = legend.prestigeData.starsEarned = 1234;
                 legend.Open();
                 card = legend.modal.card.Root;
                 break;

@@ -46,6 +46,7 @@ public static class LegendBuilder
         offer.rule = rule;
         offer.legend = legend;
         offer.prestigeData = prestige.prestigeData;
+        offer.starTree = b.Runtime.Assets.Find(GameAssets.StarTreeData) as StarTreeDataSO;
         offer.challengeData = challenges.Run.data;
         offer.challengeRun = challenges.Run;
         offer.gameData = prestige.gameData;

@@ -22,6 +22,8 @@ public sealed class LegendOffer : RefreshedCard
     public LegendRule rule = null!;
     public LegendDataSO legend = null!;
     public PrestigeDataSO prestigeData = null!;
+    /// <summary>The star tree the stars bought; none where the run has no tree (a test's small set of assets).</summary>
+    public StarTreeDataSO? starTree;
     public ChallengeDataSO challengeData = null!;
     public ChallengeRun challengeRun = null!;
     public GameDataSO gameData = null!;
@@ -77,6 +79,8 @@ public sealed class LegendOffer : RefreshedCard
     public void ResetStarRecords()
     {
         prestigeData.ResetStars();
+        // The nodes were bought with the stars that go: the tree starts bare, with nothing refunded.
+        starTree?.ForgetAll();
         challengeData.running = "";
         rule.Streak = 0;
     }
