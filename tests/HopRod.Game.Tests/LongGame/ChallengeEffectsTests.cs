@@ -97,13 +97,13 @@ public sealed class ChallengeEffectsTests
 
     [Theory]
     [InlineData(0L, 0L, 0L)]
-    [InlineData(119L, 0L, 0L)]
-    [InlineData(120L, 0L, 1L)]
-    [InlineData(479L, 0L, 1L)]
-    [InlineData(480L, 0L, 2L)]
-    [InlineData(239L, 1L, 0L)]   // one crown held: the first costs twice the stars
-    [InlineData(240L, 1L, 1L)]
-    [InlineData(960L, 1L, 2L)]
+    [InlineData(89L, 0L, 0L)]
+    [InlineData(90L, 0L, 1L)]
+    [InlineData(359L, 0L, 1L)]
+    [InlineData(360L, 0L, 2L)]
+    [InlineData(179L, 1L, 0L)]   // one crown held: the first costs twice the stars
+    [InlineData(180L, 1L, 1L)]
+    [InlineData(720L, 1L, 2L)]
     public void Crowns_are_the_square_root_of_the_stars_priced_up_by_the_crowns_held(long stars, long held, long crowns)
     {
         Assert.Equal(crowns, LegendRule.CrownsFor(stars, held));
@@ -114,9 +114,9 @@ public sealed class ChallengeEffectsTests
     {
         var f = new Fixture();
         f.Data.completed.Add("rust");
-        f.Prestige.stars = f.Prestige.starsEarned = 119;
+        f.Prestige.stars = f.Prestige.starsEarned = 89;
         Assert.Equal(0L, f.Rule.CrownsNow);
-        f.Prestige.stars = f.Prestige.starsEarned = 120;
+        f.Prestige.stars = f.Prestige.starsEarned = 90;
         Assert.Equal(2L, f.Rule.CrownsNow);
     }
 

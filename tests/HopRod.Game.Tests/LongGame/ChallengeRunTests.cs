@@ -70,7 +70,7 @@ public sealed class ChallengeRunTests : GameTest
     [Theory]
     [InlineData(1, 0L, false, false)]
     [InlineData(2, 0L, true, false)]
-    [InlineData(2, 60L, true, true)]
+    [InlineData(2, 45L, true, true)]
     public void The_keys_open_the_cards_once_unlocked(int prestiges, long stars, bool challenges, bool legend)
     {
         var run = Player(GameRun.NewDataFolder(), prestiges, a => a.Prestige.stars = a.Prestige.starsEarned = stars);
@@ -189,7 +189,7 @@ public sealed class ChallengeRunTests : GameTest
         var folder = GameRun.NewDataFolder();
         var run = Player(folder, prestiges: 6, a =>
         {
-            a.Prestige.stars = a.Prestige.starsEarned = 120;
+            a.Prestige.stars = a.Prestige.starsEarned = 90;
             a.StarTree.owned.Add("polish");
             a.Challenges.completed.Add("half-pay");
             a.Challenges.running = "starless";

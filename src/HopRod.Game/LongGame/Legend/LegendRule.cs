@@ -13,7 +13,7 @@ namespace HopRod.Game.LongGame.Legend;
 /// </summary>
 public sealed class LegendRule
 {
-    public const long StarsForFirstCrown = 120;
+    public const long StarsForFirstCrown = 90;
     /// <summary>Income added by each crown held, as a share of the income (1 = doubled by the first).</summary>
     public const float IncomePerCrown = 1f;
     public const float StreakStep = 0.02f;
