@@ -108,8 +108,13 @@ public static class LongGameBuilder
             Palette.Prestige, "PRESTIGE", TypeScale.Heading, new Vector2(0f, 34f));
         var hudText = Kit.Line(b, hud.Button.SceneObject, "Offer", "", TypeScale.Caption, Palette.Text, new Vector2(0f, -42f), bold: true);
         hud.Button.SceneObject.Transform.SiblingIndex = shell.BlackPanel.Transform.SiblingIndex;
-        // It rides up with the bottom buttons while the banner shows.
-        ads.BannerSpace.lifted.Add(hud.Button.GetComponent<RectTransform>()!);
+        // It rides up with the bottom buttons while the banner shows, and on a wide window goes beside
+        // the car as the next-car card does, so the car is never under it.
+        var beside = hud.Button.SceneObject.AddComponent<OfferBeside>();
+        beside.card = hud.Button.GetComponent<RectTransform>()!;
+        beside.offer = hud.Button.SceneObject;
+        beside.banner = ads.BannerSpace;
+        beside.canvas = canvas.GetComponent<RectTransform>()!;
 
         var modal = Kit.Modal(b, canvas, "PrestigeCard", new Vector2(960f, 1260f), "PRESTIGE");
         var card = modal.card.Root;

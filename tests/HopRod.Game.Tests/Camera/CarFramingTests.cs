@@ -66,8 +66,15 @@ public sealed class CarFramingTests
     {
         using var level = new ProgressionLevel(width: width, height: height);
         level.Host.StepSeconds(1f);
-        var card = level.Object("CarBuyPanel").GetComponent<RectTransform>()!.ScreenRect;
         var (min, max) = OnScreen(Engine.Rendering.Camera.Main(level.Host.Runtime)!, DrivenCar(level));
+        Check(level.Object("CarBuyPanel").GetComponent<RectTransform>()!.ScreenRect);
+        // The prestige button takes the card's place once the last car is owned, and keeps its rule.
+        level.Object("PrestigeButton").SetActive(true);
+        level.Host.StepFrames(2);
+        Check(level.Object("PrestigeButton").GetComponent<RectTransform>()!.ScreenRect);
+
+        void Check(ScreenRect card)
+        {
         if (beside)
         {
             Assert.True(card.X + card.Width < width / 2f, $"The card ({card.X:F0}..{card.X + card.Width:F0}) is not in the left half.");
@@ -81,6 +88,7 @@ public sealed class CarFramingTests
         }
         // Both leave the banner strip free.
         Assert.True(card.Y >= level.Host.Runtime.Services.AdsStandIn.Overlay.BannerStrip.GetComponent<RectTransform>()!.ScreenRect.Height - 0.5f);
+        }
     }
 
     [Theory]
