@@ -126,7 +126,7 @@ public static class LongGameBuilder
         var growthText = Line("Growth", 8f, 90f, TypeScale.Caption, Palette.SubText);
         var incomeText = Line("Income", -82f, 80f, TypeScale.Caption, Palette.Text);
         Line("Keeps", -168f, 80f, TypeScale.Caption, Palette.SubText).Text =
-            "Kept: stars, achievements, statistics, settings, the level reached. Starting again: money, upgrades, cars, jump styles.";
+            "Kept: stars, achievements, statistics, settings, level. Starting again: money, upgrades, cars, jump styles.";
         var historyText = Line("History", -240f, 56f, TypeScale.Caption, Palette.SubText);
         var historyButton = Kit.LabelledButton(b, card, "HistoryButton", UiPlace.At(Anchors.Centre, new Vector2(0f, -318f), new Vector2(380f, 80f)), Palette.Neutral,
             "RUN HISTORY", TypeScale.Unit);

@@ -37,7 +37,7 @@ public static class LegendBuilder
         Line("Streak", -110f, 110f, TypeScale.Caption, Palette.SubText).Text =
             "A legend earns streaks: each tapped jump in a row adds +2 % to the next; a jump the car makes by itself ends it.";
         Line("Keeps", -220f, 100f, TypeScale.Caption, Palette.SubText).Text =
-            "Kept: crowns, achievements, challenges won, statistics. Going: stars, the star tree, the challenge under way, the run.";
+            "Kept: crowns, achievements, challenges won, statistics. Going: stars, star tree, the challenge under way, the run.";
         var take = Kit.LabelledButton(b, card, "TakeButton", UiPlace.At(Anchors.Bottom, new Vector2(0f, 60f), new Vector2(560f, 140f)), Palette.Prestige,
             "BECOME A LEGEND", TypeScale.Name);
         var dialog = Kit.ConfirmDialog(b, canvas, "LegendDialog", "Become a legend?", confirmText: "Legend", cancelText: "Cancel", confirmFace: Palette.Prestige);
