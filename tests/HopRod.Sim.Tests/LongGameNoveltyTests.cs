@@ -8,17 +8,12 @@ namespace HopRod.Sim.Tests;
 /// at the forecaster's best moment, the challenges and the legend as they come, the autobuyers on)
 /// meets something for the first time (an achievement, a star-tree upgrade, an autobuyer, a
 /// challenge, the legend) at least every two days of play, long after the cars and resets only
-/// repeat. Two weeks of play, shared by the cases (a few minutes of wall time in a Debug build; the
-/// README gives the 90 days).
+/// repeat. Two weeks of play (<see cref="SharedRuns.AllInFortnight"/>, about three minutes of wall
+/// time in a Debug build; the README gives the 90 days).
 /// </summary>
 public sealed class LongGameNoveltyTests
 {
-    private static readonly DailyPlayer Fortnight = new(14);
-
-    private static SimulationResult Run => SharedRuns.Of(new SimulationOptions
-    {
-        Hours = Fortnight.PlayHours, Buy = BuyPolicy.Cheapest, Daily = Fortnight, Prestige = PrestigePolicy.Best, Challenges = true, Automation = true,
-    });
+    private static SimulationResult Run => SharedRuns.AllInFortnight;
 
     [Fact]
     public void Something_comes_for_the_first_time_at_least_every_two_days_of_play()
