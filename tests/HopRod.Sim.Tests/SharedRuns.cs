@@ -20,4 +20,13 @@ internal static class SharedRuns
 
     /// <summary>Eighteen minutes of a player who never taps, buying what pays back soonest, from a new game.</summary>
     public static SimulationResult IdleStart => Of(new SimulationOptions { Hours = 0.3, Tap = TapPolicy.Never, Buy = BuyPolicy.Payback });
+
+    /// <summary>
+    /// Two weeks of the daily player who takes everything the long game offers: prestiging at the
+    /// forecaster's best moment, the challenges and the legend as they come, the autobuyers on.
+    /// </summary>
+    public static SimulationResult AllInFortnight => Of(new SimulationOptions
+    {
+        Hours = new DailyPlayer(14).PlayHours, Buy = BuyPolicy.Cheapest, Daily = new DailyPlayer(14), Prestige = PrestigePolicy.Best, Challenges = true, Automation = true,
+    });
 }

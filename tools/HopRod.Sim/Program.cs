@@ -33,7 +33,11 @@ catch (Exception e) when (e is InvalidOperationException or IOException or HopRo
     return 1;
 }
 Directory.CreateDirectory(cl.OutDir);
-foreach (var r in results) Reports.WriteCsv(r, Path.Combine(cl.OutDir, r.Label + ".csv"));
+foreach (var r in results)
+{
+    Reports.WriteCsv(r, Path.Combine(cl.OutDir, r.Label + ".csv"));
+    Reports.WriteNewThings(r, Path.Combine(cl.OutDir, r.Label + "-new.csv"));
+}
 if (cl.Plots) Plots.WriteAll(results, cl.OutDir);
 Console.Write(Reports.Summary(results));
 long frames = 0;

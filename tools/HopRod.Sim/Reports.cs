@@ -28,6 +28,27 @@ internal static class Reports
         File.WriteAllText(path, sb.ToString());
     }
 
+    /// <summary>
+    /// Every new thing of a session but its purchases, one row each in play order (seconds of play,
+    /// day of play for a daily player, else 0, kind, what), and each level goal reached as a row of
+    /// kind "level": the rows a maintainer spaces the achievements by.
+    /// </summary>
+    public static void WriteNewThings(SimulationResult r, string path)
+    {
+        var rows = new List<NewThing>();
+        foreach (var t in r.NewThings)
+            if (t.Kind != NewThingKinds.Purchase) rows.Add(t);
+        for (var k = 0; k < r.LevelSeconds.Count; k++) rows.Add(new NewThing(r.LevelSeconds[k], "level", "level goal " + (k + 1).ToString(Inv)));
+        rows.Sort(static (a, b) => a.Seconds.CompareTo(b.Seconds));
+        var sb = new StringBuilder("seconds,day,kind,what\n");
+        foreach (var t in rows)
+            sb.Append(t.Seconds.ToString("0.##", Inv)).Append(',')
+              .Append(r.Daily ? Arrivals.DayOf(r, t.Seconds).ToString(Inv) : "0").Append(',')
+              .Append(t.Kind).Append(',')
+              .Append(t.What.Replace(',', ';')).Append('\n');
+        File.WriteAllText(path, sb.ToString());
+    }
+
     /// <summary>Time to each car per session (one column each), then the money, income shares, notes and speed.</summary>
     public static string Summary(IReadOnlyList<SimulationResult> results)
     {
@@ -104,6 +125,7 @@ internal static class Reports
             // The day of a daily player's play it came on (three sessions a day), or the time of play.
             Row($"long game {k + 1}", r => index < r.Layers.Count ? LayerText(r, r.Layers[index]) : "-");
         }
+        ArrivalRows(results, Row);
         if (results.Any(static r => r.CountsActions))
         {
             Row("player actions per hour", r => r.CountsActions ? r.ActionsPerHour.ToString("0", Inv) : "-");
@@ -150,6 +172,30 @@ internal static class Reports
         row("new-thing kinds", r => string.Join("+", r.ReportedKinds));
     }
 
+    /// <summary>
+    /// When each mechanic, layer and challenge first came (with the day for a daily player), then
+    /// for a daily player the longest gap in days of play between things met for the first time and
+    /// the sessions that met none.
+    /// </summary>
+    private static void ArrivalRows(IReadOnlyList<SimulationResult> results, Action<string, Func<SimulationResult, string>> row)
+    {
+        var names = new List<string>();
+        foreach (var r in results)
+            foreach (var t in Arrivals.Of(r))
+                if (!names.Contains(t.What)) names.Add(t.What);
+        if (names.Count > 0) row("arrived", _ => "");
+        foreach (var name in names)
+            row("  " + name, r => Arrivals.Of(r).Find(t => t.What == name) is { } t ? When(r, t.Seconds) : "-");
+        if (!results.Any(static r => r.Daily)) return;
+        row("longest gap of firsts", r => r.Daily && Arrivals.LongestGapDays(r) is var (days, day)
+            ? $"{days.ToString("0.00", Inv)} d (to day {day.ToString(Inv)})" : "-");
+        row("sessions without a first", r => r.Daily ? $"{Pacing.SessionsWithoutNew(r, NewThingKinds.Firsts)}/{r.SessionStarts.Count}" : "-");
+    }
+
+    /// <summary>A time of play, with the day of play for a daily player.</summary>
+    private static string When(SimulationResult r, double seconds) =>
+        r.Daily ? $"day {Arrivals.DayOf(r, seconds).ToString(Inv)} ({Duration(seconds)})" : Duration(seconds);
+
     private static double? FirstUpgrade(SimulationResult r)
     {
         double? first = null;
@@ -158,13 +204,10 @@ internal static class Reports
         return first;
     }
 
-    /// <summary>A long-game step: its time of play, the day of play for a daily player (<see cref="DailyPlayer.SessionsPerDay"/> sessions a day), and what it was.</summary>
+    /// <summary>A long-game step: its time of play, the day of play for a daily player, and what it was.</summary>
     private static string LayerText(SimulationResult r, LayerEvent e)
     {
-        var sessions = 0;
-        foreach (var start in r.SessionStarts)
-            if (start <= e.Seconds) sessions++;
-        var day = r.Daily ? $" day {(Math.Max(1, sessions) - 1) / DailyPlayer.StartHours.Count + 1}," : "";
+        var day = r.Daily ? $" day {Arrivals.DayOf(r, e.Seconds).ToString(Inv)}," : "";
         return $"{Duration(e.Seconds)}{day} {e.What}";
     }
 

@@ -90,22 +90,32 @@ public sealed partial class EconomySimulation
 
     /// <summary>
     /// Every new thing of the session: the purchases, the achievements and prestiges the long game
-    /// recorded (the game has both, so both kinds are reported whether or not one happened), and
-    /// whatever else was reported.
+    /// recorded, the star-tree upgrades and autobuyers met for the first time, each challenge
+    /// started and won and the first legend (the game has all of these, so every kind is reported
+    /// whether or not one happened), and whatever else was reported. A challenge lost is nothing
+    /// new; a later legend is a reset of the layer above the stars, as a prestige is of the run.
     /// </summary>
     private List<NewThing> NewThings(List<Purchase> purchases, LongGameRule longGame)
     {
-        reportedKinds.Add(NewThingKinds.Achievement);
-        reportedKinds.Add(NewThingKinds.Prestige);
+        foreach (var kind in NewThingKinds.All) reportedKinds.Add(kind);
         var list = new List<NewThing>(purchases.Count + otherNewThings.Count + longGame.Achievements.Count + longGame.Prestiges.Count);
         foreach (var p in purchases) list.Add(new NewThing(p.Seconds, NewThingKinds.Purchase, p.What));
         foreach (var a in longGame.Achievements) list.Add(new NewThing(a.Seconds, NewThingKinds.Achievement, a.Id));
         foreach (var p in longGame.Prestiges) list.Add(new NewThing(p.Seconds, NewThingKinds.Prestige, $"prestige +{p.Stars}"));
-        // A challenge won and a legend are new things of the long game, as a prestige is.
+        var legend = false;
         foreach (var e in longGame.Layers.Events)
-            if (!e.What.StartsWith("started", StringComparison.Ordinal)) list.Add(new NewThing(e.Seconds, NewThingKinds.Prestige, e.What));
+        {
+            if (e.What.StartsWith("started ", StringComparison.Ordinal) || e.What.StartsWith("won ", StringComparison.Ordinal))
+                list.Add(new NewThing(e.Seconds, NewThingKinds.Challenge, e.What));
+            else if (!legend && e.What.StartsWith("legend ", StringComparison.Ordinal))
+            {
+                legend = true;
+                list.Add(new NewThing(e.Seconds, NewThingKinds.Legend, e.What));
+            }
+        }
+        list.AddRange(longGame.Firsts.Things);
         list.AddRange(otherNewThings);
-        list.Sort(static (a, b) => a.Seconds.CompareTo(b.Seconds));
-        return list;
+        // Stable: things of one moment keep the order they were booked in (a tree's first upgrade before its second).
+        return list.OrderBy(static t => t.Seconds).ToList();
     }
 }

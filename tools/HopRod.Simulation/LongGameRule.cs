@@ -43,6 +43,9 @@ public sealed class LongGameRule
     /// <summary>The challenges and legends of the session.</summary>
     public ChallengeRule Layers { get; }
 
+    /// <summary>The star-tree upgrades and autobuyers met for the first time.</summary>
+    public FirstsRule Firsts { get; } = new();
+
     /// <summary>The player's presses for the prestiges: the HUD button, the card's button, the question's "yes".</summary>
     public long Actions { get; private set; }
 
@@ -71,6 +74,7 @@ public sealed class LongGameRule
             }
         }
         Layers.Step(session, now);
+        Firsts.Step(session, now);
         if (sampleSeconds > 0 && now >= nextSample && session.Find<PrestigeOffer>() is { } sampled)
         {
             nextSample = now + sampleSeconds;

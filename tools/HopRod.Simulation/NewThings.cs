@@ -13,9 +13,23 @@ public static class NewThingKinds
     public const string Purchase = "purchase";
     public const string Achievement = "achievement";
     public const string Prestige = "prestige";
+    /// <summary>A star-tree upgrade owned for the first time.</summary>
+    public const string StarNode = "star-node";
+    /// <summary>An autobuyer unlocked.</summary>
+    public const string Autobuyer = "autobuyer";
+    /// <summary>A challenge started or won.</summary>
+    public const string Challenge = "challenge";
+    /// <summary>The first legend: the layer above the stars opens.</summary>
+    public const string Legend = "legend";
 
     /// <summary>Every kind a pacing target may name.</summary>
-    public static readonly IReadOnlyList<string> All = new[] { Purchase, Achievement, Prestige };
+    public static readonly IReadOnlyList<string> All = new[] { Purchase, Achievement, Prestige, StarNode, Autobuyer, Challenge, Legend };
+
+    /// <summary>
+    /// The kinds that come once each, never again by repeating a run: what a player of months
+    /// meets as new once the cars, upgrades and resets only repeat (everything but purchases and prestiges).
+    /// </summary>
+    public static readonly IReadOnlyList<string> Firsts = new[] { Achievement, StarNode, Autobuyer, Challenge, Legend };
 }
 
 /// <summary>One new thing: when (seconds of play), of which kind, and what.</summary>

@@ -8,6 +8,7 @@ namespace HopRod.Game.Data;
 public enum AchievementMetric
 {
     Taps, Jumps, MoneyEarned, CarOwned, JumpStyle, OfflineCollects, Boosts, LevelsFinished, Upgrades, Workshop, TestTrack, Prestiges, PlayHours,
+    StarNodes, Autobuyers, ChallengesWon, Legends, Crowns, BestStreak,
 }
 
 /// <summary>
@@ -21,8 +22,11 @@ public sealed record Achievement(string Id, string Title, string Description, Ac
 /// <summary>
 /// The game's achievements, from the whole game: taps, jumps, each car, each jump style, money
 /// milestones, offline collections, boosts, levels, upgrades, the workshop and the test track,
-/// play time, and the first and later prestiges. Each unlocked one adds
-/// <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> to the income for good.
+/// play time, and the first and later prestiges; then the layers above them (<see cref="LongGameAchievements"/>):
+/// the star tree, the autobuyers, the challenges, the legend, its crowns and streaks, and the long
+/// climb in prestiges, play time and days of coming back. Each unlocked one adds
+/// <see cref="PrestigeTuningSO.incomeBonusPerAchievement"/> to the income for good. New ones are
+/// appended: the ids are saved and the card keeps the catalogue's order among equals.
 /// </summary>
 public static class AchievementCatalog
 {
@@ -78,6 +82,7 @@ public static class AchievementCatalog
         list.Add(new("prestige-1", "Legend", "Prestige for the first time", AchievementMetric.Prestiges, 1));
         list.Add(new("prestige-3", "Hall of fame", "Prestige 3 times", AchievementMetric.Prestiges, 3));
         list.Add(new("prestige-10", "Immortal", "Prestige 10 times", AchievementMetric.Prestiges, 10));
+        LongGameAchievements.AddTo(list);
         return list;
     }
 
@@ -92,7 +97,8 @@ public static class AchievementCatalog
 /// <summary>
 /// Where each achievement's count comes from: the statistics where they hold the number (taps,
 /// jumps, money, levels, upgrades, play time), the car and jump-style progress of the run, the
-/// achievement record's own counts and the prestige record. Reads only; allocates nothing.
+/// achievement record's own counts, the prestige record and the records of the layers above it
+/// (the star tree, the challenges, the legend). Reads only; allocates nothing.
 /// </summary>
 public sealed class AchievementProgress
 {
@@ -101,6 +107,9 @@ public sealed class AchievementProgress
     public required PrestigeDataSO Prestige { get; init; }
     public required CarParentSO Cars { get; init; }
     public required JumpStyleCombineDataSO Styles { get; init; }
+    public required StarTreeDataSO Tree { get; init; }
+    public required ChallengeDataSO Challenges { get; init; }
+    public required LegendDataSO Legend { get; init; }
 
     /// <summary>The count <paramref name="a"/> reads now (for a car or a style: 1 when done, else 0, beside its goal as a number).</summary>
     public double Value(Achievement a) => a.Metric switch
@@ -118,10 +127,24 @@ public sealed class AchievementProgress
         AchievementMetric.TestTrack => Record.testTrackVisits,
         AchievementMetric.Prestiges => Prestige.prestiges,
         AchievementMetric.PlayHours => Statistics.playSeconds / 3600.0,
+        AchievementMetric.StarNodes => Tree.owned.Count,
+        AchievementMetric.Autobuyers => AutobuyersUnlocked(),
+        AchievementMetric.ChallengesWon => Challenges.completed.Count,
+        AchievementMetric.Legends => Legend.legends,
+        AchievementMetric.Crowns => Legend.crowns,
+        AchievementMetric.BestStreak => Legend.bestStreak,
         _ => 0,
     };
 
     public bool IsReached(Achievement a) => Value(a) >= a.Goal;
+
+    private int AutobuyersUnlocked()
+    {
+        var n = 0;
+        for (var which = Autobuyer.Upgrades; which <= Autobuyer.Prestige; which++)
+            if (AutomationDataSO.IsUnlocked(which, Prestige, Tree)) n++;
+        return n;
+    }
 
     /// <summary>How far <paramref name="a"/> has come, 0 to 1.</summary>
     public double Fraction(Achievement a) => a.Goal > 0 ? Math.Clamp(Value(a) / a.Goal, 0, 1) : 1;

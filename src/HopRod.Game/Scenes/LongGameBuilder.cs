@@ -55,6 +55,9 @@ public static class LongGameBuilder
             Statistics = statistics, Record = record, Prestige = prestige,
             Cars = assets.Get<CarParentSO>(GameAssets.CarParentData),
             Styles = assets.Get<JumpStyleCombineDataSO>(GameAssets.JumpStyleCombineData),
+            Tree = assets.Get<StarTreeDataSO>(GameAssets.StarTreeData),
+            Challenges = assets.Get<ChallengeDataSO>(GameAssets.ChallengeData),
+            Legend = assets.Get<LegendDataSO>(GameAssets.LegendData),
         };
 
         var offer = BuildOffer(b, shell, ads, canvas, newGame, tuning, prestige, statistics, money, assets);

@@ -66,6 +66,56 @@ public sealed class AchievementTests : GameTest
         Assert.Equal(1, run.Assets.Achievements.workshopVisits);
     }
 
+    /// <summary>What each layer above the prestige writes in its record, and the achievement it brings (one short of the goal brings nothing).</summary>
+    public static TheoryData<string, string> LayerCounts => new()
+    {
+        { "tree", "tree-4" },
+        { "autobuyer", "auto-1" },
+        { "autobuyers", "auto-3" },
+        { "challenges", "challenge-3" },
+        { "legends", "legend-3" },
+        { "crowns", "crowns-10" },
+        { "streak", "streak-25" },
+        { "prestiges", "prestige-25" },
+    };
+
+    [Theory]
+    [MemberData(nameof(LayerCounts))]
+    public void The_layers_above_the_prestige_unlock_theirs_from_their_own_records_at_the_goal_and_not_before(string what, string id)
+    {
+        var run = new GameRun(GameRun.NewDataFolder()).UntilLevel();
+        var goal = (long)AchievementCatalog.Find(id)!.Goal;
+        Reach(goal - 1);
+        run.Host.StepSeconds(0.5f);
+        Assert.DoesNotContain(id, run.Assets.Achievements.unlocked);
+        Reach(goal);
+        run.Host.StepSeconds(0.5f);
+        Assert.Contains(id, run.Assets.Achievements.unlocked);
+
+        void Reach(long n)
+        {
+            var a = run.Assets;
+            switch (what)
+            {
+                case "tree":
+                    a.StarTree.owned.Clear();
+                    a.StarTree.owned.AddRange(StarTreeCatalog.All.Take((int)n).Select(node => node.Id));
+                    break;
+                // The autobuyers unlock by prestiges taken: the upgrades' at the third, all three at the tenth.
+                case "autobuyer": a.Prestige.prestiges = AutomationDataSO.UnlockPrestiges(Autobuyer.Upgrades) - 1 + (int)n; break;
+                case "autobuyers": a.Prestige.prestiges = AutomationDataSO.UnlockPrestiges(Autobuyer.Prestige) - 3 + (int)n; break;
+                case "challenges":
+                    a.Challenges.completed.Clear();
+                    a.Challenges.completed.AddRange(ChallengeCatalog.All.Take((int)n).Select(c => c.Id));
+                    break;
+                case "legends": a.Legend.legends = (int)n; break;
+                case "crowns": a.Legend.crowns = n; break;
+                case "streak": a.Legend.bestStreak = n; break;
+                default: a.Prestige.prestiges = (int)n; break;
+            }
+        }
+    }
+
     [Fact]
     public void The_card_lists_every_achievement_done_first_then_the_nearest_with_their_progress()
     {
